@@ -1,0 +1,103 @@
+using System.Net;
+using System.Text.Json.Serialization;
+using System.Text.RegularExpressions;
+using Huayu.AccountService.Certificates;
+using Huayu.AccountService.Endpoints;
+using Huayu.AccountService.Store;
+
+namespace Huayu.AccountService;
+
+/// <summary>Builds the service: options <c>--urls</c> (loopback only) and <c>--data-dir</c>.</summary>
+public static partial class AccountServiceApp
+{
+    public const string DefaultUrl = "https://127.0.0.1:8443";
+    public const string DatabaseFileName = "accounts.db";
+
+    public static WebApplication Create(string[] args)
+    {
+        var builder = WebApplication.CreateBuilder(new WebApplicationOptions
+        {
+            Args = args,
+            ContentRootPath = AppContext.BaseDirectory,
+        });
+        var urls = builder.Configuration["urls"];
+        if (string.IsNullOrWhiteSpace(urls))
+        {
+            urls = DefaultUrl;
+            builder.WebHost.UseUrls(urls);
+        }
+        RequireLoopback(urls);
+
+        var settings = builder.Configuration.GetSection("AccountService").Get<ServiceSettings>() ?? new ServiceSettings();
+        if (!ClientValuePattern().IsMatch(settings.ClientValue))
+        {
+            throw new ServiceStartException("the setting AccountService:ClientValue must be 13 lowercase hexadecimal digits");
+        }
+        var dataDir = PrepareDataDir(builder.Configuration["data-dir"]);
+        var certificate = ServiceCertificate.LoadOrCreate(dataDir, DateTimeOffset.UtcNow);
+        builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
+
+        builder.Services.Configure<ServiceSettings>(builder.Configuration.GetSection("AccountService"));
+        builder.Services.ConfigureHttpJsonOptions(json =>
+            json.SerializerOptions.DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull);
+        builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(new AccountDatabase(Path.Combine(dataDir, DatabaseFileName)));
+        builder.Services.AddSingleton<AccountStore>();
+        builder.Services.AddSingleton<SessionStore>();
+        builder.Services.AddSingleton<ProfileStore>();
+        builder.Services.AddSingleton<SignInHandler>();
+        builder.Services.AddSingleton<TokenCheckHandler>();
+        builder.Services.AddSingleton<SignOutHandler>();
+        builder.Services.AddSingleton<RegistrationHandler>();
+
+        var app = builder.Build();
+        var accounts = app.Services.GetRequiredService<AccountStore>();
+        var added = settings.DemoAccounts.Count(accounts.AddIfAbsent);
+        var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(AccountServiceApp));
+        var publicCertificate = Path.Combine(dataDir, ServiceCertificate.CertificateFileName);
+        log.Started(dataDir, added, publicCertificate);
+        AccountEndpoints.Map(app);
+        return app;
+    }
+
+    // Demo accounts with published passwords must never be reachable from the network.
+    private static void RequireLoopback(string urls)
+    {
+        foreach (var url in urls.Split(';', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || !IsLoopbackHost(uri.Host))
+            {
+                throw new ServiceStartException($"'{url}' is not a loopback address; use https://127.0.0.1:PORT");
+            }
+        }
+    }
+
+    private static bool IsLoopbackHost(string host) =>
+        host == "localhost" || (IPAddress.TryParse(host, out var address) && IPAddress.IsLoopback(address));
+
+    private static string PrepareDataDir(string? configured)
+    {
+        var dataDir = Path.GetFullPath(string.IsNullOrWhiteSpace(configured)
+            ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData), "huayu-account-service")
+            : configured);
+        try
+        {
+            if (OperatingSystem.IsWindows())
+            {
+                Directory.CreateDirectory(dataDir);
+            }
+            else
+            {
+                Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ServiceStartException($"cannot use the data folder {dataDir}: {e.Message}", e);
+        }
+        return dataDir;
+    }
+
+    [GeneratedRegex("^[0-9a-f]{13}$")]
+    private static partial Regex ClientValuePattern();
+}

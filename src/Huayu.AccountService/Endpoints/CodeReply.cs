@@ -1,0 +1,3 @@
+namespace Huayu.AccountService.Endpoints;
+
+public sealed record CodeReply(int Code);

@@ -1,0 +1,8 @@
+namespace Huayu.AccountService.Store;
+
+public enum AccountStatus
+{
+    Active,
+    NotActivated,
+    Disabled,
+}

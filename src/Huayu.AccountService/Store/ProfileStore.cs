@@ -1,0 +1,36 @@
+namespace Huayu.AccountService.Store;
+
+public sealed class ProfileStore(AccountDatabase database)
+{
+    public void Save(Profile profile, DateTimeOffset now)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = """
+            INSERT INTO profiles (account, school, uname, bdate, phone, updated_utc)
+            VALUES ($account, $school, $uname, $bdate, $phone, $now)
+            ON CONFLICT (account) DO UPDATE SET
+                school = excluded.school, uname = excluded.uname, bdate = excluded.bdate,
+                phone = excluded.phone, updated_utc = excluded.updated_utc
+            """;
+        command.Parameters.AddWithValue("$account", profile.Account);
+        command.Parameters.AddWithValue("$school", profile.School);
+        command.Parameters.AddWithValue("$uname", profile.Uname);
+        command.Parameters.AddWithValue("$bdate", profile.Bdate);
+        command.Parameters.AddWithValue("$phone", profile.Phone);
+        command.Parameters.AddWithValue("$now", StoredTime.Format(now));
+        command.ExecuteNonQuery();
+    }
+
+    public Profile? Find(string account)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT account, school, uname, bdate, phone FROM profiles WHERE account = $account";
+        command.Parameters.AddWithValue("$account", account);
+        using var reader = command.ExecuteReader();
+        return reader.Read()
+            ? new Profile(reader.GetString(0), reader.GetString(1), reader.GetString(2), reader.GetString(3), reader.GetString(4))
+            : null;
+    }
+}

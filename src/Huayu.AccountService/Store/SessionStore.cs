@@ -1,0 +1,88 @@
+using Microsoft.Data.Sqlite;
+
+namespace Huayu.AccountService.Store;
+
+/// <summary>Device sign-ins: one per device, one active device per account.</summary>
+public sealed class SessionStore(AccountDatabase database)
+{
+    /// <summary>Signs the device in, starts a pending term and supersedes the account's other devices.</summary>
+    public void RecordSignIn(AccountRecord account, string deviceId, string tokenDigest, DateTimeOffset now)
+    {
+        using var connection = database.Open();
+        using var transaction = connection.BeginTransaction();
+        if (account.TermDays is { } days && account.ExpiresUtc is null)
+        {
+            Execute(connection, transaction,
+                "UPDATE accounts SET expires_utc = $expires WHERE account = $account AND expires_utc IS NULL",
+                ("$account", account.Account), ("$expires", StoredTime.Format(now.AddDays(days))));
+        }
+        Execute(connection, transaction,
+            "UPDATE device_sessions SET state = $superseded WHERE account = $account AND device_id <> $device AND state = $active",
+            ("$account", account.Account), ("$device", deviceId),
+            ("$superseded", nameof(SessionState.Superseded)), ("$active", nameof(SessionState.Active)));
+        Execute(connection, transaction,
+            """
+            INSERT INTO device_sessions (device_id, account, token_digest, state, signed_in_utc)
+            VALUES ($device, $account, $digest, $active, $now)
+            ON CONFLICT (device_id) DO UPDATE SET
+                account = excluded.account, token_digest = excluded.token_digest,
+                state = excluded.state, signed_in_utc = excluded.signed_in_utc
+            """,
+            ("$device", deviceId), ("$account", account.Account), ("$digest", tokenDigest),
+            ("$active", nameof(SessionState.Active)), ("$now", StoredTime.Format(now)));
+        transaction.Commit();
+    }
+
+    public DeviceSession? FindByDevice(string deviceId)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT device_id, account, state, signed_in_utc FROM device_sessions WHERE device_id = $device";
+        command.Parameters.AddWithValue("$device", deviceId);
+        using var reader = command.ExecuteReader();
+        return reader.Read()
+            ? new DeviceSession(reader.GetString(0), reader.GetString(1), Enum.Parse<SessionState>(reader.GetString(2)), StoredTime.Parse(reader.GetString(3)))
+            : null;
+    }
+
+    public void ReplaceToken(string deviceId, string tokenDigest)
+    {
+        using var connection = database.Open();
+        Execute(connection, null, "UPDATE device_sessions SET token_digest = $digest WHERE device_id = $device",
+            ("$device", deviceId), ("$digest", tokenDigest));
+    }
+
+    /// <summary>True when the token belongs to an active sign-in of the account.</summary>
+    public bool IsActive(string account, string tokenDigest)
+    {
+        using var connection = database.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM device_sessions WHERE account = $account AND token_digest = $digest AND state = $active";
+        command.Parameters.AddWithValue("$account", account);
+        command.Parameters.AddWithValue("$digest", tokenDigest);
+        command.Parameters.AddWithValue("$active", nameof(SessionState.Active));
+        return command.ExecuteScalar() is not null;
+    }
+
+    /// <summary>Ends the active sign-in that the token belongs to; false when there is none.</summary>
+    public bool SignOut(string account, string tokenDigest)
+    {
+        using var connection = database.Open();
+        return Execute(connection, null,
+            "UPDATE device_sessions SET state = $out WHERE account = $account AND token_digest = $digest AND state = $active",
+            ("$account", account), ("$digest", tokenDigest),
+            ("$out", nameof(SessionState.SignedOut)), ("$active", nameof(SessionState.Active))) == 1;
+    }
+
+    private static int Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters)
+        {
+            command.Parameters.AddWithValue(name, value);
+        }
+        return command.ExecuteNonQuery();
+    }
+}
