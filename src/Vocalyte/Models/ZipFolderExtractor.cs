@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.IO.Compression;
+using System.IO.Hashing;
 
 namespace Vocalyte.Utils;
 
@@ -7,7 +8,8 @@ namespace Vocalyte.Utils;
 /// Copies the files of one archive folder into a destination folder. Every target is checked before the
 /// first byte is written, so an entry that would land outside the destination stops the whole extraction;
 /// each file is streamed to a hidden temporary name and renamed into place, so an interrupted run never
-/// leaves a truncated file under a real name.
+/// leaves a truncated file under a real name. A file whose checksum does not match its entry is never renamed
+/// into place, so a damaged package cannot install a model that merely looks complete.
 /// </summary>
 internal static class ZipFolderExtractor
 {
@@ -78,7 +80,12 @@ internal static class ZipFolderExtractor
         string temporary = AtomicFile.TemporaryPathFor(file.Destination);
         try
         {
-            CopyEntry(file.Entry, temporary, progress);
+            uint checksum = CopyEntry(file.Entry, temporary, progress);
+            if (checksum != file.Entry.Crc32)
+            {
+                throw new InvalidDataException("Zip entry '" + file.Entry.FullName + "' is damaged: its checksum does not match");
+            }
+
             File.SetLastWriteTime(temporary, file.Entry.LastWriteTime.DateTime);
             File.Move(temporary, file.Destination, overwrite: true);
         }
@@ -89,8 +96,10 @@ internal static class ZipFolderExtractor
         }
     }
 
-    private static void CopyEntry(ZipArchiveEntry entry, string path, ExtractionProgress? progress)
+    /// <summary>Streams the entry into a new file at <paramref name="path"/> and returns the CRC-32 of what it wrote.</summary>
+    private static uint CopyEntry(ZipArchiveEntry entry, string path, ExtractionProgress? progress)
     {
+        var crc = new Crc32();
         var options = new FileStreamOptions
         {
             Mode = FileMode.CreateNew,
@@ -108,8 +117,11 @@ internal static class ZipFolderExtractor
             while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
             {
                 output.Write(buffer, 0, read);
+                crc.Append(buffer.AsSpan(0, read));
                 progress?.Add(read);
             }
+
+            return crc.GetCurrentHashAsUInt32();
         }
         finally
         {

@@ -1,0 +1,43 @@
+using Vocalyte.Utils;
+
+namespace Vocalyte.Tests.Models;
+
+public sealed class ZipTests : IDisposable
+{
+    private readonly TempFolder _temp = new();
+
+    public void Dispose() => _temp.Dispose();
+
+    [Theory]
+    [InlineData("assets\\model-cn", new[] { "am/final.mdl", "conf/mfcc.conf", "graph/HCLG.fst" })]
+    [InlineData("", new[] { "assets/model-cn/am/final.mdl", "assets/model-cn/conf/mfcc.conf", "assets/model-cn/graph/HCLG.fst", "assets/other/readme.txt" })]
+    public void A_folder_or_with_no_folder_the_whole_archive_is_extracted(string what, string[] files)
+    {
+        string zip = TestZip.WriteModel(_temp.Combine("p.zip"));
+
+        Zip.ExtractZipFolder(zip, what, _temp.Combine("out"));
+
+        Assert.Equal(files, _temp.Files("out"));
+    }
+
+    [Fact]
+    public void A_missing_archive_fails_with_the_file_error()
+    {
+        Assert.Throws<FileNotFoundException>(() => Zip.ExtractZipFolder(_temp.Combine("none.zip"), "a", _temp.Combine("out")));
+    }
+
+    [Theory]
+    [InlineData(true, "assets/model-cn")]
+    [InlineData(true, "/assets/model-cn/")]
+    [InlineData(false, "assets/model-cn")]
+    [InlineData(false, "assets/model-cn/am/final.mdl")]
+    public void Only_an_explicit_folder_entry_has_a_time(bool withFolderEntries, string entryName)
+    {
+        string zip = withFolderEntries
+            ? TestZip.Write(_temp.Combine("p.zip"), ("assets/model-cn/", ""), ("assets/model-cn/am/final.mdl", "m"))
+            : TestZip.WriteModel(_temp.Combine("p.zip"));
+
+        long expected = withFolderEntries ? TestZip.EntryTime.ToUnixTimeMilliseconds() : -1;
+        Assert.Equal(expected, Zip.GetEntryLastWriteTime(zip, entryName));
+    }
+}
