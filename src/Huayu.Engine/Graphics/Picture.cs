@@ -1,0 +1,27 @@
+namespace Huayu.Engine.Graphics;
+
+/// <summary>A decoded picture: 8-bit RGBA pixels, row by row from the top.</summary>
+public sealed class Picture
+{
+    public Picture(string name, int width, int height, byte[] pixels)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        ArgumentNullException.ThrowIfNull(pixels);
+        ArgumentOutOfRangeException.ThrowIfNegative(width);
+        ArgumentOutOfRangeException.ThrowIfNegative(height);
+        if (pixels.Length != checked(width * height * 4))
+            throw new ArgumentException($"{width}x{height} RGBA needs {width * height * 4} bytes, got {pixels.Length}", nameof(pixels));
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[] Pixels { get; }
+}

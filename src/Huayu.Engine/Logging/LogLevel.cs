@@ -1,0 +1,8 @@
+namespace Huayu.Engine.Logging;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,77 @@
+using System.Globalization;
+
+namespace Huayu.Engine;
+
+/// <summary>
+/// Converts the loosely typed values of scene and flow data (texts, JSON numbers, bools) to the
+/// parameter and field types of components: text, integers, floating point, bool and enums.
+/// </summary>
+public static class ValueConverter
+{
+    public static bool TryConvert(object? value, Type target, out object? converted)
+    {
+        converted = null;
+        var underlying = Nullable.GetUnderlyingType(target);
+        if (value is null)
+            return !target.IsValueType || underlying is not null;
+        target = underlying ?? target;
+        if (target.IsInstanceOfType(value))
+        {
+            converted = value;
+            return true;
+        }
+        try
+        {
+            converted = target.IsEnum ? ToEnum(value, target) : ToPrimitive(value, target);
+            return converted is not null;
+        }
+        catch (Exception error) when (error is FormatException or InvalidCastException or OverflowException or ArgumentException)
+        {
+            converted = null;
+            return false;
+        }
+    }
+
+    private static object? ToEnum(object value, Type target)
+    {
+        if (value is string name)
+            return Enum.TryParse(target, name, ignoreCase: false, out var parsed) && Enum.IsDefined(target, parsed) ? parsed : null;
+        if (value is bool or float or double or decimal)
+            return null;
+        var number = Convert.ToInt64(value, CultureInfo.InvariantCulture);
+        return Enum.ToObject(target, number);
+    }
+
+    private static object? ToPrimitive(object value, Type target)
+    {
+        if (target == typeof(string))
+            return Convert.ToString(value, CultureInfo.InvariantCulture);
+        if (target == typeof(bool))
+            return value switch
+            {
+                string text => bool.TryParse(text, out var flag) ? flag : null,
+                bool flag => flag,
+                _ => null,
+            };
+        if (!IsNumeric(target))
+            return null;
+        if (value is bool)
+            return null;
+        if (value is string s)
+            value = double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
+        if (IsIntegral(target) && value is double or float or decimal)
+        {
+            var real = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+            if (real != Math.Truncate(real))
+                return null;
+        }
+        return Convert.ChangeType(value, target, CultureInfo.InvariantCulture);
+    }
+
+    private static bool IsIntegral(Type type) =>
+        type == typeof(int) || type == typeof(long) || type == typeof(short) || type == typeof(byte)
+        || type == typeof(uint) || type == typeof(ulong) || type == typeof(ushort) || type == typeof(sbyte);
+
+    private static bool IsNumeric(Type type) =>
+        IsIntegral(type) || type == typeof(float) || type == typeof(double) || type == typeof(decimal);
+}
