@@ -1,0 +1,53 @@
+using Vocalyte.Native;
+
+namespace Vocalyte.Core;
+
+/// <summary>
+/// A loaded Vosk language model. Shared by every recognizer built on it; freed when released or when
+/// its last holder lets go. A folder without a usable model gives a model with no native handle.
+/// </summary>
+public sealed class Model : IDisposable
+{
+    private readonly OwnedPointer _handle;
+
+    /// <summary>Loads the model folder at <paramref name="modelPath"/> (passed to Vosk as UTF-8).</summary>
+    public Model(string modelPath)
+        : this(VoskNativeApi.Instance, modelPath)
+    {
+    }
+
+    internal Model(IVoskApi api, string modelPath)
+        : this(api, api.ModelNew(modelPath))
+    {
+    }
+
+    internal Model(IntPtr cPtr)
+        : this(VoskNativeApi.Instance, cPtr)
+    {
+    }
+
+    internal Model(IVoskApi api, IntPtr cPtr)
+    {
+        Api = api;
+        _handle = new OwnedPointer(cPtr, api.ModelFree);
+    }
+
+    ~Model()
+    {
+        _handle.Release();
+    }
+
+    /// <summary>True while the model holds a native model (Vosk loaded it and it was not released).</summary>
+    public bool IsLoaded => _handle.Pointer != IntPtr.Zero;
+
+    internal IVoskApi Api { get; }
+
+    /// <summary>The native handle of <paramref name="obj"/>, or an empty handle when there is none.</summary>
+    public static IntPtr getCPtr(Model? obj) => obj?._handle.Pointer ?? IntPtr.Zero;
+
+    public void Dispose()
+    {
+        _handle.Release();
+        GC.SuppressFinalize(this);
+    }
+}

@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+
+namespace Vocalyte.Utils;
+
+/// <summary>
+/// Recycles arrays in power-of-two size classes from <see cref="MinArraySize"/> to
+/// <see cref="MaxArraySize"/>. Safe for any number of threads renting and returning at once.
+/// Rented arrays are not cleared: they hold whatever their last user left in them.
+/// </summary>
+public sealed class ArrayPool<T>
+{
+    public const int MinArraySize = 1024;
+    public const int MaxArraySize = 65536;
+    public const int NumArraysPerBucket = 10;
+
+    public static readonly ArrayPool<T> Shared = new();
+    public static readonly T[] Empty = [];
+
+    private readonly ConcurrentQueue<T[]>[] _buckets;
+    private long _missCount;
+
+    private ArrayPool()
+    {
+        var bucketCount = (int)Math.Log2(MaxArraySize / MinArraySize) + 1;
+        _buckets = new ConcurrentQueue<T[]>[bucketCount];
+        for (var i = 0; i < bucketCount; i++)
+        {
+            _buckets[i] = new ConcurrentQueue<T[]>();
+        }
+    }
+
+    /// <summary>Rents that had to allocate although their size class is pooled (for the benchmark).</summary>
+    internal long MissCount => Interlocked.Read(ref _missCount);
+
+    public T[] Rent(int minimumSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(minimumSize);
+        if (minimumSize == 0)
+        {
+            return Empty;
+        }
+        var size = NextPowOfTwo(minimumSize);
+        var index = SizeToIndex(size);
+        if (index >= 0)
+        {
+            if (_buckets[index].TryDequeue(out var spare))
+            {
+                return spare;
+            }
+            Interlocked.Increment(ref _missCount);
+        }
+        return new T[size];
+    }
+
+    public void Return(T[]? array)
+    {
+        if (array == null || array.Length == 0)
+        {
+            return;
+        }
+        var index = SizeToIndex(array.Length);
+        if (index < 0)
+        {
+            return;
+        }
+        var bucket = _buckets[index];
+        // Count and add are two steps; under racing returns a bucket may briefly exceed the limit.
+        if (bucket.Count > NumArraysPerBucket - 1)
+        {
+            return;
+        }
+        bucket.Enqueue(array);
+    }
+
+    internal int CountInBucket(int size) => _buckets[SizeToIndex(size)].Count;
+
+    private static int NextPowOfTwo(int x)
+    {
+        x--;
+        x |= x >> 1;
+        x |= x >> 2;
+        x |= x >> 4;
+        x |= x >> 8;
+        x |= x >> 16;
+        return x + 1;
+    }
+
+    private static bool IsPowOfTwo(int x) => (x & (x - 1)) == 0;
+
+    private static int SizeToIndex(int size)
+    {
+        if (size > MaxArraySize || size < MinArraySize || !IsPowOfTwo(size))
+        {
+            return -1;
+        }
+        return (int)Math.Log2(size / MinArraySize);
+    }
+}

@@ -1,0 +1,70 @@
+using System.Collections.Concurrent;
+
+namespace Vocalyte.Utils;
+
+/// <summary>
+/// One dedicated background thread that takes items from a blocking FIFO and hands each to
+/// <see cref="onConsume"/>, with <see cref="onStart"/> before the first item and <see cref="onStop"/>
+/// once the input is completed and drained. A failure in any handler ends the run: remaining items
+/// stay unhandled, <see cref="onStop"/> is skipped and <see cref="onFail"/> runs if set.
+/// </summary>
+public sealed class Consumer<T>
+{
+    public Action? onStart;
+    public Action<T>? onConsume;
+    public Action? onStop;
+
+    /// <summary>Must not fail itself: a failure here is not handled.</summary>
+    public Action? onFail;
+
+    private BlockingCollection<T>? _input;
+    private Thread? _thread;
+    private int _isActive;
+
+    /// <summary>True from <see cref="Start"/> until the routine has finished its last step.</summary>
+    public bool IsActive => Interlocked.CompareExchange(ref _isActive, 0, 0) != 0;
+
+    /// <summary>
+    /// Begins a run on a new thread with a new, empty input. Waits for the thread of an earlier run,
+    /// which must have been stopped.
+    /// </summary>
+    public void Start()
+    {
+        _thread?.Join();
+        var input = new BlockingCollection<T>();
+        _input = input;
+        Interlocked.Exchange(ref _isActive, 1);
+        _thread = new Thread(() => Run(input));
+        _thread.Start();
+    }
+
+    /// <summary>Appends an item without blocking; dropped before the first start; throws after <see cref="Stop"/>.</summary>
+    public void Feed(T inputData) => _input?.Add(inputData);
+
+    /// <summary>Completes the input; the worker drains it and runs <see cref="onStop"/>. Does not wait.</summary>
+    public void Stop() => _input?.CompleteAdding();
+
+    private void Run(BlockingCollection<T> input)
+    {
+        try
+        {
+            onStart?.Invoke();
+            if (onConsume != null)
+            {
+                foreach (var item in input.GetConsumingEnumerable())
+                {
+                    onConsume?.Invoke(item);
+                }
+            }
+            onStop?.Invoke();
+        }
+        catch (Exception)
+        {
+            onFail?.Invoke();
+        }
+        finally
+        {
+            Interlocked.Exchange(ref _isActive, 0);
+        }
+    }
+}

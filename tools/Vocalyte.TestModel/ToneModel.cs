@@ -1,0 +1,74 @@
+using System.Text;
+
+namespace Vocalyte.TestModel;
+
+/// <summary>
+/// Writes a tiny deterministic Vosk model whose words are pure tones (see <see cref="ToneLexicon"/>).
+/// It loads in milliseconds, so tests build it in their set-up instead of committing a binary.
+/// </summary>
+public static class ToneModel
+{
+    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    /// <summary>Writes the model into <paramref name="folder"/> (created if needed) and returns the folder.</summary>
+    public static string Write(string folder, GraphStyle style = GraphStyle.RuntimeGrammar)
+    {
+        var graph = Path.Combine(folder, "graph");
+        Directory.CreateDirectory(Path.Combine(folder, "am"));
+        Directory.CreateDirectory(Path.Combine(folder, "conf"));
+        Directory.CreateDirectory(Path.Combine(graph, "phones"));
+        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(), _utf8);
+        File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), _utf8);
+        File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), _utf8);
+        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(), _utf8);
+        File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), WordBoundaries(), _utf8);
+        if (style == GraphStyle.Hclg)
+        {
+            LexiconGraph.Build(sortByOutput: false).Write(Path.Combine(graph, "HCLG.fst"));
+        }
+        else
+        {
+            LexiconGraph.Build(sortByOutput: true).Write(Path.Combine(graph, "HCLr.fst"));
+            LexiconGraph.FreeGrammar().Write(Path.Combine(graph, "Gr.fst"));
+            File.WriteAllText(Path.Combine(graph, "disambig_tid.int"), string.Empty, _utf8);
+        }
+        return folder;
+    }
+
+    private static string MfccConfig() =>
+        $"--sample-frequency={MelScale.SampleRate}\n--use-energy=false\n--num-mel-bins={MelScale.MelBins}\n"
+        + $"--num-ceps={MelScale.MelBins}\n--cepstral-lifter=0\n--dither=0\n--low-freq={MelScale.LowFrequency}\n--high-freq=0\n";
+
+    // Explicit frames-per-chunk: the library's built-in default does not let a 0.6 s gap end an utterance.
+    private static string ModelConfig() =>
+        "--min-active=200\n--max-active=3000\n--beam=13.0\n--lattice-beam=6.0\n--acoustic-scale=1.0\n"
+        + "--frame-subsampling-factor=3\n--frames-per-chunk=6\n--endpoint.silence-phones=1\n"
+        + "--endpoint.rule2.min-trailing-silence=0.5\n--endpoint.rule3.min-trailing-silence=1.0\n"
+        + "--endpoint.rule4.min-trailing-silence=2.0\n";
+
+    private static string WordTable()
+    {
+        var table = new StringBuilder($"<eps> 0\n{ToneLexicon.UnknownWord} {ToneLexicon.UnknownWordId}\n");
+        for (var i = 0; i < ToneLexicon.Words.Count; i++)
+        {
+            table.Append(ToneLexicon.Words[i].Text).Append(' ').Append(ToneLexicon.FirstWordId + i).Append('\n');
+        }
+        return table.ToString();
+    }
+
+    private static string WordBoundaries()
+    {
+        var lines = new StringBuilder();
+        lines.Append(ToneLexicon.SilencePhone).Append(" nonword\n");
+        lines.Append(ToneLexicon.GarbagePhone).Append(" singleton\n");
+        foreach (var word in ToneLexicon.Words)
+        {
+            for (var i = 0; i < word.Bands.Count; i++)
+            {
+                var kind = word.Bands.Count == 1 ? "singleton" : i == 0 ? "begin" : i == word.Bands.Count - 1 ? "end" : "internal";
+                lines.Append(ToneLexicon.PhoneOfBand(word.Bands[i])).Append(' ').Append(kind).Append('\n');
+            }
+        }
+        return lines.ToString();
+    }
+}
