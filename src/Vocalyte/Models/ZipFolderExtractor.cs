@@ -1,4 +1,3 @@
-using System.Buffers;
 using System.IO.Compression;
 using System.IO.Hashing;
 
@@ -108,7 +107,7 @@ internal static class ZipFolderExtractor
             BufferSize = 0,
             PreallocationSize = entry.Length,
         };
-        byte[] buffer = ArrayPool<byte>.Shared.Rent(CopyBufferSize);
+        byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(CopyBufferSize);
         try
         {
             using Stream input = entry.Open();
@@ -125,7 +124,7 @@ internal static class ZipFolderExtractor
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
         }
     }
 }
