@@ -1,0 +1,6 @@
+namespace Huayu.Engine;
+
+public interface IPendingOperation
+{
+    bool IsDone { get; }
+}

@@ -1,0 +1,29 @@
+namespace Huayu.Engine.Net;
+
+/// <summary>
+/// One form post in flight. Completes exactly once, on the main thread, with either
+/// <see cref="Error"/> (the transfer failed or the server answered an HTTP error) or <see cref="Body"/>.
+/// </summary>
+public sealed class FormPostOperation : IPendingOperation
+{
+    public bool IsDone { get; private set; }
+
+    public string? Error { get; private set; }
+
+    public string? Body { get; private set; }
+
+    internal void Succeed(string body) => Complete(null, body);
+
+    internal void Fail(string error) => Complete(error, null);
+
+    private void Complete(string? error, string? body)
+    {
+        if (IsDone)
+        {
+            throw new InvalidOperationException("a form post completes once");
+        }
+        Error = error;
+        Body = body;
+        IsDone = true;
+    }
+}

@@ -1,0 +1,8 @@
+namespace Huayu.Engine.Platform;
+
+public interface IAppInfo
+{
+    string ProductName { get; }
+
+    string Version { get; }
+}

@@ -1,0 +1,8 @@
+namespace Huayu.Engine.Platform;
+
+public enum NetworkReachability
+{
+    NotReachable,
+    ViaCarrierDataNetwork,
+    ViaLocalAreaNetwork,
+}
