@@ -1,3 +1,5 @@
+using Huayu.Engine.Routines;
+
 namespace Huayu.Engine.Net;
 
 /// <summary>

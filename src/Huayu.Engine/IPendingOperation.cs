@@ -1,6 +1,0 @@
-namespace Huayu.Engine;
-
-public interface IPendingOperation
-{
-    bool IsDone { get; }
-}
