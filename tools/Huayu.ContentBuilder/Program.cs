@@ -7,9 +7,11 @@ if (options is null)
     return 2;
 }
 
+DirectoryInfo generated = Directory.CreateTempSubdirectory("huayu-content-");
 try
 {
     List<PackageFile> files = ContentLayout.FilesOf(options.ContentFolder);
+    files.AddRange(BundledToneModels.WriteInto(generated.FullName));
     new PackageWriter(Console.Out).Write(options.PackagePath, files);
     Console.WriteLine("huayu-content: wrote " + options.PackagePath);
     return 0;
@@ -18,4 +20,8 @@ catch (Exception error) when (error is IOException or UnauthorizedAccessExceptio
 {
     Console.Error.WriteLine(error.Message);
     return 1;
+}
+finally
+{
+    generated.Delete(recursive: true);
 }

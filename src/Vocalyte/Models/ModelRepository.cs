@@ -78,7 +78,7 @@ public sealed class ModelRepository
     private List<ModelInfo> LoadConfig()
     {
         string text;
-        using (var stream = new FileStream(_configFilePath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.Read))
+        using (var stream = new FileStream(_configFilePath, FileMode.OpenOrCreate, FileAccess.Read, FileShare.Read))
         using (var reader = new StreamReader(stream))
         {
             text = reader.ReadToEnd();
