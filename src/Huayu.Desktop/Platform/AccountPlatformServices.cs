@@ -1,0 +1,26 @@
+using System.Reflection;
+using System.Security.Cryptography.X509Certificates;
+using Huayu.Engine;
+using Huayu.Engine.Net;
+using Huayu.Engine.Platform;
+
+namespace Huayu.Desktop.Platform;
+
+/// <summary>Registers this machine's clock, device, network, date text and form post with a host.</summary>
+public static class AccountPlatformServices
+{
+    /// <summary>
+    /// <paramref name="pinnedServiceCertificate"/> names a certificate file to trust as the account service's
+    /// root (the reference service's own certificate); null trusts the system's roots only.
+    /// </summary>
+    public static void Register(EngineHost host, Assembly application, string? pinnedServiceCertificate)
+    {
+        host.Services.Register<IWallClock>(new SystemWallClock());
+        host.Services.Register<IDeviceInfo>(new DesktopDeviceInfo(host.Paths.PersistentDataPath));
+        host.Services.Register<IAppInfo>(new AssemblyAppInfo(application));
+        host.Services.Register<INetworkState>(new DesktopNetworkState());
+        host.Services.Register<IDateTimeText>(new CultureDateTimeText());
+        var pinned = pinnedServiceCertificate is null ? null : X509CertificateLoader.LoadCertificateFromFile(pinnedServiceCertificate);
+        host.Services.Register<IHttpFormPost>(new HttpFormPost(new FormPostSettings { PinnedCertificate = pinned }, host.Context));
+    }
+}
