@@ -1,0 +1,34 @@
+namespace Huayu.App.Hosting;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record AppOptions
+{
+    public const string DefaultScene = "Start";
+
+    public string Scene { get; init; } = DefaultScene;
+
+    /// <summary>True when --scene was given, so a missing scene is an error rather than a fallback.</summary>
+    public bool SceneChosen { get; init; }
+
+    public string? DataDir { get; init; }
+
+    public string? Package { get; init; }
+
+    public string? MicWav { get; init; }
+
+    public long? Frames { get; init; }
+
+    public string? Screenshot { get; init; }
+
+    public string? LogFile { get; init; }
+
+    public (int Width, int Height)? Windowed { get; init; }
+
+    public bool Fullscreen { get; init; }
+
+    public string? DumpScene { get; init; }
+
+    public bool Help { get; init; }
+
+    public IReadOnlyList<ScriptStep> Script { get; init; } = [];
+}

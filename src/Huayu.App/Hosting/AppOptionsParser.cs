@@ -1,0 +1,147 @@
+using System.Globalization;
+
+namespace Huayu.App.Hosting;
+
+/// <summary>Reads the application's command line.</summary>
+public static class AppOptionsParser
+{
+    public const string Usage = """
+        usage: huayu [options]
+          --scene NAME               first scene (default Start)
+          --data-dir DIR             folder for settings, models and logs (default: the XDG data folder)
+          --package FILE             the application package (default: huayu-package.zip next to the program)
+          --mic-wav FILE             use a WAV file as the default microphone
+          --frames N                 run N frames, then quit
+          --screenshot FILE          write a PNG of the window after the last frame
+          --log FILE                 also write the log to FILE
+          --windowed WxH             window size (default 1280x720)
+          --fullscreen               start in full screen
+          --press OBJECT@FRAME       click the widget of OBJECT at frame FRAME (repeatable)
+          --type OBJECT=TEXT@FRAME   type TEXT into the text input OBJECT (repeatable)
+          --select OBJECT=INDEX@FRAME pick option INDEX of the dropdown OBJECT (repeatable)
+          --dump-scene FILE          at exit, write the current scene's objects as JSON
+          --help                     show this text
+        """;
+
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        var script = new List<ScriptStep>();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            options = name switch
+            {
+                "--scene" => options with { Scene = NonEmpty(name, Value(args, ref i)), SceneChosen = true },
+                "--data-dir" => options with { DataDir = NonEmpty(name, Value(args, ref i)) },
+                "--package" => options with { Package = NonEmpty(name, Value(args, ref i)) },
+                "--mic-wav" => options with { MicWav = NonEmpty(name, Value(args, ref i)) },
+                "--frames" => options with { Frames = Positive(name, Value(args, ref i)) },
+                "--screenshot" => options with { Screenshot = NonEmpty(name, Value(args, ref i)) },
+                "--log" => options with { LogFile = NonEmpty(name, Value(args, ref i)) },
+                "--windowed" => options with { Windowed = Size(Value(args, ref i)) },
+                "--fullscreen" => options with { Fullscreen = true },
+                "--dump-scene" => options with { DumpScene = NonEmpty(name, Value(args, ref i)) },
+                "--help" or "-h" => options with { Help = true },
+                "--press" => Add(options, script, Press(Value(args, ref i))),
+                "--type" => Add(options, script, Assignment(ScriptStepKind.Type, name, Value(args, ref i))),
+                "--select" => Add(options, script, Assignment(ScriptStepKind.Select, name, Value(args, ref i))),
+                _ => throw new UsageException($"unknown option '{name}'"),
+            };
+        }
+
+        if (options.Windowed is not null && options.Fullscreen)
+        {
+            throw new UsageException("--windowed and --fullscreen exclude each other");
+        }
+
+        return options with { Script = script };
+    }
+
+    private static AppOptions Add(AppOptions options, List<ScriptStep> script, ScriptStep step)
+    {
+        script.Add(step);
+        return options;
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count)
+        {
+            throw new UsageException($"{args[i]} needs a value");
+        }
+
+        i++;
+        return args[i];
+    }
+
+    private static string NonEmpty(string option, string value) =>
+        value.Length == 0 ? throw new UsageException($"{option} needs a non-empty value") : value;
+
+    private static long Positive(string option, string value)
+    {
+        if (!long.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var number) || number < 1)
+        {
+            throw new UsageException($"{option} takes a whole number from 1 up, not '{value}'");
+        }
+
+        return number;
+    }
+
+    private static (int, int) Size(string value)
+    {
+        var parts = value.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width >= 160 && height >= 90)
+        {
+            return (width, height);
+        }
+
+        throw new UsageException($"--windowed takes WIDTHxHEIGHT of at least 160x90, not '{value}'");
+    }
+
+    private static ScriptStep Press(string value)
+    {
+        var (target, frame) = SplitFrame("--press", value);
+        return new ScriptStep(ScriptStepKind.Press, NonEmpty("--press", target), frame);
+    }
+
+    // The text may itself hold '=' or '@' (an e-mail address): the object ends at the first '=',
+    // the frame starts after the last '@'.
+    private static ScriptStep Assignment(ScriptStepKind kind, string option, string value)
+    {
+        var (assignment, frame) = SplitFrame(option, value);
+        var equals = assignment.IndexOf('=', StringComparison.Ordinal);
+        if (equals <= 0)
+        {
+            throw new UsageException($"{option} takes OBJECT=VALUE@FRAME, not '{value}'");
+        }
+
+        var target = assignment[..equals];
+        var text = assignment[(equals + 1)..];
+        if (kind == ScriptStepKind.Type)
+        {
+            return new ScriptStep(kind, target, frame, Text: text);
+        }
+
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var index) || index < 0)
+        {
+            throw new UsageException($"{option} takes an option index from 0 up, not '{text}'");
+        }
+
+        return new ScriptStep(kind, target, frame, Index: index);
+    }
+
+    private static (string Before, long Frame) SplitFrame(string option, string value)
+    {
+        var at = value.LastIndexOf('@');
+        if (at < 0)
+        {
+            throw new UsageException($"{option} needs @FRAME at the end, not '{value}'");
+        }
+
+        return (value[..at], Positive(option + " frame", value[(at + 1)..]));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Huayu.App.Hosting;
+
+public enum ScriptStepKind
+{
+    Press,
+    Type,
+    Select,
+}

@@ -1,0 +1,90 @@
+using Huayu.Desktop.Native.Input;
+using Huayu.Desktop.Native.Window;
+using Huayu.Desktop.Text;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop;
+
+/// <summary>
+/// Runs the engine in a native window: each frame reads the window's input, runs one engine
+/// frame, then draws the current scene scaled and letterboxed into the window.
+/// </summary>
+public sealed class DesktopHost : IDisposable
+{
+    private readonly EngineHost _engine;
+    private readonly DesktopWindow _window;
+    private readonly FramePainter _painter;
+    private readonly RaylibInputReader _reader = new();
+
+    public DesktopHost(EngineHost engine, WindowSettings settings)
+    {
+        _engine = engine;
+        Input = engine.Services.TryGet<WidgetInput>(out var input) ? input : WidgetInput.Install(engine);
+        var fontPath = PrepareFont(settings.FontCacheFolder, engine);
+        _window = DesktopWindow.Open(settings);
+        _painter = new FramePainter(fontPath, Input, engine.Log);
+        Input.EscapeUnhandled += () => _window.SetFullscreen(false);
+    }
+
+    public WidgetInput Input { get; }
+
+    /// <summary>Raised before each frame with the number the frame will have (counted from 1).</summary>
+    public event Action<long>? FrameStarting;
+
+    /// <summary>Raised after each frame has been drawn and shown.</summary>
+    public event Action? FrameEnded;
+
+    /// <summary>Codepoints the font could not supply; they drew as '?'.</summary>
+    public IReadOnlyCollection<int> MissingGlyphs => _painter.Atlas.Unavailable;
+
+    /// <summary>
+    /// Runs frames until the window closes or <paramref name="frames"/> frames have run; the
+    /// screenshot, if asked for, shows the last frame (one more is drawn for it when the window closes).
+    /// </summary>
+    public void Run(long? frames, string? screenshotPath)
+    {
+        while (true)
+        {
+            var closing = _window.CloseRequested;
+            var last = closing || (frames is not null && _engine.Clock.FrameCount + 1 >= frames);
+            if (closing && screenshotPath is null)
+            {
+                return;
+            }
+
+            FrameStarting?.Invoke(_engine.Clock.FrameCount + 1);
+            if (_window.FullscreenKeyPressed)
+            {
+                _window.SetFullscreen(!_window.IsFullscreen);
+            }
+
+            var viewport = _window.Viewport;
+            _reader.Read(viewport, Input);
+            _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _window.LastFrameSeconds);
+            _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, last ? screenshotPath : null);
+            FrameEnded?.Invoke();
+            if (last)
+            {
+                return;
+            }
+        }
+    }
+
+    public void Dispose()
+    {
+        _painter.Dispose();
+        _window.Dispose();
+    }
+
+    private static string PrepareFont(string cacheFolder, EngineHost engine)
+    {
+        var cache = new FontFaceCache(cacheFolder);
+        if (!cache.IsReady)
+        {
+            engine.Log.Info("Preparing the Chinese font (first start only)...");
+        }
+
+        return cache.EnsureFace();
+    }
+}

@@ -1,0 +1,14 @@
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop.Native.Drawing;
+
+internal sealed class PictureViewDrawer : ComponentDrawer<PictureView>
+{
+    protected override void Draw(PictureView view, DrawContext context)
+    {
+        if (view.Picture is { } picture)
+        {
+            Shapes.Picture(context.Textures, picture, view.Bounds, view.Color, preserveAspect: false);
+        }
+    }
+}

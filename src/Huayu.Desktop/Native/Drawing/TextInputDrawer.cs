@@ -1,0 +1,30 @@
+using System.Drawing;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop.Native.Drawing;
+
+/// <summary>A white field with an outline, its text (or grey placeholder) and a blinking caret while focused.</summary>
+internal sealed class TextInputDrawer : ComponentDrawer<TextInput>
+{
+    private const float Padding = 24f;
+
+    protected override void Draw(TextInput input, DrawContext context)
+    {
+        var bounds = input.Bounds;
+        Shapes.Box(bounds, input.Color, 0.3f);
+        Shapes.Outline(bounds, input.IsFocused ? Palette.Focus : Palette.Outline, 0.3f, 4f);
+        var area = bounds.Inset(Padding);
+        var color = input.ShowsPlaceholder ? Palette.Placeholder : input.TextColor;
+        var scale = bounds.Height / Math.Max(1f, input.Size.Y);
+        var fontSize = input.FontSize * scale;
+        context.PushClip(area);
+        var block = context.Text.DrawPlain(input, input.DisplayText, fontSize, area, TextAlignment.Left, color, keepEndVisible: true);
+        context.PopClip();
+        if (input.IsFocused && ((int)(context.Time * 2.0) % 2 == 0))
+        {
+            var caretX = area.X + (input.ShowsPlaceholder ? 0f : Math.Min(block.End.X, area.Width)) + 2f;
+            var caretHeight = fontSize * 1.1f;
+            Shapes.Box(new RectangleF(caretX, area.Y + ((area.Height - caretHeight) / 2f), 4f, caretHeight), input.TextColor, 0f);
+        }
+    }
+}

@@ -1,0 +1,119 @@
+using System.Drawing;
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Huayu.Desktop.Native.Text;
+using Huayu.Engine.Widgets;
+using Raylib_cs;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Huayu.Desktop.Native.Drawing;
+
+/// <summary>
+/// Draws text through the glyph atlas. Layouts are kept per owner and redone only when the
+/// text, size, width or alignment change, so steady frames do no layout work.
+/// </summary>
+internal sealed class TextPainter
+{
+    private readonly GlyphAtlas _atlas;
+    private readonly TextLayout _layout;
+    private readonly ConditionalWeakTable<object, CachedBlock> _cache = new();
+    private readonly ConditionalWeakTable<string, IReadOnlyList<TextRun>> _plainRuns = new();
+    private readonly ConditionalWeakTable<object, PreparedText> _prepared = new();
+
+    public TextPainter(GlyphAtlas atlas)
+    {
+        _atlas = atlas;
+        _layout = new TextLayout(atlas);
+    }
+
+    public GlyphAtlas Atlas => _atlas;
+
+    /// <summary>Notes the characters of an owner's text, once per change, so the next <see cref="GlyphAtlas.Flush"/> adds them.</summary>
+    public void Prepare(object owner, string text)
+    {
+        var seen = _prepared.GetOrCreateValue(owner);
+        if (ReferenceEquals(seen.Text, text))
+        {
+            return;
+        }
+
+        seen.Text = text;
+        _atlas.Request(text);
+    }
+
+    /// <summary>Draws the runs inside the rectangle, vertically centred; returns the laid-out block.</summary>
+    public TextBlock Draw(object owner, IReadOnlyList<TextRun> runs, float fontSize, RectangleF area, TextAlignment alignment, bool wrap, WidgetColor color)
+    {
+        var block = BlockFor(owner, runs, fontSize, wrap ? area.Width : 0f, alignment);
+        var origin = new Vector2(area.X, area.Y + ((area.Height - block.Size.Y) / 2f));
+        if (!wrap && alignment != TextAlignment.Left)
+        {
+            origin.X += alignment == TextAlignment.Center ? (area.Width - block.Size.X) / 2f : area.Width - block.Size.X;
+        }
+
+        foreach (var glyph in block.Glyphs)
+        {
+            var target = glyph.Target;
+            var destination = new Rectangle(origin.X + target.X, origin.Y + target.Y, target.Width, target.Height);
+            var tint = glyph.Color is { } own ? own.WithAlpha(own.A * color.A).ToRaylib() : color.ToRaylib();
+            Raylib.DrawTexturePro(_atlas.PageTexture(glyph.Page), glyph.Source, destination, Vector2.Zero, 0f, tint);
+        }
+
+        return block;
+    }
+
+    /// <summary>
+    /// Draws text without markup in one colour. With <paramref name="keepEndVisible"/>, text wider
+    /// than the area shifts left so its end shows, as in an edit field.
+    /// </summary>
+    public TextBlock DrawPlain(object owner, string text, float fontSize, RectangleF area, TextAlignment alignment, WidgetColor color, bool keepEndVisible = false)
+    {
+        var runs = _plainRuns.GetValue(text, static t => [new TextRun(t, null)]);
+        if (keepEndVisible)
+        {
+            var overflow = BlockFor(owner, runs, fontSize, 0f, alignment).Size.X - area.Width;
+            if (overflow > 0f)
+            {
+                area = new RectangleF(area.X - overflow, area.Y, area.Width + overflow, area.Height);
+            }
+        }
+
+        return Draw(owner, runs, fontSize, area, alignment, wrap: false, color);
+    }
+
+    private TextBlock BlockFor(object owner, IReadOnlyList<TextRun> runs, float fontSize, float width, TextAlignment alignment)
+    {
+        var cached = _cache.GetOrCreateValue(owner);
+        if (!ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment || cached.AtlasPages != _atlas.PageCount)
+        {
+            _layout.Layout(runs, fontSize, width, alignment, cached.Block);
+            cached.Runs = runs;
+            cached.FontSize = fontSize;
+            cached.Width = width;
+            cached.Alignment = alignment;
+            cached.AtlasPages = _atlas.PageCount;
+        }
+
+        return cached.Block;
+    }
+
+    private sealed class PreparedText
+    {
+        public string? Text { get; set; }
+    }
+
+    private sealed class CachedBlock
+    {
+        public TextBlock Block { get; } = new();
+
+        public IReadOnlyList<TextRun>? Runs { get; set; }
+
+        public float FontSize { get; set; }
+
+        public float Width { get; set; }
+
+        public TextAlignment Alignment { get; set; }
+
+        public int AtlasPages { get; set; }
+    }
+}

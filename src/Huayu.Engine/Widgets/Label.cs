@@ -1,0 +1,34 @@
+namespace Huayu.Engine.Widgets;
+
+/// <summary>A text label; its text may carry &lt;color=…&gt; markup.</summary>
+public sealed class Label : Widget, IColored
+{
+    private string _text = "";
+    private IReadOnlyList<TextRun>? _runs;
+
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            value ??= "";
+            if (!string.Equals(value, _text, StringComparison.Ordinal))
+            {
+                _text = value;
+                _runs = null;
+            }
+        }
+    }
+
+    public float FontSize { get; set; } = 48f;
+
+    public WidgetColor Color { get; set; } = WidgetColor.Black;
+
+    public TextAlignment Alignment { get; set; } = TextAlignment.Left;
+
+    /// <summary>Long lines break to fit the width; off keeps each line whole.</summary>
+    public bool Wrap { get; set; } = true;
+
+    /// <summary>The text split into coloured runs, parsed once per text change.</summary>
+    public IReadOnlyList<TextRun> Runs => _runs ??= ColorMarkup.Parse(_text);
+}

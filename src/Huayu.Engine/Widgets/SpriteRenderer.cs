@@ -1,0 +1,17 @@
+using System.Numerics;
+using Huayu.Engine.Graphics;
+
+namespace Huayu.Engine.Widgets;
+
+/// <summary>
+/// A picture drawn at its object's position at its own pixel size (times the object's scale);
+/// unlike an <see cref="Image"/> it takes no pointer input.
+/// </summary>
+public sealed class SpriteRenderer : Component, IColored
+{
+    public Picture? Sprite { get; set; }
+
+    public WidgetColor Color { get; set; } = WidgetColor.White;
+
+    public Vector2 PixelSize => Sprite is null ? Vector2.Zero : new Vector2(Sprite.Width, Sprite.Height);
+}

@@ -1,0 +1,8 @@
+namespace Huayu.Engine.Widgets;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}

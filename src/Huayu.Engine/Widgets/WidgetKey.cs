@@ -1,0 +1,16 @@
+namespace Huayu.Engine.Widgets;
+
+/// <summary>The keys widgets react to, independent of the window library.</summary>
+public enum WidgetKey
+{
+    Tab,
+    ShiftTab,
+    Space,
+    Enter,
+    Escape,
+    Backspace,
+    Left,
+    Right,
+    Up,
+    Down,
+}
