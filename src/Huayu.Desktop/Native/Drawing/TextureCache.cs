@@ -68,7 +68,7 @@ internal sealed unsafe class TextureCache : IDisposable
     private static Texture2D Upload(Picture picture)
     {
         Texture2D texture;
-        fixed (byte* pixels = picture.Rgba)
+        fixed (byte* pixels = picture.Pixels)
         {
             var image = new Image
             {
