@@ -4,9 +4,9 @@ namespace Huayu.Engine.Events;
 /// A scene event without argument. Adding appends (the same handler may be added more than once),
 /// removing takes away the latest matching subscription, raising calls the listeners on the calling
 /// thread in subscription order. Adding and removing are safe from any thread; a raise sees the
-/// listeners as they were when it began.
+/// listeners as they were when it began. Open for named event types of a component's contract.
 /// </summary>
-public sealed class SceneEvent
+public class SceneEvent
 {
     private Action[] _listeners = [];
 

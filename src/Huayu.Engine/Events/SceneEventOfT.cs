@@ -1,7 +1,7 @@
 namespace Huayu.Engine.Events;
 
 /// <summary>A scene event with one argument; the same subscription rules as <see cref="SceneEvent"/>.</summary>
-public sealed class SceneEvent<T>
+public class SceneEvent<T>
 {
     private Action<T>[] _listeners = [];
 
