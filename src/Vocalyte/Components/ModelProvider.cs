@@ -1,0 +1,31 @@
+using Huayu.Engine;
+using Vocalyte.Core;
+
+namespace Vocalyte.Components;
+
+/// <summary>Holds the language model that recognition runs on.</summary>
+public abstract class ModelProvider : Component
+{
+    private Model? _model;
+
+    /// <summary>The current model, or null when none is loaded.</summary>
+    public virtual Model? Model
+    {
+        get => _model;
+        protected set => _model = value;
+    }
+
+    /// <summary>Loads the model in <paramref name="path"/>; null when it cannot be loaded, never throws.</summary>
+    protected static Model? CreateModel(string path)
+    {
+        try
+        {
+            var model = new Model(path);
+            return model.IsLoaded ? model : null;
+        }
+        catch (Exception)
+        {
+            return null;
+        }
+    }
+}

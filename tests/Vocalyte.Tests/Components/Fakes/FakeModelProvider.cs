@@ -1,0 +1,11 @@
+using Vocalyte.Components;
+using Vocalyte.Core;
+
+namespace Vocalyte.Tests.Components.Fakes;
+
+public sealed class FakeModelProvider : ModelProvider
+{
+    public void Use(Model? model) => Model = model;
+
+    public static Model? Load(string path) => CreateModel(path);
+}

@@ -1,0 +1,177 @@
+using Vocalyte.Core;
+using Vocalyte.Tests.Components.Fakes;
+
+namespace Vocalyte.Tests.Components;
+
+public sealed class SpeechRecognizerTests : IDisposable
+{
+    private readonly SpeechScene _scene = new();
+    private readonly FakeSpeechSource _source;
+
+    public SpeechRecognizerTests()
+    {
+        _source = _scene.Add<FakeSpeechSource>();
+        _scene.Recognizer.speechSource = _source;
+    }
+
+    public void Dispose() => _scene.Dispose();
+
+    [Theory]
+    [InlineData("provider", "Model provider not set")]
+    [InlineData("model", "Model of model provider is null")]
+    [InlineData("source", "Speech source not set")]
+    [InlineData("rate-zero", "Speech source sample rate value cannot be used")]
+    [InlineData("rate-base", "Speech source sample rate value cannot be used")]
+    [InlineData("destroyed-source", "Speech source not set")]
+    public void Invalid_inputs_log_the_first_problem_and_start_nothing(string fault, string message)
+    {
+        UseModel(new ScriptedVosk());
+        switch (fault)
+        {
+            case "provider": _scene.Recognizer.modelProvider = null; break;
+            case "model": _scene.Provider.Use(null); break;
+            case "source": _scene.Recognizer.speechSource = null; break;
+            case "rate-zero": _source.rate = 0; break;
+            case "rate-base": _source.rate = -1; break;
+            case "destroyed-source": _source.Destroy(); break;
+        }
+
+        _scene.Recognizer.StartRecognition();
+        _scene.Step(3);
+
+        Assert.Equal([message], _scene.Errors);
+        Assert.False(_scene.Recognizer.IsRecognizing);
+        Assert.Equal(0, _source.StartCount);
+        Assert.Empty(_scene.Events);
+    }
+
+    [Fact]
+    public void Stop_before_any_start_does_nothing()
+    {
+        _scene.Recognizer.StopRecognition();
+
+        Assert.Equal(0, _source.StopCount);
+        Assert.Empty(_scene.Errors);
+    }
+
+    [Fact]
+    public void A_dried_run_delivers_one_record_per_frame_then_finished()
+    {
+        UseModel(new ScriptedVosk(ScriptedVosk.Partial("al"), ScriptedVosk.Final("alpha"), ScriptedVosk.Partial("bra"))
+        {
+            FinalText = "bravo",
+        });
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+        _source.Emit();
+        _source.Emit();
+        _source.Dry();
+
+        _scene.StepUntilEnded();
+        _scene.Step(5);
+
+        Assert.Equal(["partial:al", "result:alpha", "partial:bra", "result:bravo", "finished"], _scene.Events);
+        Assert.Equal(_scene.Journal.Count, _scene.Journal.Select(entry => entry.Frame).Distinct().Count());
+        Assert.False(_scene.Recognizer.IsRecognizing);
+        Assert.Equal(0, _source.StopCount);
+    }
+
+    [Fact]
+    public void A_worker_failure_surfaces_as_crashed_after_the_queued_records()
+    {
+        UseModel(new ScriptedVosk(ScriptedVosk.Partial("al"), ScriptedVosk.Final("alpha"), ScriptedVosk.Broken()));
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+        _source.Emit();
+        _source.Emit();
+
+        _scene.StepUntilEnded();
+        _source.Emit();
+        _scene.Step(5);
+
+        Assert.Equal(["partial:al", "result:alpha", "crashed"], _scene.Events);
+        Assert.Equal(1, _source.StopCount);
+    }
+
+    [Fact]
+    public void A_run_that_cannot_start_its_recognizer_crashes_without_records()
+    {
+        _scene.Provider.Use(NotLoadedModel());
+        _scene.Recognizer.StartRecognition();
+
+        _scene.StepUntilEnded();
+
+        Assert.Equal(["crashed"], _scene.Events);
+    }
+
+    [Theory]
+    [InlineData(false, new[] { "partial:al" })]
+    [InlineData(true, new[] { "partial:", "partial:al" })]
+    public void Empty_partials_are_delivered_only_when_allowed(bool allow, string[] expected)
+    {
+        UseModel(new ScriptedVosk(ScriptedVosk.Partial(string.Empty), ScriptedVosk.Partial("al")));
+        _scene.Recognizer.allowEmptyPartialResults = allow;
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+        _source.Emit();
+        _source.Dry();
+
+        _scene.StepUntilEnded();
+
+        Assert.Equal([.. expected, "finished"], _scene.Events);
+    }
+
+    [Fact]
+    public void Starting_during_a_run_stops_the_old_run_silently()
+    {
+        var vosk = new ScriptedVosk(ScriptedVosk.Partial("old"));
+        UseModel(vosk);
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+        _scene.Recognizer.StartRecognition();
+        _source.Dry();
+
+        _scene.StepUntilEnded();
+        _scene.Step(5);
+
+        Assert.Equal(["finished"], _scene.Events);
+        Assert.Equal((2, 1), (_source.StartCount, _source.StopCount));
+    }
+
+    [Fact]
+    public void A_stopped_run_raises_nothing_more()
+    {
+        UseModel(new ScriptedVosk(ScriptedVosk.Partial("al")) { FinalText = "alpha" });
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+        _scene.Recognizer.StopRecognition();
+        _source.Emit();
+
+        _scene.Step(30);
+
+        Assert.Empty(_scene.Events);
+        Assert.False(_source.IsProducing);
+    }
+
+    [Theory]
+    [InlineData(new[] { "Yes", "No" }, "[\"yes\",\"no\"]")]
+    [InlineData(new[] { "say \"hi\"", "[unk]" }, "[\"say \\\"hi\\\"\",\"[unk]\"]")]
+    public void The_word_list_becomes_the_recognizer_grammar(string[] words, string grammar)
+    {
+        var vosk = new ScriptedVosk(ScriptedVosk.Partial("yes"));
+        UseModel(vosk);
+        _scene.Recognizer.vocabulary.wordList = [.. words];
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+        _source.Dry();
+
+        _scene.StepUntilEnded();
+
+        Assert.Equal(grammar, vosk.Grammar);
+        Assert.Equal(["partial:yes", "finished"], _scene.Events);
+    }
+
+    private void UseModel(ScriptedVosk vosk) => _scene.Provider.Use(new Model(vosk, "scripted"));
+
+    private static Model NotLoadedModel() => new(new ScriptedVosk(), IntPtr.Zero);
+}
