@@ -1,5 +1,7 @@
 using Huayu.Engine.Audio;
+using Huayu.Engine.Widgets;
 using Vocalyte.Components;
+using Vocalyte.Components.Examples;
 using Vocalyte.Core;
 using Vocalyte.TestModel;
 using Vocalyte.Tests.Engine;
@@ -76,6 +78,27 @@ public sealed class VoiceActivityDetectorTests(ToneModelFixture model) : IClassF
         _scene.StepUntilEnded();
 
         Assert.Equal(["spoke", "result:alpha", "silenced", "finished"], _scene.Events.Where(e => !e.StartsWith("partial", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void The_example_shows_grey_then_green_and_red_with_each_change()
+    {
+        var detector = AddDetector();
+        var example = _scene.Add<VoiceActivityDetectorExample>();
+        example.activityDetector = detector;
+        example.image = _scene.Add<Image>();
+        var colours = new List<WidgetColor>();
+
+        _scene.Step();
+        colours.Add(example.image.Color);
+        foreach (var partial in new[] { "al", "alpha", "", "br" })
+        {
+            detector.OnPartialResult(new PartialResult { partial = partial });
+            colours.Add(example.image.Color);
+        }
+
+        WidgetColor grey = new(0.5f, 0.5f, 0.5f, 1f), green = new(0f, 1f, 0f, 1f), red = new(1f, 0f, 0f, 1f);
+        Assert.Equal([grey, green, green, red, green], colours);
     }
 
     private VoiceActivityDetector AddDetector()
