@@ -1,1 +1,3 @@
-return 0;
+using Huayu.App.Hosting;
+
+return AppLauncher.Run(args);

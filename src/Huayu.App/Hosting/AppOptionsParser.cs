@@ -7,20 +7,20 @@ public static class AppOptionsParser
 {
     public const string Usage = """
         usage: huayu [options]
-          --scene NAME               first scene (default Start)
-          --data-dir DIR             folder for settings, models and logs (default: the XDG data folder)
-          --package FILE             the application package (default: huayu-package.zip next to the program)
-          --mic-wav FILE             use a WAV file as the default microphone
-          --frames N                 run N frames, then quit
-          --screenshot FILE          write a PNG of the window after the last frame
-          --log FILE                 also write the log to FILE
-          --windowed WxH             window size (default 1280x720)
-          --fullscreen               start in full screen
-          --press OBJECT@FRAME       click the widget of OBJECT at frame FRAME (repeatable)
-          --type OBJECT=TEXT@FRAME   type TEXT into the text input OBJECT (repeatable)
+          --scene NAME                first scene (default Start)
+          --data-dir DIR              folder for settings, models and logs (default: the XDG data folder)
+          --package FILE              the application package (default: huayu-package.zip next to the program)
+          --mic-wav FILE              use a WAV file as the default microphone
+          --frames N                  run N frames, then quit
+          --screenshot FILE           write a PNG of the window after the last frame
+          --log FILE                  also write the log to FILE
+          --windowed WxH              window size (default 1280x720)
+          --fullscreen                start in full screen
+          --press OBJECT@FRAME        click the widget of OBJECT at frame FRAME (repeatable)
+          --type OBJECT=TEXT@FRAME    type TEXT into the text input OBJECT (repeatable)
           --select OBJECT=INDEX@FRAME pick option INDEX of the dropdown OBJECT (repeatable)
-          --dump-scene FILE          at exit, write the current scene's objects as JSON
-          --help                     show this text
+          --dump-scene FILE           at exit, write the current scene's objects as JSON
+          --help                      show this text
         """;
 
     public static AppOptions Parse(IReadOnlyList<string> args)

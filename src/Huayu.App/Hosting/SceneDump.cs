@@ -1,0 +1,74 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Unicode;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Hosting;
+
+/// <summary>
+/// Writes the current scene as JSON: every object in scene order with whether it is shown and,
+/// for labels and text inputs, its text. A password field is written as its dots, never in clear.
+/// </summary>
+internal static class SceneDump
+{
+    private static readonly JsonWriterOptions Options = new()
+    {
+        Indented = true,
+        Encoder = JavaScriptEncoder.Create(UnicodeRanges.All),
+    };
+
+    public static void Write(Scene scene, string path)
+    {
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+
+        using var stream = File.Create(path);
+        using var json = new Utf8JsonWriter(stream, Options);
+        json.WriteStartObject();
+        json.WriteString("scene", scene.Name);
+        json.WriteStartArray("objects");
+        foreach (var root in scene.RootObjects)
+        {
+            WriteObject(json, root);
+        }
+
+        json.WriteEndArray();
+        json.WriteEndObject();
+    }
+
+    private static void WriteObject(Utf8JsonWriter json, SceneObject sceneObject)
+    {
+        json.WriteStartObject();
+        json.WriteString("name", sceneObject.Name);
+        json.WriteBoolean("active", sceneObject.ActiveInHierarchy);
+        if (TextOf(sceneObject) is { } text)
+        {
+            json.WriteString("text", text);
+        }
+
+        json.WriteEndObject();
+        foreach (var child in sceneObject.Children)
+        {
+            WriteObject(json, child);
+        }
+    }
+
+    private static string? TextOf(SceneObject sceneObject)
+    {
+        if (sceneObject.GetComponent<Label>() is { } label)
+        {
+            return label.Text;
+        }
+
+        if (sceneObject.GetComponent<TextInput>() is { } input)
+        {
+            return input.IsPassword && input.Text.Length > 0 ? input.DisplayText : input.Text;
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,59 @@
+using Huayu.App.Hosting;
+
+namespace Huayu.App.Tests.Hosting;
+
+public sealed class AppOptionsParserTests
+{
+    [Fact]
+    public void Every_option_is_read()
+    {
+        var options = AppOptionsParser.Parse(
+        [
+            "--scene", "Gallery", "--data-dir", "/d", "--package", "p.zip", "--mic-wav", "m.wav", "--frames", "120",
+            "--screenshot", "g.png", "--log", "l.log", "--windowed", "800x600", "--dump-scene", "s.json",
+            "--press", "Play@3", "--type", "Account=pupil@example.com@4", "--select", "Language=2@5", "--press", "Stop@1",
+        ]);
+
+        Assert.Equal("Gallery", options.Scene);
+        Assert.True(options.SceneChosen);
+        Assert.Equal(("/d", "p.zip", "m.wav", 120L, "g.png", "l.log", "s.json"), (options.DataDir, options.Package, options.MicWav, options.Frames, options.Screenshot, options.LogFile, options.DumpScene));
+        Assert.Equal((800, 600), options.Windowed);
+        Assert.Equal(
+            [
+                new ScriptStep(ScriptStepKind.Press, "Play", 3),
+                new ScriptStep(ScriptStepKind.Type, "Account", 4, Text: "pupil@example.com"),
+                new ScriptStep(ScriptStepKind.Select, "Language", 5, Index: 2),
+                new ScriptStep(ScriptStepKind.Press, "Stop", 1),
+            ],
+            options.Script);
+    }
+
+    [Fact]
+    public void Defaults_open_the_start_scene_in_a_window()
+    {
+        var options = AppOptionsParser.Parse([]);
+
+        Assert.Equal(("Start", false, false, (long?)null), (options.Scene, options.SceneChosen, options.Fullscreen, options.Frames));
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--windowed", "800")]
+    [InlineData("--windowed", "10x10")]
+    [InlineData("--press", "Play")]
+    [InlineData("--press", "@3")]
+    [InlineData("--type", "Account@3")]
+    [InlineData("--select", "Language=-1@3")]
+    [InlineData("--select", "Language=two@3")]
+    [InlineData("--scene", "")]
+    [InlineData("--windowed", "800x600", "--fullscreen")]
+    public void Wrong_command_lines_are_refused_with_a_reason(params string[] args)
+    {
+        var error = Assert.Throws<UsageException>(() => AppOptionsParser.Parse(args));
+
+        Assert.False(string.IsNullOrWhiteSpace(error.Message));
+    }
+}
