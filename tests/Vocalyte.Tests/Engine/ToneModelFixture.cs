@@ -24,6 +24,8 @@ public sealed class ToneModelFixture : IDisposable
 
     public Model Hclg { get; }
 
+    public Model For(GraphStyle style) => style == GraphStyle.Hclg ? Hclg : RuntimeGrammar;
+
     public void Dispose()
     {
         RuntimeGrammar.Dispose();

@@ -1,14 +1,110 @@
 using Vocalyte.Core;
+using Vocalyte.TestModel;
 
 namespace Vocalyte.Tests.Engine;
 
+/// <summary>The wrapper on the real libvosk with the generated tone model.</summary>
 public sealed class ToneModelRecognitionTests(ToneModelFixture models) : IClassFixture<ToneModelFixture>
 {
+    [Theory]
+    [InlineData(GraphStyle.RuntimeGrammar)]
+    [InlineData(GraphStyle.Hclg)]
+    public void Free_recognition_reads_the_synthesised_words(GraphStyle style)
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.For(style) };
+
+        var records = RecognitionRunner.Run(wrapper, "alpha bravo - 你好 foxtrot - echo");
+
+        Assert.Equal("alpha bravo | 你好 foxtrot | echo", RecognitionRunner.Texts(records));
+    }
+
     [Fact]
-    public void Free_recognition_reads_the_synthesised_words()
+    public void Partials_precede_each_result_in_buffer_order_and_the_final_record_comes_last()
     {
         var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar };
-        var records = RecognitionRunner.Run(wrapper, "alpha bravo - 你好 foxtrot -");
-        Assert.Equal("alpha bravo | 你好 foxtrot", RecognitionRunner.Texts(records));
+
+        var records = RecognitionRunner.Run(wrapper, "- charlie - delta");
+
+        var kinds = string.Concat(records.Select(r => r is Result ? 'R' : 'p'));
+        Assert.Matches("^p+Rp+R$", kinds);
+        var partials = records.OfType<PartialResult>().Select(p => p.partial).Where(p => p.Length > 0).Distinct();
+        Assert.Equal(["charlie", "delta"], partials);
+        Assert.Equal("charlie | delta", RecognitionRunner.Texts(records));
+    }
+
+    [Fact]
+    public void Word_details_carry_times_in_seconds_from_the_start_of_the_run()
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar, EnableDetailedResultDescription = true };
+
+        var records = RecognitionRunner.Run(wrapper, "- alpha foxtrot -");
+
+        var words = Assert.Single(records.OfType<Result>()).result;
+        Assert.Equal(["alpha", "foxtrot"], words.Select(w => w.word));
+        Assert.InRange(words[0].start, 0.5f, 0.7f);
+        Assert.InRange(words[0].end, 0.9f, 1.1f);
+        Assert.InRange(words[1].end, 1.3f, 1.5f);
+        Assert.All(words, w => Assert.InRange(w.conf, 0.5f, 1f));
+    }
+
+    [Fact]
+    public void Without_word_details_results_have_no_word_list()
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar };
+
+        var result = Assert.Single(RecognitionRunner.Run(wrapper, "bravo -").OfType<Result>());
+
+        Assert.Empty(result.result);
+        Assert.Empty(result.alternatives);
+    }
+
+    [Fact]
+    public void With_alternatives_the_text_is_the_first_alternative()
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar, MaxAlternatives = 2 };
+
+        var results = RecognitionRunner.Run(wrapper, "delta - echo").OfType<Result>().ToList();
+
+        Assert.Equal(["delta", "echo"], results.Select(r => r.text));
+        Assert.All(results, r => Assert.Equal(r.text, r.alternatives[0].text));
+    }
+
+    [Theory]
+    [InlineData("[\"alpha\", \"charlie\", \"[unk]\"]", "alpha bravo charlie -", "alpha [unk] charlie")]
+    [InlineData("[\"alpha\", \"charlie\"]", "bravo -", "alpha")]
+    [InlineData("[\"你好\", \"[unk]\"]", "你好 - alpha -", "你好 | [unk]")]
+    public void A_grammar_restricts_what_is_recognised(string grammar, string tokens, string expected)
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar, Vocabulary = grammar };
+
+        Assert.Equal(expected, RecognitionRunner.Texts(RecognitionRunner.Run(wrapper, tokens)));
+    }
+
+    [Fact]
+    public void A_model_with_a_full_graph_ignores_the_grammar()
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.Hclg, Vocabulary = "[\"alpha\"]" };
+
+        Assert.Equal("bravo", RecognitionRunner.Texts(RecognitionRunner.Run(wrapper, "bravo -")));
+    }
+
+    [Fact]
+    public void Stop_right_after_start_ends_the_run_without_records()
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar };
+        wrapper.Start(ToneAudio.SampleRate);
+        wrapper.Stop();
+
+        Assert.Empty(RecognitionRunner.WaitForEnd(wrapper, []));
+        Assert.False(wrapper.IsRecognizing);
+    }
+
+    [Fact]
+    public void A_folder_without_a_model_gives_an_unloaded_model()
+    {
+        using var model = new Model(Path.Combine(Path.GetTempPath(), "no-such-vosk-model-你好"));
+
+        Assert.False(model.IsLoaded);
+        Assert.Equal(IntPtr.Zero, Model.getCPtr(model));
     }
 }

@@ -1,0 +1,137 @@
+using System.Collections.Concurrent;
+using Vocalyte.Utils;
+
+namespace Vocalyte.Tests.Engine;
+
+public sealed class ConsumerTests
+{
+    private readonly ConcurrentQueue<string> _events = new();
+
+    [Fact]
+    public void Items_fed_before_stop_are_all_handled_in_order_before_on_stop()
+    {
+        var consumer = Recording();
+        consumer.Start();
+        for (var i = 1; i <= 5; i++)
+        {
+            consumer.Feed(i);
+        }
+        consumer.Stop();
+        WaitForEnd(consumer);
+
+        Assert.Equal(["start", "1", "2", "3", "4", "5", "stop"], _events);
+    }
+
+    [Fact]
+    public void A_failing_item_ends_the_run_skips_the_rest_and_on_stop_and_runs_on_fail()
+    {
+        var consumer = Recording();
+        consumer.onConsume = item =>
+        {
+            _events.Enqueue(item.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            if (item == 3)
+            {
+                throw new InvalidOperationException("item 3");
+            }
+        };
+        consumer.onFail = () => _events.Enqueue("fail");
+        consumer.Start();
+        for (var i = 1; i <= 5; i++)
+        {
+            consumer.Feed(i);
+        }
+        consumer.Stop();
+        WaitForEnd(consumer);
+
+        Assert.Equal(["start", "1", "2", "3", "fail"], _events);
+    }
+
+    [Fact]
+    public void A_failing_start_without_on_fail_still_clears_the_active_flag()
+    {
+        var consumer = new Consumer<int> { onStart = () => throw new InvalidOperationException("start") };
+
+        consumer.Start();
+
+        WaitForEnd(consumer);
+    }
+
+    [Fact]
+    public void Without_on_consume_the_run_goes_from_on_start_to_on_stop_whatever_was_fed()
+    {
+        var consumer = Recording();
+        consumer.onConsume = null;
+        consumer.Start();
+        consumer.Feed(1);
+        WaitForEnd(consumer);
+
+        Assert.Equal(["start", "stop"], _events);
+    }
+
+    [Fact]
+    public void Feed_before_start_is_lost_and_feed_after_stop_fails_in_the_caller()
+    {
+        var consumer = Recording();
+        consumer.Feed(7);
+        consumer.Stop();
+        Assert.False(consumer.IsActive);
+
+        consumer.Start();
+        Assert.True(consumer.IsActive);
+        consumer.Stop();
+
+        Assert.Throws<InvalidOperationException>(() => consumer.Feed(8));
+        WaitForEnd(consumer);
+        Assert.Equal(["start", "stop"], _events);
+    }
+
+    [Fact]
+    public void A_second_start_after_the_end_begins_a_new_run_with_a_new_input()
+    {
+        var consumer = Recording();
+        consumer.Start();
+        consumer.Feed(1);
+        consumer.Stop();
+        WaitForEnd(consumer);
+
+        consumer.Start();
+        consumer.Feed(2);
+        consumer.Stop();
+        WaitForEnd(consumer);
+
+        Assert.Equal(["start", "1", "stop", "start", "2", "stop"], _events);
+    }
+
+    [Fact]
+    public void The_worker_waits_for_items_until_stopped()
+    {
+        using var handled = new SemaphoreSlim(0);
+        var consumer = Recording();
+        consumer.onConsume = _ => handled.Release();
+        consumer.Start();
+
+        consumer.Feed(1);
+        Assert.True(handled.Wait(TimeSpan.FromSeconds(30)));
+        Assert.True(consumer.IsActive);
+
+        consumer.Stop();
+        WaitForEnd(consumer);
+    }
+
+    private Consumer<int> Recording() => new()
+    {
+        onStart = () => _events.Enqueue("start"),
+        onConsume = item => _events.Enqueue(item.ToString(System.Globalization.CultureInfo.InvariantCulture)),
+        onStop = () => _events.Enqueue("stop"),
+    };
+
+    private static void WaitForEnd(Consumer<int> consumer)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (consumer.IsActive)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the consumer did not end");
+            Thread.Sleep(1);
+        }
+    }
+}
