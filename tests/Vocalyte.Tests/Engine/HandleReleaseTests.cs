@@ -87,6 +87,18 @@ public sealed class HandleReleaseTests
     }
 
     [Fact]
+    public void Objects_whose_constructor_threw_are_finalised_without_freeing_anything()
+    {
+        Assert.Throws<ArgumentException>(() => new VoskRecognizer(new Model(_api, "m"), 16000, "[]"));
+        Assert.Throws<ArgumentException>(() => new VoskRecognizer(new Model(_api, IntPtr.Zero), 16000));
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+
+        Assert.DoesNotContain("recognizer_free", _api.Calls);
+    }
+
+    [Fact]
     public void Accept_passes_only_the_valid_part_of_a_longer_array()
     {
         using var recognizer = new VoskRecognizer(new Model(_api, "m"), 16000);

@@ -34,7 +34,8 @@ public sealed class Model : IDisposable
 
     ~Model()
     {
-        _handle.Release();
+        // A constructor that threw leaves no handle behind, and the object is finalised all the same.
+        _handle?.Release();
     }
 
     /// <summary>True while the model holds a native model (Vosk loaded it and it was not released).</summary>

@@ -32,7 +32,8 @@ public sealed class VoskRecognizer : IDisposable
 
     ~VoskRecognizer()
     {
-        _handle.Release();
+        // A constructor that threw leaves no handle behind, and the object is finalised all the same.
+        _handle?.Release();
     }
 
     /// <summary>False when Vosk gave no recogniser, or after release.</summary>
