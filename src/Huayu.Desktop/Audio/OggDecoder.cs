@@ -1,0 +1,28 @@
+using Huayu.Engine.Audio;
+using NVorbis;
+
+namespace Huayu.Desktop.Audio;
+
+/// <summary>Ogg Vorbis.</summary>
+public sealed class OggDecoder : IAudioDecoder
+{
+    public IReadOnlyList<string> Extensions { get; } = [".ogg"];
+
+    public AudioClip Decode(Stream source, string name, string extension)
+    {
+        try
+        {
+            using var reader = new VorbisReader(source, closeOnDispose: false);
+            var channels = reader.Channels;
+            var accumulator = new SampleAccumulator(reader.TotalSamples * channels);
+            int read;
+            while ((read = reader.ReadSamples(accumulator.FreeSpace(4096 * channels))) > 0)
+                accumulator.Commit(read);
+            return AudioClip.FromInterleaved(name, accumulator.ToArray(channels), channels, reader.SampleRate);
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or InvalidDataException)
+        {
+            throw new InvalidDataException($"{name}: not a readable Ogg Vorbis file ({e.Message})", e);
+        }
+    }
+}
