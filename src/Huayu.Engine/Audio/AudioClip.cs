@@ -45,7 +45,7 @@ public sealed class AudioClip
     public int Frequency { get; }
 
     /// <summary>Duration in seconds.</summary>
-    public float Length => (float)Samples / Frequency;
+    public double Length => (double)Samples / Frequency;
 
     internal ReadOnlySpan<float> Interleaved => _data;
 

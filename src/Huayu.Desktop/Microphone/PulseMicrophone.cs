@@ -1,0 +1,60 @@
+using Huayu.Desktop.Microphone.Pulse;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Logging;
+
+namespace Huayu.Desktop.Microphone;
+
+/// <summary>
+/// Real capture from the system's audio server (PulseAudio or PipeWire's Pulse service) through
+/// libpulse-simple, one capture thread per recording device. The server converts any rate, so the
+/// rate range is reported as "any".
+/// </summary>
+public sealed class PulseMicrophone : IMicrophone
+{
+    private readonly ILog _log;
+    private readonly PulseSourceList _sources;
+    private readonly Dictionary<string, PulseCapture> _captures = new(StringComparer.Ordinal);
+
+    public PulseMicrophone(ILog log)
+    {
+        _log = log;
+        _sources = new PulseSourceList(log);
+    }
+
+    public IReadOnlyList<string> Devices => _sources.Names;
+
+    public MicrophoneRateRange GetRateRange(string? device) => MicrophoneRateRange.Any;
+
+    public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(lengthSeconds, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
+        var key = Key(device);
+        End(device);
+        var clip = new AudioClip(key.Length == 0 ? "Microphone" : key, checked(lengthSeconds * frequency), 1, frequency);
+        var capture = new PulseCapture(key.Length == 0 ? null : key, clip, loop, _log);
+        _captures[key] = capture;
+        capture.Start();
+        return clip;
+    }
+
+    public void End(string? device)
+    {
+        if (_captures.Remove(Key(device), out var capture))
+            capture.RequestStop();
+    }
+
+    public bool IsRecording(string? device) => _captures.TryGetValue(Key(device), out var capture) && capture.IsRunning;
+
+    public int GetPosition(string? device) =>
+        _captures.TryGetValue(Key(device), out var capture) && capture.IsRunning ? capture.Position : 0;
+
+    /// <summary>The default device is the first listed source, so that a monitor the server calls default is never recorded.</summary>
+    private string Key(string? device)
+    {
+        if (!string.IsNullOrEmpty(device))
+            return device;
+        var names = _sources.Names;
+        return names.Count > 0 ? names[0] : "";
+    }
+}

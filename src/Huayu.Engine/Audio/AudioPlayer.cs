@@ -1,0 +1,172 @@
+namespace Huayu.Engine.Audio;
+
+/// <summary>
+/// Plays a clip into the host's mix, resampled to the output rate, through a group of a mixer (or
+/// straight to the output without one). <see cref="Play"/> resumes where <see cref="Pause"/> left off;
+/// <see cref="Stop"/> rewinds. A clip that ends without looping stops with <see cref="Time"/> at its
+/// length, so a position display sees the end before the next play starts again from the beginning.
+/// </summary>
+public sealed class AudioPlayer : Component
+{
+    public AudioClip? clip;
+
+    /// <summary>Linear volume from 0 to 1.</summary>
+    public float volume = 1f;
+
+    public bool loop;
+
+    public bool playOnAwake;
+
+    /// <summary>The mixer whose group <see cref="outputGroup"/> names; none plays straight to the output.</summary>
+    public AudioMixer? mixer;
+
+    /// <summary>Name of a group of <see cref="mixer"/>; empty for its master.</summary>
+    public string outputGroup = "";
+
+    private AudioClip? _positionClip;
+    private double _position;
+    private float _lastGain = -1f;
+
+    public bool IsPlaying { get; private set; }
+
+    public bool IsPaused { get; private set; }
+
+    /// <summary>Playback position in seconds, from 0 to the clip's length.</summary>
+    public double Time
+    {
+        get => CurrentClip is { } c ? Math.Min(_position, c.Samples) / c.Frequency : 0;
+        set
+        {
+            if (CurrentClip is { } c)
+                _position = Math.Clamp(double.IsFinite(value) ? value * c.Frequency : 0, 0, c.Samples);
+        }
+    }
+
+    /// <summary>Playback position in sample frames of the clip.</summary>
+    public int TimeSamples
+    {
+        get => CurrentClip is { } c ? (int)Math.Min(_position, c.Samples) : 0;
+        set
+        {
+            if (CurrentClip is { } c)
+                _position = Math.Clamp(value, 0, c.Samples);
+        }
+    }
+
+    /// <summary>The clip, with the position rewound whenever the clip was replaced.</summary>
+    private AudioClip? CurrentClip
+    {
+        get
+        {
+            if (!ReferenceEquals(_positionClip, clip))
+            {
+                _positionClip = clip;
+                _position = 0;
+                IsPlaying = false;
+                IsPaused = false;
+            }
+            return clip;
+        }
+    }
+
+    public void Play()
+    {
+        if (CurrentClip is not { } c)
+            return;
+        if (_position >= c.Samples)
+            _position = 0;
+        IsPlaying = true;
+        IsPaused = false;
+    }
+
+    public void Pause()
+    {
+        if (!IsPlaying)
+            return;
+        IsPlaying = false;
+        IsPaused = true;
+    }
+
+    public void Stop()
+    {
+        _ = CurrentClip;
+        IsPlaying = false;
+        IsPaused = false;
+        _position = 0;
+    }
+
+    protected override void OnCreated() => AudioSystem.Of(Host).Add(this);
+
+    protected override void OnFirstEnabled()
+    {
+        if (playOnAwake)
+            Play();
+    }
+
+    protected override void OnDestroyed()
+    {
+        IsPlaying = false;
+        if (Host.Services.TryGet<AudioSystem>(out var system))
+            system.Remove(this);
+    }
+
+    internal void MixInto(Span<float> mix, int outputChannels, int outputRate)
+    {
+        if (CurrentClip is not { } c || !IsPlaying || !IsEligibleForFrame || c.Samples == 0)
+            return;
+        var gain = Math.Clamp(volume, 0f, 1f) * GroupGain();
+        var startGain = _lastGain < 0 ? gain : _lastGain;
+        _lastGain = gain;
+        var data = c.Interleaved;
+        var channels = c.Channels;
+        var length = c.Samples;
+        var step = (double)c.Frequency / outputRate;
+        var frames = mix.Length / outputChannels;
+        for (var f = 0; f < frames; f++)
+        {
+            if (_position >= length)
+            {
+                if (!loop)
+                {
+                    _position = length;
+                    IsPlaying = false;
+                    return;
+                }
+                _position %= length;
+            }
+            var index = (int)_position;
+            var fraction = (float)(_position - index);
+            var next = index + 1 < length ? index + 1 : loop ? 0 : index;
+            var frameGain = startGain + (gain - startGain) * f / frames;
+            var outIndex = f * outputChannels;
+            if (outputChannels == 1 && channels > 1)
+            {
+                var sum = 0f;
+                for (var ch = 0; ch < channels; ch++)
+                    sum += Interpolate(data, index, next, ch, channels, fraction);
+                mix[outIndex] += sum / channels * frameGain;
+            }
+            else
+            {
+                for (var ch = 0; ch < outputChannels; ch++)
+                    mix[outIndex + ch] += Interpolate(data, index, next, Math.Min(ch, channels - 1), channels, fraction) * frameGain;
+            }
+            _position += step;
+        }
+    }
+
+    private static float Interpolate(ReadOnlySpan<float> data, int index, int next, int channel, int channels, float fraction)
+    {
+        var a = data[index * channels + channel];
+        return a + (data[next * channels + channel] - a) * fraction;
+    }
+
+    private float GroupGain()
+    {
+        if (mixer is null)
+            return 1f;
+        if (!Alive(mixer))
+            return 0f;
+        return mixer.FindGroup(outputGroup)?.EffectiveGain ?? 1f;
+    }
+}

@@ -1,0 +1,83 @@
+namespace Huayu.Engine.Audio;
+
+/// <summary>
+/// Mixes every playing <see cref="AudioPlayer"/> of a host into one output and feeds the
+/// <see cref="AudioOutputTap"/>. An output device pulls blocks through <see cref="Render"/> on the
+/// main thread; while none does, the system renders on the frame clock, so players advance and the
+/// tap fills on hosts without a device. The mixing path allocates nothing.
+/// </summary>
+public sealed class AudioSystem : IFrameSystem
+{
+    public const int DefaultOutputRate = 48000;
+
+    /// <summary>Largest block rendered at once on the frame clock.</summary>
+    public const int BlockFrames = 1024;
+
+    private readonly List<AudioPlayer> _players = [];
+    private readonly float[] _block;
+    private double _owedFrames;
+
+    public AudioSystem(int outputRate = DefaultOutputRate, SpeakerMode speakerMode = SpeakerMode.Stereo)
+    {
+        Tap = new AudioOutputTap(outputRate, speakerMode);
+        _block = new float[BlockFrames * Tap.Channels];
+    }
+
+    public AudioOutputTap Tap { get; }
+
+    public int OutputRate => Tap.OutputRate;
+
+    public int Channels => Tap.Channels;
+
+    /// <summary>True while an output device pulls the mix; the frame clock then leaves rendering to it.</summary>
+    public bool DevicePulls { get; set; }
+
+    /// <summary>The host's audio system, installed (with its tap as a service and its frame system) on first use.</summary>
+    public static AudioSystem Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.TryGet<AudioSystem>(out var existing))
+            return existing;
+        var system = new AudioSystem();
+        host.Services.Register(system);
+        host.Services.Register(system.Tap);
+        host.AddFrameSystem(system, FramePhase.Late);
+        return system;
+    }
+
+    /// <summary>Mixes the next <c>interleaved.Length / Channels</c> frames into the buffer and records them in the tap.</summary>
+    public void Render(Span<float> interleaved)
+    {
+        interleaved.Clear();
+        var channels = Tap.Channels;
+        for (var i = 0; i < _players.Count; i++)
+            _players[i].MixInto(interleaved, channels, Tap.OutputRate);
+        for (var i = 0; i < interleaved.Length; i++)
+            interleaved[i] = Math.Clamp(interleaved[i], -1f, 1f);
+        Tap.Write(interleaved);
+    }
+
+    public void Tick(FrameClock clock)
+    {
+        if (DevicePulls)
+        {
+            _owedFrames = 0;
+            return;
+        }
+        _owedFrames += clock.DeltaTime * Tap.OutputRate;
+        while (_owedFrames >= 1)
+        {
+            var frames = (int)Math.Min(Math.Floor(_owedFrames), BlockFrames);
+            Render(_block.AsSpan(0, frames * Tap.Channels));
+            _owedFrames -= frames;
+        }
+    }
+
+    internal void Add(AudioPlayer player)
+    {
+        if (!_players.Contains(player))
+            _players.Add(player);
+    }
+
+    internal void Remove(AudioPlayer player) => _players.Remove(player);
+}
