@@ -1,0 +1,148 @@
+using Huayu.Engine;
+using Vocalyte.Core;
+using Vocalyte.Utils;
+
+namespace Vocalyte.Components;
+
+/// <summary>
+/// Maps each configured language to a model shipped in the application package: unpacks it into the
+/// persistent-data folder on first use, tags it with the language and the package time, and finds it
+/// by that tag on later runs.
+/// </summary>
+/// <remarks>
+/// The asynchronous forms take turns: each one starts on the task runner only after the one requested
+/// before it has finished, so the repository and <see cref="Model"/> are never used by two loads at once.
+/// A load that is still waiting for its turn when another language is requested is dropped, so the
+/// language requested last wins. Call the asynchronous forms from the main thread, and do not call the
+/// direct forms while an asynchronous one is pending.
+/// </remarks>
+public class LanguageModelProvider : ModelProvider
+{
+    private const string PackagedAssetsFolder = "assets/";
+
+    private string _obbPath = "";
+    private string _persistentDataPath = "";
+    private string _streamingAssetsPath = "";
+    private ModelRepository? _repository;
+    private Model? _model;
+    private Task _lastTurn = Task.CompletedTask;
+    private long _latestLoadRequest;
+
+    public List<ModelStreamingAssetsPath> speechModels = [];
+    public bool setupOnAwake;
+    public LanguageCode defaultLanguage = LanguageCode.English;
+
+    /// <summary>Written by the loading worker; read by the main thread once the awaited load has completed.</summary>
+    public override Model? Model
+    {
+        get => Volatile.Read(ref _model);
+        protected set => Volatile.Write(ref _model, value);
+    }
+
+    /// <summary>Bytes unpacked so far while a model is installed from the package, for a progress bar.</summary>
+    public ExtractionProgress InstallProgress { get; } = new();
+
+    public void Initialize() => _repository = new ModelRepository(_persistentDataPath);
+
+    public Task InitializeAsync() => RunInTurn(Initialize);
+
+    public void LoadLanguageModel(LanguageCode language)
+    {
+        if (_repository is null)
+        {
+            return;
+        }
+
+        if (StreamingAssetsLanguageModelPath(language) is null)
+        {
+            Log.Error(language + " Language not supported");
+            return;
+        }
+
+        ModelTag tag = CreateModelTagForLanguage(language);
+        if (!TryFindModelInfoByModelTag(tag, out ModelInfo info))
+        {
+            info = InstallLanguageModel(language);
+            _repository.SetTag(info.id, tag.ToJson());
+        }
+
+        Model = CreateModel(info.path);
+    }
+
+    public Task LoadLanguageModelAsync(LanguageCode language)
+    {
+        long request = Interlocked.Increment(ref _latestLoadRequest);
+        return RunInTurn(() =>
+        {
+            if (request == Volatile.Read(ref _latestLoadRequest))
+            {
+                LoadLanguageModel(language);
+            }
+        });
+    }
+
+    /// <summary>The configured model folder joined to the packaged read-only folder; null when the language is not configured.</summary>
+    public string? AbsoluteLanguageModelPath(LanguageCode language) =>
+        StreamingAssetsLanguageModelPath(language) is { } path ? Path.Combine(_streamingAssetsPath, path) : null;
+
+    protected override void OnCreated()
+    {
+        _obbPath = Host.Paths.PackagePath;
+        _persistentDataPath = Host.Paths.PersistentDataPath;
+        _streamingAssetsPath = Host.Paths.PackagedReadOnlyPath;
+        if (!setupOnAwake)
+        {
+            return;
+        }
+
+        try
+        {
+            Initialize();
+            LoadLanguageModel(defaultLanguage);
+        }
+        catch (Exception error)
+        {
+            // A creation hook has no caller to hand a hard failure to: the log is where it is seen.
+            Log.Error(error.Message);
+        }
+
+        if (Model is null)
+        {
+            Log.Error("Failed to initialise model");
+        }
+    }
+
+    private Task RunInTurn(Action work)
+    {
+        Task turn = _lastTurn.ContinueWith(
+            _ => work(), CancellationToken.None, TaskContinuationOptions.DenyChildAttach, TaskScheduler.Default);
+        _lastTurn = turn;
+        return turn;
+    }
+
+    private ModelTag CreateModelTagForLanguage(LanguageCode language)
+    {
+        // A path that is not in the file system reads as 1601-01-01 UTC, the same on every run.
+        DateTime written = string.IsNullOrEmpty(_streamingAssetsPath)
+            ? DateTime.FromFileTimeUtc(0)
+            : Directory.GetLastWriteTimeUtc(_streamingAssetsPath);
+        return new ModelTag(language, new DateTimeOffset(written).ToUnixTimeMilliseconds());
+    }
+
+    private bool TryFindModelInfoByModelTag(ModelTag modelTag, out ModelInfo modelInfo)
+    {
+        // An entry without a tag is an install that stopped before tagging: it belongs to no language.
+        modelInfo = _repository!.Models()
+            .FirstOrDefault(info => info.tag.Length > 0 && modelTag.Equals(info.tag));
+        return modelInfo != default;
+    }
+
+    private ModelInfo InstallLanguageModel(LanguageCode language)
+    {
+        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress);
+        return _repository!.InstallModel(source);
+    }
+
+    private string? StreamingAssetsLanguageModelPath(LanguageCode language) =>
+        speechModels.FirstOrDefault(entry => entry.language == language)?.modelPath;
+}
