@@ -61,6 +61,12 @@ internal static class AppLauncher
             return Failure;
         }
 
+        if (options.ServiceCertificate is not null && !File.Exists(options.ServiceCertificate))
+        {
+            log.Error($"huayu: the --service-cert file was not found: {Path.GetFullPath(options.ServiceCertificate)}");
+            return Failure;
+        }
+
         using var host = new EngineHost(AppPaths.ForPackage(dataFolder, package), log);
         AppServices.Register(host, options);
         if (!FirstScene.Load(host, options))

@@ -16,6 +16,9 @@ public sealed record AppOptions
 
     public string? MicWav { get; init; }
 
+    /// <summary>A certificate file trusted as the account service's own (the reference service's, on loopback).</summary>
+    public string? ServiceCertificate { get; init; }
+
     public long? Frames { get; init; }
 
     public string? Screenshot { get; init; }

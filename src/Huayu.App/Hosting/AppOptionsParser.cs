@@ -11,6 +11,7 @@ public static class AppOptionsParser
           --data-dir DIR              folder for settings, models and logs (default: the XDG data folder)
           --package FILE              the application package (default: huayu-package.zip next to the program)
           --mic-wav FILE              use a WAV file as the default microphone
+          --service-cert FILE         trust FILE as the account service's certificate (pinned)
           --frames N                  run N frames, then quit
           --screenshot FILE           write a PNG of the window after the last frame
           --log FILE                  also write the log to FILE
@@ -36,6 +37,7 @@ public static class AppOptionsParser
                 "--data-dir" => options with { DataDir = NonEmpty(name, Value(args, ref i)) },
                 "--package" => options with { Package = NonEmpty(name, Value(args, ref i)) },
                 "--mic-wav" => options with { MicWav = NonEmpty(name, Value(args, ref i)) },
+                "--service-cert" => options with { ServiceCertificate = NonEmpty(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = Positive(name, Value(args, ref i)) },
                 "--screenshot" => options with { Screenshot = NonEmpty(name, Value(args, ref i)) },
                 "--log" => options with { LogFile = NonEmpty(name, Value(args, ref i)) },

@@ -1,3 +1,4 @@
+using Huayu.Desktop.Platform;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 
@@ -12,6 +13,6 @@ internal static class AppServices
     public static void Register(EngineHost host, AppOptions options)
     {
         WidgetInput.Install(host);
-        _ = options;
+        AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
     }
 }
