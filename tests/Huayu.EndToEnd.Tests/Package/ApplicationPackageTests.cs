@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
+using Huayu.EndToEnd.Tests.Infrastructure;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Vocalyte.Components;
@@ -8,31 +9,12 @@ namespace Huayu.EndToEnd.Tests.Package;
 
 public sealed class ApplicationPackageTests : IDisposable
 {
-    private static readonly string Configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-    private static readonly string RepositoryRoot = FindRepositoryRoot();
-
     private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("huayu-package-tests-");
 
     public void Dispose() => _temp.Delete(recursive: true);
 
-    private static string FindRepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Huayu.slnx")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("no Huayu.slnx above " + AppContext.BaseDirectory);
-    }
-
-    private static string BuiltPackage =>
-        Path.Combine(RepositoryRoot, "src", "Huayu.App", "bin", Configuration, "net10.0", "huayu-package.zip");
-
     private static string ContentBuilder =>
-        Path.Combine(RepositoryRoot, "tools", "Huayu.ContentBuilder", "bin", Configuration, "net10.0", "huayu-content.dll");
+        Path.Combine(RepositoryPaths.Root, "tools", "Huayu.ContentBuilder", "bin", "Release", "net10.0", "huayu-content.dll");
 
     private string Write(string relative, string text = "x")
     {
@@ -61,7 +43,7 @@ public sealed class ApplicationPackageTests : IDisposable
     [Fact]
     public void The_app_build_puts_a_package_beside_the_app_whose_tone_word_model_a_fresh_data_folder_loads()
     {
-        using var host = new HeadlessHost(AppPaths.ForPackage(Path.Combine(_temp.FullName, "data"), BuiltPackage), new CaptureLog());
+        using var host = new HeadlessHost(AppPaths.ForPackage(Path.Combine(_temp.FullName, "data"), PackageVariant.BuiltPackage), new CaptureLog());
         var provider = host.Scenes.CreateEmpty("practice").CreateObject("provider").AddComponent<LanguageModelProvider>();
         provider.speechModels =
         [
