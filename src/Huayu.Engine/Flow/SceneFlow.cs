@@ -1,0 +1,135 @@
+using System.Collections;
+using Huayu.Engine.Routines;
+
+namespace Huayu.Engine.Flow;
+
+/// <summary>
+/// Runs one state machine declared in scene data. It enters the start state when first enabled.
+/// An event moves the machine along the transition the current state (or "anyState") declares for
+/// it and runs the new state's entry actions in order; an event without transition is ignored and
+/// logged at information level. Events sent while entry actions run (or before the machine has
+/// started) wait in a queue and are handled one by one after those actions, so a state always
+/// finishes its actions before the next transition. Leaving a state cancels its pending waits.
+/// </summary>
+public sealed class SceneFlow : Component
+{
+    private readonly Queue<string> _events = new();
+    private readonly List<Routine> _stateRoutines = [];
+    private FlowVariables? _variables;
+    private bool _started;
+    private bool _handling;
+
+    /// <summary>The machine, set by scene data.</summary>
+    public FlowMachine? machine;
+
+    public string MachineName => machine?.Name ?? (IsAlive ? Object.Name : GetType().Name);
+
+    /// <summary>The current state's name; empty until the machine has started.</summary>
+    public string CurrentState { get; private set; } = "";
+
+    /// <summary>The global text and bool variables shared by every flow of the host.</summary>
+    public FlowGlobals Globals => FlowGlobals.Of(Host);
+
+    private FlowVariables Variables => _variables ??= CreateVariables();
+
+    public void SendEvent(string eventName)
+    {
+        ArgumentNullException.ThrowIfNull(eventName);
+        if (!IsAlive)
+            return;
+        _events.Enqueue(eventName);
+        if (_started && !_handling)
+            HandleQueued();
+    }
+
+    public string GetString(string name) => Variables.GetString(name);
+
+    public void SetString(string name, string value) => Variables.SetString(name, value);
+
+    public bool GetBool(string name) => Variables.GetBool(name);
+
+    public void SetBool(string name, bool value) => Variables.SetBool(name, value);
+
+    public int GetInt(string name) => Variables.GetInt(name);
+
+    public void SetInt(string name, int value) => Variables.SetInt(name, value);
+
+    internal void StartStateRoutine(IEnumerator body) => _stateRoutines.Add(StartRoutine(body));
+
+    protected override void OnCreated() => _variables ??= CreateVariables();
+
+    protected override void OnFirstEnabled()
+    {
+        if (machine is null)
+        {
+            Log.Error($"flow on '{Object.Name}' has no machine");
+            return;
+        }
+        _started = true;
+        _handling = true;
+        try
+        {
+            Enter(machine.States[machine.Start]);
+        }
+        finally
+        {
+            _handling = false;
+        }
+        HandleQueued();
+    }
+
+    private FlowVariables CreateVariables()
+    {
+        var variables = new FlowVariables(MachineName, Log);
+        if (machine is not null)
+            variables.Declare(machine);
+        return variables;
+    }
+
+    private void HandleQueued()
+    {
+        _handling = true;
+        try
+        {
+            while (IsAlive && _events.TryDequeue(out var eventName))
+                Handle(eventName);
+        }
+        finally
+        {
+            _handling = false;
+        }
+    }
+
+    private void Handle(string eventName)
+    {
+        var flow = machine!;
+        if (!flow.States[CurrentState].Transitions.TryGetValue(eventName, out var next)
+            && !flow.AnyStateTransitions.TryGetValue(eventName, out next))
+        {
+            Log.Info($"flow '{flow.Name}' in state '{CurrentState}': no transition for event '{eventName}'; ignored");
+            return;
+        }
+        Enter(flow.States[next]);
+    }
+
+    private void Enter(FlowState state)
+    {
+        foreach (var routine in _stateRoutines)
+            routine.Stop();
+        _stateRoutines.Clear();
+        CurrentState = state.Name;
+        foreach (var action in state.Actions)
+        {
+            if (!IsAlive)
+                return;
+            try
+            {
+                action.Run(this);
+            }
+            catch (Exception error)
+            {
+                Log.Error($"flow '{MachineName}' in state '{state.Name}': an action failed: {error}");
+            }
+        }
+    }
+}

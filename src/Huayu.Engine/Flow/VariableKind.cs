@@ -1,0 +1,8 @@
+namespace Huayu.Engine.Flow;
+
+public enum VariableKind
+{
+    Text,
+    Bool,
+    Int,
+}

@@ -1,0 +1,23 @@
+namespace Huayu.Engine.Scenes;
+
+/// <summary>What the readers of one scene file share: the host, the objects by path, the type registry.</summary>
+internal sealed class SceneReadContext
+{
+    public SceneReadContext(EngineHost host, ComponentTypeRegistry registry)
+    {
+        Host = host;
+        Registry = registry;
+        Values = new SceneValueReader(this);
+    }
+
+    public EngineHost Host { get; }
+
+    public ComponentTypeRegistry Registry { get; }
+
+    public SceneReferences References { get; } = new();
+
+    public SceneValueReader Values { get; }
+
+    public Type ResolveType(string name) =>
+        Registry.TryResolve(name, out var type, out var error) ? type : throw new SceneDataException(error);
+}
