@@ -15,6 +15,8 @@ public sealed class Dialog : Component
 
     public bool IsOpen => IsAlive && Enabled && Object.ActiveInHierarchy;
 
+    public void Open() => Object.SetActive(true);
+
     public void Close()
     {
         if (!IsOpen)

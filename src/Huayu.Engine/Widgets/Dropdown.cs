@@ -23,8 +23,12 @@ public sealed class Dropdown : Widget
 
     public WidgetColor TextColor { get; set; } = WidgetColor.FromBytes(0x33, 0x33, 0x33);
 
-    /// <summary>Replacing the options keeps the selection where it still fits (scene data sets them this way).</summary>
-    public IReadOnlyList<string> Options
+    /// <summary>
+    /// The option texts. Replacing them keeps the selection where it still fits (scene data sets
+    /// them this way); the selection is read clamped, so editing the list in place cannot leave
+    /// it pointing past the end.
+    /// </summary>
+    public List<string> Options
     {
         get => _options;
         set
@@ -42,11 +46,11 @@ public sealed class Dropdown : Widget
     /// </summary>
     public int Value
     {
-        get => _value;
+        get => Clamp(_value);
         set
         {
             var clamped = Clamp(value);
-            if (clamped == _value)
+            if (clamped == Value)
             {
                 return;
             }
@@ -61,7 +65,7 @@ public sealed class Dropdown : Widget
     /// <summary>The option shown under the keyboard cursor while the list is open.</summary>
     public int Highlighted { get; private set; } = -1;
 
-    public string Caption => _value >= 0 ? _options[_value] : Placeholder;
+    public string Caption => Value >= 0 ? _options[Value] : Placeholder;
 
     public override bool Focusable => true;
 
@@ -196,7 +200,7 @@ public sealed class Dropdown : Widget
         }
 
         IsExpanded = _options.Count > 0;
-        Highlighted = _value;
+        Highlighted = Value;
     }
 
     private int Clamp(int value) => Math.Clamp(value, -1, _options.Count - 1);
