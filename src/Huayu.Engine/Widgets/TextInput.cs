@@ -13,6 +13,8 @@ public sealed class TextInput : Widget
     public const char PasswordDot = '●';
 
     private string _text = "";
+    private string _dots = "";
+    private string? _dotsFor;
 
     public readonly SceneEvent<string> OnValueChanged = new();
 
@@ -54,7 +56,19 @@ public sealed class TextInput : Widget
                 return Placeholder;
             }
 
-            return IsPassword ? new string(PasswordDot, new StringInfo(_text).LengthInTextElements) : _text;
+            if (!IsPassword)
+            {
+                return _text;
+            }
+
+            // Kept between frames: drawing compares texts by reference to skip layout work.
+            if (!ReferenceEquals(_dotsFor, _text))
+            {
+                _dots = new string(PasswordDot, new StringInfo(_text).LengthInTextElements);
+                _dotsFor = _text;
+            }
+
+            return _dots;
         }
     }
 

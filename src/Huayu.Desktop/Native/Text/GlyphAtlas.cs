@@ -73,7 +73,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         foreach (var codepoint in stillDropped)
         {
             _unavailable.Add(codepoint);
-            _log.Warning($"FONT: the character U+{codepoint:X4} could not be added to the atlas; it shows as '?'");
+            _log.Warning($"FONT: the font has no glyph for U+{codepoint:X4} (or it could not be packed); it shows as '?'");
         }
     }
 
