@@ -1,5 +1,7 @@
+using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Hosting;
@@ -14,5 +16,19 @@ internal static class AppServices
     {
         WidgetInput.Install(host);
         AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
+        host.Services.Register(Microphone(host, options));
+    }
+
+    // --mic-wav replaces the system's microphones with the file, for demos and tests.
+    private static IMicrophone Microphone(EngineHost host, AppOptions options)
+    {
+        if (options.MicWav is null)
+        {
+            return new PulseMicrophone(host.Log);
+        }
+
+        var file = new WavFileMicrophone(options.MicWav);
+        host.AddFrameSystem(file, FramePhase.Early);
+        return file;
     }
 }
