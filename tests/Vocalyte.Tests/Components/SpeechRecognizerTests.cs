@@ -1,5 +1,6 @@
 using Vocalyte.Core;
 using Vocalyte.Tests.Components.Fakes;
+using Vocalyte.Tests.Engine.Fakes;
 
 namespace Vocalyte.Tests.Components;
 
@@ -25,7 +26,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [InlineData("destroyed-source", "Speech source not set")]
     public void Invalid_inputs_log_the_first_problem_and_start_nothing(string fault, string message)
     {
-        UseModel(new ScriptedVosk());
+        UseModel(new FakeVoskApi());
         switch (fault)
         {
             case "provider": _scene.Recognizer.modelProvider = null; break;
@@ -57,10 +58,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [Fact]
     public void A_dried_run_delivers_one_record_per_frame_then_finished()
     {
-        UseModel(new ScriptedVosk(ScriptedVosk.Partial("al"), ScriptedVosk.Final("alpha"), ScriptedVosk.Partial("bra"))
-        {
-            FinalText = "bravo",
-        });
+        UseModel(Scripted(Partial("al"), Final("alpha"), Partial("bra")), finalText: "bravo");
         _scene.Recognizer.StartRecognition();
         _source.Emit();
         _source.Emit();
@@ -79,7 +77,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [Fact]
     public void A_worker_failure_surfaces_as_crashed_after_the_queued_records()
     {
-        UseModel(new ScriptedVosk(ScriptedVosk.Partial("al"), ScriptedVosk.Final("alpha"), ScriptedVosk.Broken()));
+        UseModel(Scripted(Partial("al"), Final("alpha"), (0, "not json")));
         _scene.Recognizer.StartRecognition();
         _source.Emit();
         _source.Emit();
@@ -109,7 +107,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [InlineData(true, new[] { "partial:", "partial:al" })]
     public void Empty_partials_are_delivered_only_when_allowed(bool allow, string[] expected)
     {
-        UseModel(new ScriptedVosk(ScriptedVosk.Partial(string.Empty), ScriptedVosk.Partial("al")));
+        UseModel(Scripted(Partial(string.Empty), Partial("al")));
         _scene.Recognizer.allowEmptyPartialResults = allow;
         _scene.Recognizer.StartRecognition();
         _source.Emit();
@@ -124,8 +122,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [Fact]
     public void Starting_during_a_run_stops_the_old_run_silently()
     {
-        var vosk = new ScriptedVosk(ScriptedVosk.Partial("old"));
-        UseModel(vosk);
+        UseModel(Scripted(Partial("old")));
         _scene.Recognizer.StartRecognition();
         _source.Emit();
         _scene.Recognizer.StartRecognition();
@@ -141,7 +138,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [Fact]
     public void A_stopped_run_raises_nothing_more()
     {
-        UseModel(new ScriptedVosk(ScriptedVosk.Partial("al")) { FinalText = "alpha" });
+        UseModel(Scripted(Partial("al")), finalText: "alpha");
         _scene.Recognizer.StartRecognition();
         _source.Emit();
         _scene.Recognizer.StopRecognition();
@@ -158,7 +155,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [InlineData(new[] { "say \"hi\"", "[unk]" }, "[\"say \\\"hi\\\"\",\"[unk]\"]")]
     public void The_word_list_becomes_the_recognizer_grammar(string[] words, string grammar)
     {
-        var vosk = new ScriptedVosk(ScriptedVosk.Partial("yes"));
+        var vosk = Scripted(Partial("yes"));
         UseModel(vosk);
         _scene.Recognizer.vocabulary.wordList = [.. words];
         _scene.Recognizer.StartRecognition();
@@ -167,11 +164,30 @@ public sealed class SpeechRecognizerTests : IDisposable
 
         _scene.StepUntilEnded();
 
-        Assert.Equal(grammar, vosk.Grammar);
+        Assert.Contains($"recognizer_new_grm 16000 {grammar}", vosk.Calls);
         Assert.Equal(["partial:yes", "finished"], _scene.Events);
     }
 
-    private void UseModel(ScriptedVosk vosk) => _scene.Provider.Use(new Model(vosk, "scripted"));
+    private static (int Code, string Reply) Partial(string text) => (0, $"{{\"partial\" : \"{text}\"}}");
 
-    private static Model NotLoadedModel() => new(new ScriptedVosk(), IntPtr.Zero);
+    private static (int Code, string Reply) Final(string text) => (1, $"{{\"text\" : \"{text}\"}}");
+
+    private static FakeVoskApi Scripted(params (int Code, string Reply)[] steps)
+    {
+        var vosk = new FakeVoskApi();
+        foreach (var (code, reply) in steps)
+        {
+            vosk.Answer(code, reply);
+        }
+
+        return vosk;
+    }
+
+    private void UseModel(FakeVoskApi vosk, string finalText = "")
+    {
+        vosk.FinalReply = $"{{\"text\" : \"{finalText}\"}}";
+        _scene.Provider.Use(new Model(vosk, "scripted"));
+    }
+
+    private static Model NotLoadedModel() => new(new FakeVoskApi(), IntPtr.Zero);
 }
