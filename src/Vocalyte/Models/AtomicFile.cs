@@ -5,6 +5,8 @@ namespace Vocalyte.Utils;
 /// <summary>Replaces a file so that a crash leaves either the old or the new content, never a torn one.</summary>
 internal static class AtomicFile
 {
+    private const string TemporarySuffix = ".partial";
+
     private static readonly UTF8Encoding Utf8WithoutBom = new(encoderShouldEmitUTF8Identifier: false);
 
     public static void WriteAllText(string path, string text)
@@ -23,9 +25,18 @@ internal static class AtomicFile
     }
 
     /// <summary>A hidden sibling of <paramref name="path"/> that no reader mistakes for the file itself.</summary>
-    public static string TemporaryPathFor(string path)
+    public static string TemporaryPathFor(string path) =>
+        Path.Combine(FolderOf(path), "." + Path.GetFileName(path) + "." + Path.GetRandomFileName() + TemporarySuffix);
+
+    /// <summary>Removes the temporaries of <paramref name="path"/> that a killed process left behind.</summary>
+    public static void DeleteLeftTemporaries(string path)
     {
-        string folder = Path.GetDirectoryName(path) ?? "";
-        return Path.Combine(folder, "." + Path.GetFileName(path) + "." + Path.GetRandomFileName() + ".partial");
+        string folder = FolderOf(path);
+        foreach (string left in Directory.EnumerateFiles(folder.Length > 0 ? folder : ".", "." + Path.GetFileName(path) + ".*" + TemporarySuffix))
+        {
+            File.Delete(left);
+        }
     }
+
+    private static string FolderOf(string path) => Path.GetDirectoryName(path) ?? "";
 }

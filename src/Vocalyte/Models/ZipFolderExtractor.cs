@@ -76,6 +76,7 @@ internal static class ZipFolderExtractor
             Directory.CreateDirectory(folder);
         }
 
+        AtomicFile.DeleteLeftTemporaries(file.Destination);
         string temporary = AtomicFile.TemporaryPathFor(file.Destination);
         try
         {
