@@ -32,24 +32,14 @@ public sealed class LanguageModelProviderTests : IDisposable
         _temp.Dispose();
     }
 
-    private LanguageModelProvider Start(string? readOnlyPath = null, params (LanguageCode Language, string Path)[] models) =>
-        Start<LanguageModelProvider>(readOnlyPath, models);
-
-    private T Start<T>(string? readOnlyPath = null, params (LanguageCode Language, string Path)[] models)
-        where T : LanguageModelProvider, new()
+    private LanguageModelProvider Start(string? readOnlyPath = null, params (LanguageCode Language, string Path)[] models)
     {
         var host = new HeadlessHost(new AppPaths(Data, _package, readOnlyPath ?? _package + "!/assets"), _log);
         _hosts.Add(host);
-        T provider = host.Scenes.CreateEmpty("practice").CreateObject("provider").AddComponent<T>();
-        if (models.Length > 0)
-        {
-            provider.speechModels = [.. models.Select(m => new ModelStreamingAssetsPath { language = m.Language, modelPath = m.Path })];
-        }
-        else if (provider.speechModels.Count == 0)
-        {
-            provider.speechModels = StandardModels();
-        }
-
+        var provider = host.Scenes.CreateEmpty("practice").CreateObject("provider").AddComponent<LanguageModelProvider>();
+        provider.speechModels = models.Length > 0
+            ? [.. models.Select(m => new ModelStreamingAssetsPath { language = m.Language, modelPath = m.Path })]
+            : StandardModels();
         return provider;
     }
 
@@ -317,15 +307,31 @@ public sealed class LanguageModelProviderTests : IDisposable
         Assert.NotNull(provider.Model);
     }
 
-    [Fact]
-    public void Set_up_on_creation_loads_the_default_language_on_the_main_thread()
+    /// <summary>Loads a scene whose one object carries a provider set up on creation, as the practice scene may.</summary>
+    private LanguageModelProvider LoadSceneWithSetUpProvider(LanguageCode defaultLanguage)
     {
-        AwakeProvider.Language = LanguageCode.Chinese;
+        var host = new HeadlessHost(new AppPaths(Data, _package, _package + "!/assets"), _log);
+        _hosts.Add(host);
+        string json = $$"""
+            { "objects": [ { "name": "Models", "components": [ { "type": "LanguageModelProvider", "fields": {
+                "setupOnAwake": true,
+                "defaultLanguage": "{{defaultLanguage}}",
+                "speechModels": [
+                  { "language": "Chinese", "modelPath": "models/tone-words" },
+                  { "language": "English", "modelPath": "models/broken" },
+                  { "language": "Chinese", "modelPath": "models/none" } ] } } ] } ] }
+            """;
+        return host.Scenes.LoadJson("Practice", json).Find("Models")!.GetComponent<LanguageModelProvider>()!;
+    }
 
-        var provider = Start<AwakeProvider>();
+    [Fact]
+    public void Set_up_on_creation_loads_the_default_language_from_the_first_matching_scene_entry()
+    {
+        LanguageModelProvider provider = LoadSceneWithSetUpProvider(LanguageCode.Chinese);
 
         Assert.NotNull(provider.Model);
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Equal(["tone-words"], Registry().Select(e => e.name));
     }
 
     [Theory]
@@ -333,9 +339,7 @@ public sealed class LanguageModelProviderTests : IDisposable
     [InlineData(LanguageCode.English, null)]
     public void Set_up_on_creation_without_a_model_logs_that_it_failed(LanguageCode language, string? firstLine)
     {
-        AwakeProvider.Language = language;
-
-        var provider = Start<AwakeProvider>();
+        LanguageModelProvider provider = LoadSceneWithSetUpProvider(language);
 
         Assert.Null(provider.Model);
         string[] expected = firstLine is null ? ["Failed to initialise model"] : [firstLine, "Failed to initialise model"];
@@ -345,26 +349,11 @@ public sealed class LanguageModelProviderTests : IDisposable
     [Fact]
     public void Set_up_on_creation_logs_a_hard_failure_instead_of_throwing_from_the_hook()
     {
-        AwakeProvider.Language = LanguageCode.Chinese;
         _package = _temp.Combine("missing.zip");
 
-        var provider = Start<AwakeProvider>();
+        LanguageModelProvider provider = LoadSceneWithSetUpProvider(LanguageCode.Chinese);
 
         Assert.Null(provider.Model);
         Assert.Equal(["Zip file '" + _package + "' does not exist.", "Failed to initialise model"], _log.Messages(LogLevel.Error));
-    }
-
-    /// <summary>A provider whose scene settings are in place before its creation hook runs, as a loaded scene's are.</summary>
-    private sealed class AwakeProvider : LanguageModelProvider
-    {
-        [ThreadStatic]
-        public static LanguageCode Language;
-
-        public AwakeProvider()
-        {
-            setupOnAwake = true;
-            defaultLanguage = Language;
-            speechModels = StandardModels();
-        }
     }
 }
