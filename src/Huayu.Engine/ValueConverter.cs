@@ -1,10 +1,12 @@
 using System.Globalization;
+using System.Reflection;
 
 namespace Huayu.Engine;
 
 /// <summary>
 /// Converts the loosely typed values of scene and flow data (texts, JSON numbers, bools) to the
-/// parameter and field types of components: text, integers, floating point, bool and enums.
+/// parameter and field types of components: text, integers, floating point, bool and enums, and
+/// texts for any type with a public static <c>TryParse(string?, out T)</c> (a colour "#rrggbb").
 /// </summary>
 public static class ValueConverter
 {
@@ -22,7 +24,7 @@ public static class ValueConverter
         }
         try
         {
-            converted = target.IsEnum ? ToEnum(value, target) : ToPrimitive(value, target);
+            converted = target.IsEnum ? ToEnum(value, target) : ToPrimitive(value, target) ?? ParseText(value, target);
             return converted is not null;
         }
         catch (Exception error) when (error is FormatException or InvalidCastException or OverflowException or ArgumentException)
@@ -30,6 +32,17 @@ public static class ValueConverter
             converted = null;
             return false;
         }
+    }
+
+    private static object? ParseText(object value, Type target)
+    {
+        if (value is not string text)
+            return null;
+        var parse = target.GetMethod("TryParse", BindingFlags.Public | BindingFlags.Static, [typeof(string), target.MakeByRefType()]);
+        if (parse is null || parse.ReturnType != typeof(bool))
+            return null;
+        object?[] arguments = [text, null];
+        return (bool)parse.Invoke(null, arguments)! ? arguments[1] : null;
     }
 
     private static object? ToEnum(object value, Type target)

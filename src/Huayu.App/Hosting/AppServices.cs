@@ -2,6 +2,7 @@ using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Content;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Hosting;
@@ -14,6 +15,7 @@ internal static class AppServices
 {
     public static void Register(EngineHost host, AppOptions options)
     {
+        host.Services.Register(ContentPackage.Open(host.Paths.PackagePath));
         WidgetInput.Install(host);
         AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
         host.Services.Register(Microphone(host, options));

@@ -1,13 +1,46 @@
 using Huayu.Engine;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Hosting;
 
-/// <summary>Loads the scene the application opens with.</summary>
+/// <summary>
+/// Loads the scene the application opens with. Without --scene the start scene is wanted; a
+/// package that has none yet opens the widget gallery instead, with a warning.
+/// </summary>
 internal static class FirstScene
 {
+    public const string Fallback = "Gallery";
+
     public static bool Load(EngineHost host, AppOptions options)
     {
-        host.Scenes.CreateEmpty(options.Scene);
-        return true;
+        try
+        {
+            host.Scenes.LoadNow(options.Scene);
+            return true;
+        }
+        catch (SceneLoadException error) when (!options.SceneChosen)
+        {
+            host.Log.Warning($"the start scene could not be loaded ({error.Message}); opening '{Fallback}' instead");
+            return TryLoad(host, Fallback);
+        }
+        catch (SceneLoadException error)
+        {
+            host.Log.Error($"huayu: {error.Message}");
+            return false;
+        }
+    }
+
+    private static bool TryLoad(EngineHost host, string scene)
+    {
+        try
+        {
+            host.Scenes.LoadNow(scene);
+            return true;
+        }
+        catch (SceneLoadException error)
+        {
+            host.Log.Error($"huayu: {error.Message}");
+            return false;
+        }
     }
 }
