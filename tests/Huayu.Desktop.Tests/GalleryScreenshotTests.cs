@@ -1,20 +1,50 @@
+using System.Drawing;
 using Huayu.Engine;
+using Huayu.Engine.Content;
 
 namespace Huayu.Desktop.Tests;
 
-public sealed class GalleryScreenshotTests
+[Collection(WindowTests.Name)]
+public sealed class GalleryScreenshotTests : IDisposable
 {
+    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-gallery-").FullName;
+
     [Fact]
-    public void Gallery_renders()
+    public void The_gallery_shows_its_widgets_and_readable_chinese_with_tone_marks()
     {
         DisplayRequirement.Check();
-        using var engine = new HeadlessHost();
-        CodeGallery.Build(engine);
-        var folder = engine.Paths.PersistentDataPath;
-        using var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, FontCacheFolder = "/tmp/huayu-font-cache" });
-        desktop.Run(10, "/tmp/code-gallery.png");
-        Assert.Empty(desktop.MissingGlyphs);
-        Assert.True(File.Exists("/tmp/code-gallery.png"));
-        _ = folder;
+        var path = Path.Combine(_folder, "gallery.png");
+        using var engine = new HeadlessHost(AppPaths.ForPackage(_folder, RepositoryContent.Folder), new Engine.Logging.CaptureLog());
+        engine.Services.Register(ContentPackage.Open(RepositoryContent.Folder));
+        engine.Scenes.LoadNow("Gallery");
+        using (var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, FontCacheFolder = FontCache.Folder }))
+        {
+            desktop.Run(30, path);
+            Assert.Empty(desktop.MissingGlyphs);
+        }
+
+        var shot = new Screenshot(path);
+        Assert.Equal((1920, 1080), (shot.Width, shot.Height));
+        Assert.True(shot.IsNear(shot.At(960, 160), 0xFF, 0xD3, 0x6E), "the yellow header band");
+        Assert.True(shot.Count(new Rectangle(60, 22, 1120, 130), 0x4E, 0x34, 0x2E, 60) > 2000, "the title's dark Chinese characters");
+        Assert.True(shot.Count(new Rectangle(60, 22, 1120, 130), 0x8A, 0x5A, 0x00, 40) > 800, "the title's brown pinyin run");
+        foreach (var (r, g, b) in new[] { (0xE5, 0x39, 0x35), (0xFB, 0x8C, 0x00), (0x43, 0xA0, 0x47), (0x1E, 0x88, 0xE5), (0x8E, 0x24, 0xAA) })
+        {
+            Assert.True(shot.Count(new Rectangle(1180, 26, 700, 120), r, g, b, 30) > 300, $"a tone mark in #{r:X2}{g:X2}{b:X2}");
+        }
+
+        Assert.True(shot.IsNear(shot.At(130, 330), 0x4F, 0x9D, 0xF7), "the play button's face");
+        Assert.True(shot.Count(new Rectangle(100, 320, 250, 70), 0xFF, 0xFF, 0xFF, 30) > 400, "the play button's white caption");
+        Assert.True(shot.IsNear(shot.At(400, 474), 0x4F, 0x9D, 0xF7), "the slider's fill left of the handle");
+        Assert.True(shot.IsNear(shot.At(850, 474), 0xD8, 0xE2, 0xEE), "the slider's track right of the handle");
+        Assert.True(shot.IsNear(shot.At(678 + 20, 474), 0xFF, 0xB7, 0x4D), "the slider's handle at 60 %");
+        Assert.True(shot.Count(new Rectangle(350, 550, 420, 55), 0x33, 0x33, 0x33, 60) > 800, "the dropdown's chosen option");
+        Assert.True(shot.Count(new Rectangle(350, 660, 400, 55), 0x9A, 0xA5, 0xB1, 30) > 300, "the account field's grey placeholder");
+        Assert.True(shot.Count(new Rectangle(350, 770, 400, 55), 0x33, 0x33, 0x33, 40) > 1200, "the password's dots");
+        Assert.True(shot.Count(new Rectangle(90, 880, 820, 130), 0x80, 0x80, 0x80, 25) > 500, "the grey partial recognition text");
+        Assert.True(shot.IsNear(shot.At(1060, 930), 0xE5, 0x39, 0x35), "the first syllable tile in the scroll view");
+        Assert.True(shot.IsNear(shot.At(1030, 620), 0x37, 0x47, 0x4F), "the video frame");
     }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
 }
