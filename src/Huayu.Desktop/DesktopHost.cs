@@ -2,6 +2,7 @@ using Huayu.Desktop.Native.Input;
 using Huayu.Desktop.Native.Window;
 using Huayu.Desktop.Text;
 using Huayu.Engine;
+using Huayu.Engine.Platform;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop;
@@ -46,7 +47,7 @@ public sealed class DesktopHost : IDisposable
     {
         while (true)
         {
-            var closing = _window.CloseRequested;
+            var closing = _window.CloseRequested || QuitRequested;
             var last = closing || (frames is not null && _engine.Clock.FrameCount + 1 >= frames);
             if (closing && screenshotPath is null)
             {
@@ -70,6 +71,8 @@ public sealed class DesktopHost : IDisposable
             }
         }
     }
+
+    private bool QuitRequested => _engine.Services.TryGet<IApplicationQuit>(out var quit) && quit.IsQuitRequested;
 
     public void Dispose()
     {

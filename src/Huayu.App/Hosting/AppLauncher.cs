@@ -1,4 +1,5 @@
 using Huayu.Desktop;
+using Huayu.Desktop.Audio.Device;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 
@@ -69,6 +70,7 @@ internal static class AppLauncher
 
         using var host = new EngineHost(AppPaths.ForPackage(dataFolder, package), log);
         AppServices.Register(host, options);
+        using var audioOutput = RaylibAudioOutput.Open(host);
         if (!FirstScene.Load(host, options))
         {
             return Failure;

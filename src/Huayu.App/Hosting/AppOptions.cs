@@ -16,6 +16,9 @@ public sealed record AppOptions
 
     public string? MicWav { get; init; }
 
+    /// <summary>The desktop grants the microphone unless this denies it, so the refused path can be shown.</summary>
+    public bool DenyMicrophone { get; init; }
+
     /// <summary>A certificate file trusted as the account service's own (the reference service's, on loopback).</summary>
     public string? ServiceCertificate { get; init; }
 

@@ -11,6 +11,7 @@ public static class AppOptionsParser
           --data-dir DIR              folder for settings, models and logs (default: the XDG data folder)
           --package FILE              the application package (default: huayu-package.zip next to the program)
           --mic-wav FILE              use a WAV file as the default microphone
+          --deny-microphone           refuse the microphone permission
           --service-cert FILE         trust FILE as the account service's certificate (pinned)
           --frames N                  run N frames, then quit
           --screenshot FILE           write a PNG of the window after the last frame
@@ -37,6 +38,7 @@ public static class AppOptionsParser
                 "--data-dir" => options with { DataDir = NonEmpty(name, Value(args, ref i)) },
                 "--package" => options with { Package = NonEmpty(name, Value(args, ref i)) },
                 "--mic-wav" => options with { MicWav = NonEmpty(name, Value(args, ref i)) },
+                "--deny-microphone" => options with { DenyMicrophone = true },
                 "--service-cert" => options with { ServiceCertificate = NonEmpty(name, Value(args, ref i)) },
                 "--frames" => options with { Frames = Positive(name, Value(args, ref i)) },
                 "--screenshot" => options with { Screenshot = NonEmpty(name, Value(args, ref i)) },

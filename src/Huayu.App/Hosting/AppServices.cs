@@ -1,3 +1,4 @@
+using Huayu.Desktop.Audio;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
@@ -19,6 +20,8 @@ internal static class AppServices
         WidgetInput.Install(host);
         AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
         host.Services.Register(Microphone(host, options));
+        host.Services.Register<IAudioDecoder>(new AudioDecoders());
+        ShellPlatformServices.Register(host, options.DenyMicrophone);
     }
 
     // --mic-wav replaces the system's microphones with the file, for demos and tests.

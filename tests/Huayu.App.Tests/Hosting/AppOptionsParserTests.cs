@@ -10,7 +10,7 @@ public sealed class AppOptionsParserTests
         var options = AppOptionsParser.Parse(
         [
             "--scene", "Gallery", "--data-dir", "/d", "--package", "p.zip", "--mic-wav", "m.wav", "--frames", "120",
-            "--screenshot", "g.png", "--log", "l.log", "--windowed", "800x600", "--dump-scene", "s.json",
+            "--deny-microphone", "--screenshot", "g.png", "--log", "l.log", "--windowed", "800x600", "--dump-scene", "s.json",
             "--press", "Play@3", "--type", "Account=pupil@example.com@4", "--select", "Language=2@5", "--press", "Stop@1",
         ]);
 
@@ -18,6 +18,7 @@ public sealed class AppOptionsParserTests
         Assert.True(options.SceneChosen);
         Assert.Equal(("/d", "p.zip", "m.wav", 120L, "g.png", "l.log", "s.json"), (options.DataDir, options.Package, options.MicWav, options.Frames, options.Screenshot, options.LogFile, options.DumpScene));
         Assert.Equal((800, 600), options.Windowed);
+        Assert.True(options.DenyMicrophone);
         Assert.Equal(
             [
                 new ScriptStep(ScriptStepKind.Press, "Play", 3),
@@ -33,7 +34,7 @@ public sealed class AppOptionsParserTests
     {
         var options = AppOptionsParser.Parse([]);
 
-        Assert.Equal(("Start", false, false, (long?)null), (options.Scene, options.SceneChosen, options.Fullscreen, options.Frames));
+        Assert.Equal(("Start", false, false, (long?)null, false), (options.Scene, options.SceneChosen, options.Fullscreen, options.Frames, options.DenyMicrophone));
     }
 
     [Theory]
