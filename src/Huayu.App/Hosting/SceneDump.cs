@@ -8,7 +8,8 @@ namespace Huayu.App.Hosting;
 
 /// <summary>
 /// Writes the current scene as JSON: every object in scene order with whether it is shown and,
-/// for labels and text inputs, its text. A password field is written as its dots, never in clear.
+/// for labels, text inputs and dropdowns, its text (a dropdown's shown option). A password field
+/// is written as its dots, never in clear.
 /// </summary>
 internal static class SceneDump
 {
@@ -67,6 +68,11 @@ internal static class SceneDump
         if (sceneObject.GetComponent<TextInput>() is { } input)
         {
             return input.IsPassword && input.Text.Length > 0 ? input.DisplayText : input.Text;
+        }
+
+        if (sceneObject.GetComponent<Dropdown>() is { } dropdown)
+        {
+            return dropdown.Value >= 0 ? dropdown.Caption : "";
         }
 
         return null;

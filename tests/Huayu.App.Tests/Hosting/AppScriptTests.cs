@@ -1,0 +1,83 @@
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Huayu.App.Tests.Hosting;
+
+/// <summary>The built application, run as its own process under the test display, driven by its script options.</summary>
+public sealed class AppScriptTests : IDisposable
+{
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-app-").FullName;
+
+    [Fact]
+    public async Task Scripted_presses_typing_and_selection_take_the_click_path_and_show_in_the_dump()
+    {
+        var dump = Path.Combine(_folder, "dump.json");
+        var shot = Path.Combine(_folder, "shot.png");
+
+        var (code, output) = await RunApp(
+            "--scene", "Gallery", "--frames", "20", "--windowed", "960x540",
+            "--type", "Account=小明 xiǎomíng@2", "--type", "Password=秘密pass@3", "--select", "Language=1@4",
+            "--press", "PraiseButton@6", "--press", "PraiseClose@8", "--press", "PraiseButton@10",
+            "--type", "Account=blocked by the dialog@12",
+            "--screenshot", shot, "--dump-scene", dump);
+
+        Assert.True(code == 0, output);
+        Assert.DoesNotContain("秘密pass", output + File.ReadAllText(dump), StringComparison.Ordinal);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("Gallery", json.RootElement.GetProperty("scene").GetString());
+        var objects = json.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("name").GetString()!);
+        Assert.True(objects["PraiseDialog"].GetProperty("active").GetBoolean());
+        Assert.True(objects["PraiseText"].GetProperty("active").GetBoolean());
+        Assert.Equal("小明 xiǎomíng", objects["Account"].GetProperty("text").GetString());
+        Assert.Equal(new string('●', "ni3hao3".Length + "秘密pass".Length), objects["Password"].GetProperty("text").GetString());
+        Assert.Equal("English", objects["Language"].GetProperty("text").GetString());
+        Assert.Equal("熊貓 xióngmāo", objects["PandaName"].GetProperty("text").GetString());
+        Assert.False(objects["Flower"].TryGetProperty("text", out _));
+        Assert.True(new FileInfo(shot).Length > 0);
+    }
+
+    [Fact]
+    public async Task A_script_step_on_a_missing_object_fails_the_run_with_its_name()
+    {
+        var (code, output) = await RunApp("--scene", "Gallery", "--frames", "3", "--windowed", "640x360", "--press", "NoSuchButton@2");
+
+        Assert.Equal(1, code);
+        Assert.Contains("NoSuchButton", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--package", "/nonexistent/package.zip")]
+    [InlineData("--scene", "NoSuchScene")]
+    public async Task Wrong_starts_end_with_a_message_and_a_failure_code(params string[] args)
+    {
+        var (code, output) = await RunApp([.. args, "--frames", "1"]);
+
+        Assert.NotEqual(0, code);
+        Assert.Matches("unknown option|package was not found|NoSuchScene", output);
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private async Task<(int Code, string Output)> RunApp(params string[] args)
+    {
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(BuiltApp.Path);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(Path.Combine(_folder, "data"));
+        foreach (var arg in args)
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var error = process.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(Patience);
+        await process.WaitForExitAsync(timeout.Token);
+        return (process.ExitCode, await output + await error);
+    }
+}
