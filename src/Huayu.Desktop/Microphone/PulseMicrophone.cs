@@ -14,6 +14,7 @@ public sealed class PulseMicrophone : IMicrophone
     private readonly ILog _log;
     private readonly PulseSourceList _sources;
     private readonly Dictionary<string, PulseCapture> _captures = new(StringComparer.Ordinal);
+    private string? _defaultDevice;
 
     public PulseMicrophone(ILog log)
     {
@@ -29,8 +30,10 @@ public sealed class PulseMicrophone : IMicrophone
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(lengthSeconds, 1);
         ArgumentOutOfRangeException.ThrowIfLessThan(frequency, 1);
-        var key = Key(device);
-        End(device);
+        var key = string.IsNullOrEmpty(device) ? DefaultDevice() : device;
+        if (string.IsNullOrEmpty(device))
+            _defaultDevice = key;
+        End(key);
         var clip = new AudioClip(key.Length == 0 ? "Microphone" : key, checked(lengthSeconds * frequency), 1, frequency);
         var capture = new PulseCapture(key.Length == 0 ? null : key, clip, loop, _log);
         _captures[key] = capture;
@@ -49,11 +52,12 @@ public sealed class PulseMicrophone : IMicrophone
     public int GetPosition(string? device) =>
         _captures.TryGetValue(Key(device), out var capture) && capture.IsRunning ? capture.Position : 0;
 
-    /// <summary>The default device is the first listed source, so that a monitor the server calls default is never recorded.</summary>
-    private string Key(string? device)
+    /// <summary>Questions about the default device go to the device its last recording chose, without asking the server again each frame.</summary>
+    private string Key(string? device) => !string.IsNullOrEmpty(device) ? device : _defaultDevice ?? DefaultDevice();
+
+    /// <summary>The first listed source, so that a monitor the server calls its default is never recorded.</summary>
+    private string DefaultDevice()
     {
-        if (!string.IsNullOrEmpty(device))
-            return device;
         var names = _sources.Names;
         return names.Count > 0 ? names[0] : "";
     }

@@ -5,34 +5,35 @@ namespace Huayu.Desktop.Microphone.Pulse;
 
 /// <summary>
 /// The audio server's recording sources through pactl, the server's default first. Monitors of
-/// outputs are left out: they are not microphones. The answer is kept briefly so a screen that asks
-/// every press does not start a process each time.
+/// outputs are left out: they are not microphones. The list is read once when created (before the
+/// first frame), then refreshed in the background when asked for after a while, so a screen that
+/// asks on every press never waits for a process.
 /// </summary>
 internal sealed class PulseSourceList
 {
-    private static readonly TimeSpan KeptFor = TimeSpan.FromSeconds(2);
+    private const long KeptForMilliseconds = 2000;
     private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(3);
 
     private readonly ILog _log;
-    private readonly Stopwatch _age = new();
-    private IReadOnlyList<string> _names = [];
-    private bool _warned;
+    private IReadOnlyList<string> _names;
+    private long _readAt;
+    private int _refreshing;
+    private int _warned;
 
     public PulseSourceList(ILog log)
     {
         _log = log;
+        _names = QueryAsync().GetAwaiter().GetResult();
+        _readAt = Environment.TickCount64;
     }
 
     public IReadOnlyList<string> Names
     {
         get
         {
-            if (!_age.IsRunning || _age.Elapsed > KeptFor)
-            {
-                _names = Query();
-                _age.Restart();
-            }
-            return _names;
+            if (Environment.TickCount64 - Volatile.Read(ref _readAt) > KeptForMilliseconds && Interlocked.Exchange(ref _refreshing, 1) == 0)
+                _ = RefreshAsync();
+            return Volatile.Read(ref _names);
         }
     }
 
@@ -52,15 +53,29 @@ internal sealed class PulseSourceList
         return names;
     }
 
-    private IReadOnlyList<string> Query()
+    private async Task RefreshAsync()
     {
-        var sources = Run("list", "short", "sources");
-        if (sources is null)
-            return [];
-        return Parse(sources, Run("get-default-source")?.Trim() ?? "");
+        try
+        {
+            Volatile.Write(ref _names, await QueryAsync().ConfigureAwait(false));
+            Volatile.Write(ref _readAt, Environment.TickCount64);
+        }
+        finally
+        {
+            Volatile.Write(ref _refreshing, 0);
+        }
     }
 
-    private string? Run(params string[] arguments)
+    private async Task<IReadOnlyList<string>> QueryAsync()
+    {
+        var sources = await RunAsync("list", "short", "sources").ConfigureAwait(false);
+        if (sources is null)
+            return [];
+        var defaultSource = await RunAsync("get-default-source").ConfigureAwait(false);
+        return Parse(sources, defaultSource?.Trim() ?? "");
+    }
+
+    private async Task<string?> RunAsync(params string[] arguments)
     {
         var start = new ProcessStartInfo("pactl") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var argument in arguments)
@@ -68,9 +83,14 @@ internal sealed class PulseSourceList
         try
         {
             using var process = Process.Start(start)!;
-            var output = process.StandardOutput.ReadToEndAsync();
-            var errors = process.StandardError.ReadToEndAsync();
-            if (!process.WaitForExit(CommandTimeout))
+            using var timeout = new CancellationTokenSource(CommandTimeout);
+            var output = process.StandardOutput.ReadToEndAsync(timeout.Token);
+            var errors = process.StandardError.ReadToEndAsync(timeout.Token);
+            try
+            {
+                await process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
             {
                 process.Kill();
                 Warn("pactl did not answer in time");
@@ -78,10 +98,10 @@ internal sealed class PulseSourceList
             }
             if (process.ExitCode != 0)
             {
-                Warn($"pactl {string.Join(' ', arguments)} failed: {errors.GetAwaiter().GetResult().Trim()}");
+                Warn($"pactl {string.Join(' ', arguments)} failed: {(await errors.ConfigureAwait(false)).Trim()}");
                 return null;
             }
-            return output.GetAwaiter().GetResult();
+            return await output.ConfigureAwait(false);
         }
         catch (System.ComponentModel.Win32Exception error)
         {
@@ -92,9 +112,7 @@ internal sealed class PulseSourceList
 
     private void Warn(string message)
     {
-        if (_warned)
-            return;
-        _warned = true;
-        _log.Warning($"Microphone list unavailable: {message}");
+        if (Interlocked.Exchange(ref _warned, 1) == 0)
+            _log.Warning($"Microphone list unavailable: {message}");
     }
 }

@@ -1,0 +1,54 @@
+using Huayu.Engine.Audio;
+using Huayu.Engine.Content;
+
+namespace Huayu.Engine.Tests.Audio;
+
+public sealed class AudioSceneDataTests : IDisposable
+{
+    private const string Lesson = """
+        { "objects": [
+          { "name": "Mixer", "components": [ { "type": "AudioMixer", "fields": { "groups": [
+            { "name": "Lesson", "volume": 0, "exposedVolume": "close" },
+            { "name": "EN", "parent": "Lesson", "exposedVolume": "audioEN" } ] } } ] },
+          { "name": "Voice", "components": [ { "type": "AudioPlayer", "fields": { "mixer": "Mixer", "outputGroup": "EN", "loop": true } } ] }
+        ] }
+        """;
+
+    private readonly DirectoryInfo _package = Directory.CreateTempSubdirectory("huayu-audio-scene-");
+
+    [Fact]
+    public void A_loaded_scene_routes_its_player_through_the_declared_groups()
+    {
+        Directory.CreateDirectory(Path.Combine(_package.FullName, "scenes"));
+        File.WriteAllText(Path.Combine(_package.FullName, "scenes", "Lesson.json"), Lesson);
+        using var host = new HeadlessHost();
+        host.Services.Register<IContentPackage>(new FolderContentPackage(_package.FullName));
+        host.Scenes.LoadNow("Lesson");
+        var mixer = host.Scenes.Current.Find("Mixer")!.GetComponent<AudioMixer>()!;
+        var player = host.Scenes.Current.Find("Voice")!.GetComponent<AudioPlayer>()!;
+        player.clip = AudioTestScene.Constant("voice", 0.5f, 4800);
+        player.Play();
+
+        Assert.Equal(["close", "audioEN"], mixer.ExposedParameters);
+        host.Step(0.1);
+        Assert.Equal(0.5f, Latest(host), 5);
+
+        mixer.SetFloat("close", -80f);
+        host.Step(0.1);
+        Assert.Equal(0f, Latest(host));
+
+        mixer.SetFloat("close", 0f);
+        mixer.SetFloat("audioEN", -6.0206f);
+        host.Step(0.1);
+        Assert.Equal(0.25f, Latest(host), 4);
+    }
+
+    public void Dispose() => _package.Delete(recursive: true);
+
+    private static float Latest(EngineHost host)
+    {
+        var latest = new float[1];
+        AudioOutputTap.Of(host).GetOutputData(latest, 0);
+        return latest[0];
+    }
+}
