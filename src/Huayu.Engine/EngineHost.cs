@@ -1,6 +1,7 @@
 using Huayu.Engine.Events;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Routines;
+using Huayu.Engine.Settings;
 using Huayu.Engine.Threading;
 
 namespace Huayu.Engine;
@@ -96,10 +97,14 @@ public class EngineHost : IDisposable
         GC.SuppressFinalize(this);
     }
 
+    /// <summary>Unloads the scene (running its destroyed hooks), then saves settings that were changed but not saved.</summary>
     protected virtual void Dispose(bool disposing)
     {
-        if (disposing)
-            Scenes.UnloadCurrent();
+        if (!disposing)
+            return;
+        Scenes.UnloadCurrent();
+        if (Services.TryGet<PrefsStore>(out var prefs) && prefs.HasUnsavedChanges)
+            prefs.Save();
     }
 
     private void TickSystems(IFrameSystem[] systems)

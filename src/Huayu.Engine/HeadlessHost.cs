@@ -1,8 +1,12 @@
 using Huayu.Engine.Logging;
+using Huayu.Engine.Settings;
 
 namespace Huayu.Engine;
 
-/// <summary>A host without window or devices whose frames are stepped on demand, with a chosen duration.</summary>
+/// <summary>
+/// A host without window or devices whose frames are stepped on demand, with a chosen duration. It
+/// starts with a <see cref="PrefsStore"/> in its data folder.
+/// </summary>
 public sealed class HeadlessHost : EngineHost
 {
     private readonly string? _ownedDataFolder;
@@ -17,10 +21,11 @@ public sealed class HeadlessHost : EngineHost
     public HeadlessHost(AppPaths paths, ILog log)
         : base(paths, log)
     {
+        Services.Register(new PrefsStore(paths.PersistentDataPath, log));
     }
 
     private HeadlessHost(string dataFolder, CaptureLog log)
-        : base(AppPaths.ForPackage(dataFolder, Path.Combine(dataFolder, "package")), log)
+        : this(AppPaths.ForPackage(dataFolder, Path.Combine(dataFolder, "package")), log)
     {
         CapturedLog = log;
     }

@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Globalization;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Settings;
+using Huayu.SettingsStress;
+
+namespace Huayu.Engine.Tests.Settings;
+
+public sealed class PrefsStoreTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-prefs-").FullName;
+    private readonly CaptureLog _log = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    [Fact]
+    public void Texts_and_integers_survive_a_save_and_a_new_store()
+    {
+        var store = new PrefsStore(_folder, _log);
+        store.SetString("SaveAccount", "pupil01");
+        store.SetString("KeydateTimeText", "2026/12/23 上午 11:20:00");
+        store.SetInt("StartTime", 42);
+        store.SetInt("gone", 1);
+        store.DeleteKey("gone");
+        Assert.True(store.HasUnsavedChanges);
+        Assert.True(store.Save());
+
+        var reopened = new PrefsStore(_folder, _log);
+
+        Assert.Equal("pupil01", reopened.GetString("SaveAccount"));
+        Assert.Equal("2026/12/23 上午 11:20:00", reopened.GetString("KeydateTimeText"));
+        Assert.Equal(42, reopened.GetInt("StartTime"));
+        Assert.False(reopened.HasKey("gone"));
+        Assert.False(reopened.HasUnsavedChanges);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void Absent_keys_and_keys_of_the_other_kind_give_the_defaults()
+    {
+        var store = new PrefsStore(_folder, _log);
+        store.SetString("text", "12");
+        store.SetInt("number", 7);
+
+        Assert.Equal(0, store.GetInt("missing"));
+        Assert.Equal("", store.GetString("missing"));
+        Assert.Equal(0, store.GetInt("text"));
+        Assert.Equal("", store.GetString("number"));
+        Assert.True(store.HasKey("text"));
+
+        store.SetInt("text", 3);
+        Assert.Equal(3, store.GetInt("text"));
+        Assert.Equal("", store.GetString("text"));
+    }
+
+    [Fact]
+    public void Unsaved_changes_are_not_on_disk()
+    {
+        var store = new PrefsStore(_folder, _log);
+        store.SetString("a", "saved");
+        store.Save();
+        store.SetString("a", "not saved");
+
+        Assert.Equal("saved", new PrefsStore(_folder, _log).GetString("a"));
+    }
+
+    [Fact]
+    public void Disposing_the_host_saves_what_was_left_unsaved()
+    {
+        var paths = AppPaths.ForPackage(_folder, _folder);
+        using (var host = new HeadlessHost(paths, _log))
+            host.Services.Get<PrefsStore>().SetString("SaveAccount", "pupil02");
+
+        Assert.Equal("pupil02", new PrefsStore(_folder, _log).GetString("SaveAccount"));
+    }
+
+    [Fact]
+    public void An_unreadable_file_is_kept_aside_and_reported()
+    {
+        File.WriteAllText(Path.Combine(_folder, PrefsStore.FileName), "{ \"a\": { \"text\": ");
+
+        var store = new PrefsStore(_folder, _log);
+
+        Assert.False(store.HasKey("a"));
+        Assert.True(File.Exists(Path.Combine(_folder, "prefs.json.unreadable")));
+        Assert.True(_log.Contains(LogLevel.Error, "could not be read"));
+    }
+
+    [Fact]
+    public async Task Killing_the_process_during_saves_never_loses_or_corrupts_an_earlier_save()
+    {
+        var confirmed = 0;
+        var random = new Random(1234);
+        for (var round = 0; round < 20; round++)
+        {
+            confirmed = await RunAndKill(confirmed, random.Next(3, 40), random.Next(0, 3));
+            var store = new PrefsStore(_folder, _log);
+            var counter = store.GetInt("counter");
+            Assert.True(counter >= confirmed, $"round {round}: the file holds {counter}, but {confirmed} was saved");
+            Assert.Equal(SettingsPayload.For(counter), store.GetString("payload"));
+        }
+        Assert.Empty(_log.Messages(LogLevel.Error));
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+
+    /// <summary>Starts the saving child, waits until it has confirmed some saves, kills it, and returns the last confirmed counter.</summary>
+    private async Task<int> RunAndKill(int previous, int savesBeforeKill, int millisecondsBeforeKill)
+    {
+        var child = Path.Combine(AppContext.BaseDirectory, "huayu-settings-stress.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(child);
+        start.ArgumentList.Add(_folder);
+        using var process = Process.Start(start) ?? throw new InvalidOperationException("the child did not start");
+        var last = previous;
+        try
+        {
+            for (var seen = 0; seen < savesBeforeKill; seen++)
+            {
+                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60))
+                    ?? throw new InvalidOperationException($"the child ended early: {await process.StandardError.ReadToEndAsync()}");
+                last = int.Parse(line["saved ".Length..], CultureInfo.InvariantCulture);
+            }
+        }
+        finally
+        {
+            // A varying pause lands the kill at different points of the next save.
+            Thread.Sleep(millisecondsBeforeKill);
+            process.Kill();
+            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+        }
+        Assert.True(last > previous, "the child saved nothing");
+        return last;
+    }
+}
