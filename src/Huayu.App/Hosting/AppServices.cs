@@ -1,9 +1,12 @@
 using Huayu.Desktop.Audio;
+using Huayu.Desktop.Graphics;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
+using Huayu.Engine.Resources;
+using Huayu.Engine.Settings;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Hosting;
@@ -16,11 +19,15 @@ internal static class AppServices
 {
     public static void Register(EngineHost host, AppOptions options)
     {
-        host.Services.Register(ContentPackage.Open(host.Paths.PackagePath));
+        var package = ContentPackage.Open(host.Paths.PackagePath);
+        host.Services.Register(package);
+        host.Services.Register(new PrefsStore(host.Paths.PersistentDataPath, host.Log));
         WidgetInput.Install(host);
         AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
         host.Services.Register(Microphone(host, options));
-        host.Services.Register<IAudioDecoder>(new AudioDecoders());
+        var decoders = new AudioDecoders();
+        host.Services.Register<IAudioDecoder>(decoders);
+        host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
         ShellPlatformServices.Register(host, options.DenyMicrophone);
     }
 

@@ -4,7 +4,7 @@ using StbImageSharp;
 namespace Huayu.Desktop.Graphics;
 
 /// <summary>Decodes PNG, JPEG, BMP, TGA and GIF (first frame) pictures to RGBA.</summary>
-public sealed class StbPictureDecoder
+public sealed class StbPictureDecoder : IPictureDecoder
 {
     public Picture Decode(string name, byte[] data)
     {
