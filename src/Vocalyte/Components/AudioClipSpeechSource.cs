@@ -6,12 +6,10 @@ namespace Vocalyte.Components;
 
 /// <summary>
 /// Replays a mono clip into recognition as fast as frames go: one chunk of up to
-/// <see cref="MaxChunkSamples"/> samples per frame, then <see cref="SpeechSource.Dried"/>.
+/// <see cref="SpeechSource.MaxChunkSamples"/> samples per frame, then <see cref="SpeechSource.Dried"/>.
 /// </summary>
 public class AudioClipSpeechSource : SpeechSource
 {
-    internal const int MaxChunkSamples = 65536;
-
     public AudioClip? clip;
 
     private bool _isProducing;

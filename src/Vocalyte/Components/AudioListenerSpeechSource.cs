@@ -9,7 +9,6 @@ namespace Vocalyte.Components;
 /// </summary>
 public class AudioListenerSpeechSource : SpeechSource
 {
-    internal const int MaxChunkSamples = 65536;
     private const int MinSamples = 4096;
     private static readonly ArrayPool<float> _pool = ArrayPool<float>.Shared;
 

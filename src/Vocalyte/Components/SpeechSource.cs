@@ -9,6 +9,9 @@ namespace Vocalyte.Components;
 /// </summary>
 public abstract class SpeechSource : Component
 {
+    /// <summary>The largest chunk any source of this package hands over.</summary>
+    internal const int MaxChunkSamples = 65536;
+
     /// <summary>Raised for each chunk while producing.</summary>
     public event EventHandler<SamplesReadyEvent>? SamplesReady;
 
