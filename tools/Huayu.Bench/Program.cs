@@ -1,1 +1,15 @@
-return 0;
+using Huayu.Bench;
+
+// One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
+var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
+{
+    ["gallery"] = GalleryBenchmark.Run,
+};
+
+if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
+{
+    Console.Error.WriteLine($"usage: Huayu.Bench {string.Join('|', benchmarks.Keys)} [options]");
+    return 2;
+}
+
+return run(args[1..]);

@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Globalization;
+using Huayu.Desktop;
+using Huayu.Engine;
+using Huayu.Engine.Content;
+using Huayu.Engine.Logging;
+
+namespace Huayu.Bench;
+
+/// <summary>
+/// Frame times of the widget gallery in a real 1920x1080 window, uncapped: 60 warm-up frames,
+/// then 600 measured ones, each from the end of one shown frame to the end of the next (input,
+/// engine frame, drawing, buffer swap). Also the bytes the main thread allocated per frame.
+/// </summary>
+internal static class GalleryBenchmark
+{
+    private const int WarmUpFrames = 60;
+    private const int MeasuredFrames = 600;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var content = args.Count >= 2 && args[0] == "--content" ? Path.GetFullPath(args[1]) : FindContent();
+        if (content is null)
+        {
+            Console.Error.WriteLine("gallery: content/scenes/Gallery.json not found; pass --content DIR");
+            return 1;
+        }
+
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("gallery: no DISPLAY; run under Xvfb (eval \"$(scripts/test-env start)\", or xvfb-run -a -s \"-screen 0 1920x1080x24\")");
+            return 1;
+        }
+
+        var data = Directory.CreateTempSubdirectory("huayu-bench-").FullName;
+        try
+        {
+            return Measure(content, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Measure(string content, string data)
+    {
+        using var engine = new EngineHost(AppPaths.ForPackage(data, content), new ConsoleLog());
+        engine.Services.Register(ContentPackage.Open(content));
+        engine.Scenes.LoadNow("Gallery");
+        var settings = new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
+        using var desktop = new DesktopHost(engine, settings);
+
+        var times = new double[MeasuredFrames];
+        var frame = 0;
+        var last = 0L;
+        var allocatedAtStart = 0L;
+        var allocatedAtEnd = 0L;
+        desktop.FrameEnded += () =>
+        {
+            var now = Stopwatch.GetTimestamp();
+            var measured = frame - WarmUpFrames;
+            if (measured == 0)
+            {
+                allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
+            }
+            else if (measured > 0)
+            {
+                times[measured - 1] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
+                if (measured == MeasuredFrames)
+                {
+                    allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
+                }
+            }
+
+            last = now;
+            frame++;
+        };
+        desktop.Run(WarmUpFrames + MeasuredFrames + 1, null);
+
+        Array.Sort(times);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p50: {Percentile(times, 0.50):F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {Percentile(times, 0.99):F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_max: {times[^1]:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated_bytes_per_frame: {(allocatedAtEnd - allocatedAtStart) / MeasuredFrames}"));
+        return 0;
+    }
+
+    // Nearest rank: the smallest time that at least the given share of frames did not exceed.
+    private static double Percentile(double[] sorted, double share) =>
+        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    private static string? FindContent()
+    {
+        foreach (var start in new[] { AppContext.BaseDirectory, Directory.GetCurrentDirectory() })
+        {
+            for (var folder = new DirectoryInfo(start); folder is not null; folder = folder.Parent)
+            {
+                var candidate = Path.Combine(folder.FullName, "content");
+                if (File.Exists(Path.Combine(candidate, "scenes", "Gallery.json")))
+                {
+                    return candidate;
+                }
+            }
+        }
+
+        return null;
+    }
+}
