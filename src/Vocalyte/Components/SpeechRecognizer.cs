@@ -92,6 +92,9 @@ public class SpeechRecognizer : Component
         }
     }
 
+    // Without this the run's worker would wait for chunks for ever and the source would keep calling in.
+    protected override void OnDestroyed() => StopRecognition();
+
     private bool ValidateInputs()
     {
         var error = FindError();

@@ -32,6 +32,9 @@ public partial class VoiceControl
                 RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.Compiled);
             _undecoded = string.Empty;
             _consumer.onConsume = Decode;
+
+            // A worker still taking texts would make Start wait for it for ever; end its input first.
+            _consumer.Stop();
             _consumer.Start();
         }
 

@@ -73,6 +73,9 @@ public partial class VoiceControl : Component
         }
     }
 
+    // The decoder's worker would otherwise wait for texts for ever.
+    protected override void OnDestroyed() => _decoder.Stop();
+
     protected override void OnFrame()
     {
         while (_isActive && _decoder.TryDequeue(out var onSpoken))

@@ -62,6 +62,17 @@ public sealed class CommandDecoderTests : IDisposable
     }
 
     [Fact]
+    public async Task A_second_setup_while_the_worker_runs_starts_a_fresh_worker()
+    {
+        await Task.Run(() => _decoder.Setup(_commands)).WaitAsync(TimeSpan.FromSeconds(30));
+        _decoder.Enqueue("go left");
+        _decoder.Stop();
+
+        Assert.True(SpinWait.SpinUntil(() => !_decoder.IsDecoding, TimeSpan.FromSeconds(30)));
+        Assert.Equal([1], DequeueAll());
+    }
+
+    [Fact]
     public void Setup_without_commands_is_an_argument_error()
     {
         var error = Assert.Throws<ArgumentNullException>(() => new VoiceControl.CommandDecoder().Setup(null!));

@@ -150,6 +150,21 @@ public sealed class SpeechRecognizerTests : IDisposable
         Assert.False(_source.IsProducing);
     }
 
+    [Fact]
+    public void Destroying_the_recognizer_ends_its_run()
+    {
+        var vosk = Scripted(Partial("al"));
+        UseModel(vosk);
+        _scene.Recognizer.StartRecognition();
+        _source.Emit();
+
+        _scene.Recognizer.Destroy();
+        _source.Emit();
+
+        Assert.Equal(1, _source.StopCount);
+        Assert.True(SpinWait.SpinUntil(() => vosk.Calls.Contains("recognizer_free"), TimeSpan.FromSeconds(30)));
+    }
+
     [Theory]
     [InlineData(new[] { "Yes", "No" }, "[\"yes\",\"no\"]")]
     [InlineData(new[] { "say \"hi\"", "[unk]" }, "[\"say \\\"hi\\\"\",\"[unk]\"]")]

@@ -74,6 +74,16 @@ public sealed class VoiceControlTests : IClassFixture<ToneModelFixture>, IDispos
     }
 
     [Fact]
+    public void Destroying_voice_control_ends_its_decoder()
+    {
+        _control.Setup();
+
+        _control.Destroy();
+
+        Assert.True(SpinWait.SpinUntil(() => !_control.Decoder.IsDecoding, TimeSpan.FromSeconds(30)));
+    }
+
+    [Fact]
     public void Without_commands_or_recognizer_nothing_happens()
     {
         _control.commands = null;
