@@ -1,8 +1,10 @@
 using Huayu.Bench;
+using Huayu.Bench.Engine;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
 var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
 {
+    ["engine"] = EngineFrameBenchmark.Run,
     ["gallery"] = GalleryBenchmark.Run,
 };
 
