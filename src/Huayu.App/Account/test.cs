@@ -1,0 +1,26 @@
+using Huayu.Engine;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Platform;
+
+namespace Huayu.App.Account;
+
+/// <summary>Shows the device identifier and the account name, for diagnosis.</summary>
+public sealed class test : Component
+{
+    public string ownaccount = "";
+    public SceneFlow? fsm;
+
+    protected override void OnFirstEnabled()
+    {
+        var id = Host.Services.Get<IDeviceInfo>().UniqueIdentifier;
+        if (fsm is null)
+        {
+            Log.Error($"{this}: fsm is not set");
+        }
+        else
+        {
+            fsm.SetString(FlowNames.LogString, "ID:" + id + "帳號:" + ownaccount);
+        }
+        Log.Info(id);
+    }
+}

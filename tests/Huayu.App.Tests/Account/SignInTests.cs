@@ -1,0 +1,57 @@
+using Huayu.App.Account;
+using Huayu.App.Tests.Account.Servers;
+
+namespace Huayu.App.Tests.Account;
+
+public sealed class SignInTests(ReferenceService service) : IClassFixture<ReferenceService>
+{
+    [Theory]
+    [InlineData("nobody", "demo1234", "帳號錯誤，請重新輸入")]
+    [InlineData("demo", "wrong", "密碼錯誤，請重新輸入")]
+    [InlineData("inactive", "demo1234", "此帳號尚未啟用")]
+    [InlineData("expired", "demo1234", "此帳號已到期")]
+    [InlineData("disabled", "demo1234", "此帳號狀態未啟用")]
+    [InlineData("nocourse", "demo1234", "此課程未啟用")]
+    public void Refusals_show_their_message_and_store_nothing(string account, string password, string message)
+    {
+        using var rig = Rig();
+        rig.Prefs.SetInt(PrefsKeys.SaveAccount, 2);
+
+        var sent = rig.SignIn(account, password);
+
+        Assert.Equal("Error", sent);
+        Assert.Equal(message, rig.Flow.GetString("LogString"));
+        Assert.Equal(2, rig.Prefs.GetInt(PrefsKeys.SaveAccount));
+        Assert.False(rig.Prefs.HasKey(PrefsKeys.StartTime));
+    }
+
+    [Fact]
+    public void Any_other_code_shows_the_general_message()
+    {
+        using var rig = new AccountRig(service.BaseAddress, service.BaseAddress, service.CertificatePath, clientValue: "0000000000000");
+
+        Assert.Equal("Error", rig.SignIn("demo", "demo1234"));
+        Assert.Equal("帳密錯誤，請重新輸入", rig.Flow.GetString("LogString"));
+    }
+
+    [Fact]
+    public void A_good_sign_in_stores_the_stamp_and_the_token_in_order()
+    {
+        using var rig = Rig();
+        rig.Flow.SetString("LogString", "before");
+
+        var sent = rig.SignIn("demo", "demo1234", out var component);
+
+        Assert.Equal("Correct", sent);
+        var stamp = SignInStamp.Encode(rig.Clock.UtcNow);
+        Assert.Equal(stamp, rig.Prefs.GetString(PrefsKeys.StartTime));
+        Assert.Equal(1, rig.Prefs.GetInt(PrefsKeys.SaveAccount));
+        Assert.Equal(64, component.owntoken.Length);
+        Assert.Equal(component.owntoken, rig.Globals.GetString("token"));
+        Assert.Equal("0912345678", component.ownphone);
+        Assert.Equal("before", rig.Flow.GetString("LogString"));
+        Assert.Contains("紀錄登錄時間" + stamp, rig.Log.Messages(Engine.Logging.LogLevel.Info));
+    }
+
+    private AccountRig Rig() => new(service.BaseAddress, service.BaseAddress, service.CertificatePath);
+}

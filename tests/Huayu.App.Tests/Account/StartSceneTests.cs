@@ -1,0 +1,78 @@
+using Huayu.App.Account;
+using Huayu.App.Tests.Account.Servers;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Tests.Account;
+
+/// <summary>The Start scene as the package carries it, against the real service.</summary>
+public sealed class StartSceneTests(ReferenceService service) : IClassFixture<ReferenceService>
+{
+    [Fact]
+    public void A_fresh_device_signs_in_reaches_the_menu_and_goes_straight_on_after_a_restart()
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("huayu-start-").FullName;
+        var device = "start-device-" + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (var rig = Rig(dataFolder, device))
+            {
+                rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+                Assert.Equal(2, rig.Prefs.GetInt(PrefsKeys.SaveAccount));
+
+                SignIn(rig, "demo", "demo1234");
+
+                rig.StepUntil(() => rig.Host.Scenes.Current.Name == "menu", "the menu");
+                Assert.Equal(1, rig.Prefs.GetInt(PrefsKeys.SaveAccount));
+                Assert.Equal("demo", rig.Globals.GetString("account"));
+            }
+
+            using (var restarted = Rig(dataFolder, device))
+            {
+                restarted.StepUntil(() => restarted.Host.Scenes.Current.Name == "menu", "the menu after a restart");
+                Assert.True(restarted.Log.Contains(LogLevel.Info, "時間未超過"));
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_wrong_password_shows_the_message_and_keeps_the_form()
+    {
+        using var rig = Rig(null, "start-device-" + Guid.NewGuid().ToString("N"));
+        rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+
+        SignIn(rig, "demo", "wrong");
+
+        rig.StepUntil(() => Object<Label>(rig, "logText").Text == "密碼錯誤，請重新輸入", "the refusal message");
+        Assert.Equal("Start", rig.Host.Scenes.Current.Name);
+        Assert.True(Object<Button>(rig, "signInButton").Interactable);
+    }
+
+    [Fact]
+    public void A_service_out_of_reach_says_so()
+    {
+        using var rig = new AccountRig("https://127.0.0.1:9", "https://127.0.0.1:9", service.CertificatePath, firstScene: "Start");
+        rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+
+        SignIn(rig, "demo", "demo1234");
+
+        rig.StepUntil(() => Object<Label>(rig, "logText").Text == "無法連線到伺服器，請檢查網路後再試一次", "the network message");
+    }
+
+    private AccountRig Rig(string? dataFolder, string device) =>
+        new(service.BaseAddress, service.BaseAddress, service.CertificatePath, deviceId: device, dataFolder: dataFolder, firstScene: "Start");
+
+    private static void SignIn(AccountRig rig, string account, string password)
+    {
+        Object<TextInput>(rig, "accountInput").Text = account;
+        Object<TextInput>(rig, "passwordInput").Text = password;
+        Object<Button>(rig, "signInButton").OnClick.Invoke();
+    }
+
+    private static T Object<T>(AccountRig rig, string name) where T : class =>
+        rig.Host.Scenes.Current.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{name}'");
+}
