@@ -1,4 +1,5 @@
 using Huayu.Bench;
+using Huayu.Bench.Audio;
 using Huayu.Bench.Engine;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
@@ -6,6 +7,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
 {
     ["engine"] = EngineFrameBenchmark.Run,
     ["gallery"] = GalleryBenchmark.Run,
+    ["audio-mix"] = _ => AudioMixBenchmark.Run(),
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
