@@ -30,9 +30,15 @@ public sealed class Scene
         return created;
     }
 
-    /// <summary>The first live object with this name, searched depth-first in creation order.</summary>
+    /// <summary>
+    /// The first live object with this name, searched depth-first in creation order; a text with '/'
+    /// is a path from a root object ("Canvas/Panel/Title").
+    /// </summary>
     public SceneObject? Find(string objectName)
     {
+        ArgumentNullException.ThrowIfNull(objectName);
+        if (objectName.Contains('/', StringComparison.Ordinal))
+            return FindPath(objectName.Split('/'));
         foreach (var root in _roots)
         {
             var found = root.FindInHierarchy(objectName);
@@ -40,6 +46,20 @@ public sealed class Scene
                 return found;
         }
         return null;
+    }
+
+    private SceneObject? FindPath(string[] names)
+    {
+        IReadOnlyList<SceneObject> level = _roots;
+        SceneObject? found = null;
+        foreach (var name in names)
+        {
+            found = level.FirstOrDefault(o => o.IsAlive && o.Name == name);
+            if (found is null)
+                return null;
+            level = found.Children;
+        }
+        return found;
     }
 
     internal void ForgetRoot(SceneObject root) => _roots.Remove(root);

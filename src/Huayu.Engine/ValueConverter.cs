@@ -47,8 +47,9 @@ public static class ValueConverter
 
     private static object? ToEnum(object value, Type target)
     {
+        // Names only, matched exactly: "6" or "chinese" are not a language.
         if (value is string name)
-            return Enum.TryParse(target, name, ignoreCase: false, out var parsed) && Enum.IsDefined(target, parsed) ? parsed : null;
+            return Enum.GetNames(target).Contains(name, StringComparer.Ordinal) ? Enum.Parse(target, name) : null;
         if (value is bool or float or double or decimal)
             return null;
         var number = Convert.ToInt64(value, CultureInfo.InvariantCulture);

@@ -59,6 +59,7 @@ public class OperationInvokerTests
     [InlineData("Ping", new object[] { 1L }, "has no public operation 'Ping' taking 1")]
     [InlineData("Take", new object[] { 2.5 }, "does not accept the arguments")]
     [InlineData("Feel", new object[] { "happy" }, "does not accept the arguments")]
+    [InlineData("Feel", new object[] { "1" }, "does not accept the arguments")]
     [InlineData("Fail", new object[0], "kaput")]
     [InlineData("OnFrame", new object[0], "has no public operation 'OnFrame'")]
     public void Failures_are_logged_errors_not_exceptions(string operation, object[] args, string logged)

@@ -4,9 +4,10 @@ namespace Huayu.Engine.Scenes;
 
 /// <summary>
 /// Finds component types by the names scenes use: the simple type name, or the full name where two
-/// assemblies or namespaces share a simple name (using the simple name then is an error). The
-/// assemblies loaded into the process are scanned, again when a name is not found; an application
-/// can add assemblies or types that are not loaded yet.
+/// assemblies or namespaces share a simple name (using the simple name then is an error). When a
+/// name is not found, the assemblies loaded into the process are scanned, with the not yet loaded
+/// assemblies that those built on the engine reference (a scene can be the first user of a
+/// package); an application can also add assemblies or types itself.
 /// </summary>
 public sealed class ComponentTypeRegistry
 {
@@ -41,8 +42,7 @@ public sealed class ComponentTypeRegistry
         {
             if (Lookup(name, out type, out error))
                 return true;
-            foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
-                Scan(assembly);
+            ScanReachable();
             return Lookup(name, out type, out error);
         }
     }
@@ -65,6 +65,41 @@ public sealed class ComponentTypeRegistry
         error = $"unknown component type '{name}'";
         return false;
     }
+
+    private void ScanReachable()
+    {
+        var pending = new Queue<Assembly>(AppDomain.CurrentDomain.GetAssemblies());
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        while (pending.TryDequeue(out var assembly))
+        {
+            if (!seen.Add(assembly.FullName ?? "") || !References(assembly, typeof(Component).Assembly))
+                continue;
+            Scan(assembly);
+            foreach (var reference in assembly.GetReferencedAssemblies())
+            {
+                if (!IsPlatformAssembly(reference) && TryLoad(reference) is { } loaded)
+                    pending.Enqueue(loaded);
+            }
+        }
+    }
+
+    private static Assembly? TryLoad(AssemblyName name)
+    {
+        try
+        {
+            return Assembly.Load(name);
+        }
+        catch (Exception error) when (error is FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            // A reference that is not deployed cannot hold the component a scene asks for.
+            return null;
+        }
+    }
+
+    private static bool IsPlatformAssembly(AssemblyName name) =>
+        name.Name is null or "netstandard" or "mscorlib" or "System"
+        || name.Name.StartsWith("System.", StringComparison.Ordinal)
+        || name.Name.StartsWith("Microsoft.", StringComparison.Ordinal);
 
     private void Scan(Assembly assembly)
     {

@@ -54,7 +54,9 @@ public class SceneLoaderTests
         using var host = SceneHosts.WithTestPackage();
         host.Scenes.LoadNow("Quiz");
 
-        var title = host.Scenes.Current.Find("Canvas/Title") ?? host.Scenes.Current.Find("Title")!;
+        var title = host.Scenes.Current.Find("Canvas/Title")!;
+        Assert.Same(title, host.Scenes.Current.Find("Title"));
+        Assert.Null(host.Scenes.Current.Find("Title/Canvas"));
         Assert.Equal(new Vector2(300, 90), title.LocalPosition);
         Assert.Equal(new Vector2(400, 80), title.GetComponent<Box>()!.Size);
     }
