@@ -16,13 +16,10 @@ public sealed class Mp3Decoder : IAudioDecoder
             var channels = reader.Channels;
             if (channels < 1 || reader.SampleRate < 1)
                 throw new InvalidDataException("no MPEG audio frames");
-            var accumulator = new SampleAccumulator(reader.Length / sizeof(float));
-            int read;
-            while ((read = reader.ReadSamples(accumulator.FreeSpace(4608 * channels))) > 0)
-                accumulator.Commit(read);
-            if (accumulator.Count == 0)
+            var samples = SampleAccumulator.ReadAll(reader.ReadSamples, reader.Length / sizeof(float), channels);
+            if (samples.Length == 0)
                 throw new InvalidDataException("no MPEG audio frames");
-            return AudioClip.FromInterleaved(name, accumulator.ToArray(channels), channels, reader.SampleRate);
+            return AudioClip.FromInterleaved(name, samples, channels, reader.SampleRate);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or InvalidDataException or IndexOutOfRangeException)
         {

@@ -14,11 +14,8 @@ public sealed class OggDecoder : IAudioDecoder
         {
             using var reader = new VorbisReader(source, closeOnDispose: false);
             var channels = reader.Channels;
-            var accumulator = new SampleAccumulator(reader.TotalSamples * channels);
-            int read;
-            while ((read = reader.ReadSamples(accumulator.FreeSpace(4096 * channels))) > 0)
-                accumulator.Commit(read);
-            return AudioClip.FromInterleaved(name, accumulator.ToArray(channels), channels, reader.SampleRate);
+            var samples = SampleAccumulator.ReadAll(reader.ReadSamples, reader.TotalSamples * channels, channels);
+            return AudioClip.FromInterleaved(name, samples, channels, reader.SampleRate);
         }
         catch (Exception e) when (e is ArgumentException or InvalidOperationException or EndOfStreamException or InvalidDataException)
         {

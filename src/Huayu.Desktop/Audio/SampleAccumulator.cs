@@ -1,31 +1,27 @@
 namespace Huayu.Desktop.Audio;
 
-/// <summary>Collects decoded floats of unknown total length, doubling its buffer as it fills.</summary>
-internal sealed class SampleAccumulator
+/// <summary>Reads decoded floats of unknown total length to the end, doubling its buffer as it fills.</summary>
+internal static class SampleAccumulator
 {
-    private float[] _samples;
+    /// <summary>A decoder's read: fills the start of the span and gives the count, 0 at the end.</summary>
+    public delegate int Read(Span<float> buffer);
 
-    public SampleAccumulator(long expectedLength)
+    /// <summary>Everything <paramref name="read"/> gives, trimmed to whole frames of <paramref name="channels"/>.</summary>
+    public static float[] ReadAll(Read read, long expectedLength, int channels)
     {
-        _samples = new float[(int)Math.Clamp(expectedLength, 4096, Array.MaxLength)];
+        var samples = new float[(int)Math.Clamp(expectedLength, 4096, Array.MaxLength)];
+        var count = 0;
+        int got;
+        while ((got = read(FreeSpace(ref samples, count, 4096 * channels))) > 0)
+            count += got;
+        var whole = count - count % channels;
+        return samples.Length == whole ? samples : samples.AsSpan(0, whole).ToArray();
     }
 
-    public int Count { get; private set; }
-
-    /// <summary>Room for at least <paramref name="minimum"/> more samples.</summary>
-    public Span<float> FreeSpace(int minimum)
+    private static Span<float> FreeSpace(ref float[] samples, int count, int minimum)
     {
-        if (_samples.Length - Count < minimum)
-            Array.Resize(ref _samples, (int)Math.Min(Array.MaxLength, Math.Max((long)_samples.Length * 2, (long)Count + minimum)));
-        return _samples.AsSpan(Count);
-    }
-
-    public void Commit(int count) => Count += count;
-
-    /// <summary>The samples read, trimmed to whole frames of <paramref name="channels"/>.</summary>
-    public float[] ToArray(int channels)
-    {
-        var whole = Count - Count % channels;
-        return _samples.Length == whole ? _samples : _samples.AsSpan(0, whole).ToArray();
+        if (samples.Length - count < minimum)
+            Array.Resize(ref samples, (int)Math.Min(Array.MaxLength, Math.Max((long)samples.Length * 2, (long)count + minimum)));
+        return samples.AsSpan(count);
     }
 }

@@ -15,11 +15,8 @@ public sealed class WavDecoder : IAudioDecoder
             using var reader = new WaveFileReader(source);
             var format = reader.WaveFormat;
             var provider = reader.ToSampleProvider();
-            var accumulator = new SampleAccumulator(reader.SampleCount * format.Channels);
-            int read;
-            while ((read = provider.Read(accumulator.FreeSpace(4096 * format.Channels))) > 0)
-                accumulator.Commit(read);
-            return AudioClip.FromInterleaved(name, accumulator.ToArray(format.Channels), format.Channels, format.SampleRate);
+            var samples = SampleAccumulator.ReadAll(provider.Read, reader.SampleCount * format.Channels, format.Channels);
+            return AudioClip.FromInterleaved(name, samples, format.Channels, format.SampleRate);
         }
         catch (Exception e) when (e is FormatException or ArgumentException or EndOfStreamException or InvalidOperationException)
         {

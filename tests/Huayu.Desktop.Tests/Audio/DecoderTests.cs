@@ -30,7 +30,7 @@ public sealed class DecoderTests : IClassFixture<ToneFixture>
         Assert.True(clip.GetData(samples, 0));
         // The middle half second, away from the near-silent padding that MP3 decoding keeps.
         var middle = samples.Where((_, i) => i % clip.Channels == 0).Skip(clip.Frequency / 4).Take(clip.Frequency / 2).ToArray();
-        Assert.InRange(CountRisingZeroCrossings(middle), ToneFixture.Frequency / 2 - 3, ToneFixture.Frequency / 2 + 3);
+        Assert.InRange(Signals.RisingZeroCrossings(middle), ToneFixture.Frequency / 2 - 3, ToneFixture.Frequency / 2 + 3);
         Assert.InRange(middle.Max(), 0.45f, 0.55f);
     }
 
@@ -67,16 +67,5 @@ public sealed class DecoderTests : IClassFixture<ToneFixture>
         var error = Assert.Throws<NotSupportedException>(() => new AudioDecoders().Decode(Stream.Null, "song", ".flac"));
 
         Assert.Contains(".wav, .ogg, .mp3", error.Message, StringComparison.Ordinal);
-    }
-
-    private static int CountRisingZeroCrossings(float[] samples)
-    {
-        var count = 0;
-        for (var i = 1; i < samples.Length; i++)
-        {
-            if (samples[i - 1] < 0 && samples[i] >= 0)
-                count++;
-        }
-        return count;
     }
 }

@@ -40,12 +40,12 @@ public class RaylibAudioOutputTests
         Assert.True(output.BlocksWritten > 10, $"only {output.BlocksWritten} blocks went to the device");
         var tap = new float[48000];
         AudioOutputTap.Of(host).GetOutputData(tap, 0);
-        Assert.InRange(RisingZeroCrossings(tap), ToneFrequency - 3, ToneFrequency + 3);
+        Assert.InRange(Signals.RisingZeroCrossings(tap), ToneFrequency - 3, ToneFrequency + 3);
         var recorded = new float[heard.Samples];
         heard.GetData(recorded, 0);
         var lastSecond = recorded[^16000..];
         Assert.True(lastSecond.Max() > 0.2f, "the server's monitor heard no tone");
-        Assert.InRange(RisingZeroCrossings(lastSecond), ToneFrequency - 5, ToneFrequency + 5);
+        Assert.InRange(Signals.RisingZeroCrossings(lastSecond), ToneFrequency - 5, ToneFrequency + 5);
     }
 
     private static AudioClip Tone(int seconds)
@@ -54,16 +54,5 @@ public class RaylibAudioOutputTests
         for (var i = 0; i < data.Length; i++)
             data[i] = 0.5f * MathF.Sin(2 * MathF.PI * ToneFrequency * i / 48000f);
         return AudioClip.FromInterleaved("tone", data, 1, 48000);
-    }
-
-    private static int RisingZeroCrossings(float[] samples)
-    {
-        var count = 0;
-        for (var i = 1; i < samples.Length; i++)
-        {
-            if (samples[i - 1] < 0 && samples[i] >= 0)
-                count++;
-        }
-        return count;
     }
 }
