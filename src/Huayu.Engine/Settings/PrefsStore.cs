@@ -27,7 +27,6 @@ public sealed class PrefsStore
     {
         ArgumentNullException.ThrowIfNull(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
-        Directory.CreateDirectory(folder);
         FilePath = Path.Combine(folder, FileName);
         Load();
     }
@@ -73,6 +72,7 @@ public sealed class PrefsStore
         var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
         try
         {
+            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(Serialize());
@@ -127,6 +127,8 @@ public sealed class PrefsStore
     private void RemoveLeftoverTemporaries()
     {
         var folder = Path.GetDirectoryName(FilePath)!;
+        if (!Directory.Exists(folder))
+            return;
         foreach (var leftover in Directory.EnumerateFiles(folder, FileName + ".*.tmp"))
             TryDelete(leftover);
     }

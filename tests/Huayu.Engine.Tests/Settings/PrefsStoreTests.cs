@@ -36,6 +36,19 @@ public sealed class PrefsStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_data_folder_is_made_by_the_first_save_only()
+    {
+        var folder = Path.Combine(_folder, "not-yet");
+        var store = new PrefsStore(folder, _log);
+        store.SetInt("StartTime", 1);
+        Assert.False(Directory.Exists(folder));
+
+        Assert.True(store.Save());
+
+        Assert.Equal(1, new PrefsStore(folder, _log).GetInt("StartTime"));
+    }
+
+    [Fact]
     public void Absent_keys_and_keys_of_the_other_kind_give_the_defaults()
     {
         var store = new PrefsStore(_folder, _log);
