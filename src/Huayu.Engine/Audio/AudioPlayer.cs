@@ -29,6 +29,10 @@ public sealed class AudioPlayer : Component
 
     public bool IsPlaying { get; private set; }
 
+    internal IAudioCaptureSink? CaptureSink { get; private set; }
+
+    internal bool MuteWhileCaptured { get; private set; }
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Playback position in seconds, from 0 to the clip's length.</summary>
@@ -93,6 +97,16 @@ public sealed class AudioPlayer : Component
         IsPlaying = false;
         IsPaused = false;
         _position = 0;
+    }
+
+    /// <summary>
+    /// Hands everything this player renders to <paramref name="sink"/> (a recorder's input), heard as
+    /// well or, with <paramref name="muteOutput"/>, only recorded; null ends the capture.
+    /// </summary>
+    public void Capture(IAudioCaptureSink? sink, bool muteOutput)
+    {
+        CaptureSink = sink;
+        MuteWhileCaptured = sink is not null && muteOutput;
     }
 
     protected override void OnCreated() => AudioSystem.Of(Host).Add(this);

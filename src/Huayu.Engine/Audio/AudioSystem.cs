@@ -15,6 +15,7 @@ public sealed class AudioSystem : IFrameSystem
 
     private readonly List<AudioPlayer> _players = [];
     private readonly float[] _block;
+    private float[] _captureBlock = [];
     private double _owedFrames;
 
     public AudioSystem(int outputRate = DefaultOutputRate, SpeakerMode speakerMode = SpeakerMode.Stereo)
@@ -51,7 +52,13 @@ public sealed class AudioSystem : IFrameSystem
         interleaved.Clear();
         var channels = Tap.Channels;
         for (var i = 0; i < _players.Count; i++)
-            _players[i].MixInto(interleaved, channels, Tap.OutputRate);
+        {
+            var player = _players[i];
+            if (player.CaptureSink is null)
+                player.MixInto(interleaved, channels, Tap.OutputRate);
+            else
+                MixCaptured(player, interleaved, channels);
+        }
         for (var i = 0; i < interleaved.Length; i++)
             interleaved[i] = Math.Clamp(interleaved[i], -1f, 1f);
         Tap.Write(interleaved);
@@ -71,6 +78,21 @@ public sealed class AudioSystem : IFrameSystem
             Render(_block.AsSpan(0, frames * Tap.Channels));
             _owedFrames -= frames;
         }
+    }
+
+    /// <summary>Renders a captured player on its own, hands that to its sink, and adds it to the mix unless it is muted.</summary>
+    private void MixCaptured(AudioPlayer player, Span<float> interleaved, int channels)
+    {
+        if (_captureBlock.Length < interleaved.Length)
+            _captureBlock = new float[interleaved.Length];
+        var own = _captureBlock.AsSpan(0, interleaved.Length);
+        own.Clear();
+        player.MixInto(own, channels, Tap.OutputRate);
+        player.CaptureSink!.OnSamples(own, channels);
+        if (player.MuteWhileCaptured)
+            return;
+        for (var i = 0; i < own.Length; i++)
+            interleaved[i] += own[i];
     }
 
     internal void Add(AudioPlayer player)

@@ -1,3 +1,5 @@
+using Huayu.Engine.Audio;
+
 namespace Huayu.Engine.Tests.Audio;
 
 public class AudioPlayerTests
@@ -117,5 +119,35 @@ public class AudioPlayerTests
         destroyed.Destroy();
 
         Assert.All(scene.Render(10), s => Assert.Equal(0f, s));
+    }
+
+    [Theory]
+    [InlineData(false, 0.75f)]
+    [InlineData(true, 0.25f)]
+    public void A_captured_player_hands_its_own_samples_to_the_sink_and_can_be_muted(bool mute, float heard)
+    {
+        using var scene = new AudioTestScene();
+        scene.Player(AudioTestScene.Constant("lesson", 0.25f, 1000)).Play();
+        var voice = scene.Player(AudioTestScene.Constant("voice", 0.5f, 1000));
+        var sink = new CollectingSink();
+        voice.Capture(sink, mute);
+        voice.Play();
+
+        var output = scene.Render(10);
+
+        Assert.All(output, s => Assert.Equal(heard, s));
+        Assert.Equal(20, sink.Samples.Count);
+        Assert.All(sink.Samples, s => Assert.Equal(0.5f, s));
+
+        voice.Capture(null, muteOutput: true);
+        Assert.All(scene.Render(10), s => Assert.Equal(0.75f, s));
+        Assert.Equal(20, sink.Samples.Count);
+    }
+
+    private sealed class CollectingSink : IAudioCaptureSink
+    {
+        public List<float> Samples { get; } = [];
+
+        public void OnSamples(ReadOnlySpan<float> interleaved, int channels) => Samples.AddRange(interleaved);
     }
 }
