@@ -40,6 +40,36 @@ public sealed class StartSceneTests(ReferenceService service) : IClassFixture<Re
     }
 
     [Fact]
+    public void Signing_out_from_the_menu_after_a_restart_ends_the_sign_in_at_the_service()
+    {
+        var dataFolder = Directory.CreateTempSubdirectory("huayu-signout-").FullName;
+        var device = "signout-device-" + Guid.NewGuid().ToString("N");
+        try
+        {
+            using (var rig = Rig(dataFolder, device))
+            {
+                rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+                SignIn(rig, "demo2", "demo1234");
+                rig.StepUntil(() => rig.Host.Scenes.Current.Name == "menu", "the menu");
+            }
+
+            using var restarted = Rig(dataFolder, device);
+            restarted.StepUntil(() => restarted.Host.Scenes.Current.Name == "menu", "the menu after a restart");
+            Object<Button>(restarted, "signOutButton").OnClick.Invoke();
+
+            restarted.StepUntil(
+                () => restarted.Host.Scenes.Current.Name == "Start" && Object<TextInput>(restarted, "accountInput").IsShown,
+                "the sign-in form after signing out");
+            Assert.Equal(2, restarted.Prefs.GetInt(PrefsKeys.SaveAccount));
+            Assert.False(restarted.Prefs.HasKey(PrefsKeys.StartTime));
+        }
+        finally
+        {
+            Directory.Delete(dataFolder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_wrong_password_shows_the_message_and_keeps_the_form()
     {
         using var rig = Rig(null, "start-device-" + Guid.NewGuid().ToString("N"));
