@@ -5,6 +5,7 @@ using Huayu.Desktop.Platform;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
+using Huayu.Engine.Platform;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Settings;
 using Huayu.Engine.Widgets;
@@ -24,11 +25,11 @@ internal static class AppServices
         host.Services.Register(new PrefsStore(host.Paths.PersistentDataPath, host.Log));
         WidgetInput.Install(host);
         AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
-        host.Services.Register(Microphone(host, options));
+        ShellPlatformServices.Register(host, options.DenyMicrophone);
+        host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
-        ShellPlatformServices.Register(host, options.DenyMicrophone);
     }
 
     // --mic-wav replaces the system's microphones with the file, for demos and tests.
