@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Vocalyte.Utils;
 
 /// <summary>
@@ -17,7 +15,7 @@ public sealed class Consumer<T>
     /// <summary>Must not fail itself: a failure here is not handled.</summary>
     public Action? onFail;
 
-    private BlockingCollection<T>? _input;
+    private BlockingQueue<T>? _input;
     private Thread? _thread;
     private int _isActive;
 
@@ -31,7 +29,7 @@ public sealed class Consumer<T>
     public void Start()
     {
         _thread?.Join();
-        var input = new BlockingCollection<T>();
+        var input = new BlockingQueue<T>();
         _input = input;
         Interlocked.Exchange(ref _isActive, 1);
         _thread = new Thread(() => Run(input));
@@ -44,14 +42,14 @@ public sealed class Consumer<T>
     /// <summary>Completes the input; the worker drains it and runs <see cref="onStop"/>. Does not wait.</summary>
     public void Stop() => _input?.CompleteAdding();
 
-    private void Run(BlockingCollection<T> input)
+    private void Run(BlockingQueue<T> input)
     {
         try
         {
             onStart?.Invoke();
             if (onConsume != null)
             {
-                foreach (var item in input.GetConsumingEnumerable())
+                while (input.TryTake(out var item))
                 {
                     onConsume?.Invoke(item);
                 }

@@ -1,0 +1,50 @@
+using Vocalyte.Cli.Wav;
+using Vocalyte.Core;
+
+namespace Vocalyte.Cli.Bench;
+
+/// <summary>
+/// The baseline: the same chunks through the C interface, called in place by the frame loop on one
+/// thread, each reply read into a record as the worker does; no copy, queue or second thread.
+/// </summary>
+internal sealed class DirectDecoder(Model model, WavAudio audio, int chunk, TimeSpan frameInterval)
+{
+    internal TimeSpan Cpu { get; private set; }
+
+    /// <summary>Records the pipeline would have queued before the final result.</summary>
+    internal int Records { get; private set; }
+
+    internal async Task RunAsync()
+    {
+        var pacer = new FramePacer(frameInterval);
+        var start = ThreadCpu.OfCurrentThread();
+        var recognizer = new VoskRecognizer(model, audio.SampleRate);
+        recognizer.SetWords(false);
+        recognizer.SetMaxAlternatives(0);
+        Cpu += ThreadCpu.OfCurrentThread() - start;
+        var buffer = new float[chunk];
+        for (var offset = 0; offset < audio.Samples.Length; offset += chunk)
+        {
+            await pacer.NextFrameAsync();
+            var length = Math.Min(chunk, audio.Samples.Length - offset);
+            Array.Copy(audio.Samples, offset, buffer, 0, length);
+            start = ThreadCpu.OfCurrentThread();
+            Feed(recognizer, buffer, length);
+            Cpu += ThreadCpu.OfCurrentThread() - start;
+        }
+        recognizer.Dispose();
+    }
+
+    private void Feed(VoskRecognizer recognizer, float[] buffer, int length)
+    {
+        if (!recognizer.AcceptWaveform(buffer, length))
+        {
+            ResultJson.ReadPartialResult(recognizer.PartialResult());
+            Records++;
+        }
+        else if (ResultJson.ReadResult(recognizer.Result()).text.Length > 0)
+        {
+            Records++;
+        }
+    }
+}

@@ -1,0 +1,70 @@
+using Vocalyte.Cli.Wav;
+using Vocalyte.Core;
+
+namespace Vocalyte.Cli.Bench;
+
+/// <summary>
+/// The pipeline as a frame loop drives it: one chunk enqueued per frame and the queued records taken,
+/// frames paced so the worker keeps up. Measures the CPU of the frame work and of the worker up to the
+/// last record before the final one, and what the frame work allocates on its thread.
+/// </summary>
+internal sealed class PacedPipeline(Model model, WavAudio audio, int chunk, TimeSpan frameInterval)
+{
+    private static readonly TimeSpan _settleTimeout = TimeSpan.FromSeconds(30);
+
+    private int _records;
+
+    internal TimeSpan FrameCpu { get; private set; }
+
+    internal TimeSpan WorkerCpu { get; private set; }
+
+    internal long FrameBytes { get; private set; }
+
+    /// <param name="expectedRecords">Records the direct pass produced before its final result.</param>
+    internal async Task RunAsync(int expectedRecords)
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = model };
+        var pacer = new FramePacer(frameInterval);
+        var buffer = new float[chunk];
+        var threadsBefore = ThreadCpu.LiveThreadIds();
+        var frameStart = ThreadCpu.OfCurrentThread();
+        wrapper.Start(audio.SampleRate);
+        FrameCpu += ThreadCpu.OfCurrentThread() - frameStart;
+        var newThreads = ThreadCpu.LiveThreadIds().Except(threadsBefore).ToList();
+        for (var offset = 0; offset < audio.Samples.Length; offset += chunk)
+        {
+            await pacer.NextFrameAsync();
+            var length = Math.Min(chunk, audio.Samples.Length - offset);
+            Array.Copy(audio.Samples, offset, buffer, 0, length);
+            frameStart = ThreadCpu.OfCurrentThread();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            wrapper.EnqueueSamples(buffer, length);
+            Drain(wrapper);
+            FrameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
+            FrameCpu += ThreadCpu.OfCurrentThread() - frameStart;
+        }
+        var deadline = DateTime.UtcNow + _settleTimeout;
+        while (_records < expectedRecords && wrapper.IsRecognizing && DateTime.UtcNow < deadline)
+        {
+            await pacer.NextFrameAsync();
+            Drain(wrapper);
+        }
+        // Threads inherit their creator's name, so the worker is told from any pool thread born at the
+        // same moment by the work it has done.
+        WorkerCpu = wrapper.IsRecognizing ? newThreads.Select(ThreadCpu.OfThreadIfAlive).DefaultIfEmpty().Max() : TimeSpan.Zero;
+        wrapper.Stop();
+        while (wrapper.IsRecognizing)
+        {
+            await pacer.NextFrameAsync();
+            Drain(wrapper);
+        }
+    }
+
+    private void Drain(RecognizerWrapper wrapper)
+    {
+        while (wrapper.GetNextResult() != null)
+        {
+            _records++;
+        }
+    }
+}

@@ -1,0 +1,82 @@
+using System.Globalization;
+
+namespace Vocalyte.Cli;
+
+/// <summary>
+/// The options after the command name: `--name value` pairs, and bare `--switch` flags (an option
+/// followed by nothing or by another option). Every option must be claimed by the command; what is
+/// left over is reported as unknown.
+/// </summary>
+internal sealed class CommandArguments
+{
+    private readonly Dictionary<string, string?> _options = [];
+    private readonly HashSet<string> _claimed = [];
+
+    internal CommandArguments(IReadOnlyList<string> arguments)
+    {
+        for (var i = 0; i < arguments.Count; i++)
+        {
+            var name = arguments[i];
+            if (!IsOption(name))
+            {
+                throw new CliException($"unexpected argument \"{name}\"", CliException.UsageError);
+            }
+            var hasValue = i + 1 < arguments.Count && !IsOption(arguments[i + 1]);
+            _options[name] = hasValue ? arguments[++i] : null;
+        }
+    }
+
+    internal string Required(string name)
+    {
+        _claimed.Add(name);
+        if (!_options.TryGetValue(name, out var value))
+        {
+            throw new CliException($"{name} is required", CliException.UsageError);
+        }
+        return value ?? throw new CliException($"{name} needs a value", CliException.UsageError);
+    }
+
+    internal string? Optional(string name) => _options.ContainsKey(name) ? Required(name) : Claim(name);
+
+    internal bool Switch(string name)
+    {
+        _claimed.Add(name);
+        if (!_options.TryGetValue(name, out var value))
+        {
+            return false;
+        }
+        return value == null ? true : throw new CliException($"{name} takes no value", CliException.UsageError);
+    }
+
+    internal int Integer(string name, int fallback, int minimum)
+    {
+        var text = Optional(name);
+        if (text == null)
+        {
+            return fallback;
+        }
+        if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < minimum)
+        {
+            throw new CliException($"{name} must be a whole number of at least {minimum}, not \"{text}\"", CliException.UsageError);
+        }
+        return value;
+    }
+
+    private string? Claim(string name)
+    {
+        _claimed.Add(name);
+        return null;
+    }
+
+    private static bool IsOption(string text) => text.StartsWith("--", StringComparison.Ordinal) && text.Length > 2;
+
+    /// <summary>Call after reading every option: an option nobody asked for is a typo.</summary>
+    internal void RejectUnknown()
+    {
+        var unknown = _options.Keys.FirstOrDefault(name => !_claimed.Contains(name));
+        if (unknown != null)
+        {
+            throw new CliException($"unknown option {unknown}", CliException.UsageError);
+        }
+    }
+}

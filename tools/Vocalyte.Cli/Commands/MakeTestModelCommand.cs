@@ -1,0 +1,37 @@
+using Vocalyte.TestModel;
+
+namespace Vocalyte.Cli.Commands;
+
+/// <summary>Writes the generated tone-word model, so the tool can be tried without downloading a model.</summary>
+internal sealed class MakeTestModelCommand : ICommand
+{
+    public string Name => "make-test-model";
+
+    public string Usage => "make-test-model --out DIR [--graph runtime|hclg]";
+
+    public Task<int> RunAsync(CommandArguments arguments, TextWriter output)
+    {
+        var folder = arguments.Required("--out");
+        var style = arguments.Optional("--graph") switch
+        {
+            null or "runtime" => GraphStyle.RuntimeGrammar,
+            "hclg" => GraphStyle.Hclg,
+            var other => throw new CliException($"--graph must be runtime or hclg, not \"{other}\"", CliException.UsageError),
+        };
+        arguments.RejectUnknown();
+        if (File.Exists(folder))
+        {
+            throw new CliException($"{folder} is a file, not a folder");
+        }
+        try
+        {
+            ToneModel.Write(folder, style);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new CliException($"cannot write the model into {folder}: {error.Message}");
+        }
+        output.WriteLine($"wrote the test model to {folder}; its words: {string.Join(" ", ToneLexicon.Words.Select(w => w.Text))}");
+        return Task.FromResult(0);
+    }
+}

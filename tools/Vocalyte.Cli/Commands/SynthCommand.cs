@@ -1,0 +1,36 @@
+using Vocalyte.TestModel;
+
+namespace Vocalyte.Cli.Commands;
+
+/// <summary>Writes test audio for the tone model: each word 0.4 s, each "-" 0.6 s of silence.</summary>
+internal sealed class SynthCommand : ICommand
+{
+    public string Name => "synth";
+
+    public string Usage => "synth --out FILE --words \"alpha bravo - 你好\"";
+
+    public Task<int> RunAsync(CommandArguments arguments, TextWriter output)
+    {
+        var path = arguments.Required("--out");
+        var words = arguments.Required("--words");
+        arguments.RejectUnknown();
+        if (string.IsNullOrWhiteSpace(words))
+        {
+            throw new CliException("--words needs at least one word or \"-\"", CliException.UsageError);
+        }
+        try
+        {
+            ToneAudio.WriteWav(path, words);
+        }
+        catch (ArgumentException error)
+        {
+            throw new CliException(error.Message.Split(" (Parameter")[0], CliException.UsageError);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new CliException($"cannot write {path}: {error.Message}");
+        }
+        output.WriteLine($"wrote {path} ({ToneAudio.SampleRate} Hz mono, 16-bit)");
+        return Task.FromResult(0);
+    }
+}

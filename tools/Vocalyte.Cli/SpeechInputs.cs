@@ -1,0 +1,43 @@
+using Vocalyte.Cli.Wav;
+using Vocalyte.Core;
+
+namespace Vocalyte.Cli;
+
+/// <summary>Opens the model folder and the WAV file that the recognition commands take.</summary>
+internal static class SpeechInputs
+{
+    internal static Model LoadModel(string folder)
+    {
+        if (!Directory.Exists(folder))
+        {
+            throw new CliException($"model folder not found: {folder}");
+        }
+        Model model;
+        try
+        {
+            model = new Model(Path.GetFullPath(folder));
+        }
+        catch (DllNotFoundException error)
+        {
+            throw new CliException(error.Message);
+        }
+        if (!model.IsLoaded)
+        {
+            model.Dispose();
+            throw new CliException($"no usable Vosk model in {folder} (Vosk's own message is above)");
+        }
+        return model;
+    }
+
+    internal static WavAudio ReadWav(string path)
+    {
+        try
+        {
+            return WavReader.Read(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            throw new CliException($"cannot read WAV {path}: {error.Message}");
+        }
+    }
+}
