@@ -1,14 +1,16 @@
+using Vocalyte.Cli.Models;
+
 namespace Vocalyte.Cli;
 
 /// <summary>Picks the command named by the first argument and turns its failures into one line on stderr.</summary>
 internal static class CommandLine
 {
-    internal static async Task<int> RunAsync(IReadOnlyList<ICommand> commands, string[] args, TextWriter output, TextWriter errors)
+    internal static async Task<int> RunAsync(IReadOnlyList<ICommand> commands, IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        if (args.Length == 0 || args[0] is "help" or "--help" or "-h")
+        if (args.Count == 0 || args[0] is "help" or "--help" or "-h")
         {
-            await errors.WriteLineAsync("usage: vocalyte COMMAND [options]\n" + string.Join("\n", commands.Select(c => "  vocalyte " + c.Usage)));
-            return args.Length == 0 ? CliException.UsageError : 0;
+            await errors.WriteLineAsync("usage: vocalyte COMMAND [options]\n" + string.Join("\n", commands.Select(c => c.Usage)));
+            return args.Count == 0 ? CliException.UsageError : 0;
         }
         var command = commands.FirstOrDefault(c => c.Name == args[0]);
         if (command == null)
@@ -18,16 +20,21 @@ internal static class CommandLine
         }
         try
         {
-            return await command.RunAsync(new CommandArguments(args[1..]), output);
+            return await command.RunAsync(args.Skip(1).ToList(), output, errors);
         }
         catch (CliException error)
         {
             await errors.WriteLineAsync($"vocalyte {command.Name}: {error.Message}");
             if (error.ExitCode == CliException.UsageError)
             {
-                await errors.WriteLineAsync($"usage: vocalyte {command.Usage}");
+                await errors.WriteLineAsync($"usage: {command.Usage}");
             }
             return error.ExitCode;
+        }
+        catch (UsageException error)
+        {
+            await errors.WriteLineAsync($"vocalyte {command.Name}: {error.Message}\nusage: {command.Usage}");
+            return CliException.UsageError;
         }
     }
 }

@@ -1,13 +1,16 @@
 namespace Vocalyte.Cli;
 
-/// <summary>One `vocalyte` command. Register new ones in the table of <see cref="Program"/>.</summary>
+/// <summary>One `vocalyte` command. Register new ones in the table of Program.cs.</summary>
 internal interface ICommand
 {
     string Name { get; }
 
-    /// <summary>One line: the command with its options, shown by `vocalyte help`.</summary>
+    /// <summary>The command with its options, shown by `vocalyte help` and after a usage error.</summary>
     string Usage { get; }
 
-    /// <summary>Runs the command; returns the exit code. Throws <see cref="CliException"/> for a failure the user can fix.</summary>
-    Task<int> RunAsync(CommandArguments arguments, TextWriter output);
+    /// <summary>
+    /// Runs the command on the arguments after its name; returns the exit code. Throws
+    /// <see cref="CliException"/> for a failure the user can fix.
+    /// </summary>
+    Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors);
 }

@@ -1,5 +1,6 @@
 using Vocalyte.Cli;
 using Vocalyte.Cli.Commands;
+using Vocalyte.Cli.Models;
 
 // One line per command: add yours here.
 ICommand[] commands =
@@ -8,6 +9,8 @@ ICommand[] commands =
     new MakeTestModelCommand(),
     new SynthCommand(),
     new BenchCommand(),
+    new DelegatedCommand("models", ModelsCommand.Usage, ModelsCommand.RunAsync),
+    new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, _) => Task.FromResult(BenchInstallCommand.Run(args, output))),
 ];
 
 return await CommandLine.RunAsync(commands, args, Console.Out, Console.Error);

@@ -16,10 +16,11 @@ internal sealed class BenchCommand : ICommand
 
     public string Name => "bench";
 
-    public string Usage => "bench --model DIR --wav FILE [--chunk SAMPLES] [--passes N] [--vosk-log]";
+    public string Usage => "vocalyte bench --model DIR --wav FILE [--chunk SAMPLES] [--passes N] [--vosk-log]";
 
-    public async Task<int> RunAsync(CommandArguments arguments, TextWriter output)
+    public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var arguments = new CommandArguments(args);
         var modelFolder = arguments.Required("--model");
         var wavPath = arguments.Required("--wav");
         var chunk = arguments.Integer("--chunk", 1600, 1);
@@ -39,7 +40,7 @@ internal sealed class BenchCommand : ICommand
         var passes = requestedPasses > 0 ? requestedPasses : PassesFor(warmUp.Cpu);
         var frameInterval = FrameInterval(warmUp.Cpu, audio, chunk);
         await new PacedPipeline(model, audio, chunk, frameInterval).RunAsync(warmUp.Records);
-        await Console.Error.WriteLineAsync(
+        await errors.WriteLineAsync(
             $"bench: {audio.Seconds:0.##} s of audio, {passes} passes per side, chunks of {chunk}, a frame every {frameInterval.TotalMilliseconds:0.###} ms");
 
         var direct = TimeSpan.Zero;

@@ -7,10 +7,11 @@ internal sealed class MakeTestModelCommand : ICommand
 {
     public string Name => "make-test-model";
 
-    public string Usage => "make-test-model --out DIR [--graph runtime|hclg]";
+    public string Usage => "vocalyte make-test-model --out DIR [--graph runtime|hclg]";
 
-    public Task<int> RunAsync(CommandArguments arguments, TextWriter output)
+    public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var arguments = new CommandArguments(args);
         var folder = arguments.Required("--out");
         var style = arguments.Optional("--graph") switch
         {

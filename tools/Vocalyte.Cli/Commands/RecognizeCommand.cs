@@ -7,10 +7,11 @@ internal sealed class RecognizeCommand : ICommand
 {
     public string Name => "recognize";
 
-    public string Usage => "recognize --model DIR --wav FILE [--grammar JSON] [--words] [--alternatives N] [--chunk SAMPLES] [--vosk-log]";
+    public string Usage => "vocalyte recognize --model DIR --wav FILE [--grammar JSON] [--words] [--alternatives N] [--chunk SAMPLES] [--vosk-log]";
 
-    public async Task<int> RunAsync(CommandArguments arguments, TextWriter output)
+    public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var arguments = new CommandArguments(args);
         var modelFolder = arguments.Required("--model");
         var wavPath = arguments.Required("--wav");
         var grammar = arguments.Optional("--grammar");

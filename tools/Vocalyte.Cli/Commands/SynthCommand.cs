@@ -7,10 +7,11 @@ internal sealed class SynthCommand : ICommand
 {
     public string Name => "synth";
 
-    public string Usage => "synth --out FILE --words \"alpha bravo - 你好\"";
+    public string Usage => "vocalyte synth --out FILE --words \"alpha bravo - 你好\"";
 
-    public Task<int> RunAsync(CommandArguments arguments, TextWriter output)
+    public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
+        var arguments = new CommandArguments(args);
         var path = arguments.Required("--out");
         var words = arguments.Required("--words");
         arguments.RejectUnknown();
