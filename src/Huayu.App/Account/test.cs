@@ -21,6 +21,7 @@ public sealed class test : Component
         {
             fsm.SetString(FlowNames.LogString, "ID:" + id + "帳號:" + ownaccount);
         }
-        Log.Info(id);
+        // The identifier alone answers the token check, so a log that is passed around gets only its end.
+        Log.Info("ID:…" + id[^Math.Min(4, id.Length)..]);
     }
 }

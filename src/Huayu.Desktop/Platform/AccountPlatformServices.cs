@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Huayu.Engine;
 using Huayu.Engine.Net;
@@ -20,7 +21,19 @@ public static class AccountPlatformServices
         host.Services.Register<IAppInfo>(new AssemblyAppInfo(application));
         host.Services.Register<INetworkState>(new DesktopNetworkState());
         host.Services.Register<IDateTimeText>(new CultureDateTimeText());
-        var pinned = pinnedServiceCertificate is null ? null : X509CertificateLoader.LoadCertificateFromFile(pinnedServiceCertificate);
+        var pinned = pinnedServiceCertificate is null ? null : LoadCertificate(pinnedServiceCertificate);
         host.Services.Register<IHttpFormPost>(new HttpFormPost(new FormPostSettings { PinnedCertificate = pinned }, host.Context));
+    }
+
+    private static X509Certificate2 LoadCertificate(string path)
+    {
+        try
+        {
+            return X509CertificateLoader.LoadCertificateFromFile(path);
+        }
+        catch (CryptographicException error)
+        {
+            throw new InvalidOperationException($"{Path.GetFullPath(path)} is not a certificate file: {error.Message}", error);
+        }
     }
 }

@@ -75,6 +75,7 @@ public sealed class FormHelperTests
         rig.Host.Step(1.0 / 60);
 
         Assert.Equal("ID:" + rig.Device.UniqueIdentifier + tail, rig.Flow.GetString("LogString"));
-        Assert.Contains(rig.Device.UniqueIdentifier, rig.Log.Messages(LogLevel.Info));
+        Assert.Contains("ID:…" + rig.Device.UniqueIdentifier[^4..], rig.Log.Messages(LogLevel.Info));
+        Assert.DoesNotContain(rig.Log.Entries, e => e.Message.Contains(rig.Device.UniqueIdentifier, StringComparison.Ordinal));
     }
 }

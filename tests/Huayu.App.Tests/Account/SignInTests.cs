@@ -53,5 +53,22 @@ public sealed class SignInTests(ReferenceService service) : IClassFixture<Refere
         Assert.Contains("紀錄登錄時間" + stamp, rig.Log.Messages(Engine.Logging.LogLevel.Info));
     }
 
+    [Fact]
+    public void A_signed_in_pupil_registers_and_a_stale_token_is_refused()
+    {
+        using var rig = Rig();
+        Assert.Equal("Correct", rig.SignIn("demo", "demo1234", out var signIn));
+        var register = rig.Add<json_acc>();
+        (register.ownschool, register.ownuname, register.ownbdate) = ("台北國小", "小明", "2017-05-01");
+        (register.ownphone, register.ownaccount, register.owntoken) = ("0912345678", "demo", signIn.owntoken);
+
+        register.Information();
+        Assert.Equal("Correct", rig.NextEvent());
+
+        register.owntoken = "stale";
+        register.Information();
+        Assert.Equal("Error", rig.NextEvent());
+    }
+
     private AccountRig Rig() => new(service.BaseAddress, service.BaseAddress, service.CertificatePath);
 }
