@@ -58,13 +58,32 @@ public sealed class AppScriptTests : IDisposable
         Assert.Matches("unknown option|package was not found|NoSuchScene", output);
     }
 
+    [Fact]
+    public async Task Without_an_audio_server_the_app_runs_silent_with_one_warning()
+    {
+        var (code, output) = await RunAppWith(
+            new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no-audio-server") },
+            "--scene", "Gallery", "--frames", "5", "--windowed", "640x360");
+
+        Assert.True(code == 0, output);
+        Assert.Single(output.Split('\n'), line => line.Contains("No audio output device", StringComparison.Ordinal));
+        Assert.DoesNotContain("Audio output open", output, StringComparison.Ordinal);
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private async Task<(int Code, string Output)> RunApp(params string[] args)
+    private Task<(int Code, string Output)> RunApp(params string[] args) => RunAppWith(new Dictionary<string, string>(), args);
+
+    private async Task<(int Code, string Output)> RunAppWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(BuiltApp.Path);
         start.ArgumentList.Add("--data-dir");
         start.ArgumentList.Add(Path.Combine(_folder, "data"));
