@@ -9,6 +9,7 @@ using Huayu.Engine.Platform;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Settings;
 using Huayu.Engine.Widgets;
+using Vocalyte.Components;
 
 namespace Huayu.App.Hosting;
 
@@ -30,6 +31,10 @@ internal static class AppServices
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
+
+        // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
+        host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);
+        host.Scenes.Types.RegisterAssembly(typeof(AppServices).Assembly);
     }
 
     // --mic-wav replaces the system's microphones with the file, for demos and tests.
