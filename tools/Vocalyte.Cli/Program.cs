@@ -10,7 +10,7 @@ ICommand[] commands =
     new SynthCommand(),
     new BenchCommand(),
     new DelegatedCommand("models", ModelsCommand.Usage, ModelsCommand.RunAsync),
-    new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, _) => Task.FromResult(BenchInstallCommand.Run(args, output))),
+    new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, errors) => Task.FromResult(BenchInstallCommand.Run(args, output, errors))),
 ];
 
 return await CommandLine.RunAsync(commands, args, Console.Out, Console.Error);

@@ -7,24 +7,32 @@ using Vocalyte.Core;
 namespace Vocalyte.Cli.Models;
 
 /// <summary>
-/// <c>vocalyte bench-install [--package ZIP --entry assets/PATH] [--runs N]</c>: installing a model through the
-/// repository against <c>unzip</c> of the same entries, in alternating pairs, then the look-up of an installed model.
+/// <c>vocalyte bench-install</c>: installing a model through the repository against <c>unzip</c> of the same
+/// entries, in alternating pairs, then the look-up of an installed model. Works in a fresh temporary folder.
 /// </summary>
 internal static class BenchInstallCommand
 {
-    public const string Usage = "vocalyte bench-install [--package ZIP --entry assets/PATH] [--runs N] [--work DIR]";
+    public const string Usage = "vocalyte bench-install [--package ZIP --entry assets/PATH] [--runs N]";
 
     private const int LookupRuns = 50;
 
-    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        var options = CommandArguments.Parse(args, "--package", "--entry", "--runs", "--work");
+        var options = CommandArguments.Parse(args, "--package", "--entry", "--runs");
+        string? givenPackage = options.Optional("--package");
+        string? givenEntry = options.Optional("--entry");
+        if ((givenPackage is null) != (givenEntry is null))
+        {
+            throw new UsageException("--package and --entry go together");
+        }
+
         int runs = options.Integer("--runs", fallback: 7, minimum: 1);
-        string work = options.Optional("--work") ?? Path.Combine(Path.GetTempPath(), "vocalyte-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(work);
+        string work = Directory.CreateTempSubdirectory("vocalyte-bench-").FullName;
         try
         {
-            (string package, string entry) = PackageToMeasure(options, work, output);
+            (string package, string entry) = givenPackage is null
+                ? (GeneratePackage(work, output), SyntheticModelPackage.Entry)
+                : (givenPackage, givenEntry!);
             Describe(package, entry, output);
             var ratios = new List<double>();
             MeasureInstall(package, entry, work);
@@ -52,23 +60,23 @@ internal static class BenchInstallCommand
             output.WriteLine($"second_run_lookup_ms: {MeasureLookup(package, entry, work):F3}");
             return 0;
         }
+        catch (Exception error) when (ModelFailures.Includes(error))
+        {
+            errors.WriteLine("error: " + error.Message);
+            return 1;
+        }
         finally
         {
             Directory.Delete(work, recursive: true);
         }
     }
 
-    private static (string Package, string Entry) PackageToMeasure(CommandArguments options, string work, TextWriter output)
+    private static string GeneratePackage(string work, TextWriter output)
     {
-        if (options.Optional("--package") is { } package)
-        {
-            return (package, options.Required("--entry"));
-        }
-
         string generated = Path.Combine(work, "synthetic-package.zip");
         output.WriteLine("bench-install: no --package given; generating a package with a small model's file sizes");
         SyntheticModelPackage.Write(generated);
-        return (generated, SyntheticModelPackage.Entry);
+        return generated;
     }
 
     private static void Describe(string package, string entry, TextWriter output)
@@ -91,18 +99,18 @@ internal static class BenchInstallCommand
     private static double MeasureUnzip(string package, string entry, string work)
     {
         string target = FreshFolder(work, "unzip");
-        var start = new ProcessStartInfo("unzip") { RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = new ProcessStartInfo("unzip") { RedirectStandardError = true };
         foreach (string argument in new[] { "-q", "-o", package, entry.TrimEnd('/') + "/*", "-d", target })
         {
             start.ArgumentList.Add(argument);
         }
 
         var clock = Stopwatch.StartNew();
-        using Process process = Process.Start(start) ?? throw new InvalidOperationException("bench-install: unzip could not be started");
+        using Process process = Process.Start(start) ?? throw new CliException("unzip could not be started; scripts/bootstrap installs it");
         string errors = process.StandardError.ReadToEnd();
         process.WaitForExit();
         double elapsed = clock.Elapsed.TotalMilliseconds;
-        return process.ExitCode == 0 ? elapsed : throw new InvalidOperationException("bench-install: unzip failed: " + errors);
+        return process.ExitCode == 0 ? elapsed : throw new CliException("unzip failed: " + errors.Trim());
     }
 
     /// <summary>Median time to open the registry and find the tagged model, as a provider's second run does.</summary>
@@ -121,7 +129,7 @@ internal static class BenchInstallCommand
             times.Add(clock.Elapsed.TotalMilliseconds);
             if (!found)
             {
-                throw new InvalidOperationException("bench-install: the installed model was not found by its tag");
+                throw new CliException("the installed model was not found by its tag");
             }
         }
 

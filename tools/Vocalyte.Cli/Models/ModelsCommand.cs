@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Vocalyte.Cli.Models;
 
 /// <summary><c>vocalyte models list|install|load ...</c>: the model library, for users and scripts.</summary>
@@ -24,15 +22,10 @@ internal static class ModelsCommand
                 _ => throw new UsageException(verb.Length == 0 ? "models needs list, install or load" : "unknown models command '" + verb + "'"),
             };
         }
-        catch (Exception error) when (IsModelFailure(error))
+        catch (Exception error) when (ModelFailures.Includes(error))
         {
             errors.WriteLine("error: " + error.Message);
             return 1;
         }
     }
-
-    /// <summary>The failures the registry, the zip source and the provider report by their message.</summary>
-    private static bool IsModelFailure(Exception error) =>
-        error is IOException or UnauthorizedAccessException or InvalidDataException or JsonException
-            or KeyNotFoundException or (ArgumentException and not ArgumentNullException);
 }

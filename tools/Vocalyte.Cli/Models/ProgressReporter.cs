@@ -16,7 +16,7 @@ internal static class ProgressReporter
             long done = progress.ExtractedBytes;
             if (progress.TotalBytes > 0 && done != shown)
             {
-                errors.WriteLine($"unpacking: {progress.Fraction * 100:F0}% ({done / 1e6:F1} of {progress.TotalBytes / 1e6:F1} MB)");
+                errors.WriteLine($"unpacking: {progress.Fraction * 100:F0}% ({done / 1e6:F2} of {progress.TotalBytes / 1e6:F2} MB)");
                 shown = done;
             }
         }

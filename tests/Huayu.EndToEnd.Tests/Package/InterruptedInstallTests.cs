@@ -1,0 +1,106 @@
+using System.Diagnostics;
+using System.IO.Compression;
+using Huayu.EndToEnd.Tests.Infrastructure;
+using Vocalyte.Core;
+
+namespace Huayu.EndToEnd.Tests.Package;
+
+/// <summary>An install killed while it writes a model file, as a crash or a power cut would stop it.</summary>
+public sealed class InterruptedInstallTests : IDisposable
+{
+    private const string Entry = "assets/models/big";
+    private const int Attempts = 3;
+    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
+
+    private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("huayu-interrupted-install-");
+
+    public void Dispose() => _temp.Delete(recursive: true);
+
+    private static string Cli => Path.Combine(RepositoryPaths.Root, "tools", "Vocalyte.Cli", "bin", "Release", "net10.0", "Vocalyte.Cli.dll");
+
+    private string Library => Path.Combine(_temp.FullName, "library");
+
+    private string ModelFolder => Path.Combine(Library, "big");
+
+    /// <summary>A model whose small files come first and whose large, incompressible model file comes last.</summary>
+    private string WritePackage()
+    {
+        string package = Path.Combine(_temp.FullName, "package.zip");
+        using var archive = ZipFile.Open(package, ZipArchiveMode.Create);
+        using (var writer = new StreamWriter(archive.CreateEntry(Entry + "/conf/mfcc.conf").Open()))
+        {
+            writer.Write("--sample-frequency=16000");
+        }
+
+        using Stream model = archive.CreateEntry(Entry + "/am/final.mdl", CompressionLevel.NoCompression).Open();
+        var random = new Random(8);
+        var block = new byte[1 << 20];
+        for (int i = 0; i < 300; i++)
+        {
+            random.NextBytes(block);
+            model.Write(block);
+        }
+
+        return package;
+    }
+
+    /// <summary>Starts an install and kills it once the model file is being written; false when it finished first.</summary>
+    private bool KillWhileWritingTheModelFile(string package)
+    {
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (string arg in new[] { Cli, "models", "install", "--library", Library, "--package", package, "--entry", Entry })
+        {
+            start.ArgumentList.Add(arg);
+        }
+
+        using Process install = Process.Start(start)!;
+        _ = install.StandardOutput.ReadToEndAsync();
+        _ = install.StandardError.ReadToEndAsync();
+        var clock = Stopwatch.StartNew();
+        while (!install.HasExited && clock.Elapsed < Patience)
+        {
+            string am = Path.Combine(ModelFolder, "am");
+            if (Directory.Exists(am) && Directory.EnumerateFiles(am, "*.partial").Any())
+            {
+                install.Kill(entireProcessTree: true);
+                install.WaitForExit();
+                return true;
+            }
+
+            Thread.SpinWait(1000);
+        }
+
+        Assert.True(install.WaitForExit(Patience), "the install did not finish");
+        return false;
+    }
+
+    [Fact]
+    public void A_killed_install_leaves_no_model_file_under_its_name_and_a_later_install_completes()
+    {
+        Assert.True(File.Exists(Cli), "the command-line tool is not built: " + Cli);
+        string package = WritePackage();
+        bool killed = false;
+        for (int attempt = 0; attempt < Attempts && !killed; attempt++)
+        {
+            if (Directory.Exists(Library))
+            {
+                Directory.Delete(Library, recursive: true);
+            }
+
+            killed = KillWhileWritingTheModelFile(package);
+        }
+
+        Assert.True(killed, $"every one of {Attempts} installs finished before it could be interrupted");
+        Assert.Equal("--sample-frequency=16000", File.ReadAllText(Path.Combine(ModelFolder, "conf", "mfcc.conf")));
+        Assert.False(File.Exists(Path.Combine(ModelFolder, "am", "final.mdl")));
+        var repository = new ModelRepository(Library);
+        Assert.Empty(repository.Models());
+        Assert.Throws<FileNotFoundException>(() => repository.AddExistingModel(ModelFolder, "big"));
+
+        ModelInfo installed = repository.InstallModel(new ZipModelSource(package, Entry));
+
+        Assert.Equal(300L << 20, new FileInfo(Path.Combine(installed.path, "am", "final.mdl")).Length);
+        Assert.Single(new ModelRepository(Library).Models());
+        Assert.Empty(Directory.EnumerateFiles(ModelFolder, "*.partial", SearchOption.AllDirectories));
+    }
+}
