@@ -10,6 +10,7 @@ namespace Vocalyte.Cli;
 internal sealed class CommandArguments
 {
     private readonly Dictionary<string, string?> _options = [];
+    private readonly Dictionary<string, List<string?>> _repeated = [];
     private readonly HashSet<string> _claimed = [];
 
     internal CommandArguments(IReadOnlyList<string> arguments)
@@ -22,7 +23,13 @@ internal sealed class CommandArguments
                 throw new CliException($"unexpected argument \"{name}\"", CliException.UsageError);
             }
             var hasValue = i + 1 < arguments.Count && !IsOption(arguments[i + 1]);
-            _options[name] = hasValue ? arguments[++i] : null;
+            var value = hasValue ? arguments[++i] : null;
+            _options[name] = value;
+            if (!_repeated.TryGetValue(name, out var values))
+            {
+                _repeated[name] = values = [];
+            }
+            values.Add(value);
         }
     }
 
@@ -37,6 +44,17 @@ internal sealed class CommandArguments
     }
 
     internal string? Optional(string name) => _options.ContainsKey(name) ? Required(name) : Claim(name);
+
+    /// <summary>Every value of an option that may be given more than once, in order.</summary>
+    internal IReadOnlyList<string> All(string name)
+    {
+        _claimed.Add(name);
+        if (!_repeated.TryGetValue(name, out var values))
+        {
+            return [];
+        }
+        return [.. values.Select(value => value ?? throw new CliException($"{name} needs a value", CliException.UsageError))];
+    }
 
     internal bool Switch(string name)
     {

@@ -9,6 +9,8 @@ ICommand[] commands =
     new MakeTestModelCommand(),
     new SynthCommand(),
     new BenchCommand(),
+    new VadCommand(),
+    new CommandsCommand(),
     new DelegatedCommand("models", ModelsCommand.Usage, ModelsCommand.RunAsync),
     new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, errors) => Task.FromResult(BenchInstallCommand.Run(args, output, errors))),
 ];

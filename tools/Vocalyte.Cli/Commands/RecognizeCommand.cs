@@ -5,13 +5,20 @@ namespace Vocalyte.Cli.Commands;
 /// <summary>Runs a WAV file through <see cref="RecognizerWrapper"/> and prints every record it queues, in order.</summary>
 internal sealed class RecognizeCommand : ICommand
 {
+    private readonly RecognizeViaComponentCommand _viaComponent = new();
+
     public string Name => "recognize";
 
-    public string Usage => "vocalyte recognize --model DIR --wav FILE [--grammar JSON] [--words] [--alternatives N] [--chunk SAMPLES] [--vosk-log]";
+    public string Usage => _viaComponent.Usage + "\n" + "vocalyte recognize --model DIR --wav FILE [--grammar JSON] [--words] [--alternatives N] [--chunk SAMPLES] [--vosk-log]";
 
     public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
+        if (arguments.Switch("--via-component"))
+        {
+            return await _viaComponent.RunAsync(arguments, output, errors);
+        }
+
         var modelFolder = arguments.Required("--model");
         var wavPath = arguments.Required("--wav");
         var grammar = arguments.Optional("--grammar");

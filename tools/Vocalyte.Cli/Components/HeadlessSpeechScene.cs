@@ -1,0 +1,65 @@
+using Huayu.Engine;
+using Huayu.Engine.Logging;
+using Vocalyte.Components;
+using Vocalyte.Core;
+
+namespace Vocalyte.Cli.Components;
+
+/// <summary>
+/// A headless host with one object carrying a recognizer and its model, stepped one 1/60 s frame at
+/// a time. Between frames the workers get a moment, as they would at 60 frames per second, so the
+/// frame in which something is reported does not depend on how busy the machine is.
+/// </summary>
+internal sealed class HeadlessSpeechScene : IDisposable
+{
+    internal const double FrameSeconds = 1.0 / 60;
+    private static readonly TimeSpan _workerMoment = TimeSpan.FromMilliseconds(2);
+
+    private readonly HeadlessHost _host;
+
+    internal HeadlessSpeechScene(Model model, TextWriter errors)
+    {
+        _host = new HeadlessHost(AppPaths.ForPackage(Path.GetTempPath(), Path.GetTempPath()), new ErrorLog(errors));
+        Object = _host.Scenes.Current.CreateObject("speech");
+        var provider = Object.AddComponent<LoadedModelProvider>();
+        provider.Use(model);
+        Recognizer = Object.AddComponent<SpeechRecognizer>();
+        Recognizer.modelProvider = provider;
+    }
+
+    internal SceneObject Object { get; }
+
+    internal SpeechRecognizer Recognizer { get; }
+
+    internal long Frame => _host.Clock.FrameCount;
+
+    internal T Add<T>() where T : Component, new() => Object.AddComponent<T>();
+
+    internal void Step()
+    {
+        _host.Step(FrameSeconds);
+        Thread.Sleep(_workerMoment);
+    }
+
+    internal void StepUntil(Func<bool> done)
+    {
+        while (!done())
+        {
+            Step();
+        }
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    /// <summary>Warnings and errors go to stderr, so standard output keeps only the command's own lines.</summary>
+    private sealed class ErrorLog(TextWriter errors) : LineLog
+    {
+        protected override void Write(LogEntry entry)
+        {
+            if (entry.Level != LogLevel.Info)
+            {
+                errors.WriteLine(entry.ToString());
+            }
+        }
+    }
+}

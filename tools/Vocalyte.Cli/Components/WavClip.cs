@@ -1,0 +1,22 @@
+using Huayu.Engine.Audio;
+using Vocalyte.Cli.Wav;
+
+namespace Vocalyte.Cli.Components;
+
+/// <summary>Turns a WAV file's 16-bit values back into the engine's -1..1 clip samples.</summary>
+internal static class WavClip
+{
+    internal static AudioClip From(WavAudio audio, string name)
+    {
+        var samples = new float[audio.Samples.Length];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            // Half a step away from zero, so the sources' multiply-and-truncate gives back exactly
+            // the file's 16-bit values and the component path hears what the wrapper path hears.
+            var value = audio.Samples[i];
+            samples[i] = (float)((value + (0.5 * Math.Sign(value))) / short.MaxValue);
+        }
+
+        return AudioClip.FromInterleaved(name, samples, 1, audio.SampleRate);
+    }
+}
