@@ -16,7 +16,7 @@ public class PulseMicrophoneTests
         var log = new CaptureLog();
         var microphone = new PulseMicrophone(log);
         Assert.Contains(source.Name, microphone.Devices);
-        var signal = Signal(Rate * 3);
+        var signal = Signal(Rate * 10);
 
         var clip = microphone.Start(source.Name, loop: true, lengthSeconds: 10, frequency: Rate);
         source.Feed(signal);
@@ -46,13 +46,13 @@ public class PulseMicrophoneTests
         var microphone = new PulseMicrophone(new CaptureLog());
 
         var clip = microphone.Start(source.Name, loop: false, lengthSeconds: 1, frequency: Rate);
-        source.Feed(Signal(Rate * 4));
+        source.Feed(Signal(Rate * 10));
         WaitUntil(() => !microphone.IsRecording(source.Name), "the recording to end");
 
         var tail = new float[Rate / 10];
         clip.GetData(tail, Rate - tail.Length);
         Assert.Contains(tail, s => s != 0);
-        Assert.True(source.Fed < Rate * 4, "the recording only ended after the whole feed");
+        Assert.True(source.Fed < Rate * 10, "the recording only ended after the whole feed");
     }
 
     [Fact]

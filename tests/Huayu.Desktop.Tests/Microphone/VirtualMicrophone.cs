@@ -51,6 +51,18 @@ internal sealed class VirtualMicrophone : IDisposable
 
     private void Write(short[] signal)
     {
+        try
+        {
+            WritePaced(signal);
+        }
+        catch (IOException)
+        {
+            // The source was unloaded while the feed still ran: the test is over.
+        }
+    }
+
+    private void WritePaced(short[] signal)
+    {
         using var pipe = new FileStream(_fifo, FileMode.Open, FileAccess.Write);
         var chunk = _rate * ChunkMilliseconds / 1000;
         var clock = Stopwatch.StartNew();
