@@ -36,6 +36,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised after each frame has been drawn and shown.</summary>
     public event Action? FrameEnded;
 
+    /// <summary>How many atlas pages the text has needed so far (one more each time new characters appeared).</summary>
+    public int GlyphPages => _painter.Atlas.PageCount;
+
     /// <summary>Codepoints the font could not supply; they drew as '?'.</summary>
     public IReadOnlyCollection<int> MissingGlyphs => _painter.Atlas.Unavailable;
 
