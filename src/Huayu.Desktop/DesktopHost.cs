@@ -58,13 +58,13 @@ public sealed class DesktopHost : IDisposable
             }
 
             FrameStarting?.Invoke(_engine.Clock.FrameCount + 1);
-            if (_window.FullscreenKeyPressed)
+            var viewport = _window.Viewport;
+            _reader.Read(viewport, Input);
+            if (_reader.FullscreenToggled)
             {
                 _window.SetFullscreen(!_window.IsFullscreen);
             }
 
-            var viewport = _window.Viewport;
-            _reader.Read(viewport, Input);
             _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _window.LastFrameSeconds);
             _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, last ? screenshotPath : null);
             FrameEnded?.Invoke();

@@ -28,6 +28,9 @@ internal sealed class RaylibInputReader
     private Vector2 _lastPointer = new(-1f, -1f);
     private bool _touching;
 
+    /// <summary>True when F11 was pressed since the last read.</summary>
+    public bool FullscreenToggled { get; private set; }
+
     public void Read(DesignViewport viewport, WidgetInput input)
     {
         ReadPointer(viewport, input);
@@ -65,30 +68,61 @@ internal sealed class RaylibInputReader
         }
     }
 
-    private static void ReadKeys(WidgetInput input)
+    // Presses come from raylib's queue, so a tap shorter than a frame is not lost; held keys repeat.
+    private void ReadKeys(WidgetInput input)
     {
-        if (Pressed(KeyboardKey.Tab))
+        FullscreenToggled = false;
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
+        for (var key = (KeyboardKey)Raylib.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)Raylib.GetKeyPressed())
         {
-            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-            input.Enqueue(InputEvent.Press(shift ? WidgetKey.ShiftTab : WidgetKey.Tab));
-        }
-
-        foreach (var (key, widgetKey) in Keys)
-        {
-            if (Pressed(key))
+            if (key == KeyboardKey.V && control)
+            {
+                Paste(input);
+            }
+            else if (key == KeyboardKey.F11)
+            {
+                FullscreenToggled = true;
+            }
+            else if (Map(key, shift) is { } widgetKey)
             {
                 input.Enqueue(InputEvent.Press(widgetKey));
             }
         }
 
-        var control = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
-        if (control && Raylib.IsKeyPressed(KeyboardKey.V))
+        foreach (var (key, widgetKey) in Keys)
         {
-            var pasted = Raylib.GetClipboardText_();
-            if (!string.IsNullOrEmpty(pasted))
+            if (Raylib.IsKeyPressedRepeat(key))
             {
-                input.Enqueue(InputEvent.Typed(pasted));
+                input.Enqueue(InputEvent.Press(widgetKey));
             }
+        }
+    }
+
+    private static WidgetKey? Map(KeyboardKey key, bool shift)
+    {
+        if (key == KeyboardKey.Tab)
+        {
+            return shift ? WidgetKey.ShiftTab : WidgetKey.Tab;
+        }
+
+        foreach (var (raylibKey, widgetKey) in Keys)
+        {
+            if (raylibKey == key)
+            {
+                return widgetKey;
+            }
+        }
+
+        return null;
+    }
+
+    private static void Paste(WidgetInput input)
+    {
+        var pasted = Raylib.GetClipboardText_();
+        if (!string.IsNullOrEmpty(pasted))
+        {
+            input.Enqueue(InputEvent.Typed(pasted));
         }
     }
 
@@ -99,7 +133,8 @@ internal sealed class RaylibInputReader
         {
             if (count + 2 > _typed.Length)
             {
-                break;
+                input.Enqueue(InputEvent.Typed(new string(_typed, 0, count)));
+                count = 0;
             }
 
             if (Rune.TryCreate(codepoint, out var rune))
@@ -113,7 +148,4 @@ internal sealed class RaylibInputReader
             input.Enqueue(InputEvent.Typed(new string(_typed, 0, count)));
         }
     }
-
-    // Held keys repeat, so holding Backspace keeps deleting as users expect.
-    private static bool Pressed(KeyboardKey key) => Raylib.IsKeyPressed(key) || Raylib.IsKeyPressedRepeat(key);
 }

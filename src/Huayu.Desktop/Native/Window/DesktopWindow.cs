@@ -56,8 +56,6 @@ internal sealed class DesktopWindow : IDisposable
         }
     }
 
-    public bool FullscreenKeyPressed => Raylib.IsKeyPressed(KeyboardKey.F11);
-
     public void Dispose()
     {
         if (_open)
