@@ -11,6 +11,7 @@ internal static class AtomicFile
 
     public static void WriteAllText(string path, string text)
     {
+        DeleteLeftTemporaries(path);
         string temporary = TemporaryPathFor(path);
         try
         {

@@ -42,6 +42,22 @@ public sealed partial class ModelRepositoryTests : IDisposable
 
         byte[] bytes = File.ReadAllBytes(Path.Combine(Library, ".models.json"));
         Assert.Equal("{\"list\":[]}", Encoding.UTF8.GetString(bytes));
+        Assert.Equal([".models.json"], _temp.Files("library"));
+    }
+
+    [Fact]
+    public void A_registry_write_cut_short_by_a_crash_leaves_the_registry_whole_and_its_temporary_is_cleared()
+    {
+        string folder = MakeModelFolder("m");
+        new ModelRepository(Library).AddExistingModel(folder, "m");
+        string before = RegistryText;
+        _temp.WriteFile("library/..models.json.k1ll3d.partial", "{\"list\":[{\"na");
+
+        var reopened = new ModelRepository(Library);
+
+        Assert.Equal(before, RegistryText);
+        Assert.Single(reopened.Models());
+        Assert.Equal([".models.json", "m/am/final.mdl", "m/conf/mfcc.conf"], _temp.Files("library"));
     }
 
     [Theory]

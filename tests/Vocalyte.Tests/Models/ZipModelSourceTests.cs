@@ -74,11 +74,12 @@ public sealed class ZipModelSourceTests : IDisposable
     }
 
     [Fact]
-    public void Existing_files_are_replaced_and_files_the_archive_lacks_are_left_alone()
+    public void Existing_files_and_left_temporaries_are_replaced_and_files_the_archive_lacks_are_left_alone()
     {
         string zip = TestZip.WriteModel(_temp.Combine("p.zip"));
         _temp.WriteFile("out/model-cn/am/final.mdl", "an older and longer model file");
         _temp.WriteFile("out/model-cn/user-notes.txt", "mine");
+        _temp.WriteFile("out/model-cn/am/.final.mdl.left.by.a.killed.install.partial", "half");
 
         new ZipModelSource(zip, "assets/model-cn").SaveTo(Destination);
 
