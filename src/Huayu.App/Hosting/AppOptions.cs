@@ -19,6 +19,9 @@ public sealed record AppOptions
     /// <summary>The desktop grants the microphone unless this denies it, so the refused path can be shown.</summary>
     public bool DenyMicrophone { get; init; }
 
+    /// <summary>A base address that replaces both editions' account service (a test or staging service).</summary>
+    public Uri? AccountService { get; init; }
+
     /// <summary>A certificate file trusted as the account service's own (the reference service's, on loopback).</summary>
     public string? ServiceCertificate { get; init; }
 

@@ -13,6 +13,7 @@ public static class AppOptionsParser
           --mic-wav FILE              use a WAV file as the default microphone
           --deny-microphone           refuse the microphone permission
           --service-cert FILE         trust FILE as the account service's certificate (pinned)
+          --account-service URL       use URL as both editions' account service (default: the build's)
           --frames N                  run N frames, then quit
           --screenshot FILE           write a PNG of the window after the last frame
           --log FILE                  also write the log to FILE
@@ -40,6 +41,7 @@ public static class AppOptionsParser
                 "--mic-wav" => options with { MicWav = NonEmpty(name, Value(args, ref i)) },
                 "--deny-microphone" => options with { DenyMicrophone = true },
                 "--service-cert" => options with { ServiceCertificate = NonEmpty(name, Value(args, ref i)) },
+                "--account-service" => options with { AccountService = ServiceAddress(Value(args, ref i)) },
                 "--frames" => options with { Frames = Positive(name, Value(args, ref i)) },
                 "--screenshot" => options with { Screenshot = NonEmpty(name, Value(args, ref i)) },
                 "--log" => options with { LogFile = NonEmpty(name, Value(args, ref i)) },
@@ -81,6 +83,11 @@ public static class AppOptionsParser
 
     private static string NonEmpty(string option, string value) =>
         value.Length == 0 ? throw new UsageException($"{option} needs a non-empty value") : value;
+
+    private static Uri ServiceAddress(string value) =>
+        Uri.TryCreate(value, UriKind.Absolute, out var address) && address.Scheme is "https" or "http" && address.PathAndQuery == "/"
+            ? address
+            : throw new UsageException($"--account-service takes a base address such as https://127.0.0.1:8443, not '{value}'");
 
     private static long Positive(string option, string value)
     {

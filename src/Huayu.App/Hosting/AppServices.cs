@@ -1,3 +1,4 @@
+using Huayu.App.Account;
 using Huayu.Desktop.Audio;
 using Huayu.Desktop.Graphics;
 using Huayu.Desktop.Microphone;
@@ -26,6 +27,11 @@ internal static class AppServices
         host.Services.Register(new PrefsStore(host.Paths.PersistentDataPath, host.Log));
         WidgetInput.Install(host);
         AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
+        if (options.AccountService is { } service)
+        {
+            var address = service.GetLeftPart(UriPartial.Authority);
+            host.Services.Register(AccountServiceSettings.FromBuild with { TaiwanBaseAddress = address, ChinaBaseAddress = address });
+        }
         ShellPlatformServices.Register(host, options.DenyMicrophone);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();
