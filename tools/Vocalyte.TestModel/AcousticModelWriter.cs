@@ -11,8 +11,8 @@ internal static class AcousticModelWriter
 {
     private const double SelfLoopProbability = 0.75;
     private const double SilenceScore = 10.0;
-    // Between the values where word joins turn into [unk] (above about 8) and where an unknown tone
-    // loses to silence (below about 4).
+    // Inside the range that works, 5 to 7.5: above it joins of distant tones turn into [unk], below it a
+    // tone outside a grammar loses to silence instead of becoming [unk].
     private const double GarbageBias = 6.5;
 
     internal static string Text()

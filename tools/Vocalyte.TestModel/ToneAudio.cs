@@ -62,39 +62,31 @@ public static class ToneAudio
     }
 
     /// <summary>
-    /// One continuous oscillator: the phase carries over when the frequency changes, and the level fades
-    /// only next to silence, so joins between words do not splash energy into every band.
+    /// Each tone has its own oscillator. Next to silence a tone fades in or out; between two tones the
+    /// first fades out while the second fades in, so a join does not splash energy into every band.
     /// </summary>
     private static float[] Render(List<(double Frequency, int Length)> tones)
     {
         var samples = new float[tones.Sum(t => t.Length)];
         var fade = (int)(FadeSeconds * SampleRate);
-        var phase = 0.0;
-        var position = 0;
+        var start = 0;
         for (var t = 0; t < tones.Count; t++)
         {
             var (frequency, length) = tones[t];
-            if (frequency == 0)
+            if (frequency != 0)
             {
-                position += length;
-                continue;
-            }
-            var fadeIn = t == 0 || tones[t - 1].Frequency == 0;
-            var fadeOut = t == tones.Count - 1 || tones[t + 1].Frequency == 0;
-            for (var i = 0; i < length; i++)
-            {
-                var level = 1.0;
-                if (fadeIn)
+                var fadeIn = t == 0 || tones[t - 1].Frequency == 0;
+                var fadeOut = t == tones.Count - 1 || tones[t + 1].Frequency == 0;
+                // A tone that joins another reaches half a fade into its neighbour, so the two overlap.
+                var from = fadeIn ? start : Math.Max(0, start - (fade / 2));
+                var to = fadeOut ? start + length : Math.Min(samples.Length, start + length + (fade / 2));
+                for (var i = from; i < to; i++)
                 {
-                    level = Math.Min(level, i / (double)fade);
+                    var level = Math.Min(1.0, Math.Min(i - from, to - 1 - i) / (double)fade);
+                    samples[i] += (float)(Amplitude * level * Math.Sin(2 * Math.PI * frequency * (i - from) / SampleRate));
                 }
-                if (fadeOut)
-                {
-                    level = Math.Min(level, (length - 1 - i) / (double)fade);
-                }
-                samples[position++] = (float)(Amplitude * level * Math.Sin(phase));
-                phase += 2 * Math.PI * frequency / SampleRate;
             }
+            start += length;
         }
         return samples;
     }

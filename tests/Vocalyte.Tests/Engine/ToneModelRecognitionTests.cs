@@ -18,6 +18,18 @@ public sealed class ToneModelRecognitionTests(ToneModelFixture models) : IClassF
         Assert.Equal("alpha bravo | 你好 foxtrot | echo", RecognitionRunner.Texts(records));
     }
 
+    [Theory]
+    [InlineData("alpha echo -", "alpha echo")]
+    [InlineData("delta alpha - bravo 你好 -", "delta alpha | bravo 你好")]
+    [InlineData("- alpha foxtrot alpha - echo -", "alpha foxtrot alpha | echo")]
+    [InlineData("echo alpha delta charlie - 你好 alpha 你好", "echo alpha delta charlie | 你好 alpha 你好")]
+    public void Joins_between_distant_tones_add_no_unknown_words(string tokens, string expected)
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar };
+
+        Assert.Equal(expected, RecognitionRunner.Texts(RecognitionRunner.Run(wrapper, tokens)));
+    }
+
     [Fact]
     public void Partials_precede_each_result_in_buffer_order_and_the_final_record_comes_last()
     {

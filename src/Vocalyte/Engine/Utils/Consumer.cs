@@ -32,7 +32,8 @@ public sealed class Consumer<T>
         var input = new BlockingQueue<T>();
         _input = input;
         Interlocked.Exchange(ref _isActive, 1);
-        _thread = new Thread(() => Run(input));
+        // A worker still waiting for items must not keep the process alive when the application quits.
+        _thread = new Thread(() => Run(input)) { IsBackground = true };
         _thread.Start();
     }
 
