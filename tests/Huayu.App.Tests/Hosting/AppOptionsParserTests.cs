@@ -30,6 +30,14 @@ public sealed class AppOptionsParserTests
     }
 
     [Fact]
+    public void The_account_service_and_its_certificate_are_read()
+    {
+        var options = AppOptionsParser.Parse(["--account-service", "https://127.0.0.1:9443", "--service-cert", "c.pem"]);
+
+        Assert.Equal((new Uri("https://127.0.0.1:9443/"), "c.pem"), (options.AccountService, options.ServiceCertificate));
+    }
+
+    [Fact]
     public void Defaults_open_the_start_scene_in_a_window()
     {
         var options = AppOptionsParser.Parse([]);
@@ -51,6 +59,9 @@ public sealed class AppOptionsParserTests
     [InlineData("--select", "Language=two@3")]
     [InlineData("--scene", "")]
     [InlineData("--windowed", "800x600", "--fullscreen")]
+    [InlineData("--account-service", "127.0.0.1:8443")]
+    [InlineData("--account-service", "https://127.0.0.1:8443/api/login")]
+    [InlineData("--service-cert", "")]
     public void Wrong_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => AppOptionsParser.Parse(args));
