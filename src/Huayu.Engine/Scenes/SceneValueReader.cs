@@ -147,9 +147,8 @@ internal sealed class SceneValueReader(SceneReadContext context)
     }
 
     private static bool IsRecord(Type type) =>
-        type.IsClass && type != typeof(string) && !typeof(Delegate).IsAssignableFrom(type)
-        && !typeof(IEnumerable).IsAssignableFrom(type)
-        || type is { IsValueType: true, IsPrimitive: false, IsEnum: false } && Nullable.GetUnderlyingType(type) is null && type != typeof(decimal);
+        (type.IsClass && type != typeof(string) && !typeof(Delegate).IsAssignableFrom(type) && !typeof(IEnumerable).IsAssignableFrom(type))
+        || (type is { IsValueType: true, IsPrimitive: false, IsEnum: false } && Nullable.GetUnderlyingType(type) is null && type != typeof(decimal));
 
     private object ReadRecord(JsonElement json, Type type)
     {
