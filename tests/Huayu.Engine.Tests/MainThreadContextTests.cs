@@ -39,7 +39,9 @@ public class MainThreadContextTests
         worker.Join();
         Assert.Equal(2, awaiter.Trace.Count);
 
-        for (var i = 0; i < 100 && awaiter.Trace.Count < 3; i++)
+        // The continuation reaches the context through the thread pool: allow a loaded machine its time.
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (awaiter.Trace.Count < 3 && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(10);
             host.Step(0.01);

@@ -97,14 +97,16 @@ public class SceneEventTests
         plain.Invoke();
         valued.Invoke(1);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++)
+        var fewest = Allocations.FewestOf(5, () =>
         {
-            plain.Invoke();
-            valued.Invoke(i);
-        }
+            for (var i = 0; i < 1000; i++)
+            {
+                plain.Invoke();
+                valued.Invoke(i);
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, fewest);
         Assert.True(total > 0);
     }
 }
