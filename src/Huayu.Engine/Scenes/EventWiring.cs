@@ -13,8 +13,8 @@ internal static class EventWiring
     private static readonly MethodInfo StaticListenerOfT = typeof(EventWiring).GetMethod(nameof(StaticListener), BindingFlags.NonPublic | BindingFlags.Static)!;
     private static readonly MethodInfo DynamicListenerOfT = typeof(EventWiring).GetMethod(nameof(DynamicListener), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    public static bool IsEventType(Type type) =>
-        type == typeof(SceneEvent) || type.IsGenericType && type.GetGenericTypeDefinition() == typeof(SceneEvent<>);
+    /// <summary>The two engine events and the named event types that components derive from them.</summary>
+    public static bool IsEventType(Type type) => typeof(SceneEvent).IsAssignableFrom(type) || ValueTypeOf(type) is not null;
 
     public static void Wire(object sceneEvent, JsonElement json, SceneReadContext context)
     {
@@ -43,12 +43,22 @@ internal static class EventWiring
             plain.AddListener(() => binding.Invoke());
             return;
         }
-        var valueType = sceneEvent.GetType().GetGenericArguments()[0];
+        var valueType = ValueTypeOf(sceneEvent.GetType())!;
         var dynamic = element.ValueKind == JsonValueKind.Object && !element.TryGetProperty("args", out _);
         var read = OperationBinding.Read(element, context, dynamicArity: 1);
         var factory = (dynamic ? DynamicListenerOfT : StaticListenerOfT).MakeGenericMethod(valueType);
         var listener = factory.Invoke(null, [read])!;
         sceneEvent.GetType().GetMethod(nameof(SceneEvent<int>.AddListener))!.Invoke(sceneEvent, [listener]);
+    }
+
+    private static Type? ValueTypeOf(Type type)
+    {
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(SceneEvent<>))
+                return t.GetGenericArguments()[0];
+        }
+        return null;
     }
 
     private static Action<T> StaticListener<T>(OperationBinding binding) => _ => binding.Invoke();

@@ -33,9 +33,20 @@ internal sealed class SceneValueReader(SceneReadContext context)
             return ReadArray(json, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
             return ReadList(json, type);
+        if (EventWiring.IsEventType(type))
+            return ReadEvent(json, type);
         if (json.ValueKind == JsonValueKind.Object && IsRecord(type))
             return ReadRecord(json, type);
         return ReadScalar(json, type);
+    }
+
+    /// <summary>An event inside a record (a command's event in a list of commands), with its bindings.</summary>
+    private object ReadEvent(JsonElement json, Type type)
+    {
+        var sceneEvent = Activator.CreateInstance(type)
+            ?? throw new SceneDataException($"{TypeName(type)} could not be created");
+        EventWiring.Wire(sceneEvent, json, context);
+        return sceneEvent;
     }
 
     public SceneObject ReadObjectReference(JsonElement json) => json.ValueKind switch
