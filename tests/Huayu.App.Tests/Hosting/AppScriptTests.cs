@@ -22,7 +22,7 @@ public sealed class AppScriptTests : IDisposable
             "--type", "Account=blocked by the dialog@12",
             "--screenshot", shot, "--dump-scene", dump);
 
-        Assert.True(code == 0, output);
+        Assert.True(code == 0, $"exit code {code}: {output}");
         Assert.DoesNotContain("秘密pass", output + File.ReadAllText(dump), StringComparison.Ordinal);
         using var json = JsonDocument.Parse(File.ReadAllText(dump));
         Assert.Equal("Gallery", json.RootElement.GetProperty("scene").GetString());

@@ -45,7 +45,8 @@ public class RaylibAudioOutputTests
         heard.GetData(recorded, 0);
         var lastSecond = recorded[^16000..];
         Assert.True(lastSecond.Max() > 0.2f, "the server's monitor heard no tone");
-        Assert.InRange(Signals.RisingZeroCrossings(lastSecond), ToneFrequency - 5, ToneFrequency + 5);
+        // What the server heard may have a gap where a loaded machine refilled the stream late.
+        Assert.InRange(Signals.MedianPeriod(lastSecond), 16000.0 / ToneFrequency - 1, 16000.0 / ToneFrequency + 1);
     }
 
     private static AudioClip Tone(int seconds)
