@@ -11,10 +11,8 @@ public sealed class WidgetInput : IFrameSystem
 {
     private readonly EngineHost _host;
     private readonly Queue<InputEvent> _queue = new();
-    private readonly List<SceneObject> _objects = [];
-    private readonly List<Widget> _widgets = [];
-    private readonly List<Dialog> _dialogs = [];
-    private readonly List<Widget> _scratch = [];
+    private readonly WidgetLayers _layers = new();
+    private readonly List<Widget> _focusOrder = [];
     private Widget? _captured;
     private Scene? _scene;
 
@@ -123,26 +121,8 @@ public sealed class WidgetInput : IFrameSystem
 
     private void Refresh(Scene scene)
     {
-        WidgetTree.CollectObjects(scene, _objects);
-        _widgets.Clear();
-        _dialogs.Clear();
-        foreach (var sceneObject in _objects)
-        {
-            for (var componentIndex = 0; componentIndex < sceneObject.Components.Count; componentIndex++)
-            {
-                var component = sceneObject.Components[componentIndex];
-                if (component is Widget widget)
-                {
-                    _widgets.Add(widget);
-                }
-                else if (component is Dialog { IsOpen: true } dialog)
-                {
-                    _dialogs.Add(dialog);
-                }
-            }
-        }
-
-        if (Focused is not null && (!Focused.AcceptsInput || !InsideModal(Focused)))
+        _layers.Refresh(scene);
+        if (Focused is not null && (!Focused.AcceptsInput || !_layers.InsideModal(Focused)))
         {
             Focus(null);
         }
@@ -159,7 +139,7 @@ public sealed class WidgetInput : IFrameSystem
         {
             case InputEventKind.PointerMove:
                 PointerPosition = input.Point;
-                Hovered = HoverTarget(input.Point);
+                Hovered = _layers.HoverTarget(input.Point);
                 _captured?.PointerDrag(input.Point);
                 break;
             case InputEventKind.PointerDown:
@@ -187,7 +167,7 @@ public sealed class WidgetInput : IFrameSystem
     private void PointerDown(Vector2 point)
     {
         PointerPosition = point;
-        var open = OpenDropdown();
+        var open = _layers.OpenDropdown();
         if (open is not null && !open.ListBounds.Contains(point.X, point.Y) && !open.Bounds.Contains(point.X, point.Y))
         {
             // A press outside an open list only closes it, as on every desktop.
@@ -195,7 +175,7 @@ public sealed class WidgetInput : IFrameSystem
             return;
         }
 
-        var target = open ?? PointerTarget(point);
+        var target = open ?? _layers.PointerTarget(point);
         _captured = target;
         if (target is null)
         {
@@ -223,14 +203,7 @@ public sealed class WidgetInput : IFrameSystem
 
     private void ScrollAt(Vector2 point, float amount)
     {
-        for (var widget = TopmostAt(point); widget is not null; widget = ParentWidget(widget))
-        {
-            if (widget is ScrollView view && view.AcceptsInput)
-            {
-                view.Scroll(amount);
-                return;
-            }
-        }
+        _layers.ScrollViewAt(point)?.Scroll(amount);
     }
 
     private void KeyPressed(WidgetKey key)
@@ -261,18 +234,19 @@ public sealed class WidgetInput : IFrameSystem
 
     private void Escape()
     {
-        var open = OpenDropdown();
+        var open = _layers.OpenDropdown();
         if (open is not null)
         {
             open.Collapse();
             return;
         }
 
-        for (var i = _dialogs.Count - 1; i >= 0; i--)
+        var dialogs = _layers.OpenDialogs;
+        for (var i = dialogs.Count - 1; i >= 0; i--)
         {
-            if (_dialogs[i].ClosesOnEscape)
+            if (dialogs[i].ClosesOnEscape)
             {
-                _dialogs[i].Close();
+                dialogs[i].Close();
                 return;
             }
         }
@@ -282,122 +256,16 @@ public sealed class WidgetInput : IFrameSystem
 
     private void MoveFocus(int step)
     {
-        _scratch.Clear();
-        foreach (var widget in _widgets)
-        {
-            if (widget.Focusable && widget.AcceptsInput && InsideModal(widget) && !ClippedAway(widget))
-            {
-                _scratch.Add(widget);
-            }
-        }
-
-        if (_scratch.Count == 0)
+        _layers.FocusOrder(_focusOrder);
+        if (_focusOrder.Count == 0)
         {
             return;
         }
 
-        var index = Focused is null ? -1 : _scratch.IndexOf(Focused);
+        var index = Focused is null ? -1 : _focusOrder.IndexOf(Focused);
         var next = index < 0
-            ? (step > 0 ? 0 : _scratch.Count - 1)
-            : (index + step + _scratch.Count) % _scratch.Count;
-        Focus(_scratch[next]);
-    }
-
-    private Dropdown? OpenDropdown()
-    {
-        foreach (var widget in _widgets)
-        {
-            if (widget is Dropdown { IsExpanded: true } dropdown && dropdown.AcceptsInput)
-            {
-                return dropdown;
-            }
-        }
-
-        return null;
-    }
-
-    private Widget? HoverTarget(Vector2 point)
-    {
-        var open = OpenDropdown();
-        if (open is not null && (open.ListBounds.Contains(point.X, point.Y) || open.Bounds.Contains(point.X, point.Y)))
-        {
-            return open;
-        }
-
-        return PointerTarget(point);
-    }
-
-    private Widget? PointerTarget(Vector2 point)
-    {
-        for (var widget = TopmostAt(point); widget is not null; widget = ParentWidget(widget))
-        {
-            if (widget.HandlesPointer)
-            {
-                return widget.AcceptsInput ? widget : null;
-            }
-        }
-
-        return null;
-    }
-
-    private Widget? TopmostAt(Vector2 point)
-    {
-        for (var i = _widgets.Count - 1; i >= 0; i--)
-        {
-            var widget = _widgets[i];
-            if (widget.IsShown && InsideModal(widget) && widget.Bounds.Contains(point.X, point.Y) && !ClippedAt(widget, point))
-            {
-                return widget;
-            }
-        }
-
-        return null;
-    }
-
-    private bool InsideModal(Widget widget) =>
-        _dialogs.Count == 0 || WidgetTree.IsInside(widget.Object, _dialogs[^1].Object);
-
-    private static Widget? ParentWidget(Widget widget)
-    {
-        for (var parent = widget.Object.Parent; parent is not null; parent = parent.Parent)
-        {
-            var found = parent.GetComponent<Widget>();
-            if (found is not null && found.IsShown)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
-
-    // Content scrolled out of a view is invisible, so it must not take presses either.
-    private static bool ClippedAt(Widget widget, Vector2 point)
-    {
-        for (var parent = widget.Object.Parent; parent is not null; parent = parent.Parent)
-        {
-            var view = parent.GetComponent<ScrollView>();
-            if (view is not null && !view.Bounds.Contains(point.X, point.Y))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool ClippedAway(Widget widget)
-    {
-        var bounds = widget.Bounds;
-        for (var parent = widget.Object.Parent; parent is not null; parent = parent.Parent)
-        {
-            var view = parent.GetComponent<ScrollView>();
-            if (view is not null && !view.Bounds.IntersectsWith(bounds))
-            {
-                return true;
-            }
-        }
-
-        return false;
+            ? (step > 0 ? 0 : _focusOrder.Count - 1)
+            : (index + step + _focusOrder.Count) % _focusOrder.Count;
+        Focus(_focusOrder[next]);
     }
 }
