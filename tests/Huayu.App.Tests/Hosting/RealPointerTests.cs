@@ -11,15 +11,42 @@ public sealed class RealPointerTests : IDisposable
 {
     private const double WindowScale = 1280.0 / 1920.0;
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-pointer-").FullName;
+    private string _display = "";
 
     [Fact]
     public async Task Mouse_clicks_and_keys_reach_the_widgets_under_them()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the tests through scripts/test.");
         Assert.True(File.Exists("/usr/bin/xdotool"), "xdotool is missing: run scripts/bootstrap.");
+        using var display = await PrivateDisplay.StartAsync();
+        _display = display.Name;
         var dump = Path.Combine(_folder, "dump.json");
         using var app = Start("--scene", "Gallery", "--frames", "600", "--windowed", "1280x720", "--dump-scene", dump);
-        var window = (await Xdotool("search", "--sync", "--name", "Huayu")).Split('\n')[0];
+        try
+        {
+            await Drive(app);
+        }
+        finally
+        {
+            if (!app.HasExited)
+            {
+                app.Kill();
+            }
+        }
+
+        Assert.Equal(0, app.ExitCode);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        var objects = json.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("name").GetString()!);
+        Assert.Equal("pupil", objects["Account"].GetProperty("text").GetString());
+        Assert.True(objects["PraiseDialog"].GetProperty("active").GetBoolean());
+    }
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // Opens the dialog, closes it with Escape, types into the account field (blocked if the dialog
+    // were still open), then opens the dialog again.
+    private async Task Drive(Process app)
+    {
+        var window = (await Xdotool("search", "--sync", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))).Split('\n')[0];
 
         // The window opens before the font and the first frame are ready; a press that ends before the first frame is never seen.
         await Task.Delay(TimeSpan.FromSeconds(2));
@@ -34,17 +61,10 @@ public sealed class RealPointerTests : IDisposable
 
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2));
         await app.WaitForExitAsync(timeout.Token);
-        Assert.Equal(0, app.ExitCode);
-        using var json = JsonDocument.Parse(File.ReadAllText(dump));
-        var objects = json.RootElement.GetProperty("objects").EnumerateArray().ToDictionary(o => o.GetProperty("name").GetString()!);
-        Assert.Equal("pupil", objects["Account"].GetProperty("text").GetString());
-        Assert.True(objects["PraiseDialog"].GetProperty("active").GetBoolean());
     }
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
     // raylib reads the button state once per frame, so the press is held over many frames, even slow ones.
-    private static async Task Click(string window, int designX, int designY)
+    private async Task Click(string window, int designX, int designY)
     {
         var x = ((int)(designX * WindowScale)).ToString(System.Globalization.CultureInfo.InvariantCulture);
         var y = ((int)(designY * WindowScale)).ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -54,6 +74,7 @@ public sealed class RealPointerTests : IDisposable
     private Process Start(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = _display;
         foreach (var arg in (string[])[BuiltApp.Path, "--data-dir", Path.Combine(_folder, "data"), .. args])
         {
             start.ArgumentList.Add(arg);
@@ -67,18 +88,29 @@ public sealed class RealPointerTests : IDisposable
         return process;
     }
 
-    private static async Task<string> Xdotool(params string[] args)
+    private async Task<string> Xdotool(params string[] args)
     {
         var start = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true };
+        start.Environment["DISPLAY"] = _display;
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
         }
 
         using var process = Process.Start(start)!;
-        var output = await process.StandardOutput.ReadToEndAsync();
         using var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(1));
-        await process.WaitForExitAsync(timeout.Token);
+        string output;
+        try
+        {
+            output = await process.StandardOutput.ReadToEndAsync(timeout.Token);
+            await process.WaitForExitAsync(timeout.Token);
+        }
+        catch (OperationCanceledException)
+        {
+            process.Kill();
+            throw;
+        }
+
         Assert.True(process.ExitCode == 0, $"xdotool {string.Join(' ', args)} failed");
         return output.Trim();
     }
