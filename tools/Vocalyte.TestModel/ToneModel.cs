@@ -8,7 +8,10 @@ namespace Vocalyte.TestModel;
 /// </summary>
 public static class ToneModel
 {
+    private const string FullGraphFile = "HCLG.fst";
+
     private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly string[] _runtimeGraphFiles = ["HCLr.fst", "Gr.fst", "disambig_tid.int"];
 
     /// <summary>Writes the model into <paramref name="folder"/> (created if needed) and returns the folder.</summary>
     public static string Write(string folder, GraphStyle style = GraphStyle.RuntimeGrammar)
@@ -22,9 +25,14 @@ public static class ToneModel
         File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), _utf8);
         File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(), _utf8);
         File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), WordBoundaries(), _utf8);
+        // Vosk prefers HCLG.fst whenever it exists, so the other style's files must not linger.
+        foreach (var stale in style == GraphStyle.Hclg ? _runtimeGraphFiles : [FullGraphFile])
+        {
+            File.Delete(Path.Combine(graph, stale));
+        }
         if (style == GraphStyle.Hclg)
         {
-            LexiconGraph.Build(sortByOutput: false).Write(Path.Combine(graph, "HCLG.fst"));
+            LexiconGraph.Build(sortByOutput: false).Write(Path.Combine(graph, FullGraphFile));
         }
         else
         {

@@ -101,6 +101,26 @@ public sealed class ToneModelRecognitionTests(ToneModelFixture models) : IClassF
     }
 
     [Fact]
+    public void Rewriting_a_folder_in_the_other_graph_style_leaves_no_stale_graph()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"vocalyte-restyle-{Guid.NewGuid():N}");
+        try
+        {
+            ToneModel.Write(folder, GraphStyle.Hclg);
+            ToneModel.Write(folder, GraphStyle.RuntimeGrammar);
+            using var model = new Model(folder);
+            var wrapper = new RecognizerWrapper { SpeechModel = model, Vocabulary = "[\"alpha\", \"[unk]\"]" };
+
+            Assert.Equal("[unk]", RecognitionRunner.Texts(RecognitionRunner.Run(wrapper, "bravo -")));
+            Assert.False(File.Exists(Path.Combine(folder, "graph", "HCLG.fst")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Stop_right_after_start_ends_the_run_without_records()
     {
         var wrapper = new RecognizerWrapper { SpeechModel = models.RuntimeGrammar };
