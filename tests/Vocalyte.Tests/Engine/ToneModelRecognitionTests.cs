@@ -132,6 +132,22 @@ public sealed class ToneModelRecognitionTests(ToneModelFixture models) : IClassF
     }
 
     [Fact]
+    public void A_model_folder_with_a_Chinese_name_loads()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"語音模型-{Guid.NewGuid():N}");
+        try
+        {
+            using var model = new Model(ToneModel.Write(folder, GraphStyle.Hclg));
+
+            Assert.True(model.IsLoaded);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_folder_without_a_model_gives_an_unloaded_model()
     {
         using var model = new Model(Path.Combine(Path.GetTempPath(), "no-such-vosk-model-你好"));
