@@ -1,6 +1,10 @@
 using System.Drawing;
 using Huayu.Engine;
+using Huayu.Desktop.Audio;
+using Huayu.Desktop.Graphics;
 using Huayu.Engine.Content;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Resources;
 
 namespace Huayu.Desktop.Tests;
 
@@ -14,8 +18,11 @@ public sealed class GalleryScreenshotTests : IDisposable
     {
         DisplayRequirement.Check();
         var path = Path.Combine(_folder, "gallery.png");
-        using var engine = new HeadlessHost(AppPaths.ForPackage(_folder, RepositoryContent.Folder), new Engine.Logging.CaptureLog());
-        engine.Services.Register(ContentPackage.Open(RepositoryContent.Folder));
+        var log = new CaptureLog();
+        using var engine = new HeadlessHost(AppPaths.ForPackage(_folder, RepositoryContent.Folder), log);
+        var package = ContentPackage.Open(RepositoryContent.Folder);
+        engine.Services.Register(package);
+        engine.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), log));
         engine.Scenes.LoadNow("Gallery");
         using (var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, FontCacheFolder = FontCache.Folder }))
         {
@@ -43,7 +50,9 @@ public sealed class GalleryScreenshotTests : IDisposable
         Assert.True(shot.Count(new Rectangle(350, 770, 400, 55), 0x33, 0x33, 0x33, 40) > 1200, "the password's dots");
         Assert.True(shot.Count(new Rectangle(90, 880, 820, 130), 0x80, 0x80, 0x80, 25) > 500, "the grey partial recognition text");
         Assert.True(shot.IsNear(shot.At(1060, 930), 0xE5, 0x39, 0x35), "the first syllable tile in the scroll view");
-        Assert.True(shot.IsNear(shot.At(1030, 620), 0x37, 0x47, 0x4F), "the video frame");
+        Assert.True(shot.Count(new Rectangle(1010, 226, 270, 270), 30, 30, 35, 30) > 3000, "the panda picture's black ears and eyes");
+        Assert.True(shot.IsNear(shot.At(1030, 600), 126, 193, 255), "the sky of the picture in the video frame");
+        Assert.Empty(log.Messages(LogLevel.Error));
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

@@ -1,9 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Huayu.Desktop;
+using Huayu.Desktop.Audio;
+using Huayu.Desktop.Graphics;
 using Huayu.Engine;
 using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Resources;
 
 namespace Huayu.Bench;
 
@@ -45,8 +48,11 @@ internal static class GalleryBenchmark
 
     private static int Measure(string content, string data)
     {
-        using var engine = new EngineHost(AppPaths.ForPackage(data, content), new ConsoleLog());
-        engine.Services.Register(ContentPackage.Open(content));
+        var log = new ConsoleLog();
+        using var engine = new EngineHost(AppPaths.ForPackage(data, content), log);
+        var package = ContentPackage.Open(content);
+        engine.Services.Register(package);
+        engine.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), log));
         engine.Scenes.LoadNow("Gallery");
         var settings = new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
         using var desktop = new DesktopHost(engine, settings);

@@ -3,13 +3,15 @@ using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Graphics;
+using Huayu.Engine.Resources;
 
 namespace Huayu.Engine.Scenes;
 
 /// <summary>
 /// Turns JSON values of scene data into field values: texts, numbers, bools, enums (by name), 2D
 /// vectors ([x, y]), lists and arrays, plain records with public fields, references to objects and
-/// components, resource paths for clips and pictures, and flow machines.
+/// components, resource paths for pictures, and flow machines.
 /// </summary>
 internal sealed class SceneValueReader(SceneReadContext context)
 {
@@ -29,6 +31,8 @@ internal sealed class SceneValueReader(SceneReadContext context)
             return FlowReader.Read(json, context);
         if (type == typeof(Vector2))
             return ReadVector(json);
+        if (type == typeof(Picture))
+            return ReadPicture(json);
         if (type.IsArray)
             return ReadArray(json, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -110,6 +114,18 @@ internal sealed class SceneValueReader(SceneReadContext context)
         if (!json.TryGetProperty(key, out var value) || value.ValueKind != JsonValueKind.String || string.IsNullOrEmpty(value.GetString()))
             throw new SceneDataException($"\"{key}\" (a text) is required");
         return value.GetString()!;
+    }
+
+    // A picture is named by its path under "resources/" without ending ("gallery/panda"), as the resource loader finds it.
+    private Picture ReadPicture(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.String)
+            throw new SceneDataException($"a picture is a resource path text, not {json.ValueKind}");
+        if (!context.Host.Services.TryGet<ResourceLoader>(out var resources))
+            throw new SceneDataException("pictures need a resource loader service");
+        var path = json.GetString()!;
+        var pictures = resources.LoadAllPictures(path);
+        return pictures.Count == 1 ? pictures[0] : throw new SceneDataException($"\"{path}\" is not one picture under {ResourceLoader.Root}/ ({pictures.Count} found)");
     }
 
     private static Vector2 ReadVector(JsonElement json)
