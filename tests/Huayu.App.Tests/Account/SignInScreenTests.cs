@@ -6,6 +6,7 @@ using Huayu.App.Tests.Hosting;
 namespace Huayu.App.Tests.Account;
 
 /// <summary>The built application in its window under the test display, signing in to the real service.</summary>
+[Collection(WindowTestCollection.Name)]
 public sealed class SignInScreenTests(ReferenceService service) : IClassFixture<ReferenceService>, IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
