@@ -11,7 +11,8 @@ public sealed class StartTimeTests
     [InlineData(0L, "Correct")]
     [InlineData(1L, "Token")]
     [InlineData(-1L, "Correct")]
-    public void China_edition_goes_on_within_ninety_days(long ticksBeyondNinetyDays, string expected)
+    [InlineData(-91 * TimeSpan.TicksPerDay, "Correct")]
+    public void China_edition_goes_on_within_ninety_days_and_with_a_stamp_from_the_future(long ticksBeyondNinetyDays, string expected)
     {
         using var rig = AccountRig.Offline();
         var stamp = rig.Clock.UtcNow - NinetyDays - TimeSpan.FromTicks(ticksBeyondNinetyDays);

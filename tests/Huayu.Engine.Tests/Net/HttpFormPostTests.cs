@@ -55,6 +55,18 @@ public sealed class HttpFormPostTests
     }
 
     [Fact]
+    public async Task A_reply_beyond_the_size_limit_is_a_failure()
+    {
+        await using var server = new LoopbackHttpsServer(_ => new LoopbackReply(200, new string('x', 5000)));
+        using var post = new HttpFormPost(new FormPostSettings { PinnedCertificate = server.Certificate, MaxReplyBytes = 1000 }, _main);
+
+        var operation = await Run(post, server.Address("/"));
+
+        Assert.NotNull(operation.Error);
+        Assert.Null(operation.Body);
+    }
+
+    [Fact]
     public async Task A_stopped_server_is_a_failure()
     {
         Uri address;
