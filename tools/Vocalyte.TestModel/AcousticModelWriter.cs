@@ -5,7 +5,7 @@ namespace Vocalyte.TestModel;
 
 /// <summary>
 /// Writes am/final.mdl in Kaldi's text form: a one-state-per-phone transition model followed by a
-/// network whose single affine layer turns MFCCs back into the log energy of each phone's band.
+/// network whose affine layer turns MFCCs back into the log energy of each phone's band.
 /// </summary>
 internal static class AcousticModelWriter
 {
@@ -15,11 +15,12 @@ internal static class AcousticModelWriter
     // tone outside a grammar loses to silence instead of becoming [unk].
     private const double GarbageBias = 6.5;
 
-    internal static string Text()
+    /// <param name="hiddenWidth">0 for the one-layer network; see <see cref="ToneModel.Write"/>.</param>
+    internal static string Text(int hiddenWidth)
     {
         var text = new StringBuilder();
         WriteTransitionModel(text);
-        WriteNetwork(text);
+        WriteNetwork(text, hiddenWidth);
         return text.ToString();
     }
 
@@ -49,39 +50,85 @@ internal static class AcousticModelWriter
         text.Append(" ]\n</LogProbs>\n</TransitionModel>\n");
     }
 
-    private static void WriteNetwork(StringBuilder text)
+    private static void WriteNetwork(StringBuilder text, int hiddenWidth)
     {
+        var layers = Layers(hiddenWidth);
         var outputs = ToneLexicon.PhoneCount;
         // The space after <Nnet3> matters: the token reader eats one character, the config reader the newline.
         text.Append("<Nnet3> \n");
         text.Append("input-node name=input dim=").Append(MelScale.MelBins).Append('\n');
-        text.Append("component-node name=affine component=affine input=input\n");
-        text.Append("component-node name=logsoftmax component=logsoftmax input=affine\n");
+        var previous = "input";
+        foreach (var layer in layers)
+        {
+            text.Append("component-node name=").Append(layer.Name).Append(" component=").Append(layer.Name)
+                .Append(" input=").Append(previous).Append('\n');
+            previous = layer.Name;
+        }
+        text.Append("component-node name=logsoftmax component=logsoftmax input=").Append(previous).Append('\n');
         text.Append("output-node name=output input=logsoftmax objective=linear\n\n");
-        text.Append("<NumComponents> 2\n");
-        text.Append("<ComponentName> affine <FixedAffineComponent> <LinearParams> [\n");
-        var biases = new double[outputs];
-        for (var pdf = 0; pdf < outputs; pdf++)
+        text.Append("<NumComponents> ").Append(layers.Count + 1).Append('\n');
+        foreach (var layer in layers)
         {
-            var (weights, bias) = PhoneScore(pdf + 1);
-            biases[pdf] = bias;
-            text.Append(' ');
-            foreach (var weight in weights)
-            {
-                text.Append(' ').Append(Number(weight));
-            }
-            text.Append(pdf == outputs - 1 ? " ]\n" : "\n");
+            AppendAffine(text, layer);
         }
-        text.Append("<BiasParams> [");
-        foreach (var bias in biases)
-        {
-            text.Append(' ').Append(Number(bias));
-        }
-        text.Append(" ]\n</FixedAffineComponent>\n");
         text.Append("<ComponentName> logsoftmax <LogSoftmaxComponent> <Dim> ").Append(outputs)
             .Append(" <ValueAvg> [ ]\n<DerivAvg> [ ]\n");
         text.Append("<Count> 0 <NumDimsSelfRepaired> 0 <NumDimsProcessed> 0 </LogSoftmaxComponent>\n");
         text.Append("</Nnet3> <LeftContext> 0 <RightContext> 0 <Priors> [ ]\n");
+    }
+
+    /// <summary>
+    /// The phone scores, and with a hidden width two linear layers before them that carry the cepstra
+    /// through unchanged: the same scores, at the cost of a real model's matrix products.
+    /// </summary>
+    private static List<Affine> Layers(int hiddenWidth)
+    {
+        var scores = Enumerable.Range(1, ToneLexicon.PhoneCount).Select(PhoneScore).ToList();
+        var inputs = hiddenWidth > 0 ? hiddenWidth : MelScale.MelBins;
+        var output = new Affine(
+            "affine",
+            [.. scores.Select(score => Widen(score.Weights, inputs))],
+            [.. scores.Select(score => score.Bias)]);
+        if (hiddenWidth == 0)
+        {
+            return [output];
+        }
+        return
+        [
+            new("hidden1", PassThrough(hiddenWidth, MelScale.MelBins), new double[hiddenWidth]),
+            new("hidden2", PassThrough(hiddenWidth, hiddenWidth), new double[hiddenWidth]),
+            output,
+        ];
+    }
+
+    private static double[][] PassThrough(int rows, int columns) =>
+        [.. Enumerable.Range(0, rows).Select(row => Widen([.. Enumerable.Range(0, MelScale.MelBins).Select(k => k == row ? 1.0 : 0.0)], columns))];
+
+    private static double[] Widen(double[] values, int length)
+    {
+        var widened = new double[length];
+        Array.Copy(values, widened, Math.Min(values.Length, length));
+        return widened;
+    }
+
+    private static void AppendAffine(StringBuilder text, Affine layer)
+    {
+        text.Append("<ComponentName> ").Append(layer.Name).Append(" <FixedAffineComponent> <LinearParams> [\n");
+        for (var row = 0; row < layer.Weights.Length; row++)
+        {
+            text.Append(' ');
+            foreach (var weight in layer.Weights[row])
+            {
+                text.Append(' ').Append(Number(weight));
+            }
+            text.Append(row == layer.Weights.Length - 1 ? " ]\n" : "\n");
+        }
+        text.Append("<BiasParams> [");
+        foreach (var bias in layer.Biases)
+        {
+            text.Append(' ').Append(Number(bias));
+        }
+        text.Append(" ]\n</FixedAffineComponent>\n");
     }
 
     /// <summary>The weights over the cepstra and the bias that score one phone.</summary>
@@ -107,4 +154,6 @@ internal static class AcousticModelWriter
     }
 
     private static string Number(double value) => value.ToString("0.########", CultureInfo.InvariantCulture);
+
+    private sealed record Affine(string Name, double[][] Weights, double[] Biases);
 }

@@ -14,13 +14,24 @@ public static class ToneModel
     private static readonly string[] _runtimeGraphFiles = ["HCLr.fst", "Gr.fst", "disambig_tid.int"];
 
     /// <summary>Writes the model into <paramref name="folder"/> (created if needed) and returns the folder.</summary>
-    public static string Write(string folder, GraphStyle style = GraphStyle.RuntimeGrammar)
+    /// <param name="folder">Where the model goes; files of an earlier model there are replaced.</param>
+    /// <param name="style">Which kind of decoding graph to write.</param>
+    /// <param name="hiddenWidth">
+    /// 0 (the default) for the tiny network. A width such as 1024 adds two hidden layers of that width that
+    /// leave every score unchanged but make Vosk do a real model's work per frame, for benchmarks.
+    /// </param>
+    public static string Write(string folder, GraphStyle style = GraphStyle.RuntimeGrammar, int hiddenWidth = 0)
     {
+        ArgumentOutOfRangeException.ThrowIfNegative(hiddenWidth);
+        if (hiddenWidth is > 0 and < MelScale.MelBins)
+        {
+            throw new ArgumentOutOfRangeException(nameof(hiddenWidth), hiddenWidth, $"A hidden width must be 0 or at least {MelScale.MelBins}.");
+        }
         var graph = Path.Combine(folder, "graph");
         Directory.CreateDirectory(Path.Combine(folder, "am"));
         Directory.CreateDirectory(Path.Combine(folder, "conf"));
         Directory.CreateDirectory(Path.Combine(graph, "phones"));
-        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(), _utf8);
+        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(hiddenWidth), _utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), _utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), _utf8);
         File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(), _utf8);

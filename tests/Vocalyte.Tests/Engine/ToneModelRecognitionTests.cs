@@ -132,6 +132,23 @@ public sealed class ToneModelRecognitionTests(ToneModelFixture models) : IClassF
     }
 
     [Fact]
+    public void Hidden_layers_for_benchmarks_leave_the_recognised_words_unchanged()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), $"vocalyte-wide-{Guid.NewGuid():N}");
+        try
+        {
+            using var model = new Model(ToneModel.Write(folder, GraphStyle.RuntimeGrammar, hiddenWidth: 64));
+            var wrapper = new RecognizerWrapper { SpeechModel = model };
+
+            Assert.Equal("alpha bravo | 你好 foxtrot", RecognitionRunner.Texts(RecognitionRunner.Run(wrapper, "alpha bravo - 你好 foxtrot -")));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_model_folder_with_a_Chinese_name_loads()
     {
         var folder = Path.Combine(Path.GetTempPath(), $"語音模型-{Guid.NewGuid():N}");

@@ -7,7 +7,7 @@ internal sealed class MakeTestModelCommand : ICommand
 {
     public string Name => "make-test-model";
 
-    public string Usage => "vocalyte make-test-model --out DIR [--graph runtime|hclg]";
+    public string Usage => "vocalyte make-test-model --out DIR [--graph runtime|hclg] [--hidden-width N]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -19,14 +19,19 @@ internal sealed class MakeTestModelCommand : ICommand
             "hclg" => GraphStyle.Hclg,
             var other => throw new CliException($"--graph must be runtime or hclg, not \"{other}\"", CliException.UsageError),
         };
+        var hiddenWidth = arguments.Integer("--hidden-width", 0, 0);
         arguments.RejectUnknown();
+        if (hiddenWidth is > 0 and < 23)
+        {
+            throw new CliException("--hidden-width must be 0 or at least 23 (the number of cepstra)", CliException.UsageError);
+        }
         if (File.Exists(folder))
         {
             throw new CliException($"{folder} is a file, not a folder");
         }
         try
         {
-            ToneModel.Write(folder, style);
+            ToneModel.Write(folder, style, hiddenWidth);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
