@@ -94,6 +94,16 @@ public sealed partial class PracticeScreenTests : IDisposable
         Assert.DoesNotContain(PracticeScene.InstallShownLogLine, second.Log, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task The_back_button_stops_listening_and_opens_the_menu()
+    {
+        var wav = SpokenAudio.Write(Path.Combine(_work, "words.wav"), leadSeconds: 1, Words);
+
+        var run = await Practice("run", Fresh("data"), wav, frames: 240, "--press", "recordButton@60", "--press", "backButton@120");
+
+        Assert.Equal("menu", run.Dump.Scene);
+    }
+
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     private string Fresh(string name) => Directory.CreateDirectory(Path.Combine(_work, name)).FullName;

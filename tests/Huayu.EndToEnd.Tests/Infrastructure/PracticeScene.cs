@@ -18,5 +18,5 @@ internal static class PracticeScene
     public static string InstallDoneLogLine => ModelInstallProgressBar.DoneLogLine;
 
     /// <summary>The result text label's rectangle in design space.</summary>
-    public static RectangleF ResultTextArea => new(260, 230, 1400, 400);
+    public static RectangleF ResultTextArea => new(260, 200, 1400, 400);
 }
