@@ -36,8 +36,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised after each frame has been drawn and shown.</summary>
     public event Action? FrameEnded;
 
-    /// <summary>How many atlas pages the text has needed so far (one more each time new characters appeared).</summary>
-    public int GlyphPages => _painter.Atlas.PageCount;
+    /// <summary>How many characters the glyph atlas holds so far.</summary>
+    public int GlyphCount => _painter.Atlas.GlyphCount;
 
     /// <summary>Codepoints the font could not supply; they drew as '?'.</summary>
     public IReadOnlyCollection<int> MissingGlyphs => _painter.Atlas.Unavailable;

@@ -9,7 +9,7 @@ namespace Huayu.Desktop.Tests;
 public sealed class GlyphGrowthTests
 {
     [Fact]
-    public void New_characters_join_the_atlas_in_a_new_page_and_a_character_the_font_lacks_is_reported()
+    public void New_characters_join_the_atlas_and_a_character_the_font_lacks_is_reported()
     {
         DisplayRequirement.Check();
         using var engine = new HeadlessHost();
@@ -22,11 +22,11 @@ public sealed class GlyphGrowthTests
         using var desktop = new DesktopHost(engine, new WindowSettings { Width = 640, Height = 360, FontCacheFolder = FontCache.Folder });
 
         desktop.Run(2, null);
-        var pagesBefore = desktop.GlyphPages;
+        var heldBefore = desktop.GlyphCount;
         label.Text = "語音辨識崩潰 𠀋 😀";
         desktop.Run(4, null);
 
-        Assert.True(desktop.GlyphPages > pagesBefore);
+        Assert.Equal(heldBefore + "語音辨識崩潰".Length + 1, desktop.GlyphCount);
         Assert.Equal([0x1F600], desktop.MissingGlyphs);
         Assert.True(engine.CapturedLog!.Contains(LogLevel.Warning, "U+1F600"));
     }

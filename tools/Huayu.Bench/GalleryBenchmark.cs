@@ -7,18 +7,23 @@ using Huayu.Engine;
 using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Widgets;
 
 namespace Huayu.Bench;
 
 /// <summary>
 /// Frame times of the widget gallery in a real 1920x1080 window, uncapped: 60 warm-up frames,
 /// then 600 measured ones, each from the end of one shown frame to the end of the next (input,
-/// engine frame, drawing, buffer swap). Also the bytes the main thread allocated per frame.
+/// engine frame, drawing, buffer swap). Also the bytes the main thread allocated per frame, and
+/// then the slowest of 10 frames in each of which a label shows 10 characters never drawn before
+/// (the atlas grows by a page per frame).
 /// </summary>
 internal static class GalleryBenchmark
 {
     private const int WarmUpFrames = 60;
     private const int MeasuredFrames = 600;
+    private const int GrowthFrames = 10;
+    private const int NewCharactersPerFrame = 10;
 
     public static int Run(IReadOnlyList<string> args)
     {
@@ -57,7 +62,9 @@ internal static class GalleryBenchmark
         var settings = new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
         using var desktop = new DesktopHost(engine, settings);
 
+        var label = engine.Scenes.Current.Find("Recognised")?.GetComponent<Label>();
         var times = new double[MeasuredFrames];
+        var growthMax = 0.0;
         var frame = 0;
         var last = 0L;
         var allocatedAtStart = 0L;
@@ -70,7 +77,7 @@ internal static class GalleryBenchmark
             {
                 allocatedAtStart = GC.GetAllocatedBytesForCurrentThread();
             }
-            else if (measured > 0)
+            else if (measured > 0 && measured <= MeasuredFrames)
             {
                 times[measured - 1] = Stopwatch.GetElapsedTime(last, now).TotalMilliseconds;
                 if (measured == MeasuredFrames)
@@ -78,18 +85,43 @@ internal static class GalleryBenchmark
                     allocatedAtEnd = GC.GetAllocatedBytesForCurrentThread();
                 }
             }
+            else if (measured > MeasuredFrames)
+            {
+                growthMax = Math.Max(growthMax, Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            }
 
             last = now;
             frame++;
         };
-        desktop.Run(WarmUpFrames + MeasuredFrames + 1, null);
+        desktop.FrameStarting += number =>
+        {
+            var growthFrame = number - (WarmUpFrames + MeasuredFrames + 2);
+            if (label is not null && growthFrame >= 0)
+            {
+                label.Text = UnseenCharacters((int)growthFrame);
+            }
+        };
+        desktop.Run(WarmUpFrames + MeasuredFrames + 1 + GrowthFrames + 1, null);
 
         Array.Sort(times);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p50: {Percentile(times, 0.50):F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {Percentile(times, 0.99):F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_max: {times[^1]:F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated_bytes_per_frame: {(allocatedAtEnd - allocatedAtStart) / MeasuredFrames}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas_growth_frame_ms_max: {growthMax:F2}"));
         return 0;
+    }
+
+    // Characters from a stretch of the CJK block that no gallery text uses.
+    private static string UnseenCharacters(int frame)
+    {
+        var text = new System.Text.StringBuilder();
+        for (var i = 0; i < NewCharactersPerFrame; i++)
+        {
+            text.Append((char)(0x7000 + (frame * NewCharactersPerFrame) + i));
+        }
+
+        return text.ToString();
     }
 
     // Nearest rank: the smallest time that at least the given share of frames did not exceed.

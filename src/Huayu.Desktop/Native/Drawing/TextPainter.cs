@@ -84,14 +84,14 @@ internal sealed class TextPainter
     private TextBlock BlockFor(object owner, IReadOnlyList<TextRun> runs, float fontSize, float width, TextAlignment alignment)
     {
         var cached = _cache.GetOrCreateValue(owner);
-        if (!ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment || cached.AtlasPages != _atlas.PageCount)
+        if (!ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment || cached.AtlasGlyphs != _atlas.GlyphCount)
         {
             _layout.Layout(runs, fontSize, width, alignment, cached.Block);
             cached.Runs = runs;
             cached.FontSize = fontSize;
             cached.Width = width;
             cached.Alignment = alignment;
-            cached.AtlasPages = _atlas.PageCount;
+            cached.AtlasGlyphs = _atlas.GlyphCount;
         }
 
         return cached.Block;
@@ -114,6 +114,6 @@ internal sealed class TextPainter
 
         public TextAlignment Alignment { get; set; }
 
-        public int AtlasPages { get; set; }
+        public int AtlasGlyphs { get; set; }
     }
 }

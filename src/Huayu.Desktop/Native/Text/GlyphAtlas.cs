@@ -5,9 +5,9 @@ using Raylib_cs;
 namespace Huayu.Desktop.Native.Text;
 
 /// <summary>
-/// The glyphs of one font face, rasterised on demand. New characters go into a new small page
-/// instead of rebuilding the whole atlas, so recognised text with unseen characters costs only
-/// the rasterisation of those characters.
+/// The glyphs of one font face, rasterised on demand at one base size and packed by our own
+/// packer into page textures that grow in place. raylib's own atlas builder is not used: it
+/// mis-sizes atlases of a few large Chinese glyphs, drops glyphs and can write past its image.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
@@ -17,7 +17,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private readonly byte[] _fontData;
     private readonly ILog _log;
-    private readonly List<Font> _pages = [];
+    private readonly List<GlyphPage> _pages = [];
     private readonly Dictionary<int, GlyphSlot> _slots = [];
     private readonly HashSet<int> _pending = [];
     private readonly HashSet<int> _unavailable = [];
@@ -27,14 +27,23 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         _fontData = fontData;
         BaseSize = baseSize;
         _log = log;
-        BuildPage([]);
+        for (var c = FirstPrintable; c <= LastPrintable; c++)
+        {
+            _pending.Add(c);
+        }
+
+        Flush();
+        if (!_slots.ContainsKey(ReplacementCodepoint))
+        {
+            throw new InvalidOperationException("The Chinese font face could not be read (not even '?' rasterised).");
+        }
     }
 
     public int BaseSize { get; }
 
-    public int PageCount => _pages.Count;
+    public int GlyphCount => _slots.Count;
 
-    /// <summary>Codepoints that could not be rasterised; they draw as '?'.</summary>
+    /// <summary>Codepoints the font has no glyph for; they draw as '?'.</summary>
     public IReadOnlyCollection<int> Unavailable => _unavailable;
 
     /// <summary>Notes every character of the text that the atlas does not hold yet.</summary>
@@ -52,7 +61,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    /// <summary>Rasterises the characters requested since the last call, all in one new page.</summary>
+    /// <summary>Rasterises the characters requested since the last call and adds them to the pages.</summary>
     public void Flush()
     {
         if (_pending.Count == 0)
@@ -62,90 +71,91 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
         var wanted = _pending.ToArray();
         _pending.Clear();
-        var dropped = BuildPage(wanted);
-        if (dropped.Count == 0)
+        GlyphInfo* glyphs;
+        fixed (byte* data = _fontData)
+        fixed (int* codepoints = wanted)
         {
-            return;
+            glyphs = Raylib.LoadFontData(data, _fontData.Length, BaseSize, codepoints, wanted.Length, FontType.Default);
         }
 
-        // A retry on a page of its own usually packs what a crowded page dropped.
-        var stillDropped = BuildPage([.. dropped]);
-        foreach (var codepoint in stillDropped)
+        if (glyphs is null)
         {
-            _unavailable.Add(codepoint);
-            _log.Warning($"FONT: the font has no glyph for U+{codepoint:X4} (or it could not be packed); it shows as '?'");
+            throw new InvalidOperationException("raylib could not read the Chinese font face.");
+        }
+
+        try
+        {
+            for (var i = 0; i < wanted.Length; i++)
+            {
+                Add(glyphs[i]);
+            }
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, wanted.Length);
+        }
+
+        foreach (var page in _pages)
+        {
+            page.Commit();
         }
     }
 
     public Texture2D PageTexture(int page) => _pages[page].Texture;
 
-    public GlyphSlot Slot(int codepoint)
-    {
-        if (_slots.TryGetValue(codepoint, out var slot))
-        {
-            return slot;
-        }
-
-        return _slots[ReplacementCodepoint];
-    }
-
-    public bool Holds(int codepoint) => _slots.ContainsKey(codepoint);
+    public GlyphSlot Slot(int codepoint) => _slots.TryGetValue(codepoint, out var slot) ? slot : _slots[ReplacementCodepoint];
 
     public void Dispose()
     {
         foreach (var page in _pages)
         {
-            Raylib.UnloadFont(page);
+            page.Dispose();
         }
 
         _pages.Clear();
         _slots.Clear();
     }
 
-    private List<int> BuildPage(int[] extra)
+    // Every requested glyph is checked: one with no pixels and no advance is not in the font.
+    private void Add(GlyphInfo glyph)
     {
-        // Printable ASCII rides along on every page: raylib mis-sizes an atlas of a few large
-        // Chinese glyphs and drops some of them.
-        var codepoints = new int[(LastPrintable - FirstPrintable + 1) + extra.Length];
-        for (var c = FirstPrintable; c <= LastPrintable; c++)
+        var image = glyph.Image;
+        var blank = image.Data is null || image.Width <= 0 || image.Height <= 0;
+        if (blank && !IsBlankByNature(glyph))
         {
-            codepoints[c - FirstPrintable] = c;
+            _unavailable.Add(glyph.Value);
+            _log.Warning($"FONT: the font has no glyph for U+{glyph.Value:X4}; it shows as '?'");
+            return;
         }
 
-        extra.CopyTo(codepoints, LastPrintable - FirstPrintable + 1);
-        var font = Raylib.LoadFontFromMemory(".otf", _fontData, BaseSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0 || font.BaseSize != BaseSize)
+        if (blank || glyph.Value == ' ')
         {
-            throw new InvalidOperationException("raylib could not load the Chinese font face.");
+            _slots[glyph.Value] = new GlyphSlot(0, default, 0f, 0f, glyph.AdvanceX);
+            return;
         }
 
-        Raylib.GenTextureMipmaps(&font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        var page = _pages.Count;
-        _pages.Add(font);
+        var (page, placed) = Place(image);
+        _slots[glyph.Value] = new GlyphSlot(page, placed, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX == 0 ? image.Width : glyph.AdvanceX);
+    }
 
-        var dropped = new List<int>();
-        for (var i = 0; i < font.GlyphCount; i++)
+    // Spaces have an advance but no pixels.
+    private static bool IsBlankByNature(GlyphInfo glyph) =>
+        glyph.AdvanceX > 0 && Rune.TryCreate(glyph.Value, out var rune) && Rune.IsWhiteSpace(rune);
+
+    private (int Page, Rectangle Placed) Place(Image image)
+    {
+        if (_pages.Count > 0 && _pages[^1].TryAdd(image, out var placed))
         {
-            var glyph = font.Glyphs[i];
-            var rec = font.Recs[i];
-            if (rec.Width <= 0 && glyph.Value != ' ')
-            {
-                dropped.Add(glyph.Value);
-                continue;
-            }
-
-            if (_slots.ContainsKey(glyph.Value))
-            {
-                continue;
-            }
-
-            var padding = font.GlyphPadding;
-            var source = new Rectangle(rec.X - padding, rec.Y - padding, rec.Width + (2 * padding), rec.Height + (2 * padding));
-            var advance = glyph.AdvanceX == 0 ? rec.Width : glyph.AdvanceX;
-            _slots[glyph.Value] = new GlyphSlot(page, source, glyph.OffsetX - padding, glyph.OffsetY - padding, advance);
+            return (_pages.Count - 1, placed);
         }
 
-        return dropped;
+        var page = new GlyphPage();
+        _pages.Add(page);
+        if (!page.TryAdd(image, out placed))
+        {
+            throw new InvalidOperationException($"A glyph of {image.Width}x{image.Height} pixels does not fit an atlas page.");
+        }
+
+        return (_pages.Count - 1, placed);
     }
 }

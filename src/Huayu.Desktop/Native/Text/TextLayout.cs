@@ -113,7 +113,7 @@ internal sealed class TextLayout
             {
                 var item = _items[i];
                 var slot = item.Slot;
-                if (item.Codepoint != ' ')
+                if (slot.Source.Width > 0)
                 {
                     var target = new Rectangle(x + (slot.OffsetX * scale), y + (slot.OffsetY * scale), slot.Source.Width * scale, slot.Source.Height * scale);
                     into.Glyphs.Add(new PlacedGlyph(slot.Page, slot.Source, target, item.Color));
