@@ -40,7 +40,7 @@ internal static class AppLauncher
         {
             return Start(options, dataFolder, logs.Log);
         }
-        catch (Exception error) when (error is IOException or InvalidOperationException or UnauthorizedAccessException)
+        catch (Exception error) when (error is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
             logs.Log.Error($"huayu: {error.Message}");
             return Failure;

@@ -22,7 +22,7 @@ internal static class AppServices
 {
     public static void Register(EngineHost host, AppOptions options)
     {
-        var package = ContentPackage.Open(host.Paths.PackagePath);
+        var package = OpenPackage(host.Paths.PackagePath);
         host.Services.Register(package);
         host.Services.Register(new PrefsStore(host.Paths.PersistentDataPath, host.Log));
         WidgetInput.Install(host);
@@ -41,6 +41,18 @@ internal static class AppServices
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);
         host.Scenes.Types.RegisterAssembly(typeof(AppServices).Assembly);
+    }
+
+    private static IContentPackage OpenPackage(string path)
+    {
+        try
+        {
+            return ContentPackage.Open(path);
+        }
+        catch (InvalidDataException error)
+        {
+            throw new InvalidDataException($"the application package {path} could not be read ({error.Message})", error);
+        }
     }
 
     // --mic-wav replaces the system's microphones with the file, for demos and tests.

@@ -50,12 +50,14 @@ public sealed class AppScriptTests : IDisposable
     [InlineData("--no-such-option")]
     [InlineData("--package", "/nonexistent/package.zip")]
     [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--package", "/etc/hostname")]
     public async Task Wrong_starts_end_with_a_message_and_a_failure_code(params string[] args)
     {
         var (code, output) = await RunApp([.. args, "--frames", "1"]);
 
         Assert.NotEqual(0, code);
-        Assert.Matches("unknown option|package was not found|NoSuchScene", output);
+        Assert.Matches("unknown option|package was not found|NoSuchScene|package /etc/hostname could not be read", output);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
     [Fact]
