@@ -21,6 +21,9 @@ public sealed class WidgetInput : IFrameSystem
     /// <summary>The widget that has the keyboard, or none.</summary>
     public Widget? Focused { get; private set; }
 
+    /// <summary>True when the keyboard moved the focus last, so a focus ring helps; a click needs none.</summary>
+    public bool FocusByKeyboard { get; private set; }
+
     /// <summary>The widget under the pointer, for hover feedback.</summary>
     public Widget? Hovered { get; private set; }
 
@@ -186,6 +189,7 @@ public sealed class WidgetInput : IFrameSystem
         if (target.Focusable)
         {
             Focus(target);
+            FocusByKeyboard = false;
         }
 
         target.PointerDown(point);
@@ -267,5 +271,6 @@ public sealed class WidgetInput : IFrameSystem
             ? (step > 0 ? 0 : _focusOrder.Count - 1)
             : (index + step + _focusOrder.Count) % _focusOrder.Count;
         Focus(_focusOrder[next]);
+        FocusByKeyboard = true;
     }
 }

@@ -23,6 +23,8 @@ public sealed class ButtonAndFocusTests
 
         Assert.Equal(1, clicks);
         Assert.False(button.IsPressed);
+        Assert.Same(button, ui.Input.Focused);
+        Assert.False(ui.Input.FocusByKeyboard);
     }
 
     [Fact]
@@ -97,6 +99,7 @@ public sealed class ButtonAndFocusTests
         Assert.Equal(["first", "second"], pressed);
         Assert.Equal(["First", "Name", "Second", "First", "Second"], selected);
         Assert.Same(second, ui.Input.Focused);
+        Assert.True(ui.Input.FocusByKeyboard);
     }
 
     [Fact]
