@@ -30,7 +30,7 @@ public sealed class ScrollView : Widget
 
     protected override void OnFrame() => PlaceContent();
 
-    internal void PlaceContent()
+    private void PlaceContent()
     {
         if (Content is null || Content.Parent != Object)
         {

@@ -67,6 +67,4 @@ public readonly record struct WidgetColor(float R, float G, float B, float A = 1
         from.A + ((to.A - from.A) * t));
 
     public WidgetColor WithAlpha(float alpha) => this with { A = alpha };
-
-    public WidgetColor Multiply(WidgetColor other) => new(R * other.R, G * other.G, B * other.B, A * other.A);
 }
