@@ -1,6 +1,7 @@
 using Huayu.Bench;
 using Huayu.Bench.Audio;
 using Huayu.Bench.Engine;
+using Huayu.Bench.Practice;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
 var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
@@ -8,6 +9,8 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["engine"] = EngineFrameBenchmark.Run,
     ["gallery"] = GalleryBenchmark.Run,
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
+    ["practice"] = PracticeBenchmark.Run,
+    [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))
