@@ -71,6 +71,7 @@ public sealed partial class PracticeScreenTests : IDisposable
             "--select", "languageDropdown=1@60", "--press", "recordButton@61", "--press", "recordButton@300");
 
         Assert.Matches(WordsInOrder(), run.Dump.TextOf("resultText"));
+        Assert.Equal("English", run.Dump.TextOf("languageDropdown"));
         Assert.True(Directory.Exists(Path.Combine(data, "tone-words-hclg")), "the English model was not installed");
         Assert.True(Directory.Exists(Path.Combine(data, "tone-words")), "the Chinese model was not installed");
     }
