@@ -49,12 +49,21 @@ internal sealed class PrivateDisplay : IDisposable
         return display;
     }
 
+    // A terminated X server removes its lock file and socket; a killed one leaves them behind.
     public void Dispose()
     {
         if (!_server.HasExited)
         {
-            _server.Kill();
-            _server.WaitForExit();
+            using (var terminate = Process.Start("kill", ["-TERM", _server.Id.ToString(CultureInfo.InvariantCulture)]))
+            {
+                terminate.WaitForExit();
+            }
+
+            if (!_server.WaitForExit(TimeSpan.FromSeconds(10)))
+            {
+                _server.Kill();
+                _server.WaitForExit();
+            }
         }
 
         _server.Dispose();
