@@ -96,6 +96,17 @@ public sealed partial class PracticeScreenTests : IDisposable
     }
 
     [Fact]
+    public async Task A_denied_microphone_stops_the_start_up_with_the_permission_message()
+    {
+        var wav = SpokenAudio.Write(Path.Combine(_work, "words.wav"), leadSeconds: 1, Words);
+
+        var run = await Practice("run", Fresh("data"), wav, frames: 120, "--deny-microphone", "--press", "recordButton@60");
+
+        Assert.Equal("權限請求失敗", run.Dump.TextOf("resultText"));
+        Assert.Equal(PracticeScene.IdleCaption, run.Dump.TextOf(PracticeScene.RecordCaption));
+    }
+
+    [Fact]
     public async Task The_back_button_stops_listening_and_opens_the_menu()
     {
         var wav = SpokenAudio.Write(Path.Combine(_work, "words.wav"), leadSeconds: 1, Words);
