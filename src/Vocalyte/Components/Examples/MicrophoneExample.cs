@@ -1,7 +1,7 @@
-using Huayu.Engine;
-using Huayu.Engine.Widgets;
 using System.Globalization;
+using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Widgets;
 using Vocalyte.Core;
 
 namespace Vocalyte.Components.Examples;
@@ -54,11 +54,8 @@ public sealed partial class MicrophoneExample : Component
         Recognizer.StopRecognition();
     }
 
-    protected override void OnCreated()
-    {
+    protected override void OnCreated() =>
         _language = defaultLanguage == LanguageCode.Unknown ? DeviceLanguage.Current : defaultLanguage;
-        _recognizedText = new RecognizedText();
-    }
 
     protected override void OnFirstEnabled() => _ = StartUpAsync();
 
@@ -126,7 +123,14 @@ public sealed partial class MicrophoneExample : Component
         var names = Provider.speechModels.ConvertAll(entry => entry.language.ToString());
         dropdown.Options = names;
         dropdown.Value = names.FindIndex(name => string.Equals(name, _language.ToString(), StringComparison.Ordinal));
-        dropdown.OnValueChanged.AddListener(index => OnLanguageChanged(Enum.Parse<LanguageCode>(dropdown.Options[index])));
+        dropdown.OnValueChanged.AddListener(index =>
+        {
+            // Code may clear the selection to -1; that names no language.
+            if (index >= 0)
+            {
+                OnLanguageChanged(Enum.Parse<LanguageCode>(dropdown.Options[index]));
+            }
+        });
     }
 
     private void InitRecognizer()
@@ -183,10 +187,10 @@ public sealed partial class MicrophoneExample : Component
     {
         var change = ++_languageChanges;
         _ready = false;
-        Recognizer.StopRecognition();
-        SetLabel(InitializationMessage);
         try
         {
+            Recognizer.StopRecognition();
+            SetLabel(InitializationMessage);
             await Provider.LoadLanguageModelAsync(language);
         }
         catch (Exception e)
@@ -209,9 +213,9 @@ public sealed partial class MicrophoneExample : Component
 
     private void SetLabel(string message)
     {
-        if (text is not null && text.IsAlive)
+        if (Alive(text))
         {
-            text.Text = message;
+            text!.Text = message;
         }
     }
 }
