@@ -5,8 +5,9 @@ using Huayu.Engine.Events;
 namespace Huayu.Engine.Widgets;
 
 /// <summary>
-/// A one-line text field for forms. Typing and pasting append at the end; a password field
-/// shows one dot per character. Any script can be typed or pasted, Chinese included.
+/// A one-line text field for forms. Typing and pasting insert at the caret, which the arrow keys,
+/// Home and End move; a password field shows one dot per character. Any script can be typed or
+/// pasted, Chinese included. Positions count characters as a reader sees them (text elements).
 /// </summary>
 public sealed class TextInput : Widget
 {
@@ -21,11 +22,19 @@ public sealed class TextInput : Widget
     /// <summary>Raised with the text when the field loses the focus or Enter is pressed.</summary>
     public readonly SceneEvent<string> OnEndEdit = new();
 
+    /// <summary>Setting the text puts the caret at its end.</summary>
     public string Text
     {
         get => _text;
-        set => SetText(value ?? "");
+        set
+        {
+            SetText(value ?? "");
+            Caret = Length;
+        }
     }
+
+    /// <summary>Where typing goes: the number of characters before the caret.</summary>
+    public int Caret { get; private set; }
 
     public string Placeholder { get; set; } = "";
 
@@ -74,7 +83,9 @@ public sealed class TextInput : Widget
 
     public bool ShowsPlaceholder => _text.Length == 0;
 
-    /// <summary>Appends typed or pasted text; line breaks and other control characters are dropped.</summary>
+    private int Length => new StringInfo(_text).LengthInTextElements;
+
+    /// <summary>Inserts typed or pasted text at the caret; line breaks and other control characters are dropped.</summary>
     public void Insert(string typed)
     {
         if (!Interactable || string.IsNullOrEmpty(typed))
@@ -82,8 +93,10 @@ public sealed class TextInput : Widget
             return;
         }
 
-        var builder = new StringBuilder(_text);
-        var length = new StringInfo(_text).LengthInTextElements;
+        var caretOffset = Offset(_text, Caret);
+        var length = Length;
+        var builder = new StringBuilder(_text, 0, caretOffset, _text.Length + typed.Length);
+        var inserted = 0;
         var elements = StringInfo.GetTextElementEnumerator(typed);
         while (elements.MoveNext())
         {
@@ -100,21 +113,46 @@ public sealed class TextInput : Widget
 
             builder.Append(element);
             length++;
+            inserted++;
         }
 
+        builder.Append(_text, caretOffset, _text.Length - caretOffset);
         SetText(builder.ToString());
+        Caret += inserted;
     }
 
-    /// <summary>Removes the last character as the reader sees it (a whole surrogate pair or combined mark).</summary>
+    /// <summary>Removes the character before the caret as the reader sees it (a whole surrogate pair or combined mark).</summary>
     public void Backspace()
     {
-        if (!Interactable || _text.Length == 0)
+        if (!Interactable || Caret == 0)
         {
             return;
         }
 
-        var info = new StringInfo(_text);
-        SetText(info.SubstringByTextElements(0, info.LengthInTextElements - 1));
+        Caret--;
+        RemoveAt(Caret);
+    }
+
+    /// <summary>Removes the character after the caret.</summary>
+    public void Delete()
+    {
+        if (Interactable && Caret < Length)
+        {
+            RemoveAt(Caret);
+        }
+    }
+
+    private void RemoveAt(int index)
+    {
+        var start = Offset(_text, index);
+        SetText(_text.Remove(start, Offset(_text, index + 1) - start));
+    }
+
+    // The UTF-16 offset where the text element of that number starts (the length past the last one).
+    private static int Offset(string text, int element)
+    {
+        var starts = StringInfo.ParseCombiningCharacters(text);
+        return element < starts.Length ? starts[element] : text.Length;
     }
 
     internal override bool Key(WidgetKey key)
@@ -123,6 +161,21 @@ public sealed class TextInput : Widget
         {
             case WidgetKey.Backspace:
                 Backspace();
+                return true;
+            case WidgetKey.Delete:
+                Delete();
+                return true;
+            case WidgetKey.Left:
+                Caret = Math.Max(0, Caret - 1);
+                return true;
+            case WidgetKey.Right:
+                Caret = Math.Min(Length, Caret + 1);
+                return true;
+            case WidgetKey.Home:
+                Caret = 0;
+                return true;
+            case WidgetKey.End:
+                Caret = Length;
                 return true;
             case WidgetKey.Enter:
                 OnEndEdit.Invoke(_text);

@@ -29,6 +29,32 @@ public sealed class TextInputTests
     }
 
     [Fact]
+    public void The_caret_moves_by_whole_characters_and_edits_happen_there()
+    {
+        using var ui = new WidgetFixture();
+        var field = Field(ui);
+        ui.Click(field);
+
+        ui.Input.Enqueue(InputEvent.Typed("𠀋ac"));
+        ui.Key(WidgetKey.Left);
+        ui.Input.Enqueue(InputEvent.Typed("b"));
+        ui.Key(WidgetKey.Home);
+        ui.Key(WidgetKey.Right);
+        ui.Input.Enqueue(InputEvent.Typed("華"));
+        ui.Key(WidgetKey.Delete);
+        ui.Key(WidgetKey.End);
+        ui.Key(WidgetKey.Backspace);
+        ui.Key(WidgetKey.Home);
+        ui.Key(WidgetKey.Backspace);
+        ui.Key(WidgetKey.Left);
+
+        Assert.Equal("𠀋華b", field.Text);
+        Assert.Equal(0, field.Caret);
+        field.Text = "新的";
+        Assert.Equal(2, field.Caret);
+    }
+
+    [Fact]
     public void Pasted_text_drops_line_breaks_and_respects_the_character_limit()
     {
         using var ui = new WidgetFixture();

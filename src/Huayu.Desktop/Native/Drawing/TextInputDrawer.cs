@@ -7,6 +7,7 @@ namespace Huayu.Desktop.Native.Drawing;
 internal sealed class TextInputDrawer : ComponentDrawer<TextInput>
 {
     private const float Padding = 24f;
+    private const float CaretWidth = 4f;
 
     protected override void Draw(TextInput input, DrawContext context)
     {
@@ -17,14 +18,16 @@ internal sealed class TextInputDrawer : ComponentDrawer<TextInput>
         var color = input.ShowsPlaceholder ? Palette.Placeholder : input.TextColor;
         var scale = bounds.Height / Math.Max(1f, input.Size.Y);
         var fontSize = input.FontSize * scale;
+        var caret = input.ShowsPlaceholder ? 0f : context.Text.Advance(input.DisplayText, input.Caret, fontSize);
+        var shift = Math.Max(0f, caret - area.Width + CaretWidth);
         context.PushClip(area);
-        var block = context.Text.DrawPlain(input, input.DisplayText, fontSize, area, TextAlignment.Left, color, keepEndVisible: true);
+        context.Text.DrawPlain(input, input.DisplayText, fontSize, area, TextAlignment.Left, color, shift);
         context.PopClip();
         if (input.IsFocused && ((int)(context.Time * 2.0) % 2 == 0))
         {
-            var caretX = area.X + (input.ShowsPlaceholder ? 0f : Math.Min(block.End.X, area.Width)) + 2f;
+            var caretX = area.X + caret - shift;
             var caretHeight = fontSize * 1.1f;
-            Shapes.Box(new RectangleF(caretX, area.Y + ((area.Height - caretHeight) / 2f), 4f, caretHeight), input.TextColor, 0f);
+            Shapes.Box(new RectangleF(caretX, area.Y + ((area.Height - caretHeight) / 2f), CaretWidth, caretHeight), input.TextColor, 0f);
         }
     }
 }

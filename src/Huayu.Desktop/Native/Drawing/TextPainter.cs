@@ -1,6 +1,8 @@
 using System.Drawing;
+using System.Globalization;
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Text;
 using Huayu.Desktop.Native.Text;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
@@ -62,23 +64,39 @@ internal sealed class TextPainter
         return block;
     }
 
-    /// <summary>
-    /// Draws text without markup in one colour. With <paramref name="keepEndVisible"/>, text wider
-    /// than the area shifts left so its end shows, as in an edit field.
-    /// </summary>
-    public TextBlock DrawPlain(object owner, string text, float fontSize, RectangleF area, TextAlignment alignment, WidgetColor color, bool keepEndVisible = false)
+    /// <summary>Draws text without markup in one colour, moved left by <paramref name="shiftLeft"/> (an edit field keeping its caret in view).</summary>
+    public TextBlock DrawPlain(object owner, string text, float fontSize, RectangleF area, TextAlignment alignment, WidgetColor color, float shiftLeft = 0f)
     {
         var runs = _plainRuns.GetValue(text, static t => [new TextRun(t, null)]);
-        if (keepEndVisible)
+        if (shiftLeft > 0f)
         {
-            var overflow = BlockFor(owner, runs, fontSize, 0f, alignment).Size.X - area.Width;
-            if (overflow > 0f)
-            {
-                area = new RectangleF(area.X - overflow, area.Y, area.Width + overflow, area.Height);
-            }
+            area = new RectangleF(area.X - shiftLeft, area.Y, area.Width + shiftLeft, area.Height);
         }
 
         return Draw(owner, runs, fontSize, area, alignment, wrap: false, color);
+    }
+
+    /// <summary>How far the first <paramref name="elements"/> characters (as a reader counts them) of one line reach.</summary>
+    public float Advance(string text, int elements, float fontSize)
+    {
+        var scale = fontSize / _atlas.BaseSize;
+        var width = 0f;
+        var span = text.AsSpan();
+        for (var element = 0; element < elements && span.Length > 0; element++)
+        {
+            var length = StringInfo.GetNextTextElementLength(span);
+            var part = span[..length];
+            while (part.Length > 0)
+            {
+                Rune.DecodeFromUtf16(part, out var rune, out var consumed);
+                width += _atlas.Slot(rune.Value).Advance * scale;
+                part = part[consumed..];
+            }
+
+            span = span[length..];
+        }
+
+        return width;
     }
 
     private TextBlock BlockFor(object owner, IReadOnlyList<TextRun> runs, float fontSize, float width, TextAlignment alignment)
