@@ -93,6 +93,26 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
         Assert.Equal("權限請求失敗", screen.Label.Text);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public async Task The_asynchronous_request_fails_only_when_the_microphone_stays_refused(bool granted)
+    {
+        var permissions = new FakePermissions { GrantsWhenAsked = granted };
+
+        var request = MicrophoneExample.PlatformPermissions.RequestIOSPermissions(permissions);
+
+        if (granted)
+        {
+            await request;
+        }
+        else
+        {
+            var error = await Assert.ThrowsAsync<UnauthorizedAccessException>(() => request);
+            Assert.Equal("麥克風訪問被拒絕", error.Message);
+        }
+    }
+
     [Fact]
     public void A_model_that_cannot_be_prepared_shows_the_error_and_keeps_the_button_off()
     {

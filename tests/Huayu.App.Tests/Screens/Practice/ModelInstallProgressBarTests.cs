@@ -1,0 +1,95 @@
+using System.IO.Compression;
+using System.Text.RegularExpressions;
+using Huayu.App.Screens.Practice;
+using Huayu.Engine;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Widgets;
+using Vocalyte.Components;
+using Vocalyte.TestModel;
+
+namespace Huayu.App.Tests.Screens.Practice;
+
+public sealed partial class ModelInstallProgressBarTests : IDisposable
+{
+    private const string SceneJson = """
+        {
+          "objects": [
+            { "name": "panel", "active": false, "position": [960, 700], "children": [
+              { "name": "track", "rect": [-500, 0, 1000, 36], "components": [ { "type": "Image" } ] },
+              { "name": "fill", "rect": [-500, 0, 1, 36], "components": [ { "type": "Image" } ] },
+              { "name": "percent", "rect": [520, -12, 160, 60], "components": [ { "type": "Label" } ] } ] },
+            { "name": "practice", "components": [
+              { "type": "LanguageModelProvider", "fields": { "speechModels": [ { "language": "English", "modelPath": "models/big" } ] } },
+              { "type": "ModelInstallProgressBar", "fields": {
+                "modelProvider": "practice", "panel": "panel", "track": "panel/track", "fill": "panel/fill", "percentText": "panel/percent" } } ] }
+          ]
+        }
+        """;
+
+    private readonly string _root = Directory.CreateTempSubdirectory("huayu-install-bar-").FullName;
+    private readonly CaptureLog _log = new();
+
+    [Fact]
+    public void The_bar_shows_only_while_a_model_is_unpacked_and_grows_from_its_left_edge()
+    {
+        using var host = new HeadlessHost(AppPaths.ForPackage(Path.Combine(_root, "data"), WritePackage()), _log);
+        host.Scenes.Types.RegisterAssembly(typeof(ModelInstallProgressBar).Assembly);
+        host.Scenes.Types.RegisterAssembly(typeof(LanguageModelProvider).Assembly);
+        var scene = host.Scenes.LoadJson("Practice", SceneJson);
+        var provider = scene.Find("practice")!.GetComponent<LanguageModelProvider>()!;
+        var panel = scene.Find("panel")!;
+        var track = scene.Find("track")!.GetComponent<Image>()!;
+        var fill = scene.Find("fill")!.GetComponent<Image>()!;
+        var percent = scene.Find("percent")!.GetComponent<Label>()!;
+
+        host.Step(1.0 / 60);
+        Assert.False(panel.ActiveSelf);
+        provider.Initialize();
+        var load = provider.LoadLanguageModelAsync(LanguageCode.English);
+        var shownFrames = 0;
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!load.IsCompleted || panel.ActiveSelf)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the install did not end");
+            host.Step(1.0 / 60);
+            if (panel.ActiveSelf)
+            {
+                shownFrames++;
+                Assert.InRange(fill.Size.X, 0f, track.Size.X);
+                Assert.Equal(track.Bounds.Left, fill.Bounds.Left, 2);
+                Assert.Matches(Percent(), percent.Text);
+            }
+
+            Thread.Sleep(1);
+        }
+
+        Assert.True(load.IsCompletedSuccessfully);
+        Assert.True(shownFrames > 0, "the bar never showed during the install");
+        Assert.Equal(
+            [ModelInstallProgressBar.ShownLogLine, ModelInstallProgressBar.DoneLogLine],
+            _log.Messages(LogLevel.Info).Where(line => line.StartsWith("Unpacking", StringComparison.Ordinal)));
+    }
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    // Enough bytes that the unpacking spans frames on any machine.
+    private string WritePackage()
+    {
+        var model = ToneModel.Write(Path.Combine(_root, "model"));
+        var package = Path.Combine(_root, "package.zip");
+        using var archive = ZipFile.Open(package, ZipArchiveMode.Create);
+        foreach (var file in Directory.EnumerateFiles(model, "*", SearchOption.AllDirectories))
+        {
+            archive.CreateEntryFromFile(file, "assets/models/big/" + Path.GetRelativePath(model, file).Replace('\\', '/'));
+        }
+
+        var noise = new byte[96 << 20];
+        new Random(5).NextBytes(noise);
+        using var padding = archive.CreateEntry("assets/models/big/padding.bin", CompressionLevel.NoCompression).Open();
+        padding.Write(noise);
+        return package;
+    }
+
+    [GeneratedRegex(@"^\d{1,3}%$")]
+    private static partial Regex Percent();
+}
