@@ -40,6 +40,28 @@ public sealed class ScrollView : Widget
         Content.LocalPosition = new Vector2((-Size.X / 2f) - ContentOffset, Content.LocalPosition.Y);
     }
 
+    /// <summary>Scrolls just far enough that the widget, one of the content's, is wholly in view.</summary>
+    public void Reveal(Widget widget)
+    {
+        var scrollable = ContentWidth - Size.X;
+        var scale = WorldPlacement.Of(Object).Scale.X;
+        if (scrollable <= 0f || scale <= 0f)
+        {
+            return;
+        }
+
+        var view = Bounds;
+        var target = widget.Bounds;
+        var move = target.Right > view.Right ? (target.Right - view.Right) / scale
+            : target.Left < view.Left ? (target.Left - view.Left) / scale
+            : 0f;
+        if (move != 0f)
+        {
+            HorizontalNormalizedPosition = Math.Clamp((ContentOffset + move) / scrollable, 0f, 1f);
+            PlaceContent();
+        }
+    }
+
     internal override void PointerDown(Vector2 point)
     {
         _dragStart = point;

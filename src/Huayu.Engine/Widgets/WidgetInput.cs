@@ -270,7 +270,12 @@ public sealed class WidgetInput : IFrameSystem
         var next = index < 0
             ? (step > 0 ? 0 : _focusOrder.Count - 1)
             : (index + step + _focusOrder.Count) % _focusOrder.Count;
-        Focus(_focusOrder[next]);
+        var widget = _focusOrder[next];
+        Focus(widget);
         FocusByKeyboard = true;
+        for (var parent = widget.Object.Parent; parent is not null; parent = parent.Parent)
+        {
+            parent.GetComponent<ScrollView>()?.Reveal(widget);
+        }
     }
 }

@@ -37,13 +37,13 @@ internal sealed class WidgetLayers
         }
     }
 
-    /// <summary>The widgets Tab visits, in order: shown, interactable, inside the top dialog, not scrolled out of view.</summary>
+    /// <summary>The widgets Tab visits, in order: shown, interactable, inside the top dialog (one scrolled out of view is scrolled back in).</summary>
     public void FocusOrder(List<Widget> into)
     {
         into.Clear();
         foreach (var widget in _widgets)
         {
-            if (widget.Focusable && widget.AcceptsInput && InsideModal(widget) && !ClippedAway(widget))
+            if (widget.Focusable && widget.AcceptsInput && InsideModal(widget))
             {
                 into.Add(widget);
             }
@@ -139,21 +139,6 @@ internal sealed class WidgetLayers
         {
             var view = parent.GetComponent<ScrollView>();
             if (view is not null && !view.Bounds.Contains(point.X, point.Y))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool ClippedAway(Widget widget)
-    {
-        var bounds = widget.Bounds;
-        for (var parent = widget.Object.Parent; parent is not null; parent = parent.Parent)
-        {
-            var view = parent.GetComponent<ScrollView>();
-            if (view is not null && !view.Bounds.IntersectsWith(bounds))
             {
                 return true;
             }

@@ -63,6 +63,36 @@ public sealed class LayoutWidgetTests
         Assert.Equal(1f, view.HorizontalNormalizedPosition, 3);
     }
 
+    [Fact]
+    public void Tab_onto_a_tile_out_of_view_scrolls_it_into_view()
+    {
+        using var ui = new WidgetFixture();
+        var view = ui.Add<ScrollView>("Playlist", new Vector2(960, 500), new Vector2(800, 200));
+        var content = ui.Scene.CreateObject("Content", view.Object);
+        view.Content = content;
+        view.ContentWidth = 1600;
+        for (var i = 0; i < 8; i++)
+        {
+            ui.Add<Button>($"Song{i}", new Vector2(100 + (i * 200), 0), new Vector2(180, 150), content);
+        }
+
+        ui.Frame();
+        for (var i = 0; i < 5; i++)
+        {
+            ui.Key(WidgetKey.Tab);
+        }
+
+        var afterFifth = view.HorizontalNormalizedPosition;
+        ui.Key(WidgetKey.ShiftTab);
+        ui.Key(WidgetKey.ShiftTab);
+        ui.Key(WidgetKey.ShiftTab);
+        ui.Key(WidgetKey.ShiftTab);
+
+        Assert.Equal("Song0", ui.Input.Focused!.Object.Name);
+        Assert.Equal((1550f - 1360f) / 800f, afterFifth, 3);
+        Assert.Equal((190f - 180f) / 800f, view.HorizontalNormalizedPosition, 3);
+    }
+
     [Theory]
     [InlineData(AspectFitMode.FitInParent, 1920, 1080, 4f / 3f, 1440, 1080)]
     [InlineData(AspectFitMode.FitInParent, 1000, 1000, 2f, 1000, 500)]
