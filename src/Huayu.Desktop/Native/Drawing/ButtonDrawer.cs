@@ -5,7 +5,7 @@ namespace Huayu.Desktop.Native.Drawing;
 /// <summary>A rounded, raised button that sinks while pressed and brightens under the pointer.</summary>
 internal sealed class ButtonDrawer : ComponentDrawer<Button>
 {
-    private const float Lift = 6f;
+    public const float Lift = 6f;
 
     protected override void Draw(Button button, DrawContext context)
     {
