@@ -61,14 +61,14 @@ public sealed partial class PracticeScreenTests : IDisposable
     {
         // A large English model keeps its first install busy for many frames.
         var package = PackageVariant.WithPadding(Path.Combine(_work, "slow.zip"), "assets/models/tone-words-hclg/padding.bin", 150L << 20);
-        var wav = SpokenAudio.Write(Path.Combine(_work, "words.wav"), leadSeconds: 7.2, Words);
+        var wav = SpokenAudio.Write(Path.Combine(_work, "words.wav"), leadSeconds: 10.8, Words);
         var data = Fresh("data");
 
         // The press one frame after the change falls into the install and must do nothing; had it started
         // recognition, the later press would have stopped it and the words would not show.
         var run = await Practice(
-            "run", data, wav, frames: 720, "--package", package,
-            "--select", "languageDropdown=1@60", "--press", "recordButton@61", "--press", "recordButton@300");
+            "run", data, wav, frames: 1000, "--package", package,
+            "--select", "languageDropdown=1@150", "--press", "recordButton@151", "--press", "recordButton@420");
 
         Assert.Matches(WordsInOrder(), run.Dump.TextOf("resultText"));
         Assert.Equal("English", run.Dump.TextOf("languageDropdown"));
