@@ -31,6 +31,9 @@ public sealed partial class MicrophoneExample : Component
     /// <summary>The language to use; <see cref="LanguageCode.Unknown"/> means the device's language.</summary>
     public LanguageCode defaultLanguage = LanguageCode.Unknown;
 
+    /// <summary>True while a model is loaded and the record button is accepted.</summary>
+    public bool IsReady => _ready;
+
     public void recordButton()
     {
         if (!_ready)
