@@ -1,13 +1,13 @@
+using Huayu.Desktop.Native.Audio;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
-using Raylib_cs;
 
 namespace Huayu.Desktop.Audio.Device;
 
 /// <summary>
-/// The one output stream to the sound device: a raylib audio stream (miniaudio opens the system's
-/// audio server) refilled from the host's mix on the main thread, one block whenever the device has
-/// played one. Without a device the mix stays on the frame clock and one warning says so.
+/// The one output stream to the sound device: a raylib audio stream refilled from the host's mix on
+/// the main thread, one block whenever the device has played one. Without a device the mix stays on
+/// the frame clock and one warning says so.
 /// </summary>
 public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
 {
@@ -15,13 +15,14 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
     public const int BlockFrames = 4096;
 
     private readonly AudioSystem _mix;
+    private readonly RaylibAudioStream _device;
     private readonly float[] _block;
-    private AudioStream _stream;
     private bool _open;
 
-    private RaylibAudioOutput(AudioSystem mix)
+    private RaylibAudioOutput(AudioSystem mix, RaylibAudioStream device)
     {
         _mix = mix;
+        _device = device;
         _block = new float[BlockFrames * mix.Channels];
     }
 
@@ -32,13 +33,12 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         var mix = AudioSystem.Of(host);
-        Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        if (RaylibAudioStream.OpenDevice(BlockFrames) is not { } device)
         {
             host.Log.Warning("No audio output device: sound is mixed on the frame clock and not heard");
             return null;
         }
-        var output = new RaylibAudioOutput(mix);
+        var output = new RaylibAudioOutput(mix, device);
         output.Start();
         host.AddFrameSystem(output, FramePhase.Late);
         host.Log.Info($"Audio output open: {mix.OutputRate} Hz, {mix.Channels} channels, blocks of {BlockFrames} frames");
@@ -53,31 +53,26 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
             return;
         _open = false;
         _mix.DevicePulls = false;
-        Raylib.StopAudioStream(_stream);
-        Raylib.UnloadAudioStream(_stream);
-        Raylib.CloseAudioDevice();
+        _device.Dispose();
     }
 
     private void Start()
     {
-        Raylib.SetAudioStreamBufferSizeDefault(BlockFrames);
-        _stream = Raylib.LoadAudioStream((uint)_mix.OutputRate, 32, (uint)_mix.Channels);
         _open = true;
         _mix.DevicePulls = true;
         // Starting the stream now, on silence, spends the device's slow first start before anything plays.
-        Raylib.PlayAudioStream(_stream);
+        _device.Play(_mix.OutputRate, _mix.Channels);
         Refill();
     }
 
-    private unsafe void Refill()
+    private void Refill()
     {
         if (!_open)
             return;
-        while (Raylib.IsAudioStreamProcessed(_stream))
+        while (_device.WantsBlock)
         {
             _mix.Render(_block);
-            fixed (float* data = _block)
-                Raylib.UpdateAudioStream(_stream, data, BlockFrames);
+            _device.Write(_block);
             BlocksWritten++;
         }
     }
