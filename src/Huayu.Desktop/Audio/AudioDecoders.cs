@@ -5,7 +5,7 @@ namespace Huayu.Desktop.Audio;
 /// <summary>Every clip format of the desktop, chosen by file ending.</summary>
 public sealed class AudioDecoders : IAudioDecoder
 {
-    private readonly IAudioDecoder[] _decoders = [new WavDecoder(), new OggDecoder(), new Mp3Decoder()];
+    private readonly IAudioDecoder[] _decoders = [new PcmWavDecoder(), new OggDecoder(), new Mp3Decoder()];
 
     public AudioDecoders()
     {

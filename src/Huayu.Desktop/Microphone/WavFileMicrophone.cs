@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Huayu.Desktop.Audio;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 
@@ -25,7 +24,7 @@ public sealed class WavFileMicrophone : IMicrophone, IFrameSystem
         if (!File.Exists(path))
             throw new FileNotFoundException($"The microphone file '{path}' does not exist", path);
         using (var stream = File.OpenRead(path))
-            _file = new WavDecoder().Decode(stream, Path.GetFileName(path), ".wav");
+            _file = new PcmWavDecoder().Decode(stream, Path.GetFileName(path), ".wav");
         DeviceName = Path.GetFileName(path);
         Devices = [DeviceName];
         if (clockSeconds is null)
