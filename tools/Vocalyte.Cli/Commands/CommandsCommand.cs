@@ -28,11 +28,11 @@ internal sealed class CommandsCommand : ICommand
         }
 
         VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
-        var audio = SpeechInputs.ReadWav(wavPath);
+        var clip = WavClip.Read(wavPath);
         using var model = SpeechInputs.LoadModel(modelFolder);
         using var scene = new HeadlessSpeechScene(model, errors);
         var source = scene.Add<AudioClipSpeechSource>();
-        source.clip = WavClip.From(audio, Path.GetFileNameWithoutExtension(wavPath));
+        source.clip = clip;
         scene.Recognizer.speechSource = source;
         string? ending = null;
         scene.Recognizer.finished.AddListener(() => ending = "finished");
@@ -51,10 +51,7 @@ internal sealed class CommandsCommand : ICommand
         }
 
         control.StartControl();
-        if (!scene.Recognizer.IsRecognizing)
-        {
-            throw new CliException("the recognizer did not start (its message is above)");
-        }
+        scene.RequireRecognizing();
 
         scene.StepUntil(() => ending is not null);
         // Every final result has been handed to the decoder; let it finish them, then raise the rest.

@@ -23,11 +23,11 @@ internal sealed class RecognizeViaComponentCommand
         arguments.RejectUnknown();
         VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
 
-        var audio = SpeechInputs.ReadWav(wavPath);
+        var clip = WavClip.Read(wavPath);
         using var model = SpeechInputs.LoadModel(modelFolder);
         using var scene = new HeadlessSpeechScene(model, errors);
         var source = scene.Add<AudioClipSpeechSource>();
-        source.clip = WavClip.From(audio, Path.GetFileNameWithoutExtension(wavPath));
+        source.clip = clip;
         var recognizer = scene.Recognizer;
         recognizer.speechSource = source;
         recognizer.enableDetailedResultDescription = words;
@@ -40,10 +40,7 @@ internal sealed class RecognizeViaComponentCommand
         recognizer.finished.AddListener(() => ending = "finished");
         recognizer.crashed.AddListener(() => ending = "crashed");
         recognizer.StartRecognition();
-        if (!recognizer.IsRecognizing)
-        {
-            throw new CliException("the recognizer did not start (its message is above)");
-        }
+        scene.RequireRecognizing();
 
         scene.StepUntil(() => ending is not null);
         output.WriteLine(EventJson.Bare(ending!));

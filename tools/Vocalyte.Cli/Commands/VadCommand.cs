@@ -28,11 +28,11 @@ internal sealed class VadCommand : ICommand
         arguments.RejectUnknown();
         VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
 
-        var audio = SpeechInputs.ReadWav(wavPath);
+        var clip = WavClip.Read(wavPath);
         using var model = SpeechInputs.LoadModel(modelFolder);
         using var scene = new HeadlessSpeechScene(model, errors);
         var player = scene.Add<AudioPlayer>();
-        player.clip = WavClip.From(audio, Path.GetFileNameWithoutExtension(wavPath));
+        player.clip = clip;
         var source = scene.Add<AudioListenerSpeechSource>();
         scene.Recognizer.speechSource = source;
         var crashed = false;
@@ -44,10 +44,7 @@ internal sealed class VadCommand : ICommand
 
         player.Play();
         detector.StartDetection();
-        if (!scene.Recognizer.IsRecognizing)
-        {
-            throw new CliException("the recognizer did not start (its message is above)");
-        }
+        scene.RequireRecognizing();
 
         scene.StepUntil(() => !player.IsPlaying || crashed);
         var end = scene.Frame + (long)(TrailingSeconds / HeadlessSpeechScene.FrameSeconds);

@@ -35,6 +35,15 @@ internal sealed class HeadlessSpeechScene : IDisposable
 
     internal T Add<T>() where T : Component, new() => Object.AddComponent<T>();
 
+    /// <summary>Throws unless the recognizer's run began; a start that failed has logged why.</summary>
+    internal void RequireRecognizing()
+    {
+        if (!Recognizer.IsRecognizing)
+        {
+            throw new CliException("the recognizer did not start (its message is above)");
+        }
+    }
+
     internal void Step()
     {
         _host.Step(FrameSeconds);

@@ -1,13 +1,14 @@
 using Huayu.Engine.Audio;
-using Vocalyte.Cli.Wav;
 
 namespace Vocalyte.Cli.Components;
 
 /// <summary>Turns a WAV file's 16-bit values back into the engine's -1..1 clip samples.</summary>
 internal static class WavClip
 {
-    internal static AudioClip From(WavAudio audio, string name)
+    /// <summary>The file as a clip named after it without its ending.</summary>
+    internal static AudioClip Read(string path)
     {
+        var audio = SpeechInputs.ReadWav(path);
         var samples = new float[audio.Samples.Length];
         for (var i = 0; i < samples.Length; i++)
         {
@@ -17,6 +18,6 @@ internal static class WavClip
             samples[i] = (float)((value + (0.5 * Math.Sign(value))) / short.MaxValue);
         }
 
-        return AudioClip.FromInterleaved(name, samples, 1, audio.SampleRate);
+        return AudioClip.FromInterleaved(Path.GetFileNameWithoutExtension(path), samples, 1, audio.SampleRate);
     }
 }
