@@ -71,6 +71,8 @@ public sealed class Dropdown : Widget
 
     public override bool HandlesPointer => true;
 
+    internal override void FocusLost() => Collapse();
+
     public void SetValueWithoutNotify(int value) => _value = Clamp(value);
 
     /// <summary>Removes every option; the selection becomes -1 without an event.</summary>

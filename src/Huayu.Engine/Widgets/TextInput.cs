@@ -49,11 +49,19 @@ public sealed class TextInput : Widget
 
     public WidgetColor TextColor { get; set; } = WidgetColor.FromBytes(0x33, 0x33, 0x33);
 
-    public bool IsFocused { get; internal set; }
+    public bool IsFocused { get; private set; }
 
     public override bool Focusable => true;
 
     public override bool HandlesPointer => true;
+
+    internal override void FocusGained() => IsFocused = true;
+
+    internal override void FocusLost()
+    {
+        IsFocused = false;
+        OnEndEdit.Invoke(Text);
+    }
 
     /// <summary>What the field shows: the text, dots for a password, or the placeholder when empty.</summary>
     public string DisplayText

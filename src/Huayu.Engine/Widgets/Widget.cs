@@ -59,6 +59,16 @@ public abstract class Widget : Component
 
     internal bool AcceptsInput => Interactable && IsShown;
 
+    /// <summary>The widget took the focus; runs before <see cref="OnSelect"/> is raised.</summary>
+    internal virtual void FocusGained()
+    {
+    }
+
+    /// <summary>The focus moved elsewhere; runs before <see cref="OnDeselect"/> is raised.</summary>
+    internal virtual void FocusLost()
+    {
+    }
+
     internal virtual void PointerDown(Vector2 point)
     {
     }

@@ -97,27 +97,13 @@ public sealed class WidgetInput : IFrameSystem
         Focused = widget;
         if (previous is not null)
         {
-            if (previous is TextInput input)
-            {
-                input.IsFocused = false;
-                input.OnEndEdit.Invoke(input.Text);
-            }
-
-            if (previous is Dropdown dropdown)
-            {
-                dropdown.Collapse();
-            }
-
+            previous.FocusLost();
             previous.OnDeselect.Invoke(previous);
         }
 
         if (widget is not null)
         {
-            if (widget is TextInput input)
-            {
-                input.IsFocused = true;
-            }
-
+            widget.FocusGained();
             widget.OnSelect.Invoke(widget);
         }
     }
