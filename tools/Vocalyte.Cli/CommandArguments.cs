@@ -20,7 +20,7 @@ internal sealed class CommandArguments
             var name = arguments[i];
             if (!IsOption(name))
             {
-                throw new CliException($"unexpected argument \"{name}\"", CliException.UsageError);
+                throw new UsageException($"unexpected argument \"{name}\"");
             }
             var hasValue = i + 1 < arguments.Count && !IsOption(arguments[i + 1]);
             var value = hasValue ? arguments[++i] : null;
@@ -38,9 +38,9 @@ internal sealed class CommandArguments
         _claimed.Add(name);
         if (!_options.TryGetValue(name, out var value))
         {
-            throw new CliException($"{name} is required", CliException.UsageError);
+            throw new UsageException($"{name} is required");
         }
-        return value ?? throw new CliException($"{name} needs a value", CliException.UsageError);
+        return value ?? throw new UsageException($"{name} needs a value");
     }
 
     internal string? Optional(string name) => _options.ContainsKey(name) ? Required(name) : Claim(name);
@@ -53,7 +53,7 @@ internal sealed class CommandArguments
         {
             return [];
         }
-        return [.. values.Select(value => value ?? throw new CliException($"{name} needs a value", CliException.UsageError))];
+        return [.. values.Select(value => value ?? throw new UsageException($"{name} needs a value"))];
     }
 
     internal bool Switch(string name)
@@ -63,7 +63,7 @@ internal sealed class CommandArguments
         {
             return false;
         }
-        return value == null ? true : throw new CliException($"{name} takes no value", CliException.UsageError);
+        return value == null ? true : throw new UsageException($"{name} takes no value");
     }
 
     internal int Integer(string name, int fallback, int minimum)
@@ -75,7 +75,7 @@ internal sealed class CommandArguments
         }
         if (!int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var value) || value < minimum)
         {
-            throw new CliException($"{name} must be a whole number of at least {minimum}, not \"{text}\"", CliException.UsageError);
+            throw new UsageException($"{name} must be a whole number of at least {minimum}, not \"{text}\"");
         }
         return value;
     }
@@ -94,7 +94,7 @@ internal sealed class CommandArguments
         var unknown = _options.Keys.FirstOrDefault(name => !_claimed.Contains(name));
         if (unknown != null)
         {
-            throw new CliException($"unknown option {unknown}", CliException.UsageError);
+            throw new UsageException($"unknown option {unknown}");
         }
     }
 }

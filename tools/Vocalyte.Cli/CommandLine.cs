@@ -1,5 +1,3 @@
-using Vocalyte.Cli.Models;
-
 namespace Vocalyte.Cli;
 
 /// <summary>Picks the command named by the first argument and turns its failures into one line on stderr.</summary>
@@ -30,11 +28,6 @@ internal static class CommandLine
                 await errors.WriteLineAsync($"usage: {command.Usage}");
             }
             return error.ExitCode;
-        }
-        catch (UsageException error)
-        {
-            await errors.WriteLineAsync($"vocalyte {command.Name}: {error.Message}\nusage: {command.Usage}");
-            return CliException.UsageError;
         }
     }
 }

@@ -13,7 +13,7 @@ internal static class GrammarCheck
         }
         catch (ArgumentException)
         {
-            throw new CliException($"--grammar: {GrammarGuard.Message}", CliException.UsageError);
+            throw new UsageException($"--grammar: {GrammarGuard.Message}");
         }
     }
 }

@@ -1,3 +1,4 @@
+using Vocalyte.Cli;
 using Vocalyte.Cli.Models;
 
 namespace Vocalyte.Tests.Models;

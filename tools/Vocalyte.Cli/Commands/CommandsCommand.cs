@@ -24,7 +24,7 @@ internal sealed class CommandsCommand : ICommand
         arguments.RejectUnknown();
         if (phraseLists.Count == 0)
         {
-            throw new CliException("--command is required at least once", CliException.UsageError);
+            throw new UsageException("--command is required at least once");
         }
 
         VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
@@ -47,7 +47,7 @@ internal sealed class CommandsCommand : ICommand
         }
         catch (ArgumentException error)
         {
-            throw new CliException($"a --command is not a valid pattern: {error.Message}", CliException.UsageError);
+            throw new UsageException($"a --command is not a valid pattern: {error.Message}");
         }
 
         control.StartControl();

@@ -17,13 +17,13 @@ internal sealed class MakeTestModelCommand : ICommand
         {
             null or "runtime" => GraphStyle.RuntimeGrammar,
             "hclg" => GraphStyle.Hclg,
-            var other => throw new CliException($"--graph must be runtime or hclg, not \"{other}\"", CliException.UsageError),
+            var other => throw new UsageException($"--graph must be runtime or hclg, not \"{other}\""),
         };
         var hiddenWidth = arguments.Integer("--hidden-width", 0, 0);
         arguments.RejectUnknown();
         if (hiddenWidth is > 0 and < 23)
         {
-            throw new CliException("--hidden-width must be 0 or at least 23 (the number of cepstra)", CliException.UsageError);
+            throw new UsageException("--hidden-width must be 0 or at least 23 (the number of cepstra)");
         }
         if (File.Exists(folder))
         {

@@ -17,7 +17,7 @@ internal sealed class SynthCommand : ICommand
         arguments.RejectUnknown();
         if (string.IsNullOrWhiteSpace(words))
         {
-            throw new CliException("--words needs at least one word or \"-\"", CliException.UsageError);
+            throw new UsageException("--words needs at least one word or \"-\"");
         }
         try
         {
@@ -25,7 +25,7 @@ internal sealed class SynthCommand : ICommand
         }
         catch (ArgumentException error)
         {
-            throw new CliException(error.Message.Split(" (Parameter")[0], CliException.UsageError);
+            throw new UsageException(error.Message.Split(" (Parameter")[0]);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {

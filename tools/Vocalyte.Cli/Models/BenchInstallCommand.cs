@@ -18,15 +18,16 @@ internal static class BenchInstallCommand
 
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        var options = CommandArguments.Parse(args, "--package", "--entry", "--runs");
+        var options = new CommandArguments(args);
         string? givenPackage = options.Optional("--package");
         string? givenEntry = options.Optional("--entry");
+        int runs = options.Integer("--runs", fallback: 7, minimum: 1);
+        options.RejectUnknown();
         if ((givenPackage is null) != (givenEntry is null))
         {
             throw new UsageException("--package and --entry go together");
         }
 
-        int runs = options.Integer("--runs", fallback: 7, minimum: 1);
         string work = Directory.CreateTempSubdirectory("vocalyte-bench-").FullName;
         try
         {

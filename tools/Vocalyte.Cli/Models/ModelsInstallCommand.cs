@@ -8,10 +8,13 @@ internal static class ModelsInstallCommand
 {
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        var options = CommandArguments.Parse(args, "--library", "--package", "--entry");
+        var options = new CommandArguments(args);
         string library = options.Required("--library");
+        string package = options.Required("--package");
+        string entry = options.Required("--entry");
+        options.RejectUnknown();
         var progress = new ExtractionProgress();
-        var source = new ZipModelSource(options.Required("--package"), options.Required("--entry"), progress);
+        var source = new ZipModelSource(package, entry, progress);
         Task<ModelInfo> install = Task.Run(() => new ModelRepository(library).InstallModel(source));
         await ProgressReporter.FollowAsync(install, progress, errors);
         ModelInfo info = await install;

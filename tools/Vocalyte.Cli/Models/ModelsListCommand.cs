@@ -7,7 +7,9 @@ internal static class ModelsListCommand
 {
     public static int Run(IReadOnlyList<string> args, TextWriter output)
     {
-        string library = CommandArguments.Parse(args, "--library").Required("--library");
+        var options = new CommandArguments(args);
+        string library = options.Required("--library");
+        options.RejectUnknown();
         // Opening the registry also drops entries whose folder has gone, as every opening does.
         IReadOnlyList<ModelInfo> models = new ModelRepository(library).Models();
         foreach (ModelInfo info in models)

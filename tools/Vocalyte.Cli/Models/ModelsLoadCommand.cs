@@ -14,11 +14,12 @@ internal static class ModelsLoadCommand
 {
     public static async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
-        var options = CommandArguments.Parse(args, "--library", "--package", "--language", "--map");
+        var options = new CommandArguments(args);
         string library = Path.GetFullPath(options.Required("--library"));
         string package = Path.GetFullPath(options.Required("--package"));
         LanguageCode language = ParseLanguage(options.Required("--language"));
         List<ModelStreamingAssetsPath> models = [.. options.All("--map").Select(ParseMapping)];
+        options.RejectUnknown();
         HashSet<string> before = [.. new ModelRepository(library).Models().Select(info => info.id)];
 
         using var host = new HeadlessHost(AppPaths.ForPackage(library, package), new ConsoleLog());
