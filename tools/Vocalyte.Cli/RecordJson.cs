@@ -1,35 +1,23 @@
-using System.Text;
-using System.Text.Encodings.Web;
 using System.Text.Json;
-using System.Text.Unicode;
 using Vocalyte.Core;
 
 namespace Vocalyte.Cli;
 
-/// <summary>One JSON line per result record, with Chinese and other text left unescaped.</summary>
+/// <summary>One JSON line per result record.</summary>
 internal static class RecordJson
 {
-    private static readonly JsonWriterOptions _options = new() { Encoder = JavaScriptEncoder.Create(UnicodeRanges.All) };
-
-    internal static string Line(IResult record)
+    internal static string Line(IResult record) => JsonLine.Write(writer =>
     {
-        using var buffer = new MemoryStream();
-        using (var writer = new Utf8JsonWriter(buffer, _options))
+        if (record is Result result)
         {
-            writer.WriteStartObject();
-            if (record is Result result)
-            {
-                WriteResult(writer, result);
-            }
-            else
-            {
-                writer.WriteString("type", "partial");
-                writer.WriteString("partial", ((PartialResult)record).partial);
-            }
-            writer.WriteEndObject();
+            WriteResult(writer, result);
         }
-        return Encoding.UTF8.GetString(buffer.ToArray());
-    }
+        else
+        {
+            writer.WriteString("type", "partial");
+            writer.WriteString("partial", ((PartialResult)record).partial);
+        }
+    });
 
     private static void WriteResult(Utf8JsonWriter writer, Result result)
     {
