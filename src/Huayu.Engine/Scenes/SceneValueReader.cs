@@ -72,15 +72,9 @@ internal sealed class SceneValueReader(SceneReadContext context)
 
     public object? ReadScalar(JsonElement json, Type type)
     {
-        object? raw = json.ValueKind switch
-        {
-            JsonValueKind.String => json.GetString(),
-            JsonValueKind.True => true,
-            JsonValueKind.False => false,
-            JsonValueKind.Number => json.TryGetInt64(out var whole) ? whole : json.GetDouble(),
-            _ => throw new SceneDataException($"{json.ValueKind} does not fit {TypeName(type)}"),
-        };
-        if (!ValueConverter.TryConvert(raw, type, out var converted))
+        if (json.ValueKind is not (JsonValueKind.String or JsonValueKind.True or JsonValueKind.False or JsonValueKind.Number))
+            throw new SceneDataException($"{json.ValueKind} does not fit {TypeName(type)}");
+        if (!ValueConverter.TryConvert(ReadLoose(json), type, out var converted))
             throw new SceneDataException($"{json.GetRawText()} does not fit {TypeName(type)}");
         return converted;
     }
