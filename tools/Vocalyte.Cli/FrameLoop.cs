@@ -9,7 +9,7 @@ namespace Vocalyte.Cli;
 /// </summary>
 internal static class FrameLoop
 {
-    private static readonly TimeSpan _pollInterval = TimeSpan.FromMilliseconds(1);
+    private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
 
     internal static async Task RunAsync(RecognizerWrapper wrapper, WavAudio audio, int chunk, Action<IResult> onRecord)
     {
@@ -31,7 +31,7 @@ internal static class FrameLoop
         while (wrapper.IsRecognizing)
         {
             Drain(wrapper, onRecord);
-            await Task.Delay(_pollInterval);
+            await Task.Delay(PollInterval);
         }
         Drain(wrapper, onRecord);
         if (endedEarly)

@@ -9,7 +9,7 @@ internal static class LexiconGraph
 {
     private const float SilenceEntryCost = 0.5f;
     private const float WordEntryCost = 2.0f;
-    private static readonly float _selfLoopCost = (float)-Math.Log(0.75);
+    private static readonly float SelfLoopCost = (float)-Math.Log(0.75);
 
     internal static Fst Build(bool sortByOutput)
     {
@@ -61,7 +61,7 @@ internal static class LexiconGraph
             {
                 fst.AddArc(chain[^1], ExitTid(phone), 0, 0f, state);
             }
-            fst.AddArc(state, SelfLoopTid(phone), 0, _selfLoopCost, state);
+            fst.AddArc(state, SelfLoopTid(phone), 0, SelfLoopCost, state);
             chain.Add(state);
         }
         fst.SetFinal(chain[^1], 0f);

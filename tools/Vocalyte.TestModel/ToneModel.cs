@@ -10,8 +10,8 @@ public static class ToneModel
 {
     private const string FullGraphFile = "HCLG.fst";
 
-    private static readonly UTF8Encoding _utf8 = new(encoderShouldEmitUTF8Identifier: false);
-    private static readonly string[] _runtimeGraphFiles = ["HCLr.fst", "Gr.fst", "disambig_tid.int"];
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+    private static readonly string[] RuntimeGraphFiles = ["HCLr.fst", "Gr.fst", "disambig_tid.int"];
 
     /// <summary>Writes the model into <paramref name="folder"/> (created if needed) and returns the folder.</summary>
     /// <param name="folder">Where the model goes; files of an earlier model there are replaced.</param>
@@ -31,13 +31,13 @@ public static class ToneModel
         Directory.CreateDirectory(Path.Combine(folder, "am"));
         Directory.CreateDirectory(Path.Combine(folder, "conf"));
         Directory.CreateDirectory(Path.Combine(graph, "phones"));
-        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(hiddenWidth), _utf8);
-        File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), _utf8);
-        File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), _utf8);
-        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(), _utf8);
-        File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), WordBoundaries(), _utf8);
+        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(hiddenWidth), Utf8);
+        File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), Utf8);
+        File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), Utf8);
+        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(), Utf8);
+        File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), WordBoundaries(), Utf8);
         // Vosk prefers HCLG.fst whenever it exists, so the other style's files must not linger.
-        foreach (var stale in style == GraphStyle.Hclg ? _runtimeGraphFiles : [FullGraphFile])
+        foreach (var stale in style == GraphStyle.Hclg ? RuntimeGraphFiles : [FullGraphFile])
         {
             File.Delete(Path.Combine(graph, stale));
         }
@@ -49,7 +49,7 @@ public static class ToneModel
         {
             LexiconGraph.Build(sortByOutput: true).Write(Path.Combine(graph, "HCLr.fst"));
             LexiconGraph.FreeGrammar().Write(Path.Combine(graph, "Gr.fst"));
-            File.WriteAllText(Path.Combine(graph, "disambig_tid.int"), string.Empty, _utf8);
+            File.WriteAllText(Path.Combine(graph, "disambig_tid.int"), string.Empty, Utf8);
         }
         return folder;
     }

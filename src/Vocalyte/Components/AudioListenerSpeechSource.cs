@@ -10,7 +10,7 @@ namespace Vocalyte.Components;
 public class AudioListenerSpeechSource : SpeechSource
 {
     private const int MinSamples = 4096;
-    private static readonly ArrayPool<float> _pool = ArrayPool<float>.Shared;
+    private static readonly ArrayPool<float> Pool = ArrayPool<float>.Shared;
 
     private bool _isProducing;
     private int _samplesLeft;
@@ -43,11 +43,11 @@ public class AudioListenerSpeechSource : SpeechSource
         }
 
         var n = Math.Min(_samplesLeft, MaxChunkSamples);
-        var buffer = _pool.Rent(n);
+        var buffer = Pool.Rent(n);
         Tap.GetOutputData(buffer, channel);
         SampleConvention.ToShortRange(buffer, n);
         OnSamplesReady(new SamplesReadyEvent(buffer, n));
-        _pool.Return(buffer);
+        Pool.Return(buffer);
         _samplesLeft -= n;
     }
 }

@@ -6,7 +6,7 @@ namespace Huayu.EndToEnd.Tests.Infrastructure;
 /// <summary>One run of the built app as a child process, with its own data folder and output files.</summary>
 internal sealed class AppRun
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromMinutes(3);
+    private static readonly TimeSpan Timeout = TimeSpan.FromMinutes(3);
 
     private AppRun(string workDir, int exitCode, string output)
     {
@@ -64,7 +64,7 @@ internal sealed class AppRun
         process.Start();
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        using var cancel = new CancellationTokenSource(_timeout);
+        using var cancel = new CancellationTokenSource(Timeout);
         try
         {
             await process.WaitForExitAsync(cancel.Token);
@@ -72,7 +72,7 @@ internal sealed class AppRun
         catch (OperationCanceledException)
         {
             process.Kill(entireProcessTree: true);
-            Assert.Fail($"The app did not exit within {_timeout}:\n{output}");
+            Assert.Fail($"The app did not exit within {Timeout}:\n{output}");
         }
 
         var run = new AppRun(workDir, process.ExitCode, Snapshot(output));

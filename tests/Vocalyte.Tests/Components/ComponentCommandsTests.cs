@@ -9,7 +9,7 @@ namespace Vocalyte.Tests.Components;
 public sealed class ComponentCommandsTests : IDisposable
 {
     private const string Speech = "alpha bravo - - charlie 你好 - - - echo";
-    private static readonly ICommand[] _commands = [new RecognizeCommand(), new VadCommand(), new CommandsCommand()];
+    private static readonly ICommand[] KnownCommands = [new RecognizeCommand(), new VadCommand(), new CommandsCommand()];
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vocalyte-components-cli-").FullName;
     private readonly string _model;
@@ -91,7 +91,7 @@ public sealed class ComponentCommandsTests : IDisposable
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var code = await CommandLine.RunAsync(_commands, args, output, errors);
+        var code = await CommandLine.RunAsync(KnownCommands, args, output, errors);
         return (code, output.ToString(), errors.ToString());
     }
 }

@@ -12,7 +12,7 @@ namespace Vocalyte.Tests.Components;
 public sealed class SpeechScene : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public SpeechScene()
     {
@@ -49,7 +49,7 @@ public sealed class SpeechScene : IDisposable
     /// <summary>Steps frames until the condition holds; real workers answer in their own time.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow + _timeout;
+        var deadline = DateTime.UtcNow + Timeout;
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, $"timed out waiting until {what}");

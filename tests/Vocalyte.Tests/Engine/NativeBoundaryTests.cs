@@ -6,7 +6,7 @@ namespace Vocalyte.Tests.Engine;
 
 public sealed class NativeBoundaryTests
 {
-    private static readonly Type[] _blittable = [typeof(void), typeof(int), typeof(float), typeof(IntPtr), typeof(byte*), typeof(float*)];
+    private static readonly Type[] Blittable = [typeof(void), typeof(int), typeof(float), typeof(IntPtr), typeof(byte*), typeof(float*)];
 
     [Fact]
     public void Every_import_is_blittable_and_exists_in_libvosk()
@@ -21,7 +21,7 @@ public sealed class NativeBoundaryTests
         foreach (var import in imports)
         {
             var types = import.GetParameters().Select(p => p.ParameterType).Append(import.ReturnType);
-            Assert.All(types, type => Assert.Contains(type, _blittable));
+            Assert.All(types, type => Assert.Contains(type, Blittable));
             var entryPoint = import.GetCustomAttribute<LibraryImportAttribute>()!.EntryPoint!;
             Assert.True(NativeLibrary.TryGetExport(library, entryPoint, out _), $"libvosk lacks {entryPoint}");
         }

@@ -6,7 +6,7 @@ namespace Vocalyte.Tests.Engine;
 /// <summary>Drives a wrapper the way a frame loop does: enqueue chunks, poll, stop, poll until the run ends.</summary>
 internal static class RecognitionRunner
 {
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     internal static List<IResult> Run(RecognizerWrapper wrapper, string tokens, int chunk = 1600)
     {
@@ -27,7 +27,7 @@ internal static class RecognitionRunner
 
     internal static List<IResult> WaitForEnd(RecognizerWrapper wrapper, List<IResult> records)
     {
-        var deadline = DateTime.UtcNow + _timeout;
+        var deadline = DateTime.UtcNow + Timeout;
         while (wrapper.IsRecognizing)
         {
             Assert.True(DateTime.UtcNow < deadline, "the recognition run did not end");

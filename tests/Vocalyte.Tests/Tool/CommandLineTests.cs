@@ -8,7 +8,7 @@ namespace Vocalyte.Tests.Tool;
 /// <summary>The vocalyte commands in-process, on the real libvosk with a generated model.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    private static readonly ICommand[] _commands = [new RecognizeCommand(), new MakeTestModelCommand(), new SynthCommand(), new BenchCommand()];
+    private static readonly ICommand[] KnownCommands = [new RecognizeCommand(), new MakeTestModelCommand(), new SynthCommand(), new BenchCommand()];
 
     private readonly string _folder = Directory.CreateTempSubdirectory("vocalyte-cli-").FullName;
 
@@ -89,7 +89,7 @@ public sealed class CommandLineTests : IDisposable
     {
         using var output = new StringWriter();
         using var errors = new StringWriter();
-        var code = await CommandLine.RunAsync(_commands, args, output, errors);
+        var code = await CommandLine.RunAsync(KnownCommands, args, output, errors);
         return (code, output.ToString(), errors.ToString());
     }
 }

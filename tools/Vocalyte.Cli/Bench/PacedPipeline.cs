@@ -10,7 +10,7 @@ namespace Vocalyte.Cli.Bench;
 /// </summary>
 internal sealed class PacedPipeline(Model model, WavAudio audio, int chunk, TimeSpan frameInterval)
 {
-    private static readonly TimeSpan _settleTimeout = TimeSpan.FromSeconds(30);
+    private static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(30);
 
     private int _records;
 
@@ -43,7 +43,7 @@ internal sealed class PacedPipeline(Model model, WavAudio audio, int chunk, Time
             FrameBytes += GC.GetAllocatedBytesForCurrentThread() - before;
             FrameCpu += ThreadCpu.OfCurrentThread() - frameStart;
         }
-        var deadline = DateTime.UtcNow + _settleTimeout;
+        var deadline = DateTime.UtcNow + SettleTimeout;
         while (_records < expectedRecords && wrapper.IsRecognizing && DateTime.UtcNow < deadline)
         {
             await pacer.NextFrameAsync();

@@ -12,7 +12,7 @@ namespace Vocalyte.Cli.Commands;
 internal sealed class BenchCommand : ICommand
 {
     private const int MaxPasses = 1000;
-    private static readonly TimeSpan _targetCpuPerSide = TimeSpan.FromSeconds(0.5);
+    private static readonly TimeSpan TargetCpuPerSide = TimeSpan.FromSeconds(0.5);
 
     public string Name => "bench";
 
@@ -73,7 +73,7 @@ internal sealed class BenchCommand : ICommand
     }
 
     private static int PassesFor(TimeSpan passCpu) =>
-        (int)Math.Clamp(Math.Ceiling(_targetCpuPerSide / (passCpu > TimeSpan.Zero ? passCpu : FramePacer.Shortest)), 3, MaxPasses);
+        (int)Math.Clamp(Math.Ceiling(TargetCpuPerSide / (passCpu > TimeSpan.Zero ? passCpu : FramePacer.Shortest)), 3, MaxPasses);
 
     /// <summary>Frames fed at no more than half the speed of a direct pass, so the worker never falls behind.</summary>
     private static TimeSpan FrameInterval(TimeSpan directCpu, WavAudio audio, int chunk)

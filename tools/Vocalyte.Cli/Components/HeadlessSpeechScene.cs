@@ -13,7 +13,7 @@ namespace Vocalyte.Cli.Components;
 internal sealed class HeadlessSpeechScene : IDisposable
 {
     internal const double FrameSeconds = 1.0 / 60;
-    private static readonly TimeSpan _workerMoment = TimeSpan.FromMilliseconds(2);
+    private static readonly TimeSpan WorkerMoment = TimeSpan.FromMilliseconds(2);
 
     private readonly HeadlessHost _host;
 
@@ -47,7 +47,7 @@ internal sealed class HeadlessSpeechScene : IDisposable
     internal void Step()
     {
         _host.Step(FrameSeconds);
-        Thread.Sleep(_workerMoment);
+        Thread.Sleep(WorkerMoment);
     }
 
     internal void StepUntil(Func<bool> done)

@@ -10,7 +10,7 @@ public sealed partial class MicrophoneExample
         public const string RequestFailedMessage = "權限請求失敗";
         public const string MicrophoneDeniedMessage = "麥克風訪問被拒絕";
 
-        private static readonly string[] _requested = [PermissionNames.Microphone];
+        private static readonly string[] Requested = [PermissionNames.Microphone];
 
         /// <summary>Requests what is missing and fails when it is still missing right after the request.</summary>
         public static void RequestAndroidPermissions(IPermissions permissions)
@@ -38,6 +38,6 @@ public sealed partial class MicrophoneExample
         }
 
         private static List<string> FindMissingPermissions(IPermissions permissions) =>
-            [.. _requested.Where(name => !permissions.HasUserAuthorizedPermission(name))];
+            [.. Requested.Where(name => !permissions.HasUserAuthorizedPermission(name))];
     }
 }

@@ -7,14 +7,14 @@ namespace Vocalyte.Native;
 /// <summary>The real libvosk. Loading happens on the first call, which fails if the library is missing.</summary>
 internal sealed unsafe class VoskNativeApi : IVoskApi
 {
-    private static readonly Lazy<VoskNativeApi> _instance = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
+    private static readonly Lazy<VoskNativeApi> LoadedOnce = new(Create, LazyThreadSafetyMode.ExecutionAndPublication);
 
     private VoskNativeApi()
     {
     }
 
     /// <summary>The loaded library; throws <see cref="DllNotFoundException"/> when it cannot be found.</summary>
-    internal static VoskNativeApi Instance => _instance.Value;
+    internal static VoskNativeApi Instance => LoadedOnce.Value;
 
     public IntPtr ModelNew(string modelPath)
     {

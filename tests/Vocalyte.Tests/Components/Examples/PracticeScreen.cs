@@ -18,7 +18,7 @@ public sealed class PracticeScreen : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
     private const int SamplesPerFrame = ToneAudio.SampleRate / 60;
-    private static readonly TimeSpan _timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     private readonly string _data = Directory.CreateTempSubdirectory("vocalyte-practice-data-").FullName;
 
@@ -69,7 +69,7 @@ public sealed class PracticeScreen : IDisposable
     /// <summary>Steps frames until the condition holds; model loads and recognition answer in their own time.</summary>
     public void StepUntil(Func<bool> condition, string what)
     {
-        var deadline = DateTime.UtcNow + _timeout;
+        var deadline = DateTime.UtcNow + Timeout;
         while (!condition())
         {
             Assert.True(DateTime.UtcNow < deadline, $"timed out waiting until {what}; the label showed: {string.Join(" | ", Shown)}");
