@@ -46,6 +46,19 @@ public sealed class AppScriptTests : IDisposable
         Assert.Contains("NoSuchButton", output, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task The_gallery_back_button_returns_to_the_menu()
+    {
+        var dump = Path.Combine(_folder, "back.json");
+
+        var (code, output) = await RunApp(
+            "--scene", "Gallery", "--frames", "10", "--windowed", "640x360", "--press", "backButton@3", "--dump-scene", dump);
+
+        Assert.True(code == 0, $"exit code {code}: {output}");
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Equal("menu", json.RootElement.GetProperty("scene").GetString());
+    }
+
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--package", "/nonexistent/package.zip")]
