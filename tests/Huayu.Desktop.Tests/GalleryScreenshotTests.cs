@@ -5,6 +5,7 @@ using Huayu.Desktop.Graphics;
 using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop.Tests;
 
@@ -19,11 +20,7 @@ public sealed class GalleryScreenshotTests : IDisposable
         DisplayRequirement.Check();
         var path = Path.Combine(_folder, "gallery.png");
         var log = new CaptureLog();
-        using var engine = new HeadlessHost(AppPaths.ForPackage(_folder, RepositoryContent.Folder), log);
-        var package = ContentPackage.Open(RepositoryContent.Folder);
-        engine.Services.Register(package);
-        engine.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), log));
-        engine.Scenes.LoadNow("Gallery");
+        using var engine = OpenGallery(log);
         using (var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, FontCacheFolder = FontCache.Folder }))
         {
             desktop.Run(30, path);
@@ -53,6 +50,40 @@ public sealed class GalleryScreenshotTests : IDisposable
         Assert.True(shot.Count(new Rectangle(1010, 226, 270, 270), 30, 30, 35, 30) > 3000, "the panda picture's black ears and eyes");
         Assert.True(shot.IsNear(shot.At(1030, 600), 126, 193, 255), "the sky of the picture in the video frame");
         Assert.Empty(log.Messages(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_dropdown_reached_by_tab_shows_the_focus_ring()
+    {
+        DisplayRequirement.Check();
+        var path = Path.Combine(_folder, "focus.png");
+        var log = new CaptureLog();
+        using var engine = OpenGallery(log);
+        var language = engine.Scenes.Current!.Find("Language")!.GetComponent<Dropdown>()!;
+        using (var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, FontCacheFolder = FontCache.Folder }))
+        {
+            for (var tabs = 0; tabs < 20 && !ReferenceEquals(desktop.Input.Focused, language); tabs++)
+            {
+                desktop.Input.Enqueue(InputEvent.Press(WidgetKey.Tab));
+                engine.Step(1f / 60f);
+            }
+
+            Assert.Same(language, desktop.Input.Focused);
+            desktop.Run(3, path);
+        }
+
+        var shot = new Screenshot(path);
+        Assert.True(shot.Count(new Rectangle(316, 518, 608, 118), 0xFF, 0x8A, 0x3D, 30) > 1000, "the orange ring around the language list");
+    }
+
+    private HeadlessHost OpenGallery(CaptureLog log)
+    {
+        var engine = new HeadlessHost(AppPaths.ForPackage(_folder, RepositoryContent.Folder), log);
+        var package = ContentPackage.Open(RepositoryContent.Folder);
+        engine.Services.Register(package);
+        engine.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), log));
+        engine.Scenes.LoadNow("Gallery");
+        return engine;
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);

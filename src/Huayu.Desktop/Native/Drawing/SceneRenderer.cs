@@ -110,7 +110,7 @@ internal sealed class SceneRenderer
             _openList = dropdown;
         }
 
-        if (context.Input.FocusByKeyboard && ReferenceEquals(context.Input.Focused, widget) && widget is Button or Slider)
+        if (context.Input.FocusByKeyboard && ReferenceEquals(context.Input.Focused, widget) && widget is Button or Slider or Dropdown { IsExpanded: false })
         {
             Shapes.Outline(widget.Bounds.Inset(-8f), Palette.Focus, 0.4f, 5f);
         }
