@@ -16,6 +16,7 @@ public sealed class ModelInstallProgressBar : Component
     public const string DoneLogLine = "Unpacking the speech model ended";
 
     private bool _shown;
+    private int _shownPercent = -1;
 
     public LanguageModelProvider? modelProvider;
 
@@ -67,9 +68,12 @@ public sealed class ModelInstallProgressBar : Component
             fill.Object.LocalPosition = track.Object.LocalPosition + new Vector2(-(width - fill.Size.X) / 2f, 0f);
         }
 
-        if (Alive(percentText))
+        // The text changes a hundred times at most, so it is built only then, not every frame.
+        var percent = (int)(fraction * 100);
+        if (percent != _shownPercent && Alive(percentText))
         {
-            percentText!.Text = ((int)(fraction * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+            _shownPercent = percent;
+            percentText!.Text = percent.ToString(CultureInfo.InvariantCulture) + "%";
         }
     }
 }
