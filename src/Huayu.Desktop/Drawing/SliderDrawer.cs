@@ -1,8 +1,9 @@
 using System.Drawing;
 using System.Numerics;
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>A rounded track, filled up to the value, with a round handle.</summary>
 internal sealed class SliderDrawer : ComponentDrawer<Slider>

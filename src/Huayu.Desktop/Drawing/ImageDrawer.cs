@@ -1,6 +1,7 @@
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 internal sealed class ImageDrawer : ComponentDrawer<Image>
 {

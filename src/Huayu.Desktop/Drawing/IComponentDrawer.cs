@@ -1,6 +1,7 @@
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>Draws one kind of component; the scene renderer picks the drawer by the component's type.</summary>
 internal interface IComponentDrawer

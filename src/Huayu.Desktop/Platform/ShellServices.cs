@@ -4,7 +4,7 @@ using Huayu.Engine.Platform;
 namespace Huayu.Desktop.Platform;
 
 /// <summary>Registers this machine's permissions, address opener, process launcher, screen sleep and quit with a host.</summary>
-public static class ShellPlatformServices
+public static class ShellServices
 {
     public static void Register(EngineHost host, bool denyMicrophone)
     {

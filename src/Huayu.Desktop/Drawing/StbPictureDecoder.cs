@@ -1,7 +1,7 @@
 using Huayu.Engine.Graphics;
 using StbImageSharp;
 
-namespace Huayu.Desktop.Graphics;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>Decodes PNG, JPEG, BMP, TGA and GIF (first frame) pictures to RGBA.</summary>
 public sealed class StbPictureDecoder : IPictureDecoder

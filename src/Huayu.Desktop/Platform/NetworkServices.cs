@@ -1,4 +1,3 @@
-using System.Reflection;
 using System.Security.Cryptography;
 using System.Security.Cryptography.X509Certificates;
 using Huayu.Engine;
@@ -7,20 +6,16 @@ using Huayu.Engine.Platform;
 
 namespace Huayu.Desktop.Platform;
 
-/// <summary>Registers this machine's clock, device, network, date text and form post with a host.</summary>
-public static class AccountPlatformServices
+/// <summary>Registers this machine's network state and form post with a host.</summary>
+public static class NetworkServices
 {
     /// <summary>
     /// <paramref name="pinnedServiceCertificate"/> names a certificate file to trust as the account service's
     /// root (the reference service's own certificate); null trusts the system's roots only.
     /// </summary>
-    public static void Register(EngineHost host, Assembly application, string? pinnedServiceCertificate)
+    public static void Register(EngineHost host, string? pinnedServiceCertificate)
     {
-        host.Services.Register<IWallClock>(new SystemWallClock());
-        host.Services.Register<IDeviceInfo>(new DesktopDeviceInfo(host.Paths.PersistentDataPath));
-        host.Services.Register<IAppInfo>(new AssemblyAppInfo(application));
         host.Services.Register<INetworkState>(new DesktopNetworkState());
-        host.Services.Register<IDateTimeText>(new CultureDateTimeText());
         var pinned = pinnedServiceCertificate is null ? null : LoadCertificate(pinnedServiceCertificate);
         host.Services.Register<IHttpFormPost>(new HttpFormPost(new FormPostSettings { PinnedCertificate = pinned }, host.Context));
     }

@@ -1,7 +1,7 @@
 using System.Drawing;
 using System.Numerics;
 
-namespace Huayu.Desktop;
+namespace Huayu.Desktop.Window;
 
 /// <summary>
 /// Maps the 1920x1080 design space onto a window of any size: uniformly scaled to fit and

@@ -1,6 +1,7 @@
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 internal abstract class ComponentDrawer<T> : IComponentDrawer
     where T : Component

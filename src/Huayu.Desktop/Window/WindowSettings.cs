@@ -1,4 +1,4 @@
-namespace Huayu.Desktop;
+namespace Huayu.Desktop.Window;
 
 /// <summary>How the window opens.</summary>
 public sealed record WindowSettings

@@ -1,6 +1,6 @@
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>The colours the widgets use for their own parts (outlines, focus, disabled state).</summary>
 internal static class Palette

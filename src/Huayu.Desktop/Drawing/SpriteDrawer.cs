@@ -1,7 +1,8 @@
 using System.Drawing;
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 internal sealed class SpriteDrawer : ComponentDrawer<SpriteRenderer>
 {

@@ -1,7 +1,8 @@
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene's active objects parents first, each object's components in order; a scroll

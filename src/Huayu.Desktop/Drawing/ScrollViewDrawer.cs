@@ -1,7 +1,8 @@
 using System.Drawing;
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>
 /// The view's background and, when the content is wider than the view, a thin bar along the

@@ -1,7 +1,8 @@
 using System.Drawing;
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>A white field with an outline, its text (or grey placeholder) and a blinking caret while focused.</summary>
 internal sealed class TextInputDrawer : ComponentDrawer<TextInput>

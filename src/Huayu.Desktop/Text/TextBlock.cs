@@ -1,6 +1,7 @@
 using System.Numerics;
+using Huayu.Desktop.Native.Text;
 
-namespace Huayu.Desktop.Native.Text;
+namespace Huayu.Desktop.Text;
 
 /// <summary>Laid-out text: its glyphs and the size of the block they fill.</summary>
 internal sealed class TextBlock

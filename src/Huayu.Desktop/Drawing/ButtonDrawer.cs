@@ -1,6 +1,7 @@
+using Huayu.Desktop.Native.Drawing;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.Desktop.Native.Drawing;
+namespace Huayu.Desktop.Drawing;
 
 /// <summary>A rounded, raised button that sinks while pressed and brightens under the pointer.</summary>
 internal sealed class ButtonDrawer : ComponentDrawer<Button>
