@@ -1,4 +1,5 @@
 using Huayu.App.Account;
+using Huayu.App.Course;
 using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
@@ -34,6 +35,7 @@ internal static class AppServices
             host.Services.Register(AccountServiceSettings.FromBuild with { TaiwanBaseAddress = address, ChinaBaseAddress = address });
         }
         ShellServices.Register(host, options.DenyMicrophone);
+        CourseServices.Register(host);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
