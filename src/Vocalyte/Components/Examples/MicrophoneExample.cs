@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Widgets;
 using Vocalyte.Core;
@@ -86,6 +87,7 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
+            Log.Error("The practice screen could not start", e);
             OnError(e.Message);
         }
     }
@@ -162,6 +164,7 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
+            Log.Error("Starting speech recognition failed", e);
             SetLabel(e.Message);
         }
     }
@@ -198,7 +201,7 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
-            Log.Error("Loading the " + language + " model failed: " + e);
+            Log.Error("Loading the " + language + " model failed", e);
             if (change == _languageChanges)
             {
                 OnError(e.Message);
