@@ -1,5 +1,6 @@
 using Huayu.Desktop;
 using Huayu.Desktop.Audio.Device;
+using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 

@@ -1,6 +1,7 @@
 using Huayu.App.Account;
+using Huayu.App.Course;
 using Huayu.Desktop.Audio;
-using Huayu.Desktop.Graphics;
+using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
@@ -27,13 +28,15 @@ internal static class AppServices
         host.Services.Register(package);
         host.Services.Register(new PrefsStore(host.Paths.PersistentDataPath, host.Log));
         WidgetInput.Install(host);
-        AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
+        DeviceServices.Register(host, typeof(AppServices).Assembly);
+        NetworkServices.Register(host, options.ServiceCertificate);
         if (options.AccountService is { } service)
         {
             var address = service.GetLeftPart(UriPartial.Authority);
             host.Services.Register(AccountServiceSettings.FromBuild with { TaiwanBaseAddress = address, ChinaBaseAddress = address });
         }
-        ShellPlatformServices.Register(host, options.DenyMicrophone);
+        ShellServices.Register(host, options.DenyMicrophone);
+        CourseServices.Register(host);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
