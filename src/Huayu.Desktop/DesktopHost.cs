@@ -1,6 +1,7 @@
 using Huayu.Desktop.Native.Input;
 using Huayu.Desktop.Native.Window;
 using Huayu.Desktop.Text;
+using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Widgets;

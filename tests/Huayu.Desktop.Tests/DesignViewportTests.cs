@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Huayu.Desktop.Window;
 
 namespace Huayu.Desktop.Tests;
 

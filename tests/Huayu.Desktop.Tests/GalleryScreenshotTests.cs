@@ -1,7 +1,8 @@
 using System.Drawing;
-using Huayu.Engine;
 using Huayu.Desktop.Audio;
-using Huayu.Desktop.Graphics;
+using Huayu.Desktop.Drawing;
+using Huayu.Desktop.Window;
+using Huayu.Engine;
 using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;

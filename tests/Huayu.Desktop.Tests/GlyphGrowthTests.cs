@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;

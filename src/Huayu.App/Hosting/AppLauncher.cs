@@ -1,6 +1,7 @@
 using Huayu.App.Models;
 using Huayu.Desktop;
 using Huayu.Desktop.Audio.Device;
+using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 

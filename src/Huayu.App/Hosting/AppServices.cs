@@ -1,6 +1,7 @@
 using Huayu.App.Account;
+using Huayu.App.Course;
 using Huayu.Desktop.Audio;
-using Huayu.Desktop.Graphics;
+using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Desktop.Text.OpenCc;
@@ -11,6 +12,7 @@ using Huayu.Engine.Platform;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Settings;
 using Huayu.Engine.Text;
+using Huayu.Engine.Video;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 
@@ -28,18 +30,21 @@ internal static class AppServices
         host.Services.Register(package);
         host.Services.Register(new PrefsStore(host.Paths.PersistentDataPath, host.Log));
         WidgetInput.Install(host);
-        AccountPlatformServices.Register(host, typeof(AppServices).Assembly, options.ServiceCertificate);
+        DeviceServices.Register(host, typeof(AppServices).Assembly);
+        NetworkServices.Register(host, options.ServiceCertificate);
         if (options.AccountService is { } service)
         {
             var address = service.GetLeftPart(UriPartial.Authority);
             host.Services.Register(AccountServiceSettings.FromBuild with { TaiwanBaseAddress = address, ChinaBaseAddress = address });
         }
-        ShellPlatformServices.Register(host, options.DenyMicrophone);
+        ShellServices.Register(host, options.DenyMicrophone);
+        CourseServices.Register(host);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
         host.Services.Register<IChineseConverter>(new OpenCcChineseConverter(host.Log));
+        host.Services.Register(new VideoClipLoader(package, Path.Combine(host.Paths.PersistentDataPath, "cache", "videos"), host.Log));
 
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);

@@ -4,6 +4,7 @@ using Huayu.App.Screens.Practice;
 using Huayu.Desktop;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
+using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
@@ -37,7 +38,7 @@ internal static class PracticeRun
 
         using var engine = new EngineHost(AppPaths.ForPackage(data, package), new ConsoleLog());
         engine.Services.Register(ContentPackage.Open(package));
-        ShellPlatformServices.Register(engine, denyMicrophone: false);
+        ShellServices.Register(engine, denyMicrophone: false);
         var file = new WavFileMicrophone(wav);
         engine.AddFrameSystem(file, FramePhase.Early);
         var microphone = new StartTimedMicrophone(file);

@@ -1,4 +1,5 @@
 using System.Drawing;
+using Huayu.Desktop.Window;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 

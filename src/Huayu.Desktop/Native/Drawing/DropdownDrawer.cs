@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.Numerics;
+using Huayu.Desktop.Drawing;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 

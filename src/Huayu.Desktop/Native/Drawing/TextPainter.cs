@@ -4,6 +4,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Text;
 using Huayu.Desktop.Native.Text;
+using Huayu.Desktop.Text;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 using Rectangle = Raylib_cs.Rectangle;

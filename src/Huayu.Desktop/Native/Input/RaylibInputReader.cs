@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text;
+using Huayu.Desktop.Window;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 

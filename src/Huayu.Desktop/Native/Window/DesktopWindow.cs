@@ -1,3 +1,4 @@
+using Huayu.Desktop.Window;
 using Raylib_cs;
 
 namespace Huayu.Desktop.Native.Window;

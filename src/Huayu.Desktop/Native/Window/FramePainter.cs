@@ -1,6 +1,8 @@
 using System.Drawing;
+using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Native.Drawing;
 using Huayu.Desktop.Native.Text;
+using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;

@@ -1,0 +1,21 @@
+using Huayu.Desktop.Native.Drawing;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop.Drawing;
+
+internal sealed class LabelDrawer : ComponentDrawer<Label>
+{
+    protected override void Draw(Label label, DrawContext context)
+    {
+        var bounds = label.Bounds;
+        var scale = bounds.Width / Math.Max(1f, label.Size.X);
+
+        // A caption sinks with the face of its button while the button is held down.
+        if (label.Object.Parent?.GetComponent<Button>() is { IsPressed: true })
+        {
+            bounds.Y += ButtonDrawer.Lift;
+        }
+
+        context.Text.Draw(label, label.Runs, label.FontSize * scale, bounds, label.Alignment, label.Wrap, label.Color);
+    }
+}

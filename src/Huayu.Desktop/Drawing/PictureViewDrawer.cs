@@ -1,0 +1,15 @@
+using Huayu.Desktop.Native.Drawing;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop.Drawing;
+
+internal sealed class PictureViewDrawer : ComponentDrawer<PictureView>
+{
+    protected override void Draw(PictureView view, DrawContext context)
+    {
+        if (view.Picture is { } picture)
+        {
+            Shapes.Picture(context.Textures, picture, view.Bounds, view.Color, preserveAspect: false);
+        }
+    }
+}

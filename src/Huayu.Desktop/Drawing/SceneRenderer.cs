@@ -1,0 +1,155 @@
+using Huayu.Desktop.Native.Drawing;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop.Drawing;
+
+/// <summary>
+/// Draws a scene's active objects parents first, each object's components in order; a scroll
+/// view clips its children, and an open dropdown list is drawn last, over everything.
+/// </summary>
+internal sealed class SceneRenderer
+{
+    private readonly Dictionary<Type, IComponentDrawer> _drawers = [];
+    private Dropdown? _openList;
+
+    public SceneRenderer(IEnumerable<IComponentDrawer> drawers)
+    {
+        foreach (var drawer in drawers)
+        {
+            _drawers[drawer.ComponentType] = drawer;
+        }
+    }
+
+    public static SceneRenderer WithStandardDrawers() => new(
+    [
+        new ImageDrawer(),
+        new SpriteDrawer(),
+        new PictureViewDrawer(),
+        new LabelDrawer(),
+        new ButtonDrawer(),
+        new SliderDrawer(),
+        new DropdownDrawer(),
+        new TextInputDrawer(),
+        new ScrollViewDrawer(),
+    ]);
+
+    /// <summary>Registers every text of the scene with the atlas before drawing, so new characters never draw as '?' for a frame.</summary>
+    public void PrepareText(Scene scene, TextPainter text)
+    {
+        for (var rootIndex = 0; rootIndex < scene.RootObjects.Count; rootIndex++)
+        {
+            var root = scene.RootObjects[rootIndex];
+            PrepareText(root, text);
+        }
+    }
+
+    public void Draw(Scene scene, DrawContext context)
+    {
+        _openList = null;
+        for (var rootIndex = 0; rootIndex < scene.RootObjects.Count; rootIndex++)
+        {
+            var root = scene.RootObjects[rootIndex];
+            DrawObject(root, context);
+        }
+
+        if (_openList is not null)
+        {
+            DropdownDrawer.DrawList(_openList, context);
+        }
+    }
+
+    private void DrawObject(SceneObject sceneObject, DrawContext context)
+    {
+        if (!sceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        ScrollView? clip = null;
+        for (var componentIndex = 0; componentIndex < sceneObject.Components.Count; componentIndex++)
+        {
+            var component = sceneObject.Components[componentIndex];
+            if (!component.Enabled)
+            {
+                continue;
+            }
+
+            if (_drawers.TryGetValue(component.GetType(), out var drawer))
+            {
+                drawer.Draw(component, context);
+            }
+
+            if (component is Widget widget)
+            {
+                AfterWidget(widget, context);
+                clip = widget as ScrollView ?? clip;
+            }
+        }
+
+        if (clip is not null)
+        {
+            context.PushClip(clip.Bounds);
+        }
+
+        for (var childIndex = 0; childIndex < sceneObject.Children.Count; childIndex++)
+        {
+            var child = sceneObject.Children[childIndex];
+            DrawObject(child, context);
+        }
+
+        if (clip is not null)
+        {
+            context.PopClip();
+        }
+    }
+
+    private void AfterWidget(Widget widget, DrawContext context)
+    {
+        if (widget is Dropdown { IsExpanded: true } dropdown)
+        {
+            _openList = dropdown;
+        }
+
+        if (context.Input.FocusByKeyboard && ReferenceEquals(context.Input.Focused, widget) && widget is Button or Slider or Dropdown { IsExpanded: false })
+        {
+            Shapes.Outline(widget.Bounds.Inset(-8f), Palette.Focus, 0.4f, 5f);
+        }
+    }
+
+    private void PrepareText(SceneObject sceneObject, TextPainter text)
+    {
+        if (!sceneObject.ActiveSelf)
+        {
+            return;
+        }
+
+        for (var componentIndex = 0; componentIndex < sceneObject.Components.Count; componentIndex++)
+        {
+            var component = sceneObject.Components[componentIndex];
+            switch (component)
+            {
+                case Label label:
+                    text.Prepare(label, label.Text);
+                    break;
+                case TextInput input:
+                    text.Prepare(input, input.DisplayText);
+                    break;
+                case Dropdown dropdown:
+                    text.Prepare(dropdown, dropdown.Placeholder);
+                    for (var option = 0; option < dropdown.Options.Count; option++)
+                    {
+                        text.Prepare(dropdown.Options[option], dropdown.Options[option]);
+                    }
+
+                    break;
+            }
+        }
+
+        for (var childIndex = 0; childIndex < sceneObject.Children.Count; childIndex++)
+        {
+            var child = sceneObject.Children[childIndex];
+            PrepareText(child, text);
+        }
+    }
+}

@@ -1,0 +1,32 @@
+using System.Drawing;
+using Huayu.Desktop.Native.Drawing;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.Desktop.Drawing;
+
+/// <summary>
+/// The view's background and, when the content is wider than the view, a thin bar along the
+/// bottom showing which part is in sight; the renderer clips the view's children to its rectangle.
+/// </summary>
+internal sealed class ScrollViewDrawer : ComponentDrawer<ScrollView>
+{
+    private const float BarHeight = 8f;
+    private static readonly WidgetColor Track = new(0f, 0f, 0f, 0.08f);
+    private static readonly WidgetColor Thumb = new(0f, 0f, 0f, 0.28f);
+
+    protected override void Draw(ScrollView view, DrawContext context)
+    {
+        var bounds = view.Bounds;
+        Shapes.Box(bounds, view.Color, 0.1f);
+        if (view.ContentWidth <= view.Size.X || view.Size.X <= 0f)
+        {
+            return;
+        }
+
+        var track = new RectangleF(bounds.X + 12f, bounds.Bottom - BarHeight - 4f, bounds.Width - 24f, BarHeight);
+        var thumbWidth = track.Width * (view.Size.X / view.ContentWidth);
+        var position = Math.Clamp(view.HorizontalNormalizedPosition, 0f, 1f);
+        Shapes.Box(track, Track, 1f);
+        Shapes.Box(track with { X = track.X + ((track.Width - thumbWidth) * position), Width = thumbWidth }, Thumb, 1f);
+    }
+}
