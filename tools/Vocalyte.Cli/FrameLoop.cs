@@ -11,7 +11,7 @@ internal static class FrameLoop
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
 
-    internal static async Task RunAsync(RecognizerWrapper wrapper, WavAudio audio, int chunk, Action<IResult> onRecord, Action<string> onWarning)
+    internal static async Task RunAsync(RecognizerWrapper wrapper, SpeechAudio audio, int chunk, Action<IResult> onRecord, Action<string> onWarning)
     {
         wrapper.Start(audio.SampleRate);
         var buffer = new float[chunk];
