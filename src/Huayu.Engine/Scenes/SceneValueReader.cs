@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Resources;
@@ -11,7 +12,7 @@ namespace Huayu.Engine.Scenes;
 /// <summary>
 /// Turns JSON values of scene data into field values: texts, numbers, bools, enums (by name), 2D
 /// vectors ([x, y]), lists and arrays, plain records with public fields, references to objects and
-/// components, resource paths for pictures, and flow machines.
+/// components, resource paths for pictures and audio clips, and flow machines.
 /// </summary>
 internal sealed class SceneValueReader(SceneReadContext context)
 {
@@ -33,6 +34,8 @@ internal sealed class SceneValueReader(SceneReadContext context)
             return ReadVector(json);
         if (type == typeof(Picture))
             return ReadPicture(json);
+        if (type == typeof(AudioClip))
+            return ReadClip(json);
         if (type.IsArray)
             return ReadArray(json, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -120,6 +123,17 @@ internal sealed class SceneValueReader(SceneReadContext context)
         var path = json.GetString()!;
         var pictures = resources.LoadAllPictures(path);
         return pictures.Count == 1 ? pictures[0] : throw new SceneDataException($"\"{path}\" is not one picture under {ResourceLoader.Root}/ ({pictures.Count} found)");
+    }
+
+    // A clip is named like a picture: its path under "resources/" without ending ("Songs/小星星").
+    private AudioClip ReadClip(JsonElement json)
+    {
+        if (json.ValueKind != JsonValueKind.String)
+            throw new SceneDataException($"an audio clip is a resource path text, not {json.ValueKind}");
+        if (!context.Host.Services.TryGet<ResourceLoader>(out var resources))
+            throw new SceneDataException("audio clips need a resource loader service");
+        var path = json.GetString()!;
+        return resources.LoadClip(path) ?? throw new SceneDataException($"\"{path}\" is not an audio clip under {ResourceLoader.Root}/");
     }
 
     private static Vector2 ReadVector(JsonElement json)
