@@ -6,13 +6,14 @@ using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Video;
 
 namespace Huayu.Engine.Scenes;
 
 /// <summary>
 /// Turns JSON values of scene data into field values: texts, numbers, bools, enums (by name), 2D
 /// vectors ([x, y]), lists and arrays, plain records with public fields, references to objects and
-/// components, resource paths for pictures and audio clips, and flow machines.
+/// components, resource paths for pictures, and flow machines.
 /// </summary>
 internal sealed class SceneValueReader(SceneReadContext context)
 {
@@ -35,7 +36,9 @@ internal sealed class SceneValueReader(SceneReadContext context)
         if (type == typeof(Picture))
             return ReadPicture(json);
         if (type == typeof(AudioClip))
-            return ReadClip(json);
+            return ReadAudioClip(json);
+        if (type == typeof(VideoClip))
+            return ReadVideoClip(json);
         if (type.IsArray)
             return ReadArray(json, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -125,16 +128,25 @@ internal sealed class SceneValueReader(SceneReadContext context)
         return pictures.Count == 1 ? pictures[0] : throw new SceneDataException($"\"{path}\" is not one picture under {ResourceLoader.Root}/ ({pictures.Count} found)");
     }
 
-    // A clip is named like a picture: its path under "resources/" without ending ("Songs/小星星").
-    private AudioClip ReadClip(JsonElement json)
+    // Sounds and videos are named like pictures: their path under "resources/" without ending.
+    private AudioClip ReadAudioClip(JsonElement json)
     {
-        if (json.ValueKind != JsonValueKind.String)
-            throw new SceneDataException($"an audio clip is a resource path text, not {json.ValueKind}");
+        var path = ResourcePath(json, "a sound");
         if (!context.Host.Services.TryGet<ResourceLoader>(out var resources))
-            throw new SceneDataException("audio clips need a resource loader service");
-        var path = json.GetString()!;
-        return resources.LoadClip(path) ?? throw new SceneDataException($"\"{path}\" is not an audio clip under {ResourceLoader.Root}/");
+            throw new SceneDataException("sounds need a resource loader service");
+        return resources.LoadClip(path) ?? throw new SceneDataException($"\"{path}\" is not a sound under {ResourceLoader.Root}/");
     }
+
+    private VideoClip ReadVideoClip(JsonElement json)
+    {
+        var path = ResourcePath(json, "a video");
+        if (!context.Host.Services.TryGet<VideoClipLoader>(out var videos))
+            throw new SceneDataException("videos need a video clip loader service");
+        return videos.Load(path) ?? throw new SceneDataException($"\"{path}\" is not a video under {ResourceLoader.Root}/");
+    }
+
+    private static string ResourcePath(JsonElement json, string what) =>
+        json.ValueKind == JsonValueKind.String ? json.GetString()! : throw new SceneDataException($"{what} is a resource path text, not {json.ValueKind}");
 
     private static Vector2 ReadVector(JsonElement json)
     {

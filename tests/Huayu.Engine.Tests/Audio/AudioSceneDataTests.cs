@@ -2,7 +2,7 @@ using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Scenes;
-using Huayu.Engine.Tests.Resources;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.Engine.Tests.Audio;
 
@@ -50,7 +50,7 @@ public sealed class AudioSceneDataTests : IDisposable
     public void Clips_are_named_by_resource_path_and_a_missing_one_rejects_the_scene()
     {
         var songs = Directory.CreateDirectory(Path.Combine(_package.FullName, "resources", "Songs"));
-        File.WriteAllBytes(Path.Combine(songs.FullName, "小星星.wav"), WavFiles.Pcm16(16000, 1, new float[1600]));
+        WavWriter.Write(Path.Combine(songs.FullName, "小星星.wav"), new float[1600], 16000);
         using var host = new HeadlessHost();
         var package = new FolderContentPackage(_package.FullName);
         host.Services.Register<IContentPackage>(package);
