@@ -1,3 +1,4 @@
+using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Threading;
 
 namespace Huayu.Engine.Recording;
@@ -50,7 +51,7 @@ public sealed class WavRecorder : IMediaRecorder
             string? failure = null;
             try
             {
-                RecordingWav.Write(_path, samples, SampleRate, ChannelCount);
+                WavWriter.Write(_path, samples, SampleRate, ChannelCount);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {

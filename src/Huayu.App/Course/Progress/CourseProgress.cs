@@ -1,0 +1,78 @@
+using Huayu.App.Course.Review;
+using Huayu.Engine;
+using Huayu.Engine.Platform;
+
+namespace Huayu.App.Course.Progress;
+
+/// <summary>
+/// The one place lessons report to: lessons started and finished with their stars, tone clips heard
+/// and answered. Changes are written at the end of the frame that made them (one atomic save however
+/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit.
+/// </summary>
+public sealed class CourseProgress : IFrameSystem
+{
+    private readonly ProgressFile _file;
+    private readonly IWallClock _clock;
+    private bool _changed;
+
+    public CourseProgress(ProgressFile file, IWallClock clock)
+    {
+        _file = file ?? throw new ArgumentNullException(nameof(file));
+        _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        Book = file.Load(clock.UtcNow);
+    }
+
+    public ProgressBook Book { get; }
+
+    /// <summary>The lesson finished last in this run, for the result screen; null before any.</summary>
+    public LessonResult? LastResult { get; private set; }
+
+    public bool HasUnsavedChanges => _changed;
+
+    public static CourseProgress Of(EngineHost host) => host.Services.Get<CourseProgress>();
+
+    private DateOnly Today => DateOnly.FromDateTime(_clock.UtcNow);
+
+    public void LessonStarted(string scene)
+    {
+        Book.Lesson(scene).Started++;
+        _changed = true;
+    }
+
+    /// <summary>Counts the lesson as finished; its stars (0 to 3) replace the record's only when better.</summary>
+    public void LessonFinished(string scene, int stars, int right = 0, int total = 0)
+    {
+        var lesson = Book.Lesson(scene);
+        stars = Math.Clamp(stars, 0, 3);
+        lesson.Finished++;
+        lesson.Stars = Math.Max(lesson.Stars, stars);
+        LastResult = new LessonResult(scene, stars, right, total, ReviewSchedule.Pick(Book, Today, int.MaxValue).Count);
+        _changed = true;
+    }
+
+    public void ToneHeard(string clipPath)
+    {
+        Book.Tone(clipPath).Heard++;
+        _changed = true;
+    }
+
+    public void ToneAnswered(string clipPath, bool right)
+    {
+        ReviewSchedule.Answer(Book.Tone(clipPath), right, Today);
+        _changed = true;
+    }
+
+    /// <summary>The clips due for today's review, most confused first.</summary>
+    public IReadOnlyList<string> ReviewToday(int count) => ReviewSchedule.Pick(Book, Today, count);
+
+    /// <summary>Writes pending changes now; also what the frame hook does.</summary>
+    public void SaveChanges()
+    {
+        if (!_changed)
+            return;
+        _changed = false;
+        _file.Save(Book);
+    }
+
+    void IFrameSystem.Tick(FrameClock clock) => SaveChanges();
+}

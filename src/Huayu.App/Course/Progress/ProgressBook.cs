@@ -1,0 +1,30 @@
+namespace Huayu.App.Course.Progress;
+
+/// <summary>Everything kept of the pupil's progress: the content of "progress.json".</summary>
+public sealed class ProgressBook
+{
+    /// <summary>The format this release writes; later releases read every earlier one.</summary>
+    public const int CurrentVersion = 1;
+
+    public int Version { get; set; } = CurrentVersion;
+
+    /// <summary>By scene name, such as "PinyinQuiz".</summary>
+    public Dictionary<string, LessonRecord> Lessons { get; set; } = new(StringComparer.Ordinal);
+
+    /// <summary>By clip path, such as "Pinyin/d/ei/63".</summary>
+    public Dictionary<string, ToneRecord> Tones { get; set; } = new(StringComparer.Ordinal);
+
+    public LessonRecord Lesson(string scene) => GetOrAdd(Lessons, scene);
+
+    public ToneRecord Tone(string clipPath) => GetOrAdd(Tones, clipPath);
+
+    private static T GetOrAdd<T>(Dictionary<string, T> records, string key) where T : new()
+    {
+        if (!records.TryGetValue(key, out var record))
+        {
+            record = new T();
+            records[key] = record;
+        }
+        return record;
+    }
+}

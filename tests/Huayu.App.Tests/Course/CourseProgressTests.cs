@@ -1,0 +1,102 @@
+using Huayu.App.Course.Progress;
+using Huayu.App.Tests.Account.Fakes;
+using Huayu.Engine.Logging;
+
+namespace Huayu.App.Tests.Course;
+
+public sealed class CourseProgressTests : IDisposable
+{
+    private static readonly DateTime Noon = new(2026, 12, 24, 12, 0, 0, DateTimeKind.Utc);
+    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-progress-").FullName;
+    private readonly CaptureLog _log = new();
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string FilePath => Path.Combine(_folder, ProgressFile.FileName);
+
+    private CourseProgress Open(DateTime? now = null) => new(new ProgressFile(_folder, _log), new FakeWallClock(now ?? Noon));
+
+    [Fact]
+    public void Lessons_and_tones_survive_a_save_and_keep_the_best_stars()
+    {
+        var progress = Open();
+        progress.LessonStarted("PinyinQuiz");
+        progress.LessonFinished("PinyinQuiz", stars: 3, right: 9, total: 10);
+        progress.LessonStarted("PinyinQuiz");
+        progress.LessonFinished("PinyinQuiz", stars: 1);
+        progress.ToneHeard("Pinyin/d/ei/63");
+        progress.ToneHeard("Pinyin/d/ei/63");
+        progress.ToneAnswered("Pinyin/d/ei/63", right: false);
+        progress.ToneAnswered("Pinyin/m/a/61", right: true);
+        Assert.True(progress.HasUnsavedChanges);
+        progress.SaveChanges();
+
+        var book = Open().Book;
+
+        var quiz = book.Lessons["PinyinQuiz"];
+        Assert.Equal((2, 2, 3), (quiz.Started, quiz.Finished, quiz.Stars));
+        var dei = book.Tones["Pinyin/d/ei/63"];
+        Assert.Equal((2, 0, 1), (dei.Heard, dei.Right, dei.Wrong));
+        Assert.Equal(1, book.Tones["Pinyin/m/a/61"].Right);
+        Assert.Equal(ProgressBook.CurrentVersion, book.Version);
+        Assert.Empty(_log.Entries);
+    }
+
+    [Fact]
+    public void The_file_uses_the_documented_member_names()
+    {
+        var progress = Open();
+        progress.LessonFinished("Pinyin", 2);
+        progress.ToneHeard("Pinyin/d/ei/63");
+        progress.SaveChanges();
+
+        var text = File.ReadAllText(FilePath);
+
+        foreach (var member in new[] { "\"version\": 1", "\"lessons\"", "\"Pinyin\"", "\"started\"", "\"finished\"", "\"stars\": 2", "\"tones\"", "\"Pinyin/d/ei/63\"", "\"heard\": 1", "\"right\"", "\"wrong\"" })
+            Assert.Contains(member, text, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"version\": 1, \"lessons\": ")]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{ \"version\": \"one\" }")]
+    [InlineData("null")]
+    public void A_damaged_file_is_set_aside_under_a_new_name_each_time_and_reported(string damaged)
+    {
+        File.WriteAllText(FilePath, damaged);
+        Assert.Empty(Open().Book.Lessons);
+        File.WriteAllText(FilePath, damaged + " ");
+        Assert.Empty(Open().Book.Lessons);
+
+        var kept = Directory.GetFiles(_folder, ProgressFile.FileName + ".unreadable-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal([damaged, damaged + " "], kept);
+        Assert.Equal(2, _log.Messages(LogLevel.Error).Count(m => m.Contains("could not be read", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void A_file_of_a_newer_format_is_read_but_never_overwritten()
+    {
+        const string newer = "{ \"version\": 9, \"lessons\": { \"Pinyin\": { \"stars\": 3 } }, \"badges\": [] }";
+        File.WriteAllText(FilePath, newer);
+
+        var progress = Open();
+        progress.LessonFinished("Songs", 1);
+        progress.SaveChanges();
+
+        Assert.Equal(3, progress.Book.Lessons["Pinyin"].Stars);
+        Assert.Equal(newer, File.ReadAllText(FilePath));
+        Assert.True(_log.Contains(LogLevel.Warning, "newer"));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_killed_save_is_removed_and_the_saved_file_kept()
+    {
+        var progress = Open();
+        progress.LessonFinished("Vocabulary", 2);
+        progress.SaveChanges();
+        File.WriteAllText(FilePath + ".4242.tmp", "{ half a sav");
+
+        Assert.Equal(2, Open().Book.Lessons["Vocabulary"].Stars);
+        Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+    }
+}
