@@ -20,7 +20,7 @@ public sealed class FailureLogTests : IDisposable
 
         var errors = await PracticeErrors(RepositoryPaths.AppDll, "--package", package);
 
-        Assert.Matches("^The practice screen could not start: FileNotFoundException: Model folder .*tone-words lacks required files", Assert.Single(errors));
+        Assert.Matches("^The practice screen cannot listen: FileNotFoundException: Model folder .*tone-words lacks required files", Assert.Single(errors));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using Huayu.Engine;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Text;
 using Vocalyte.Core;
 
 namespace Vocalyte.Components;
@@ -15,6 +16,9 @@ public abstract class ModelProvider : Component
         get => _model;
         protected set => _model = value;
     }
+
+    /// <summary>The script the current model reads and writes; recognition converts its text for pupils.</summary>
+    public virtual ChineseScript ModelScript { get; protected set; }
 
     /// <summary>
     /// Loads the model in <paramref name="path"/>; null when it cannot be loaded, with the cause logged
