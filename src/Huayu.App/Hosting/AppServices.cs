@@ -4,6 +4,7 @@ using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
+using Huayu.Desktop.Video;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
@@ -41,6 +42,7 @@ internal static class AppServices
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
+        host.Services.Register<IVideoBackend>(new FfmpegVideoBackend());
         host.Services.Register(new VideoClipLoader(package, Path.Combine(host.Paths.PersistentDataPath, "cache", "videos"), host.Log));
 
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
