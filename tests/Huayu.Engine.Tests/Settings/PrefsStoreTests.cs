@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Settings;
 using Huayu.SettingsStress;
@@ -140,7 +138,7 @@ public sealed class PrefsStoreTests : IDisposable
         var random = new Random(1234);
         for (var round = 0; round < 20; round++)
         {
-            confirmed = await RunAndKill(confirmed, random.Next(3, 40), random.Next(0, 3));
+            confirmed = await KilledSaver.RunAndKill([_folder], confirmed, random.Next(3, 40), random.Next(0, 3));
             var store = new PrefsStore(_folder, _log);
             var counter = store.GetInt("counter");
             Assert.True(counter >= confirmed, $"round {round}: the file holds {counter}, but {confirmed} was saved");
@@ -148,34 +146,5 @@ public sealed class PrefsStoreTests : IDisposable
         }
         Assert.Empty(_log.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
-    }
-
-    /// <summary>Starts the saving child, waits until it has confirmed some saves, kills it, and returns the last confirmed counter.</summary>
-    private async Task<int> RunAndKill(int previous, int savesBeforeKill, int millisecondsBeforeKill)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "huayu-settings-stress.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(_folder);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the child did not start");
-        var last = previous;
-        try
-        {
-            for (var seen = 0; seen < savesBeforeKill; seen++)
-            {
-                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60))
-                    ?? throw new InvalidOperationException($"the child ended early: {await process.StandardError.ReadToEndAsync()}");
-                last = int.Parse(line["saved ".Length..], CultureInfo.InvariantCulture);
-            }
-        }
-        finally
-        {
-            // A varying pause lands the kill at different points of the next save.
-            Thread.Sleep(millisecondsBeforeKill);
-            process.Kill();
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        }
-        Assert.True(last > previous, "the child saved nothing");
-        return last;
     }
 }
