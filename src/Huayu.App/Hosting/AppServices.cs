@@ -1,16 +1,19 @@
 using Huayu.App.Account;
 using Huayu.App.Course;
+using Huayu.App.Navigation;
 using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Desktop.Video;
+using Huayu.Desktop.Text.OpenCc;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Text;
 using Huayu.Engine.Video;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
@@ -43,11 +46,13 @@ internal static class AppServices
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
         host.Services.Register<IVideoBackend>(new FfmpegVideoBackend());
+        host.Services.Register<IChineseConverter>(new OpenCcChineseConverter(host.Log));
         host.Services.Register(new VideoClipLoader(package, Path.Combine(host.Paths.PersistentDataPath, "cache", "videos"), host.Log));
 
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);
         host.Scenes.Types.RegisterAssembly(typeof(AppServices).Assembly);
+        SceneErrorScreen.Install(host);
     }
 
     private static IContentPackage OpenPackage(string path)
