@@ -1,5 +1,6 @@
 using Huayu.App.Account;
 using Huayu.App.Course;
+using Huayu.App.Navigation;
 using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
@@ -49,6 +50,7 @@ internal static class AppServices
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);
         host.Scenes.Types.RegisterAssembly(typeof(AppServices).Assembly);
+        SceneErrorScreen.Install(host);
     }
 
     private static IContentPackage OpenPackage(string path)
