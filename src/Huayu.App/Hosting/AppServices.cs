@@ -5,6 +5,7 @@ using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
+using Huayu.Desktop.Video;
 using Huayu.Desktop.Text.OpenCc;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
@@ -44,6 +45,7 @@ internal static class AppServices
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
+        host.Services.Register<IVideoBackend>(new FfmpegVideoBackend());
         host.Services.Register<IChineseConverter>(new OpenCcChineseConverter(host.Log));
         host.Services.Register(new VideoClipLoader(package, Path.Combine(host.Paths.PersistentDataPath, "cache", "videos"), host.Log));
 
