@@ -1,4 +1,6 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Text;
 using Vocalyte.Core;
 using Vocalyte.Utils;
 
@@ -7,7 +9,8 @@ namespace Vocalyte.Components;
 /// <summary>
 /// Maps each configured language to a model shipped in the application package: unpacks it into the
 /// persistent-data folder on first use, tags it with the language and the package time, and finds it
-/// by that tag on later runs.
+/// by that tag on later runs. A model a parent added for a language (<see cref="ModelArchiveInstaller"/>)
+/// serves that language in place of the packaged one.
 /// </summary>
 /// <remarks>
 /// The asynchronous forms take turns: each one starts on the task runner only after the one requested
@@ -25,6 +28,7 @@ public class LanguageModelProvider : ModelProvider
     private string _streamingAssetsPath = "";
     private ModelRepository? _repository;
     private Model? _model;
+    private int _modelScript;
     private Task _lastTurn = Task.CompletedTask;
     private long _latestLoadRequest;
 
@@ -32,11 +36,20 @@ public class LanguageModelProvider : ModelProvider
     public bool setupOnAwake;
     public LanguageCode defaultLanguage = LanguageCode.English;
 
+    /// <summary>The most a packaged model may unpack to, all its files together (bytes).</summary>
+    public long maxModelBytes = ZipExtractionLimits.DefaultMaxTotalBytes;
+
     /// <summary>Written by the loading worker; read by the main thread once the awaited load has completed.</summary>
     public override Model? Model
     {
         get => Volatile.Read(ref _model);
         protected set => Volatile.Write(ref _model, value);
+    }
+
+    public override ChineseScript ModelScript
+    {
+        get => (ChineseScript)Volatile.Read(ref _modelScript);
+        protected set => Volatile.Write(ref _modelScript, (int)value);
     }
 
     /// <summary>Bytes unpacked so far while a model is installed from the package, for a progress bar.</summary>
@@ -49,6 +62,11 @@ public class LanguageModelProvider : ModelProvider
     public void LoadLanguageModel(LanguageCode language)
     {
         if (_repository is null)
+        {
+            return;
+        }
+
+        if (LoadAddedModel(language))
         {
             return;
         }
@@ -66,7 +84,23 @@ public class LanguageModelProvider : ModelProvider
             _repository.SetTag(info.id, tag.ToJson());
         }
 
+        ModelScript = StreamingAssetsEntry(language)!.script;
         Model = CreateModel(info.path);
+    }
+
+    /// <summary>
+    /// The configured languages in list order, then those only an added model serves; call it after
+    /// initialising, from the thread that awaited it.
+    /// </summary>
+    public IReadOnlyList<LanguageCode> OfferedLanguages()
+    {
+        var languages = speechModels.ConvertAll(entry => entry.language);
+        if (_repository is not null)
+        {
+            languages.AddRange(AddedModels.All(_repository.Models()).Select(added => added.Tag.addedLanguage).Distinct().Except(languages));
+        }
+
+        return languages;
     }
 
     public Task LoadLanguageModelAsync(LanguageCode language)
@@ -103,7 +137,7 @@ public class LanguageModelProvider : ModelProvider
         catch (Exception error)
         {
             // A creation hook has no caller to hand a hard failure to: the log is where it is seen.
-            Log.Error(error.Message);
+            Log.Error("Setting up the speech model failed", error);
         }
 
         if (Model is null)
@@ -120,6 +154,26 @@ public class LanguageModelProvider : ModelProvider
         return turn;
     }
 
+    private bool LoadAddedModel(LanguageCode language)
+    {
+        if (AddedModels.Find(_repository!.Models(), language) is not { } added)
+        {
+            return false;
+        }
+
+        var model = CreateModel(added.Info.path);
+        if (model is null)
+        {
+            Log.Error("The " + language + " model added from " + added.Tag.archive + " could not be loaded from " + added.Info.path
+                + "; the packaged model is used");
+            return false;
+        }
+
+        ModelScript = added.Tag.script;
+        Model = model;
+        return true;
+    }
+
     private ModelTag CreateModelTagForLanguage(LanguageCode language)
     {
         // A path that is not in the file system reads as 1601-01-01 UTC, the same on every run.
@@ -133,16 +187,18 @@ public class LanguageModelProvider : ModelProvider
     {
         // An entry without a tag is an install that stopped before tagging: it belongs to no language.
         modelInfo = _repository!.Models()
-            .FirstOrDefault(info => info.tag.Length > 0 && modelTag.Equals(info.tag));
+            .FirstOrDefault(info => info.tag.Length > 0 && !AddedModelTag.TryRead(info.tag, out _) && modelTag.Equals(info.tag));
         return modelInfo != default;
     }
 
     private ModelInfo InstallLanguageModel(LanguageCode language)
     {
-        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress);
+        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress, new ZipExtractionLimits(maxModelBytes));
         return _repository!.InstallModel(source);
     }
 
-    private string? StreamingAssetsLanguageModelPath(LanguageCode language) =>
-        speechModels.FirstOrDefault(entry => entry.language == language)?.modelPath;
+    private string? StreamingAssetsLanguageModelPath(LanguageCode language) => StreamingAssetsEntry(language)?.modelPath;
+
+    private ModelStreamingAssetsPath? StreamingAssetsEntry(LanguageCode language) =>
+        speechModels.FirstOrDefault(entry => entry.language == language);
 }
