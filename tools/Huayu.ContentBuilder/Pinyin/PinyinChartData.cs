@@ -9,6 +9,9 @@ namespace Huayu.ContentBuilder.Pinyin;
 /// </summary>
 public sealed record PinyinChartData(string[] Rows, string[] Columns, PinyinChartData.Cell[] Cells)
 {
+    /// <summary>Changes whenever the chart file comes out differently.</summary>
+    public const string Version = "chart 2";
+
     public sealed record Cell(string Up, string Down, string Text, string[] Clips, string[] Marked, string[] Characters);
 
     // Columns in the order pupils learn the finals; anything else follows in spelling order.

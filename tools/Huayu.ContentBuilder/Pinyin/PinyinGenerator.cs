@@ -26,7 +26,8 @@ public sealed class PinyinGenerator : IContentGenerator
         inputs.AddFile("syllables", sources.Source(SyllablesSource))
             .Add("voice", VoiceSettings.Lesson.ToString())
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
-            .Add("maker", ToneClipMaker.Version);
+            .Add("maker", ToneClipMaker.Version)
+            .Add("chart", PinyinChartData.Version);
         return true;
     }
 
