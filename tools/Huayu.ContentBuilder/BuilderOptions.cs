@@ -1,15 +1,20 @@
 namespace Huayu.ContentBuilder;
 
-/// <summary>The command line: <c>huayu-content --content DIR --out ZIP</c>.</summary>
-internal sealed record BuilderOptions(string ContentFolder, string PackagePath)
+/// <summary>
+/// The command line: <c>huayu-content --content DIR --out ZIP [--cache DIR]</c>. Without <c>--cache</c> the
+/// generated content is cached in <c>.cache/huayu-content</c> beside the content folder, so every package
+/// built from one checkout (the app's, the one of scripts/run) shares one cache.
+/// </summary>
+internal sealed record BuilderOptions(string ContentFolder, string PackagePath, string CacheFolder)
 {
-    public const string Usage = "usage: huayu-content --content DIR --out ZIP";
+    public const string Usage = "usage: huayu-content --content DIR --out ZIP [--cache DIR]";
 
     /// <summary>The options, or null with <paramref name="error"/> saying what is wrong.</summary>
     public static BuilderOptions? Parse(IReadOnlyList<string> args, out string error)
     {
         string? content = null;
         string? output = null;
+        string? cache = null;
         for (int i = 0; i < args.Count; i++)
         {
             string? value = i + 1 < args.Count ? args[i + 1] : null;
@@ -21,6 +26,10 @@ internal sealed record BuilderOptions(string ContentFolder, string PackagePath)
                     break;
                 case "--out" when value is not null:
                     output = value;
+                    i++;
+                    break;
+                case "--cache" when value is not null:
+                    cache = value;
                     i++;
                     break;
                 default:
@@ -36,6 +45,8 @@ internal sealed record BuilderOptions(string ContentFolder, string PackagePath)
         }
 
         error = "";
-        return new BuilderOptions(Path.GetFullPath(content), Path.GetFullPath(output));
+        string contentFolder = Path.GetFullPath(content);
+        cache ??= Path.Combine(contentFolder, "..", ".cache", "huayu-content");
+        return new BuilderOptions(contentFolder, Path.GetFullPath(output), Path.GetFullPath(cache));
     }
 }

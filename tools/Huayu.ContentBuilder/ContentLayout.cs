@@ -2,7 +2,8 @@ namespace Huayu.ContentBuilder;
 
 /// <summary>
 /// Where each file of the content folder goes in the package: everything at its relative path, except
-/// that every folder of <c>models/</c> becomes a speech model under <c>assets/models/</c>.
+/// that every folder of <c>models/</c> becomes a speech model under <c>assets/models/</c> and <c>sources/</c>
+/// (what the generators read) stays out.
 /// </summary>
 internal static class ContentLayout
 {
@@ -33,7 +34,7 @@ internal static class ContentLayout
     public static string? EntryNameFor(string relative)
     {
         string[] parts = relative.Split('/');
-        if (parts.Any(part => part.StartsWith('.')))
+        if (parts.Any(part => part.StartsWith('.')) || parts[0] == Pipeline.ContentSources.SourcesFolderName)
         {
             return null;
         }

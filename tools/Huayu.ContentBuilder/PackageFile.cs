@@ -1,4 +1,4 @@
 namespace Huayu.ContentBuilder;
 
 /// <summary>One file on disk and the entry name it gets in the package.</summary>
-internal sealed record PackageFile(string SourcePath, string EntryName);
+public sealed record PackageFile(string SourcePath, string EntryName);

@@ -1,4 +1,5 @@
 using Huayu.ContentBuilder;
+using Huayu.ContentBuilder.Pipeline;
 
 BuilderOptions? options = BuilderOptions.Parse(args, out string usageError);
 if (options is null)
@@ -12,13 +13,16 @@ try
 {
     List<PackageFile> files = ContentLayout.FilesOf(options.ContentFolder);
     files.AddRange(BundledToneModels.WriteInto(generated.FullName));
+    var runner = new GeneratorRunner(options.CacheFolder, Console.Out);
+    files.AddRange(runner.Run(ContentGenerators.All, new ContentSources(options.ContentFolder)));
     new PackageWriter(Console.Out).Write(options.PackagePath, files);
     Console.WriteLine("huayu-content: wrote " + options.PackagePath);
     return 0;
 }
-catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidOperationException)
+catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidOperationException
+                              or GeneratorFailedException or AggregateException)
 {
-    Console.Error.WriteLine(error.Message);
+    Console.Error.WriteLine(error is AggregateException all ? string.Join('\n', all.InnerExceptions.Select(e => e.Message)) : error.Message);
     return 1;
 }
 finally

@@ -11,7 +11,7 @@ internal static class FrameLoop
 {
     private static readonly TimeSpan PollInterval = TimeSpan.FromMilliseconds(1);
 
-    internal static async Task RunAsync(RecognizerWrapper wrapper, WavAudio audio, int chunk, Action<IResult> onRecord)
+    internal static async Task RunAsync(RecognizerWrapper wrapper, SpeechAudio audio, int chunk, Action<IResult> onRecord, Action<string> onWarning)
     {
         wrapper.Start(audio.SampleRate);
         var buffer = new float[chunk];
@@ -34,6 +34,14 @@ internal static class FrameLoop
             await Task.Delay(PollInterval);
         }
         Drain(wrapper, onRecord);
+        if (wrapper.NonFiniteSamples > 0)
+        {
+            onWarning($"{wrapper.NonFiniteSamples} samples were not numbers (NaN or infinite) and were heard as silence");
+        }
+        if (wrapper.Failure is { } failure)
+        {
+            throw new CliException($"the recognition run failed: {failure.Message}");
+        }
         if (endedEarly)
         {
             throw new CliException("the recognition run failed on its worker (see Vosk's message above, if any)");

@@ -29,11 +29,11 @@ internal static class SpeechInputs
         return model;
     }
 
-    internal static WavAudio ReadWav(string path)
+    internal static SpeechAudio ReadWav(string path)
     {
         try
         {
-            return WavReader.Read(path);
+            return SpeechWav.Read(path);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
         {

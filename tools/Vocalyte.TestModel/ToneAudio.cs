@@ -1,3 +1,5 @@
+using Huayu.Engine.Audio.Wav;
+
 namespace Vocalyte.TestModel;
 
 /// <summary>
@@ -38,28 +40,7 @@ public static class ToneAudio
         [.. Synthesize(tokens).Select(sample => (float)Math.Truncate(sample * short.MaxValue))];
 
     /// <summary>Writes the audio as a 16-bit PCM mono WAV file.</summary>
-    public static void WriteWav(string path, string tokens)
-    {
-        var samples = Synthesize(tokens);
-        using var writer = new BinaryWriter(File.Create(path));
-        var dataBytes = samples.Length * sizeof(short);
-        writer.Write("RIFF"u8);
-        writer.Write(36 + dataBytes);
-        writer.Write("WAVEfmt "u8);
-        writer.Write(16);
-        writer.Write((short)1);
-        writer.Write((short)1);
-        writer.Write(SampleRate);
-        writer.Write(SampleRate * sizeof(short));
-        writer.Write((short)sizeof(short));
-        writer.Write((short)16);
-        writer.Write("data"u8);
-        writer.Write(dataBytes);
-        foreach (var sample in samples)
-        {
-            writer.Write((short)Math.Truncate(sample * short.MaxValue));
-        }
-    }
+    public static void WriteWav(string path, string tokens) => WavWriter.Write(path, Synthesize(tokens), SampleRate);
 
     /// <summary>
     /// Each tone has its own oscillator. Next to silence a tone fades in or out; between two tones the

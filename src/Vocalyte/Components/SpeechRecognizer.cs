@@ -70,6 +70,11 @@ public class SpeechRecognizer : Component
             return;
         }
 
+        if (IsRecognizing && _recognizer.NonFiniteSamples > 0)
+        {
+            Log.Warning($"{_recognizer.NonFiniteSamples} audio samples were not numbers (NaN or infinite) and were heard as silence.");
+        }
+
         if (!_sourceDried)
         {
             _runSource?.StopProduce();
@@ -187,7 +192,14 @@ public class SpeechRecognizer : Component
     private void HandleRecognizerFinished()
     {
         StopRecognition();
-        if (_sourceDried)
+        // A run that failed is a crash even when its source had already dried: a short clip dries
+        // before the worker has even created its recogniser.
+        if (_recognizer!.Failure is { } failure)
+        {
+            Log.Error($"Speech recognition failed: {failure.GetType().Name}: {failure.Message}");
+            crashed.Invoke();
+        }
+        else if (_sourceDried)
         {
             finished.Invoke();
         }

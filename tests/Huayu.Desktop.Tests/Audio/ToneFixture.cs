@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using NAudio.Wave;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.Desktop.Tests.Audio;
 
@@ -15,13 +15,10 @@ public sealed class ToneFixture : IDisposable
     public ToneFixture()
     {
         WavPath = Path.Combine(_folder.FullName, "tone.wav");
-        using var writer = new WaveFileWriter(WavPath, new WaveFormat(Rate, 16, Channels));
-        for (var i = 0; i < Rate; i++)
-        {
-            var sample = (short)(0.5 * short.MaxValue * Math.Sin(2 * Math.PI * Frequency * i / Rate));
-            for (var c = 0; c < Channels; c++)
-                writer.WriteSample(sample / 32768f);
-        }
+        var samples = new float[Rate * Channels];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = (float)(0.5 * Math.Sin(2 * Math.PI * Frequency * (i / Channels) / Rate));
+        WavWriter.Write(WavPath, samples, Rate, Channels);
     }
 
     public string WavPath { get; }

@@ -1,5 +1,5 @@
 using Huayu.Desktop.Microphone;
-using NAudio.Wave;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.Desktop.Tests.Microphone;
 
@@ -11,12 +11,13 @@ public sealed class WavFileMicrophoneTests : IDisposable
     public WavFileMicrophoneTests()
     {
         // One second at 8 kHz stereo: left and right average to a ramp the test can recognise.
-        using var writer = new WaveFileWriter(_path, WaveFormat.CreateIeeeFloatWaveFormat(8000, 2));
+        var samples = new float[16000];
         for (var i = 0; i < 8000; i++)
         {
-            writer.WriteSample(0.5f + i / 16000f);
-            writer.WriteSample(-0.5f + i / 16000f);
+            samples[2 * i] = 0.5f + i / 16000f;
+            samples[(2 * i) + 1] = -0.5f + i / 16000f;
         }
+        WavWriter.Write(_path, samples, 8000, channels: 2, WavSampleFormat.IeeeFloat32);
     }
 
     [Fact]

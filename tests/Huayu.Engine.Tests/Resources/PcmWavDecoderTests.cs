@@ -1,4 +1,5 @@
 using Huayu.Engine.Audio;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.Engine.Tests.Resources;
 
@@ -30,7 +31,9 @@ public class PcmWavDecoderTests
     [Fact]
     public void Stereo_keeps_its_channels_interleaved()
     {
-        using var file = new MemoryStream(WavFiles.Pcm16(48000, 2, [0.5f, -0.5f, 0.25f, -0.25f]));
+        using var file = new MemoryStream();
+        WavWriter.Write(file, [0.5f, -0.5f, 0.25f, -0.25f], 48000, channels: 2);
+        file.Position = 0;
 
         var clip = new PcmWavDecoder().Decode(file, "stereo", ".wav");
 

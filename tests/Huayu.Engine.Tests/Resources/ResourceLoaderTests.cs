@@ -1,5 +1,6 @@
 using System.Text;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Content;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Logging;
@@ -90,7 +91,7 @@ public sealed class ResourceLoaderTests : IDisposable
     {
         var path = Path.Combine(_root, entry);
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        File.WriteAllBytes(path, WavFiles.Pcm16(rate, 1, samples));
+        WavWriter.Write(path, samples, rate);
     }
 
     private static byte[] PixelAt(int width, int height, int x, int y) => SizeNamedPictures.Pixels(width, height)[((y * width + x) * 4)..(((y * width + x) * 4) + 4)];

@@ -3,17 +3,9 @@ using System.Text;
 
 namespace Huayu.Engine.Tests.Resources;
 
-/// <summary>Writes small WAV files for tests.</summary>
+/// <summary>Builds WAV files of layouts the writer does not make (other sample formats, extra chunks).</summary>
 internal static class WavFiles
 {
-    public static byte[] Pcm16(int rate, int channels, float[] interleaved) =>
-        Build(1, 16, rate, channels, interleaved.SelectMany(s =>
-        {
-            var bytes = new byte[2];
-            BinaryPrimitives.WriteInt16LittleEndian(bytes, (short)Math.Round(s * 32767));
-            return bytes;
-        }).ToArray());
-
     public static byte[] Build(ushort format, ushort bits, int rate, int channels, byte[] data, byte[]? extraChunk = null)
     {
         using var stream = new MemoryStream();

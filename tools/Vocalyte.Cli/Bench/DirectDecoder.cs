@@ -7,7 +7,7 @@ namespace Vocalyte.Cli.Bench;
 /// The baseline: the same chunks through the C interface, called in place by the frame loop on one
 /// thread, each reply read into a record as the worker does; no copy, queue or second thread.
 /// </summary>
-internal sealed class DirectDecoder(Model model, WavAudio audio, int chunk, TimeSpan frameInterval)
+internal sealed class DirectDecoder(Model model, SpeechAudio audio, int chunk, TimeSpan frameInterval)
 {
     internal TimeSpan Cpu { get; private set; }
 

@@ -8,7 +8,7 @@ namespace Vocalyte.Cli.Bench;
 /// frames paced so the worker keeps up. Measures the CPU of the frame work and of the worker up to the
 /// last record before the final one, and what the frame work allocates on its thread.
 /// </summary>
-internal sealed class PacedPipeline(Model model, WavAudio audio, int chunk, TimeSpan frameInterval)
+internal sealed class PacedPipeline(Model model, SpeechAudio audio, int chunk, TimeSpan frameInterval)
 {
     private static readonly TimeSpan SettleTimeout = TimeSpan.FromSeconds(30);
 

@@ -76,7 +76,7 @@ internal sealed class BenchCommand : ICommand
         (int)Math.Clamp(Math.Ceiling(TargetCpuPerSide / (passCpu > TimeSpan.Zero ? passCpu : FramePacer.Shortest)), 3, MaxPasses);
 
     /// <summary>Frames fed at no more than half the speed of a direct pass, so the worker never falls behind.</summary>
-    private static TimeSpan FrameInterval(TimeSpan directCpu, WavAudio audio, int chunk)
+    private static TimeSpan FrameInterval(TimeSpan directCpu, SpeechAudio audio, int chunk)
     {
         var interval = directCpu / Math.Ceiling(audio.Samples.Length / (double)chunk) * 2;
         return interval > FramePacer.Shortest ? interval : FramePacer.Shortest;

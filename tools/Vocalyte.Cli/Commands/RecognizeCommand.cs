@@ -42,7 +42,8 @@ internal sealed class RecognizeCommand : ICommand
             EnableDetailedResultDescription = words,
             MaxAlternatives = alternatives,
         };
-        await FrameLoop.RunAsync(wrapper, audio, chunk, record => output.WriteLine(RecordJson.Line(record)));
+        await FrameLoop.RunAsync(
+            wrapper, audio, chunk, record => output.WriteLine(RecordJson.Line(record)), warning => errors.WriteLine($"vocalyte recognize: warning: {warning}"));
         return 0;
     }
 }

@@ -14,8 +14,9 @@ internal static class WavClip
         {
             // Half a step away from zero, so the sources' multiply-and-truncate gives back exactly
             // the file's 16-bit values and the component path hears what the wrapper path hears.
+            // A NaN stays NaN here; the recognizer hears it as silence and counts it.
             var value = audio.Samples[i];
-            samples[i] = (float)((value + (0.5 * Math.Sign(value))) / short.MaxValue);
+            samples[i] = (value + MathF.CopySign(0.5f, value)) / short.MaxValue;
         }
 
         return AudioClip.FromInterleaved(Path.GetFileNameWithoutExtension(path), samples, 1, audio.SampleRate);

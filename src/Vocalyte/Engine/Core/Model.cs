@@ -19,6 +19,7 @@ public sealed class Model : IDisposable
     internal Model(IVoskApi api, string modelPath)
         : this(api, api.ModelNew(modelPath))
     {
+        SampleRate = ModelFeatureRate.Read(modelPath);
     }
 
     internal Model(IntPtr cPtr)
@@ -40,6 +41,9 @@ public sealed class Model : IDisposable
 
     /// <summary>True while the model holds a native model (Vosk loaded it and it was not released).</summary>
     public bool IsLoaded => _handle.Pointer != IntPtr.Zero;
+
+    /// <summary>The rate the model's features are computed at (Hz), or null when it is not known.</summary>
+    public int? SampleRate { get; }
 
     internal IVoskApi Api { get; }
 

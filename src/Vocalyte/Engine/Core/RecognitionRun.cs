@@ -16,13 +16,17 @@ internal sealed class RecognitionRun(RecognizerWrapper wrapper, int sampleRate)
         {
             throw new InvalidOperationException("The speech model holds no native model.");
         }
+        if (SampleRateCheck.FindProblem(sampleRate, model) is { } problem)
+        {
+            throw new NotSupportedException(problem);
+        }
         var recognizer = string.IsNullOrEmpty(wrapper.Vocabulary)
             ? new VoskRecognizer(model, sampleRate)
             : new VoskRecognizer(model, sampleRate, wrapper.Vocabulary);
         _voskRecognizer = recognizer;
         if (!recognizer.IsCreated)
         {
-            throw new InvalidOperationException("Vosk gave no recognizer.");
+            throw new InvalidOperationException("Vosk gave no recognizer: its decoding graph or grammar could not be used (Vosk's log has the details).");
         }
         recognizer.SetWords(wrapper.EnableDetailedResultDescription);
         recognizer.SetMaxAlternatives(wrapper.MaxAlternatives);

@@ -29,9 +29,16 @@ public sealed class RecognizerWrapper
     /// <summary>True from <see cref="Start"/> until the worker has finished, normally or by a failure.</summary>
     public bool IsRecognizing => _consumer.IsActive;
 
+    /// <summary>What ended the run by failure (a refused rate, an unusable graph, …); null otherwise.</summary>
+    public Exception? Failure => _consumer.Failure;
+
+    /// <summary>Samples that were not finite numbers and went to the recogniser as silence, counted since <see cref="Start"/>.</summary>
+    public long NonFiniteSamples { get; private set; }
+
     /// <summary>Starts the worker, which creates the native recognizer for <paramref name="sampleRate"/> Hz.</summary>
     public void Start(int sampleRate)
     {
+        NonFiniteSamples = 0;
         var run = new RecognitionRun(this, sampleRate);
         _consumer.onStart = run.StartStep;
         _consumer.onConsume = run.ConsumeStep;
@@ -44,12 +51,14 @@ public sealed class RecognizerWrapper
 
     /// <summary>
     /// Copies the first <paramref name="length"/> samples into a pooled array and queues it for the
-    /// worker; <paramref name="samples"/> can be reused as soon as this returns.
+    /// worker; <paramref name="samples"/> can be reused as soon as this returns. A NaN or infinity
+    /// becomes silence (Vosk's feature code aborts the process on it) and is counted.
     /// </summary>
     public void EnqueueSamples(float[] samples, int length)
     {
         var copy = Pool.Rent(length);
         Array.Copy(samples, copy, length);
+        NonFiniteSamples += NonFiniteSilencer.Silence(copy.AsSpan(0, length));
         _consumer.Feed(new AudioBuffer { samples = copy, length = length });
     }
 

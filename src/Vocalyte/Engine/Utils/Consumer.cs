@@ -18,9 +18,13 @@ public sealed class Consumer<T>
     private BlockingQueue<T>? _input;
     private Thread? _thread;
     private int _isActive;
+    private volatile Exception? _failure;
 
     /// <summary>True from <see cref="Start"/> until the routine has finished its last step.</summary>
     public bool IsActive => Interlocked.CompareExchange(ref _isActive, 0, 0) != 0;
+
+    /// <summary>What ended the last run by failure; null while it runs and after a normal end.</summary>
+    public Exception? Failure => _failure;
 
     /// <summary>
     /// Begins a run on a new thread with a new, empty input. Waits for the thread of an earlier run,
@@ -31,6 +35,7 @@ public sealed class Consumer<T>
         _thread?.Join();
         var input = new BlockingQueue<T>();
         _input = input;
+        _failure = null;
         Interlocked.Exchange(ref _isActive, 1);
         // A worker still waiting for items must not keep the process alive when the application quits.
         _thread = new Thread(() => Run(input)) { IsBackground = true };
@@ -57,8 +62,10 @@ public sealed class Consumer<T>
             }
             onStop?.Invoke();
         }
-        catch (Exception)
+        catch (Exception error)
         {
+            // Set before the active flag clears, so an owner that sees the run end also sees why.
+            _failure = error;
             onFail?.Invoke();
         }
         finally

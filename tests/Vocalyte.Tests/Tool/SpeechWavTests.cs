@@ -2,7 +2,7 @@ using Vocalyte.Cli.Wav;
 
 namespace Vocalyte.Tests.Tool;
 
-public sealed class WavReaderTests : IDisposable
+public sealed class SpeechWavTests : IDisposable
 {
     private readonly string _path = Path.Combine(Path.GetTempPath(), $"vocalyte-wav-{Guid.NewGuid():N}.wav");
 
@@ -15,7 +15,7 @@ public sealed class WavReaderTests : IDisposable
     {
         WavFiles.Write(_path, 1, 1, 22050, 16, WavFiles.Int16(0, 1, -1, short.MaxValue, short.MinValue, 12345), extensible, extraChunk);
 
-        var audio = WavReader.Read(_path);
+        var audio = SpeechWav.Read(_path);
 
         Assert.Equal(22050, audio.SampleRate);
         Assert.Equal([0f, 1f, -1f, 32767f, -32768f, 12345f], audio.Samples);
@@ -26,7 +26,7 @@ public sealed class WavReaderTests : IDisposable
     {
         WavFiles.Write(_path, 3, 1, 48000, 32, WavFiles.Float32(0.5f, -0.5f, 1f, 1.5f, -2f, 0.00002f));
 
-        var audio = WavReader.Read(_path);
+        var audio = SpeechWav.Read(_path);
 
         Assert.Equal([16383f, -16383f, 32767f, 32767f, -32767f, 0f], audio.Samples);
     }
@@ -34,12 +34,12 @@ public sealed class WavReaderTests : IDisposable
     [Theory]
     [InlineData(1, 2, 16, "2 channels; only mono")]
     [InlineData(1, 1, 8, "only 16-bit PCM and 32-bit float")]
-    [InlineData(3, 1, 64, "only 16-bit PCM and 32-bit float")]
+    [InlineData(3, 1, 64, "unsupported format 3 with 64 bits")]
     public void Unsupported_layouts_are_refused_with_the_reason(ushort format, ushort channels, ushort bits, string reason)
     {
         WavFiles.Write(_path, format, channels, 16000, bits, new byte[16]);
 
-        var error = Assert.Throws<InvalidDataException>(() => WavReader.Read(_path));
+        var error = Assert.Throws<InvalidDataException>(() => SpeechWav.Read(_path));
 
         Assert.Contains(reason, error.Message);
     }
@@ -49,6 +49,6 @@ public sealed class WavReaderTests : IDisposable
     {
         File.WriteAllText(_path, "hello, not a wave");
 
-        Assert.Throws<InvalidDataException>(() => WavReader.Read(_path));
+        Assert.Throws<InvalidDataException>(() => SpeechWav.Read(_path));
     }
 }

@@ -1,0 +1,11 @@
+using Huayu.ContentBuilder.Pipeline;
+
+namespace Huayu.ContentBuilder;
+
+/// <summary>Every generator of the package, one line each; they run side by side.</summary>
+internal static class ContentGenerators
+{
+    public static IReadOnlyList<IContentGenerator> All { get; } =
+    [
+    ];
+}
