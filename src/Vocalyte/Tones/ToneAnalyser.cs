@@ -10,6 +10,8 @@ public sealed class ToneAnalyser(int sampleRate)
 
     public int SampleRate => _tracker.SampleRate;
 
+    public PitchTracker Tracker => _tracker;
+
     public ToneAnalysis Analyse(ReadOnlySpan<float> samples, SpeakerRange? range = null)
     {
         var frames = _tracker.Track(samples);

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Vocalyte.Cli.Wav;
+using Huayu.Engine.Audio.Wav;
 using Vocalyte.Tones;
 
 namespace Vocalyte.Cli.Tones;
@@ -38,11 +38,33 @@ internal sealed class ToneCommand : ICommand
                 continue;
             }
 
-            var analysis = new ToneAnalyser(audio.SampleRate).Analyse(audio.Samples, range);
+            var analysis = new ToneAnalyser(audio.SampleRate).Analyse(Mono(audio), range);
             output.WriteLine(ToneJson.Line(file, analysis));
         }
 
         return Task.FromResult(failed ? CliException.Failure : 0);
+    }
+
+    private static float[] Mono(WavAudio audio)
+    {
+        if (audio.Channels == 1)
+        {
+            return audio.Samples;
+        }
+
+        var mono = new float[audio.Frames];
+        for (var frame = 0; frame < mono.Length; frame++)
+        {
+            var sum = 0f;
+            for (var channel = 0; channel < audio.Channels; channel++)
+            {
+                sum += audio.Samples[(frame * audio.Channels) + channel];
+            }
+
+            mono[frame] = sum / audio.Channels;
+        }
+
+        return mono;
     }
 
     private static SpeakerRange ParseRange(string text)
