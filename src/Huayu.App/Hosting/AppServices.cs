@@ -10,6 +10,7 @@ using Huayu.Engine.Content;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Video;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 
@@ -40,6 +41,7 @@ internal static class AppServices
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
+        host.Services.Register(new VideoClipLoader(package, Path.Combine(host.Paths.PersistentDataPath, "cache", "videos"), host.Log));
 
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);

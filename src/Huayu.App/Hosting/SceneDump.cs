@@ -8,8 +8,8 @@ namespace Huayu.App.Hosting;
 
 /// <summary>
 /// Writes the current scene as JSON: every object in scene order with whether it is shown and,
-/// for labels, text inputs and dropdowns, its text (a dropdown's shown option). A password field
-/// is written as its dots, never in clear.
+/// for labels, text inputs and dropdowns, its text (a dropdown's shown option), for sliders their
+/// value from 0 to 1. A password field is written as its dots, never in clear.
 /// </summary>
 internal static class SceneDump
 {
@@ -49,6 +49,11 @@ internal static class SceneDump
         if (TextOf(sceneObject) is { } text)
         {
             json.WriteString("text", text);
+        }
+
+        if (sceneObject.GetComponent<Slider>() is { } slider)
+        {
+            json.WriteNumber("value", slider.Value);
         }
 
         json.WriteEndObject();

@@ -6,7 +6,7 @@ namespace Huayu.Engine.Audio;
 /// <see cref="Stop"/> rewinds. A clip that ends without looping stops with <see cref="Time"/> at its
 /// length, so a position display sees the end before the next play starts again from the beginning.
 /// </summary>
-public sealed class AudioPlayer : Component
+public sealed class AudioPlayer : Component, IAudioVoice
 {
     public AudioClip? clip;
 
@@ -31,7 +31,11 @@ public sealed class AudioPlayer : Component
 
     internal IAudioCaptureSink? CaptureSink { get; private set; }
 
+    IAudioCaptureSink? IAudioVoice.CaptureSink => CaptureSink;
+
     internal bool MuteWhileCaptured { get; private set; }
+
+    bool IAudioVoice.MuteWhileCaptured => MuteWhileCaptured;
 
     public bool IsPaused { get; private set; }
 
@@ -124,63 +128,14 @@ public sealed class AudioPlayer : Component
             system.Remove(this);
     }
 
-    internal void MixInto(Span<float> mix, int outputChannels, int outputRate)
+    void IAudioVoice.MixInto(Span<float> mix, int outputChannels, int outputRate)
     {
         if (CurrentClip is not { } c || !IsPlaying || !IsEligibleForFrame || c.Samples == 0)
             return;
-        var gain = Math.Clamp(volume, 0f, 1f) * GroupGain();
+        var gain = Math.Clamp(volume, 0f, 1f) * ClipRenderer.GroupGain(mixer, outputGroup);
         var startGain = _lastGain < 0 ? gain : _lastGain;
         _lastGain = gain;
-        var data = c.Interleaved;
-        var channels = c.Channels;
-        var length = c.Samples;
-        var step = (double)c.Frequency / outputRate;
-        var frames = mix.Length / outputChannels;
-        for (var f = 0; f < frames; f++)
-        {
-            if (_position >= length)
-            {
-                if (!loop)
-                {
-                    _position = length;
-                    IsPlaying = false;
-                    return;
-                }
-                _position %= length;
-            }
-            var index = (int)_position;
-            var fraction = (float)(_position - index);
-            var next = index + 1 < length ? index + 1 : loop ? 0 : index;
-            var frameGain = startGain + (gain - startGain) * f / frames;
-            var outIndex = f * outputChannels;
-            if (outputChannels == 1 && channels > 1)
-            {
-                var sum = 0f;
-                for (var ch = 0; ch < channels; ch++)
-                    sum += Interpolate(data, index, next, ch, channels, fraction);
-                mix[outIndex] += sum / channels * frameGain;
-            }
-            else
-            {
-                for (var ch = 0; ch < outputChannels; ch++)
-                    mix[outIndex + ch] += Interpolate(data, index, next, Math.Min(ch, channels - 1), channels, fraction) * frameGain;
-            }
-            _position += step;
-        }
-    }
-
-    private static float Interpolate(ReadOnlySpan<float> data, int index, int next, int channel, int channels, float fraction)
-    {
-        var a = data[index * channels + channel];
-        return a + (data[next * channels + channel] - a) * fraction;
-    }
-
-    private float GroupGain()
-    {
-        if (mixer is null)
-            return 1f;
-        if (!Alive(mixer))
-            return 0f;
-        return mixer.FindGroup(outputGroup)?.EffectiveGain ?? 1f;
+        if (!ClipRenderer.MixInto(c, ref _position, loop, startGain, gain, mix, outputChannels, outputRate))
+            IsPlaying = false;
     }
 }

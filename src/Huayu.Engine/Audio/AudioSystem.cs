@@ -13,7 +13,7 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>Largest block rendered at once on the frame clock.</summary>
     public const int BlockFrames = 1024;
 
-    private readonly List<AudioPlayer> _players = [];
+    private readonly List<IAudioVoice> _players = [];
     private readonly float[] _block;
     private float[] _captureBlock = [];
     private double _owedFrames;
@@ -81,7 +81,7 @@ public sealed class AudioSystem : IFrameSystem
     }
 
     /// <summary>Renders a captured player on its own, hands that to its sink, and adds it to the mix unless it is muted.</summary>
-    private void MixCaptured(AudioPlayer player, Span<float> interleaved, int channels)
+    private void MixCaptured(IAudioVoice player, Span<float> interleaved, int channels)
     {
         if (_captureBlock.Length < interleaved.Length)
             _captureBlock = new float[interleaved.Length];
@@ -95,11 +95,11 @@ public sealed class AudioSystem : IFrameSystem
             interleaved[i] += own[i];
     }
 
-    internal void Add(AudioPlayer player)
+    internal void Add(IAudioVoice voice)
     {
-        if (!_players.Contains(player))
-            _players.Add(player);
+        if (!_players.Contains(voice))
+            _players.Add(voice);
     }
 
-    internal void Remove(AudioPlayer player) => _players.Remove(player);
+    internal void Remove(IAudioVoice voice) => _players.Remove(voice);
 }

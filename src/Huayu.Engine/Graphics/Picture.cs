@@ -24,4 +24,10 @@ public sealed class Picture
     public int Height { get; }
 
     public byte[] Pixels { get; }
+
+    /// <summary>Counts changes to <see cref="Pixels"/>, so a drawn copy (a texture) knows when to refresh.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Call after writing new pixels (a video frame) into <see cref="Pixels"/>.</summary>
+    public void MarkChanged() => Version++;
 }

@@ -2,9 +2,11 @@ using System.Collections;
 using System.Numerics;
 using System.Reflection;
 using System.Text.Json;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Video;
 
 namespace Huayu.Engine.Scenes;
 
@@ -33,6 +35,10 @@ internal sealed class SceneValueReader(SceneReadContext context)
             return ReadVector(json);
         if (type == typeof(Picture))
             return ReadPicture(json);
+        if (type == typeof(AudioClip))
+            return ReadAudioClip(json);
+        if (type == typeof(VideoClip))
+            return ReadVideoClip(json);
         if (type.IsArray)
             return ReadArray(json, type.GetElementType()!);
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
@@ -121,6 +127,26 @@ internal sealed class SceneValueReader(SceneReadContext context)
         var pictures = resources.LoadAllPictures(path);
         return pictures.Count == 1 ? pictures[0] : throw new SceneDataException($"\"{path}\" is not one picture under {ResourceLoader.Root}/ ({pictures.Count} found)");
     }
+
+    // Sounds and videos are named like pictures: their path under "resources/" without ending.
+    private AudioClip ReadAudioClip(JsonElement json)
+    {
+        var path = ResourcePath(json, "a sound");
+        if (!context.Host.Services.TryGet<ResourceLoader>(out var resources))
+            throw new SceneDataException("sounds need a resource loader service");
+        return resources.LoadClip(path) ?? throw new SceneDataException($"\"{path}\" is not a sound under {ResourceLoader.Root}/");
+    }
+
+    private VideoClip ReadVideoClip(JsonElement json)
+    {
+        var path = ResourcePath(json, "a video");
+        if (!context.Host.Services.TryGet<VideoClipLoader>(out var videos))
+            throw new SceneDataException("videos need a video clip loader service");
+        return videos.Load(path) ?? throw new SceneDataException($"\"{path}\" is not a video under {ResourceLoader.Root}/");
+    }
+
+    private static string ResourcePath(JsonElement json, string what) =>
+        json.ValueKind == JsonValueKind.String ? json.GetString()! : throw new SceneDataException($"{what} is a resource path text, not {json.ValueKind}");
 
     private static Vector2 ReadVector(JsonElement json)
     {

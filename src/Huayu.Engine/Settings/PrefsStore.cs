@@ -1,6 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Storage;
 
 namespace Huayu.Engine.Settings;
 
@@ -9,18 +10,17 @@ namespace Huayu.Engine.Settings;
 /// an integer; setting it replaces what it held. Changes live in memory until <see cref="Save"/>,
 /// which writes a temporary file, flushes it to the disk and renames it over the old file, so a
 /// crash or kill during a save leaves either the previous or the new settings, never a mix or
-/// nothing. A file that cannot be read is kept aside as "prefs.json.unreadable" and reported.
+/// nothing. A value that cannot be read drops that key only; the file as it was is kept aside as a dated
+/// "prefs.json.unreadable-…" copy (never over an earlier one) and the dropped keys are reported.
 /// </summary>
 public sealed class PrefsStore
 {
     public const string FileName = "prefs.json";
-    private const string TextKind = "text";
-    private const string IntKind = "int";
 
     // Chinese texts stay readable in the file.
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    private readonly Dictionary<string, Entry> _entries = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PrefsEntry> _entries = new(StringComparer.Ordinal);
     private readonly ILog _log;
 
     public PrefsStore(string folder, ILog log)
@@ -28,7 +28,7 @@ public sealed class PrefsStore
         ArgumentNullException.ThrowIfNull(folder);
         _log = log ?? throw new ArgumentNullException(nameof(log));
         FilePath = Path.Combine(folder, FileName);
-        Load();
+        Load(DateTime.Now);
     }
 
     public string FilePath { get; }
@@ -45,7 +45,7 @@ public sealed class PrefsStore
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _entries[key] = new Entry(value ?? "", null);
+        _entries[key] = new PrefsEntry(value ?? "", null);
         HasUnsavedChanges = true;
     }
 
@@ -56,7 +56,7 @@ public sealed class PrefsStore
     public void SetInt(string key, int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        _entries[key] = new Entry(null, value);
+        _entries[key] = new PrefsEntry(null, value);
         HasUnsavedChanges = true;
     }
 
@@ -69,23 +69,15 @@ public sealed class PrefsStore
     /// <summary>Writes every setting to disk atomically; false (and an error line) when the disk refuses.</summary>
     public bool Save()
     {
-        var temporary = $"{FilePath}.{Environment.ProcessId}.tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Serialize());
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, FilePath, overwrite: true);
+            AtomicFile.Write(FilePath, Serialize());
             HasUnsavedChanges = false;
             return true;
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             _log.Error($"settings not saved to {FilePath}: {error.Message}");
-            TryDelete(temporary);
             return false;
         }
     }
@@ -94,60 +86,45 @@ public sealed class PrefsStore
     {
         var root = new JsonObject();
         foreach (var (key, entry) in _entries.OrderBy(e => e.Key, StringComparer.Ordinal))
-            root[key] = entry.Text is { } text ? new JsonObject { [TextKind] = text } : new JsonObject { [IntKind] = entry.Number };
+            root[key] = entry.Text is { } text ? new JsonObject { [PrefsFileReader.TextKind] = text } : new JsonObject { [PrefsFileReader.IntKind] = entry.Number };
         return JsonSerializer.SerializeToUtf8Bytes(root, WriteOptions);
     }
 
-    private void Load()
+    private void Load(DateTime now)
     {
-        RemoveLeftoverTemporaries();
-        if (!File.Exists(FilePath))
-            return;
+        AtomicFile.RemoveLeftovers(FilePath);
+        byte[] bytes;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            foreach (var property in document.RootElement.EnumerateObject())
-                _entries[property.Name] = ReadEntry(property.Value);
+            if (!File.Exists(FilePath))
+                return;
+            bytes = File.ReadAllBytes(FilePath);
         }
-        catch (Exception error) when (error is JsonException or InvalidOperationException or FormatException or IOException or KeyNotFoundException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _entries.Clear();
-            var aside = FilePath + ".unreadable";
-            _log.Error($"settings file {FilePath} could not be read ({error.Message}); kept as {aside}, starting with empty settings");
-            File.Copy(FilePath, aside, overwrite: true);
-        }
-    }
-
-    private static Entry ReadEntry(JsonElement value) =>
-        value.TryGetProperty(TextKind, out var text)
-            ? new Entry(text.GetString() ?? "", null)
-            : new Entry(null, value.GetProperty(IntKind).GetInt32());
-
-    // A save killed before its rename leaves its temporary file behind; the real file is still whole.
-    private void RemoveLeftoverTemporaries()
-    {
-        var folder = Path.GetDirectoryName(FilePath)!;
-        if (!Directory.Exists(folder))
+            _log.Error($"settings file {FilePath} could not be read ({error.Message}); starting with empty settings");
             return;
-        foreach (var leftover in Directory.EnumerateFiles(folder, FileName + ".*.tmp"))
-            TryDelete(leftover);
+        }
+
+        var (entries, problems) = PrefsFileReader.Read(bytes);
+        foreach (var (key, entry) in entries)
+            _entries[key] = entry;
+        if (problems.Count > 0)
+            KeepAside(problems, entries.Count, now);
     }
 
-    private static void TryDelete(string path)
+    // The dropped values stay in the copy, never in the log: a setting can hold a sign-in token.
+    private void KeepAside(List<string> problems, int kept, DateTime now)
     {
+        string aside;
         try
         {
-            File.Delete(path);
+            aside = AtomicFile.SetAside(FilePath, now);
         }
-        catch (IOException)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            // Nothing reads a temporary file, so one that cannot be removed now is harmless.
+            aside = $"no copy ({error.Message})";
         }
-        catch (UnauthorizedAccessException)
-        {
-            // As above.
-        }
+        _log.Error($"settings file {FilePath} is partly unreadable: {string.Join("; ", problems)}; kept {kept} settings, the file as it was is kept as {aside}");
     }
-
-    private readonly record struct Entry(string? Text, int? Number);
 }

@@ -32,6 +32,9 @@ public class LanguageModelProvider : ModelProvider
     public bool setupOnAwake;
     public LanguageCode defaultLanguage = LanguageCode.English;
 
+    /// <summary>The most a packaged model may unpack to, all its files together (bytes).</summary>
+    public long maxModelBytes = ZipExtractionLimits.DefaultMaxTotalBytes;
+
     /// <summary>Written by the loading worker; read by the main thread once the awaited load has completed.</summary>
     public override Model? Model
     {
@@ -139,7 +142,7 @@ public class LanguageModelProvider : ModelProvider
 
     private ModelInfo InstallLanguageModel(LanguageCode language)
     {
-        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress);
+        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress, new ZipExtractionLimits(maxModelBytes));
         return _repository!.InstallModel(source);
     }
 

@@ -4,30 +4,38 @@ using System.IO.Hashing;
 namespace Vocalyte.Utils;
 
 /// <summary>
-/// Copies the files of one archive folder into a destination folder. Every target is checked before the
-/// first byte is written, so an entry that would land outside the destination stops the whole extraction;
-/// each file is streamed to a hidden temporary name and renamed into place, so an interrupted run never
-/// leaves a truncated file under a real name. A file whose checksum does not match its entry is never renamed
-/// into place, so a damaged package cannot install a model that merely looks complete.
+/// Copies the files of one archive folder into a destination folder. The whole plan is checked before the
+/// first byte is written (<see cref="ZipExtractionPlan"/>); each file is streamed to a hidden temporary name
+/// and renamed into place, so an interrupted run never leaves a truncated file under a real name. A file that
+/// inflates to other bytes or another length than its entry declares is never renamed into place, so a
+/// damaged package cannot install a model that merely looks complete. A failed extraction removes the files
+/// and folders it had made.
 /// </summary>
 internal static class ZipFolderExtractor
 {
     private const int CopyBufferSize = 1 << 20;
 
-    private readonly record struct PlannedFile(ZipArchiveEntry Entry, string Destination);
+    // Enough to keep a model file in one piece on disk; never what a lying header asks for.
+    private const long MaxPreallocationBytes = 64L << 20;
 
     /// <summary>Extracts the files under <paramref name="prefix"/> (normalised; empty for the whole archive).</summary>
-    public static void Extract(string zipPath, string prefix, string to, ExtractionProgress? progress)
+    public static void Extract(string zipPath, string prefix, string to, ExtractionProgress? progress, ZipExtractionLimits? limits = null)
     {
         using ZipArchive archive = ZipFile.OpenRead(zipPath);
-        List<PlannedFile> plan = Plan(archive, zipPath, prefix, to);
-        progress?.Begin(plan.Sum(file => file.Entry.Length));
+        var plan = ZipExtractionPlan.Make(archive, zipPath, prefix, to, limits ?? ZipExtractionLimits.Default);
+        var made = new MadePaths();
+        progress?.Begin(plan.TotalBytes);
         try
         {
-            foreach (PlannedFile file in plan)
+            foreach (ZipExtractionPlan.PlannedFile file in plan.Files)
             {
-                ExtractFile(file, progress);
+                ExtractFile(plan, file, made, progress);
             }
+        }
+        catch
+        {
+            made.Remove();
+            throw;
         }
         finally
         {
@@ -35,59 +43,31 @@ internal static class ZipFolderExtractor
         }
     }
 
-    private static List<PlannedFile> Plan(ZipArchive archive, string zipPath, string prefix, string to)
+    private static void ExtractFile(ZipExtractionPlan plan, ZipExtractionPlan.PlannedFile file, MadePaths made, ExtractionProgress? progress)
     {
-        string root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(to)) + Path.DirectorySeparatorChar;
-        var plan = new List<PlannedFile>();
-        foreach (ZipArchiveEntry entry in archive.Entries)
-        {
-            if (entry.Name.Length == 0 || !entry.FullName.StartsWith(prefix, StringComparison.Ordinal))
-            {
-                continue;
-            }
-
-            string relative = entry.FullName[prefix.Length..];
-            string destination = Path.GetFullPath(Path.Combine(root, relative));
-            if (!IsPlainRelativePath(relative) || !destination.StartsWith(root, StringComparison.Ordinal))
-            {
-                throw new InvalidDataException(
-                    "Zip entry '" + entry.FullName + "' in '" + zipPath + "' would be written outside '" + to + "'; nothing was extracted");
-            }
-
-            plan.Add(new PlannedFile(entry, destination));
-        }
-
-        return plan;
-    }
-
-    // Backslashes and drive letters mean nothing on one system and climb out on another: refuse them everywhere.
-    private static bool IsPlainRelativePath(string relative) =>
-        relative.Length > 0
-        && !relative.StartsWith('/')
-        && !relative.Contains('\\', StringComparison.Ordinal)
-        && !(relative.Length >= 2 && relative[1] == ':')
-        && !relative.Split('/').Contains("..");
-
-    private static void ExtractFile(PlannedFile file, ExtractionProgress? progress)
-    {
-        string? folder = Path.GetDirectoryName(file.Destination);
-        if (!string.IsNullOrEmpty(folder))
-        {
-            Directory.CreateDirectory(folder);
-        }
-
+        made.CreateFolders(Path.GetDirectoryName(file.Destination)!);
         AtomicFile.DeleteLeftTemporaries(file.Destination);
         string temporary = AtomicFile.TemporaryPathFor(file.Destination);
         try
         {
-            uint checksum = CopyEntry(file.Entry, temporary, progress);
+            var (length, checksum) = CopyEntry(plan, file.Entry, temporary, progress);
+            if (length != file.Entry.Length)
+            {
+                throw plan.Refusal(file.Entry, $"it inflates to {length:N0} bytes, not the {file.Entry.Length:N0} it declares");
+            }
+
             if (checksum != file.Entry.Crc32)
             {
-                throw new InvalidDataException("Zip entry '" + file.Entry.FullName + "' is damaged: its checksum does not match");
+                throw plan.Refusal(file.Entry, "it is damaged: its checksum does not match");
             }
 
             File.SetLastWriteTime(temporary, file.Entry.LastWriteTime.DateTime);
+            bool existed = File.Exists(file.Destination);
             File.Move(temporary, file.Destination, overwrite: true);
+            if (!existed)
+            {
+                made.Add(file.Destination);
+            }
         }
         catch
         {
@@ -96,8 +76,8 @@ internal static class ZipFolderExtractor
         }
     }
 
-    /// <summary>Streams the entry into a new file at <paramref name="path"/> and returns the CRC-32 of what it wrote.</summary>
-    private static uint CopyEntry(ZipArchiveEntry entry, string path, ExtractionProgress? progress)
+    /// <summary>Streams the entry into a new file at <paramref name="path"/>, stopping once it passes the declared length.</summary>
+    private static (long Length, uint Checksum) CopyEntry(ZipExtractionPlan plan, ZipArchiveEntry entry, string path, ExtractionProgress? progress)
     {
         var crc = new Crc32();
         var options = new FileStreamOptions
@@ -106,26 +86,74 @@ internal static class ZipFolderExtractor
             Access = FileAccess.Write,
             Share = FileShare.None,
             BufferSize = 0,
-            PreallocationSize = entry.Length,
+            PreallocationSize = Math.Min(entry.Length, MaxPreallocationBytes),
         };
         byte[] buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(CopyBufferSize);
         try
         {
             using Stream input = entry.Open();
             using var output = new FileStream(path, options);
+            long written = 0;
             int read;
             while ((read = input.Read(buffer, 0, buffer.Length)) > 0)
             {
+                written += read;
+                if (written > entry.Length)
+                {
+                    throw plan.Refusal(entry, $"it inflates to more than the {entry.Length:N0} bytes it declares");
+                }
+
                 output.Write(buffer, 0, read);
                 crc.Append(buffer.AsSpan(0, read));
                 progress?.Add(read);
             }
 
-            return crc.GetCurrentHashAsUInt32();
+            return (written, crc.GetCurrentHashAsUInt32());
         }
         finally
         {
             System.Buffers.ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    /// <summary>The files and folders one extraction created, so a failure can take them away again.</summary>
+    private sealed class MadePaths
+    {
+        private readonly List<string> _files = [];
+        private readonly List<string> _folders = [];
+
+        internal void Add(string file) => _files.Add(file);
+
+        internal void CreateFolders(string folder)
+        {
+            var missing = new Stack<string>();
+            for (string? f = folder; !string.IsNullOrEmpty(f) && !Directory.Exists(f); f = Path.GetDirectoryName(f))
+            {
+                missing.Push(f);
+            }
+
+            foreach (string f in missing)
+            {
+                Directory.CreateDirectory(f);
+                _folders.Add(f);
+            }
+        }
+
+        internal void Remove()
+        {
+            foreach (string file in _files)
+            {
+                File.Delete(file);
+            }
+
+            // Deepest first; a folder something else has put files in since stays.
+            foreach (string folder in Enumerable.Reverse(_folders))
+            {
+                if (Directory.Exists(folder) && !Directory.EnumerateFileSystemEntries(folder).Any())
+                {
+                    Directory.Delete(folder);
+                }
+            }
         }
     }
 }

@@ -34,6 +34,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.Equal("English", objects["Language"].GetProperty("text").GetString());
         Assert.Equal("熊貓 xióngmāo", objects["PandaName"].GetProperty("text").GetString());
         Assert.False(objects["Flower"].TryGetProperty("text", out _));
+        Assert.Equal(0.6, objects["Volume"].GetProperty("value").GetDouble(), 5);
         Assert.True(new FileInfo(shot).Length > 0);
     }
 

@@ -1,5 +1,8 @@
 using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
+using Huayu.Engine.Resources;
+using Huayu.Engine.Scenes;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.Engine.Tests.Audio;
 
@@ -41,6 +44,28 @@ public sealed class AudioSceneDataTests : IDisposable
         mixer.SetFloat("audioEN", -6.0206f);
         host.Step(0.1);
         Assert.Equal(0.25f, Latest(host), 4);
+    }
+
+    [Fact]
+    public void Clips_are_named_by_resource_path_and_a_missing_one_rejects_the_scene()
+    {
+        var songs = Directory.CreateDirectory(Path.Combine(_package.FullName, "resources", "Songs"));
+        WavWriter.Write(Path.Combine(songs.FullName, "小星星.wav"), new float[1600], 16000);
+        using var host = new HeadlessHost();
+        var package = new FolderContentPackage(_package.FullName);
+        host.Services.Register<IContentPackage>(package);
+        host.Services.Register(new ResourceLoader(package, new PcmWavDecoder(), null, host.Log));
+
+        var scene = host.Scenes.LoadJson("Songs", """
+            { "objects": [ { "name": "Player", "components": [ { "type": "AudioPlayer", "fields": { "clip": "Songs/小星星" } } ] } ] }
+            """);
+        var clip = scene.Find("Player")!.GetComponent<AudioPlayer>()!.clip!;
+        Assert.Equal(("小星星", 0.1), (clip.Name, clip.Length));
+
+        var error = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadJson("Songs", """
+            { "objects": [ { "name": "Player", "components": [ { "type": "AudioPlayer", "fields": { "clip": "Songs/none" } } ] } ] }
+            """));
+        Assert.Contains("Songs/none", error.Message, StringComparison.Ordinal);
     }
 
     public void Dispose() => _package.Delete(recursive: true);

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Globalization;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Settings;
 using Huayu.SettingsStress;
@@ -87,16 +85,50 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.Equal("pupil02", new PrefsStore(_folder, _log).GetString("SaveAccount"));
     }
 
-    [Fact]
-    public void An_unreadable_file_is_kept_aside_and_reported()
+    // Each file holds the good keys "a" (a text) and "n" (an integer) next to whatever damage it shows.
+    [Theory]
+    [InlineData("\uFEFF{ \"a\": { \"text\": \"小明\" }, \"n\": { \"int\": 7 } }", "")]
+    [InlineData("{ \"a\": { \"text\": \"小明\" }, \"bad\": { \"text\": 5 }, \"n\": { \"int\": 7 } }", "\"bad\"")]
+    [InlineData("{ \"a\": { \"text\": \"小明\" }, \"bad\": { \"int\": 3000000000 }, \"n\": { \"int\": 7 } }", "\"bad\"")]
+    [InlineData("{ \"a\": { \"text\": \"小明\" }, \"bad\": [1], \"n\": { \"int\": 7 } }", "\"bad\"")]
+    [InlineData("{ \"a\": { \"text\": \"小明\" }, \"bad\": { \"other\": 1 }, \"n\": { \"int\": 7 } }", "\"bad\"")]
+    [InlineData("{ \"a\": { \"text\": \"小明\" }, \"n\": { \"int\": 7 }, \"torn\": { \"text\": ", "stops being JSON")]
+    public void A_bom_is_accepted_and_a_bad_value_costs_only_its_own_key(string file, string problem)
     {
-        File.WriteAllText(Path.Combine(_folder, PrefsStore.FileName), "{ \"a\": { \"text\": ");
+        File.WriteAllText(Path.Combine(_folder, PrefsStore.FileName), file, new System.Text.UTF8Encoding(false));
 
         var store = new PrefsStore(_folder, _log);
 
-        Assert.False(store.HasKey("a"));
-        Assert.True(File.Exists(Path.Combine(_folder, "prefs.json.unreadable")));
-        Assert.True(_log.Contains(LogLevel.Error, "could not be read"));
+        Assert.Equal("小明", store.GetString("a"));
+        Assert.Equal(7, store.GetInt("n"));
+        Assert.False(store.HasKey("bad") || store.HasKey("torn"));
+        var kept = Directory.GetFiles(_folder, PrefsStore.FileName + ".unreadable-*");
+        if (problem.Length == 0)
+        {
+            Assert.Empty(kept);
+            Assert.Empty(_log.Entries);
+            return;
+        }
+        Assert.Equal(file, File.ReadAllText(Assert.Single(kept)));
+        var line = Assert.Single(_log.Entries);
+        Assert.Equal(LogLevel.Error, line.Level);
+        Assert.Contains(problem, line.Message, StringComparison.Ordinal);
+        Assert.Contains("kept 2 settings", line.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Every_damaged_file_gets_its_own_copy_and_none_overwrites_an_earlier_one()
+    {
+        var path = Path.Combine(_folder, PrefsStore.FileName);
+        for (var round = 0; round < 3; round++)
+        {
+            File.WriteAllText(path, $"{{ \"round\": {{ \"int\": {round} }}, \"bad\": 1 }}");
+            Assert.Equal(round, new PrefsStore(_folder, _log).GetInt("round", -1));
+        }
+
+        var kept = Directory.GetFiles(_folder, PrefsStore.FileName + ".unreadable-*").Select(File.ReadAllText).Order().ToArray();
+        Assert.Equal(3, kept.Length);
+        Assert.All(Enumerable.Range(0, 3), round => Assert.Contains($"\"int\": {round} ", kept[round], StringComparison.Ordinal));
     }
 
     [Fact]
@@ -106,7 +138,7 @@ public sealed class PrefsStoreTests : IDisposable
         var random = new Random(1234);
         for (var round = 0; round < 20; round++)
         {
-            confirmed = await RunAndKill(confirmed, random.Next(3, 40), random.Next(0, 3));
+            confirmed = await KilledSaver.RunAndKill([_folder], confirmed, random.Next(3, 40), random.Next(0, 3));
             var store = new PrefsStore(_folder, _log);
             var counter = store.GetInt("counter");
             Assert.True(counter >= confirmed, $"round {round}: the file holds {counter}, but {confirmed} was saved");
@@ -114,34 +146,5 @@ public sealed class PrefsStoreTests : IDisposable
         }
         Assert.Empty(_log.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
-    }
-
-    /// <summary>Starts the saving child, waits until it has confirmed some saves, kills it, and returns the last confirmed counter.</summary>
-    private async Task<int> RunAndKill(int previous, int savesBeforeKill, int millisecondsBeforeKill)
-    {
-        var child = Path.Combine(AppContext.BaseDirectory, "huayu-settings-stress.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(child);
-        start.ArgumentList.Add(_folder);
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the child did not start");
-        var last = previous;
-        try
-        {
-            for (var seen = 0; seen < savesBeforeKill; seen++)
-            {
-                var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60))
-                    ?? throw new InvalidOperationException($"the child ended early: {await process.StandardError.ReadToEndAsync()}");
-                last = int.Parse(line["saved ".Length..], CultureInfo.InvariantCulture);
-            }
-        }
-        finally
-        {
-            // A varying pause lands the kill at different points of the next save.
-            Thread.Sleep(millisecondsBeforeKill);
-            process.Kill();
-            await process.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        }
-        Assert.True(last > previous, "the child saved nothing");
-        return last;
     }
 }

@@ -157,7 +157,7 @@ public sealed class ZipModelSourceTests : IDisposable
     }
 
     [Fact]
-    public void A_damaged_entry_cut_short_mid_install_leaves_no_file_under_its_name_and_no_valid_model()
+    public void A_damaged_entry_mid_install_takes_away_every_file_the_install_had_written()
     {
         string zip = _temp.Combine("p.zip");
         using (var archive = ZipFile.Open(zip, ZipArchiveMode.Create))
@@ -173,11 +173,11 @@ public sealed class ZipModelSourceTests : IDisposable
         var error = Assert.Throws<InvalidDataException>(
             () => repository.InstallModel(new ZipModelSource(zip, "assets/m", progress)));
 
-        Assert.Equal("Zip entry 'assets/m/mfcc.conf' is damaged: its checksum does not match", error.Message);
-        Assert.Equal(["final.mdl"], _temp.Files(Path.Combine("library", "m")));
+        Assert.Equal($"Zip entry 'assets/m/mfcc.conf' in '{zip}' cannot be extracted: it is damaged: its checksum does not match; nothing was extracted", error.Message);
+        Assert.False(Directory.Exists(_temp.Combine("library", "m")));
         Assert.Empty(repository.Models());
         Assert.False(progress.IsRunning);
-        Assert.Throws<FileNotFoundException>(() => repository.AddExistingModel(_temp.Combine("library", "m"), "m"));
+        Assert.Throws<DirectoryNotFoundException>(() => repository.AddExistingModel(_temp.Combine("library", "m"), "m"));
     }
 
     private static void WriteStored(ZipArchive archive, string name, byte[] content)

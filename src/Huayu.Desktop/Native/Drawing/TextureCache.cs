@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace Huayu.Desktop.Native.Drawing;
 
 /// <summary>
-/// Uploads each picture to the GPU the first time it is drawn, and frees textures whose picture
-/// has not been drawn for a while (a left scene's pictures).
+/// Uploads each picture to the GPU the first time it is drawn, refreshes it when its pixels changed
+/// (video frames), and frees textures whose picture has not been drawn for a while (a left scene's pictures).
 /// </summary>
 internal sealed unsafe class TextureCache : IDisposable
 {
@@ -23,11 +23,22 @@ internal sealed unsafe class TextureCache : IDisposable
         if (_entries.TryGetValue(picture, out var entry))
         {
             entry.LastUsed = _frame;
+            if (entry.Version != picture.Version)
+            {
+                // A video frame was written into the picture: refresh the texture in place.
+                fixed (byte* pixels = picture.Pixels)
+                {
+                    Raylib.UpdateTexture(entry.Texture, pixels);
+                }
+
+                entry.Version = picture.Version;
+            }
+
             return entry.Texture;
         }
 
         var texture = Upload(picture);
-        _entries[picture] = new Entry(texture) { LastUsed = _frame };
+        _entries[picture] = new Entry(texture) { LastUsed = _frame, Version = picture.Version };
         return texture;
     }
 
@@ -90,5 +101,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public Texture2D Texture { get; } = texture;
 
         public long LastUsed { get; set; }
+
+        public int Version { get; set; }
     }
 }

@@ -1,0 +1,16 @@
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Lessons.Songs;
+
+/// <summary>Writes log lines as its playlist entry gains and loses the selection.</summary>
+public sealed class scroll_audio : Component
+{
+    public void OnSelect(Widget eventData)
+    {
+        Log.Info($"{(eventData?.Object ?? Object).Name} was selected");
+        Log.Info("44");
+    }
+
+    public void ExitSelect(Widget eventData) => Log.Info("0");
+}
