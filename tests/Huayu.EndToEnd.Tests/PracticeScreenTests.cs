@@ -102,7 +102,7 @@ public sealed partial class PracticeScreenTests : IDisposable
 
         var run = await Practice("run", Fresh("data"), wav, frames: 120, "--deny-microphone", "--press", "recordButton@60");
 
-        Assert.Equal("權限請求失敗", run.Dump.TextOf("resultText"));
+        Assert.StartsWith("不能使用麥克風", run.Dump.TextOf("resultText"), StringComparison.Ordinal);
         Assert.Equal(PracticeScene.IdleCaption, run.Dump.TextOf(PracticeScene.RecordCaption));
     }
 

@@ -20,7 +20,12 @@ public static class ToneModel
     /// 0 (the default) for the tiny network. A width such as 1024 adds two hidden layers of that width that
     /// leave every score unchanged but make Vosk do a real model's work per frame, for benchmarks.
     /// </param>
-    public static string Write(string folder, GraphStyle style = GraphStyle.RuntimeGrammar, int hiddenWidth = 0)
+    /// <param name="spellings">
+    /// Other texts for some words (the sounds stay), such as <see cref="ToneSpellings.SimplifiedChinese"/>, to
+    /// imitate a model that writes another script.
+    /// </param>
+    public static string Write(
+        string folder, GraphStyle style = GraphStyle.RuntimeGrammar, int hiddenWidth = 0, IReadOnlyDictionary<string, string>? spellings = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegative(hiddenWidth);
         if (hiddenWidth is > 0 and < MelScale.MelBins)
@@ -34,7 +39,7 @@ public static class ToneModel
         File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(hiddenWidth), Utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), Utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), Utf8);
-        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(), Utf8);
+        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(spellings), Utf8);
         File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), WordBoundaries(), Utf8);
         // Vosk prefers HCLG.fst whenever it exists, so the other style's files must not linger.
         foreach (var stale in style == GraphStyle.Hclg ? RuntimeGraphFiles : [FullGraphFile])
@@ -65,12 +70,13 @@ public static class ToneModel
         + "--endpoint.rule2.min-trailing-silence=0.5\n--endpoint.rule3.min-trailing-silence=1.0\n"
         + "--endpoint.rule4.min-trailing-silence=2.0\n";
 
-    private static string WordTable()
+    private static string WordTable(IReadOnlyDictionary<string, string>? spellings)
     {
         var table = new StringBuilder($"<eps> 0\n{ToneLexicon.UnknownWord} {ToneLexicon.UnknownWordId}\n");
         for (var i = 0; i < ToneLexicon.Words.Count; i++)
         {
-            table.Append(ToneLexicon.Words[i].Text).Append(' ').Append(ToneLexicon.FirstWordId + i).Append('\n');
+            var text = ToneLexicon.Words[i].Text;
+            table.Append(spellings?.GetValueOrDefault(text) ?? text).Append(' ').Append(ToneLexicon.FirstWordId + i).Append('\n');
         }
         return table.ToString();
     }

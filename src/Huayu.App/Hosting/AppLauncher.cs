@@ -1,3 +1,4 @@
+using Huayu.App.Models;
 using Huayu.Desktop;
 using Huayu.Desktop.Audio.Device;
 using Huayu.Desktop.Window;
@@ -39,6 +40,16 @@ internal static class AppLauncher
         using var logs = new AppLogs(dataFolder, options.LogFile);
         try
         {
+            if (options.AddModel is { } archive)
+            {
+                return ModelCommands.Add(archive, options.ModelLanguage, dataFolder, logs.Log) ? Success : Failure;
+            }
+
+            if (options.RemoveModel is { } language)
+            {
+                return ModelCommands.Remove(language, dataFolder, logs.Log) ? Success : Failure;
+            }
+
             return Start(options, dataFolder, logs.Log);
         }
         catch (Exception error) when (error is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)

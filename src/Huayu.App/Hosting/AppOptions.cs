@@ -1,3 +1,5 @@
+using Huayu.Engine;
+
 namespace Huayu.App.Hosting;
 
 /// <summary>What the command line asked for.</summary>
@@ -38,6 +40,15 @@ public sealed record AppOptions
     public string? DumpScene { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>A model archive to add to the data folder instead of opening the window.</summary>
+    public string? AddModel { get; init; }
+
+    /// <summary>The language of <see cref="AddModel"/>; null to read it from the archive's name.</summary>
+    public LanguageCode? ModelLanguage { get; init; }
+
+    /// <summary>A language whose added models are removed instead of opening the window.</summary>
+    public LanguageCode? RemoveModel { get; init; }
 
     public IReadOnlyList<ScriptStep> Script { get; init; } = [];
 }

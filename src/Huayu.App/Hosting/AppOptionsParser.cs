@@ -1,4 +1,5 @@
 using System.Globalization;
+using Huayu.Engine;
 
 namespace Huayu.App.Hosting;
 
@@ -23,6 +24,9 @@ public static class AppOptionsParser
           --type OBJECT=TEXT@FRAME    type TEXT into the text input OBJECT (repeatable)
           --select OBJECT=INDEX@FRAME pick option INDEX of the dropdown OBJECT (repeatable)
           --dump-scene FILE           at exit, write the current scene's objects as JSON
+          --add-model FILE.zip        add a speech model archive to the data folder, then quit
+          --language NAME             the language of --add-model (default: read from the archive's name)
+          --remove-model NAME         remove the added models for language NAME, then quit
           --help                      show this text
         """;
 
@@ -48,6 +52,9 @@ public static class AppOptionsParser
                 "--windowed" => options with { Windowed = Size(Value(args, ref i)) },
                 "--fullscreen" => options with { Fullscreen = true },
                 "--dump-scene" => options with { DumpScene = NonEmpty(name, Value(args, ref i)) },
+                "--add-model" => options with { AddModel = NonEmpty(name, Value(args, ref i)) },
+                "--language" => options with { ModelLanguage = Language(name, Value(args, ref i)) },
+                "--remove-model" => options with { RemoveModel = Language(name, Value(args, ref i)) },
                 "--help" or "-h" => options with { Help = true },
                 "--press" => Add(options, script, Press(Value(args, ref i))),
                 "--type" => Add(options, script, Assignment(ScriptStepKind.Type, name, Value(args, ref i))),
@@ -61,8 +68,25 @@ public static class AppOptionsParser
             throw new UsageException("--windowed and --fullscreen exclude each other");
         }
 
+        if (options.ModelLanguage is not null && options.AddModel is null)
+        {
+            throw new UsageException("--language goes with --add-model");
+        }
+
+        if (options.AddModel is not null && options.RemoveModel is not null)
+        {
+            throw new UsageException("--add-model and --remove-model exclude each other");
+        }
+
         return options with { Script = script };
     }
+
+    // Names as the practice screen's list parses them: exact and case-sensitive.
+    private static LanguageCode Language(string option, string value) =>
+        Enum.TryParse<LanguageCode>(value, ignoreCase: false, out var language) && Enum.IsDefined(language) && language != LanguageCode.Unknown
+            && !value.All(char.IsAsciiDigit)
+            ? language
+            : throw new UsageException($"{option} takes a language name such as ChineseTraditional or English, not '{value}'");
 
     private static AppOptions Add(AppOptions options, List<ScriptStep> script, ScriptStep step)
     {

@@ -1,3 +1,5 @@
+using Huayu.App.Models;
+using Huayu.App.Screens.ModelInbox;
 using Huayu.Engine;
 using Huayu.Engine.Scenes;
 
@@ -11,8 +13,15 @@ internal static class FirstScene
 {
     public const string Fallback = "Gallery";
 
+    public const string ModelInboxScene = "ModelInbox";
+
     public static bool Load(EngineHost host, AppOptions options)
     {
+        if (ModelInboxFolder.WaitingArchives(host.Paths.PersistentDataPath).Count > 0 && TryLoadInbox(host, options))
+        {
+            return true;
+        }
+
         try
         {
             host.Scenes.LoadNow(options.Scene);
@@ -26,6 +35,26 @@ internal static class FirstScene
         catch (SceneLoadException error)
         {
             host.Log.Error($"huayu: {error.Message}");
+            return false;
+        }
+    }
+
+    // The archives a parent dropped are added first; the scene asked for follows once they are.
+    private static bool TryLoadInbox(EngineHost host, AppOptions options)
+    {
+        try
+        {
+            var scene = host.Scenes.LoadNow(ModelInboxScene);
+            if (scene.Find("inbox")?.GetComponent<ModelInboxScreen>() is { } screen)
+            {
+                screen.nextScene = options.Scene;
+            }
+
+            return true;
+        }
+        catch (SceneLoadException error)
+        {
+            host.Log.Error($"the model archives in the inbox cannot be added: {error.Message}");
             return false;
         }
     }

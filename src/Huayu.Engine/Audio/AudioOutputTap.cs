@@ -12,6 +12,7 @@ public sealed class AudioOutputTap
     private const int Mask = Capacity - 1;
 
     private readonly float[][] _rings;
+    private readonly List<IAudioCaptureSink> _sinks = [];
 
     public AudioOutputTap(int outputRate, SpeakerMode speakerMode)
     {
@@ -63,8 +64,20 @@ public sealed class AudioOutputTap
         ring.AsSpan(0, samples.Length - firstRun).CopyTo(samples[firstRun..]);
     }
 
+    /// <summary>Hands every mixed block, as it goes to the output, to <paramref name="sink"/> (a recorder's input).</summary>
+    public void AddSink(IAudioCaptureSink sink)
+    {
+        ArgumentNullException.ThrowIfNull(sink);
+        if (!_sinks.Contains(sink))
+            _sinks.Add(sink);
+    }
+
+    public void RemoveSink(IAudioCaptureSink sink) => _sinks.Remove(sink);
+
     internal void Write(ReadOnlySpan<float> interleaved)
     {
+        for (var i = 0; i < _sinks.Count; i++)
+            _sinks[i].OnSamples(interleaved, _rings.Length);
         var channels = _rings.Length;
         var frames = interleaved.Length / channels;
         var position = (int)(FramesWritten & Mask);

@@ -37,6 +37,9 @@ public sealed class AudioPlayer : Component, IAudioVoice
 
     bool IAudioVoice.MuteWhileCaptured => MuteWhileCaptured;
 
+    // A player that is being recorded goes on into the recording while its object is hidden.
+    private bool IsAudible => IsEligibleForFrame || (CaptureSink is not null && Enabled && IsAlive);
+
     public bool IsPaused { get; private set; }
 
     /// <summary>Playback position in seconds, from 0 to the clip's length.</summary>
@@ -130,7 +133,7 @@ public sealed class AudioPlayer : Component, IAudioVoice
 
     void IAudioVoice.MixInto(Span<float> mix, int outputChannels, int outputRate)
     {
-        if (CurrentClip is not { } c || !IsPlaying || !IsEligibleForFrame || c.Samples == 0)
+        if (CurrentClip is not { } c || !IsPlaying || !IsAudible || c.Samples == 0)
             return;
         var gain = Math.Clamp(volume, 0f, 1f) * ClipRenderer.GroupGain(mixer, outputGroup);
         var startGain = _lastGain < 0 ? gain : _lastGain;

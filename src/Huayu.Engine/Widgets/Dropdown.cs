@@ -65,7 +65,16 @@ public sealed class Dropdown : Widget
     /// <summary>The option shown under the keyboard cursor while the list is open.</summary>
     public int Highlighted { get; private set; } = -1;
 
-    public string Caption => Value >= 0 ? _options[Value] : Placeholder;
+    /// <summary>
+    /// What option i shows, when it should read differently from its text (a language's own name for the
+    /// option "ChineseTraditional"); an option without a caption here shows its text.
+    /// </summary>
+    public List<string> Captions { get; set; } = [];
+
+    public string Caption => Value >= 0 ? CaptionOf(Value) : Placeholder;
+
+    public string CaptionOf(int index) =>
+        index < Captions.Count && !string.IsNullOrEmpty(Captions[index]) ? Captions[index] : _options[index];
 
     public override bool Focusable => true;
 

@@ -39,8 +39,7 @@ public sealed partial class MicrophoneSpeechSource
             var devices = Microphone.Devices;
             if (settings.deviceIndex < 0 || settings.deviceIndex >= devices.Count)
             {
-                throw new ArgumentOutOfRangeException(
-                    nameof(settings), settings.deviceIndex, $"There is no microphone {settings.deviceIndex}: the device has {devices.Count}");
+                throw new NoMicrophoneException($"There is no microphone {settings.deviceIndex}: the device has {devices.Count}");
             }
 
             _deviceName = devices[settings.deviceIndex];

@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Text;
 using Vocalyte.Core;
 
 namespace Vocalyte.Components;
@@ -14,6 +15,9 @@ public abstract class ModelProvider : Component
         get => _model;
         protected set => _model = value;
     }
+
+    /// <summary>The script the current model reads and writes; recognition converts its text for pupils.</summary>
+    public virtual ChineseScript ModelScript { get; protected set; }
 
     /// <summary>Loads the model in <paramref name="path"/>; null when it cannot be loaded, never throws.</summary>
     protected static Model? CreateModel(string path)

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using Huayu.Engine;
 using Huayu.Engine.Events;
+using Huayu.Engine.Text;
 using Vocalyte.Core;
 
 namespace Vocalyte.Components;
@@ -17,6 +18,7 @@ public class SpeechRecognizer : Component
 
     // The source of the current run: a scene that swaps `speechSource` mid-run changes the next run only.
     private SpeechSource? _runSource;
+    private ModelScriptText? _scriptText;
 
     public ModelProvider? modelProvider;
     public SpeechSource? speechSource;
@@ -50,9 +52,10 @@ public class SpeechRecognizer : Component
             MaxAlternatives = alternatives,
         };
         _recognizer = wrapper;
+        _scriptText = new ModelScriptText(modelProvider!.ModelScript, ChineseConverters.Of(Host));
         if (vocabulary.wordList is { Count: > 0 })
         {
-            wrapper.Vocabulary = VocabularyGrammar.Create(vocabulary.wordList);
+            wrapper.Vocabulary = VocabularyGrammar.Create(vocabulary.wordList.ConvertAll(phrase => _scriptText.ForModel(phrase)));
         }
 
         _runSource = speechSource!;
@@ -179,12 +182,12 @@ public class SpeechRecognizer : Component
             case PartialResult partial:
                 if (!string.IsNullOrEmpty(partial.partial) || allowEmptyPartialResults)
                 {
-                    partialResultReady.Invoke(partial);
+                    partialResultReady.Invoke(_scriptText!.ForPupils(partial));
                 }
 
                 break;
             case Result result:
-                resultReady.Invoke(result);
+                resultReady.Invoke(_scriptText!.ForPupils(result));
                 break;
         }
     }

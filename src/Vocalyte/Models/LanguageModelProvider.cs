@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Text;
 using Vocalyte.Core;
 using Vocalyte.Utils;
 
@@ -7,7 +8,8 @@ namespace Vocalyte.Components;
 /// <summary>
 /// Maps each configured language to a model shipped in the application package: unpacks it into the
 /// persistent-data folder on first use, tags it with the language and the package time, and finds it
-/// by that tag on later runs.
+/// by that tag on later runs. A model a parent added for a language (<see cref="ModelArchiveInstaller"/>)
+/// serves that language in place of the packaged one.
 /// </summary>
 /// <remarks>
 /// The asynchronous forms take turns: each one starts on the task runner only after the one requested
@@ -25,6 +27,7 @@ public class LanguageModelProvider : ModelProvider
     private string _streamingAssetsPath = "";
     private ModelRepository? _repository;
     private Model? _model;
+    private int _modelScript;
     private Task _lastTurn = Task.CompletedTask;
     private long _latestLoadRequest;
 
@@ -42,6 +45,12 @@ public class LanguageModelProvider : ModelProvider
         protected set => Volatile.Write(ref _model, value);
     }
 
+    public override ChineseScript ModelScript
+    {
+        get => (ChineseScript)Volatile.Read(ref _modelScript);
+        protected set => Volatile.Write(ref _modelScript, (int)value);
+    }
+
     /// <summary>Bytes unpacked so far while a model is installed from the package, for a progress bar.</summary>
     public ExtractionProgress InstallProgress { get; } = new();
 
@@ -52,6 +61,11 @@ public class LanguageModelProvider : ModelProvider
     public void LoadLanguageModel(LanguageCode language)
     {
         if (_repository is null)
+        {
+            return;
+        }
+
+        if (LoadAddedModel(language))
         {
             return;
         }
@@ -69,7 +83,23 @@ public class LanguageModelProvider : ModelProvider
             _repository.SetTag(info.id, tag.ToJson());
         }
 
+        ModelScript = StreamingAssetsEntry(language)!.script;
         Model = CreateModel(info.path);
+    }
+
+    /// <summary>
+    /// The configured languages in list order, then those only an added model serves; call it after
+    /// initialising, from the thread that awaited it.
+    /// </summary>
+    public IReadOnlyList<LanguageCode> OfferedLanguages()
+    {
+        var languages = speechModels.ConvertAll(entry => entry.language);
+        if (_repository is not null)
+        {
+            languages.AddRange(AddedModels.All(_repository.Models()).Select(added => added.Tag.addedLanguage).Distinct().Except(languages));
+        }
+
+        return languages;
     }
 
     public Task LoadLanguageModelAsync(LanguageCode language)
@@ -123,6 +153,26 @@ public class LanguageModelProvider : ModelProvider
         return turn;
     }
 
+    private bool LoadAddedModel(LanguageCode language)
+    {
+        if (AddedModels.Find(_repository!.Models(), language) is not { } added)
+        {
+            return false;
+        }
+
+        var model = CreateModel(added.Info.path);
+        if (model is null)
+        {
+            Log.Error("The " + language + " model added from " + added.Tag.archive + " could not be loaded from " + added.Info.path
+                + "; the packaged model is used");
+            return false;
+        }
+
+        ModelScript = added.Tag.script;
+        Model = model;
+        return true;
+    }
+
     private ModelTag CreateModelTagForLanguage(LanguageCode language)
     {
         // A path that is not in the file system reads as 1601-01-01 UTC, the same on every run.
@@ -136,7 +186,7 @@ public class LanguageModelProvider : ModelProvider
     {
         // An entry without a tag is an install that stopped before tagging: it belongs to no language.
         modelInfo = _repository!.Models()
-            .FirstOrDefault(info => info.tag.Length > 0 && modelTag.Equals(info.tag));
+            .FirstOrDefault(info => info.tag.Length > 0 && !AddedModelTag.TryRead(info.tag, out _) && modelTag.Equals(info.tag));
         return modelInfo != default;
     }
 
@@ -146,6 +196,8 @@ public class LanguageModelProvider : ModelProvider
         return _repository!.InstallModel(source);
     }
 
-    private string? StreamingAssetsLanguageModelPath(LanguageCode language) =>
-        speechModels.FirstOrDefault(entry => entry.language == language)?.modelPath;
+    private string? StreamingAssetsLanguageModelPath(LanguageCode language) => StreamingAssetsEntry(language)?.modelPath;
+
+    private ModelStreamingAssetsPath? StreamingAssetsEntry(LanguageCode language) =>
+        speechModels.FirstOrDefault(entry => entry.language == language);
 }

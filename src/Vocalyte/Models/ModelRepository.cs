@@ -118,7 +118,7 @@ public sealed class ModelRepository
         return index >= 0 ? index : throw new KeyNotFoundException("Bad ID " + id + " provided");
     }
 
-    private static bool ContainsValidModelFiles(string modelPath) =>
+    internal static bool ContainsValidModelFiles(string modelPath) =>
         ValidLayouts.Any(layout =>
             File.Exists(Path.Combine(modelPath, layout.Model)) && File.Exists(Path.Combine(modelPath, layout.Features)));
 

@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Text;
 
 namespace Vocalyte.Components;
 
@@ -7,4 +8,7 @@ public sealed record ModelStreamingAssetsPath
 {
     public LanguageCode language;
     public string modelPath = "";
+
+    /// <summary>The script the packaged model writes; Simplified models have their results converted for pupils.</summary>
+    public ChineseScript script;
 }

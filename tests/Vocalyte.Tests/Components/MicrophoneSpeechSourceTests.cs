@@ -161,7 +161,7 @@ public sealed class MicrophoneSpeechSourceTests : IClassFixture<ToneModelFixture
         _scene.Host.Services.Register<IMicrophone>(new FakeMicrophone(devices));
         _source.microphoneSettings.deviceIndex = index;
 
-        Assert.Throws<ArgumentOutOfRangeException>(_source.StartMicrophone);
+        Assert.Throws<NoMicrophoneException>(_source.StartMicrophone);
         Assert.False(Recorder.IsRecording);
     }
 

@@ -7,12 +7,14 @@ internal sealed class MakeTestModelCommand : ICommand
 {
     public string Name => "make-test-model";
 
-    public string Usage => "vocalyte make-test-model --out DIR [--graph runtime|hclg] [--hidden-width N]";
+    public string Usage => "vocalyte make-test-model (--out DIR | --zip FILE.zip) [--graph runtime|hclg] [--hidden-width N] [--simplified]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
-        var folder = arguments.Required("--out");
+        var zip = arguments.Optional("--zip");
+        var folder = zip is null ? arguments.Required("--out") : null;
+        var spellings = arguments.Switch("--simplified") ? ToneSpellings.SimplifiedChinese : null;
         var style = arguments.Optional("--graph") switch
         {
             null or "runtime" => GraphStyle.RuntimeGrammar,
@@ -25,19 +27,25 @@ internal sealed class MakeTestModelCommand : ICommand
         {
             throw new UsageException("--hidden-width must be 0 or at least 23 (the number of cepstra)");
         }
-        if (File.Exists(folder))
+        if (folder is not null && File.Exists(folder))
         {
             throw new CliException($"{folder} is a file, not a folder");
         }
+        if (zip is not null && hiddenWidth > 0)
+        {
+            throw new UsageException("--hidden-width goes with --out");
+        }
+        var target = zip ?? folder!;
         try
         {
-            ToneModel.Write(folder, style, hiddenWidth);
+            _ = zip is null ? ToneModel.Write(target, style, hiddenWidth, spellings) : ToneModelArchive.Write(target, spellings, style);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new CliException($"cannot write the model into {folder}: {error.Message}");
+            throw new CliException($"cannot write the model into {target}: {error.Message}");
         }
-        output.WriteLine($"wrote the test model to {folder}; its words: {string.Join(" ", ToneLexicon.Words.Select(w => w.Text))}");
+        var words = ToneLexicon.Words.Select(w => spellings?.GetValueOrDefault(w.Text) ?? w.Text);
+        output.WriteLine($"wrote the test model to {target}; its words: {string.Join(" ", words)}");
         return Task.FromResult(0);
     }
 }

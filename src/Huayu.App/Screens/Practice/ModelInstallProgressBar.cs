@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Huayu.App.Screens.ModelInbox;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
@@ -7,7 +8,7 @@ using Vocalyte.Components;
 namespace Huayu.App.Screens.Practice;
 
 /// <summary>
-/// Shows how far the first unpacking of a speech model has come, on a panel of its own, so the
+/// Shows how far the first unpacking of a speech model (or the adding of a parent's model archive) has come, on a panel of its own, so the
 /// screen's status label keeps its own texts. The panel is hidden whenever nothing is being unpacked.
 /// </summary>
 public sealed class ModelInstallProgressBar : Component
@@ -19,6 +20,9 @@ public sealed class ModelInstallProgressBar : Component
     private int _shownPercent = -1;
 
     public LanguageModelProvider? modelProvider;
+
+    /// <summary>In place of <see cref="modelProvider"/>: the start-up screen that adds the parent's model archives.</summary>
+    public ModelInboxScreen? inbox;
 
     /// <summary>The object holding the whole bar, shown only while a model is unpacked.</summary>
     public SceneObject? panel;
@@ -34,12 +38,12 @@ public sealed class ModelInstallProgressBar : Component
 
     protected override void OnFrame()
     {
-        if (!Alive(modelProvider))
+        var progress = Alive(modelProvider) ? modelProvider!.InstallProgress : Alive(inbox) ? inbox!.Progress : null;
+        if (progress is null)
         {
             return;
         }
 
-        var progress = modelProvider!.InstallProgress;
         if (progress.IsRunning)
         {
             if (!_shown)

@@ -57,7 +57,7 @@ internal sealed class DropdownDrawer : ComponentDrawer<Dropdown>
                 Shapes.Box(option.Inset(4f), Palette.Highlight, 0.3f);
             }
 
-            var text = dropdown.Options[i];
+            var text = dropdown.CaptionOf(i);
             context.Text.DrawPlain(text, text, dropdown.FontSize * scale, new RectangleF(option.X + Padding, option.Y, option.Width - (2f * Padding), option.Height), TextAlignment.Left, dropdown.TextColor);
         }
 

@@ -22,7 +22,7 @@ public sealed partial class MicrophoneExample
 
             if (FindMissingPermissions(permissions).Count > 0)
             {
-                throw new UnauthorizedAccessException(RequestFailedMessage);
+                throw new MicrophonePermissionException(RequestFailedMessage);
             }
         }
 
@@ -33,7 +33,7 @@ public sealed partial class MicrophoneExample
             await Task.Yield();
             if (!permissions.HasUserAuthorizedPermission(PermissionNames.Microphone))
             {
-                throw new UnauthorizedAccessException(MicrophoneDeniedMessage);
+                throw new MicrophonePermissionException(MicrophoneDeniedMessage);
             }
         }
 

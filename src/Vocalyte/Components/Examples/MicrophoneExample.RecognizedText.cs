@@ -4,9 +4,14 @@ namespace Vocalyte.Components.Examples;
 
 public sealed partial class MicrophoneExample
 {
-    /// <summary>The text of one recognition run: the settled results, then the part still being decoded.</summary>
+    /// <summary>
+    /// The text of one recognition run: the settled results, then the part still being decoded. The model's
+    /// marker for a word it did not know is left out: a pupil sees only words.
+    /// </summary>
     public sealed class RecognizedText
     {
+        public const string UnknownWord = "[unk]";
+
         private string? _changingText;
         private string? _stableText;
 
@@ -16,10 +21,15 @@ public sealed partial class MicrophoneExample
         public void Add(Result result)
         {
             _changingText = "";
-            _stableText = _stableText + " " + result.text;
+            _stableText = _stableText + " " + WithoutUnknownWords(result.text);
         }
 
-        public void Add(PartialResult partialResult) => _changingText = partialResult.partial;
+        public void Add(PartialResult partialResult) => _changingText = WithoutUnknownWords(partialResult.partial);
+
+        private static string WithoutUnknownWords(string? text) =>
+            text is null || !text.Contains(UnknownWord, StringComparison.Ordinal)
+                ? text ?? ""
+                : string.Join(' ', text.Split(' ', StringSplitOptions.RemoveEmptyEntries).Where(word => word != UnknownWord));
 
         public void Clear()
         {

@@ -86,7 +86,8 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
-            OnError(e.Message);
+            Log.Error("The practice screen cannot listen: " + e.GetType().Name + ": " + e.Message);
+            OnError(PupilMessages.For(e));
         }
     }
 
@@ -123,8 +124,10 @@ public sealed partial class MicrophoneExample : Component
     private void InitLanguageDropdown()
     {
         var dropdown = languageDropdown ?? throw new InvalidOperationException("The language list of the practice screen is not set");
-        var names = Provider.speechModels.ConvertAll(entry => entry.language.ToString());
+        var languages = Provider.OfferedLanguages();
+        var names = languages.Select(language => language.ToString()).ToList();
         dropdown.Options = names;
+        dropdown.Captions = [.. languages.Select(LanguageCaptions.Of)];
         dropdown.Value = names.FindIndex(name => string.Equals(name, _language.ToString(), StringComparison.Ordinal));
         dropdown.OnValueChanged.AddListener(index =>
         {
@@ -162,7 +165,8 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
-            SetLabel(e.Message);
+            Log.Error("Recognition could not start: " + e);
+            SetLabel(PupilMessages.For(e));
         }
     }
 
@@ -201,7 +205,7 @@ public sealed partial class MicrophoneExample : Component
             Log.Error("Loading the " + language + " model failed: " + e);
             if (change == _languageChanges)
             {
-                OnError(e.Message);
+                OnError(PupilMessages.For(e));
             }
 
             return;

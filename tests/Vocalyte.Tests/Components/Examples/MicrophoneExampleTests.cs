@@ -1,4 +1,5 @@
 using System.Globalization;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
 using Vocalyte.Components.Examples;
 using Vocalyte.Core;
@@ -12,6 +13,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     private const string Greeting = MicrophoneExample.GreetingMessage;
     private const string Recognizing = MicrophoneExample.RecognitionStartedMessage;
     private const string Crashed = MicrophoneExample.RecognizerCrashedMessage;
+    private const string CannotStart = MicrophoneExample.PupilMessages.CannotStart;
 
     private const string ChineseAndEnglish =
         """[{ "language": "ChineseTraditional", "modelPath": "models/tone-words" }, { "language": "English", "modelPath": "models/tone-words-hclg" }]""";
@@ -29,6 +31,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
         Assert.Equal(["Fallback from Japanese to English"], screen.Log.Messages(LogLevel.Warning));
         Assert.Equal(["ChineseTraditional", "English"], screen.Dropdown.Options);
+        Assert.Equal(["繁體中文", "English"], screen.Dropdown.Captions);
         Assert.Equal(1, screen.Dropdown.Value);
         Assert.Equal([Preparing, Greeting], screen.Shown);
         Assert.Equal(["tone-words-hclg"], InstalledModels(screen));
@@ -79,18 +82,34 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     }
 
     [Fact]
-    public void A_refused_microphone_permission_ends_the_start_up_with_its_message()
+    public void A_refused_microphone_permission_ends_the_start_up_with_a_message_for_the_child_and_the_parent()
     {
         var permissions = new FakePermissions { GrantsWhenAsked = false };
         var screen = Open(ChineseAndEnglish, "ChineseTraditional", permissions: permissions);
         screen.Step();
         screen.Step();
 
-        Assert.Equal("權限請求失敗", screen.Label.Text);
+        Assert.Equal(MicrophoneExample.PupilMessages.MicrophoneRefused, screen.Label.Text);
+        Assert.Contains(screen.Log.Messages(LogLevel.Error), line => line.Contains("權限請求失敗", StringComparison.Ordinal));
         Assert.Equal(["android.permission.RECORD_AUDIO"], permissions.Requested);
         Assert.Null(screen.Microphone.RecordingDevice);
         screen.Example.recordButton();
-        Assert.Equal("權限請求失敗", screen.Label.Text);
+        Assert.Equal(MicrophoneExample.PupilMessages.MicrophoneRefused, screen.Label.Text);
+    }
+
+    [Fact]
+    public void A_machine_without_a_microphone_says_so_instead_of_the_error_text()
+    {
+        var screen = Open(ChineseAndEnglish, "ChineseTraditional");
+        screen.Host.Services.Register<IMicrophone>(new FakeMicrophone());
+        screen.Step();
+        screen.Step();
+
+        Assert.Equal(MicrophoneExample.PupilMessages.NoMicrophone, screen.Label.Text);
+        Assert.DoesNotContain("microphone 0", screen.Label.Text, StringComparison.Ordinal);
+        Assert.Contains(screen.Log.Messages(LogLevel.Error), line => line.Contains("There is no microphone 0", StringComparison.Ordinal));
+        screen.Example.recordButton();
+        Assert.False(screen.Recognizer.IsRecognizing);
     }
 
     [Theory]
@@ -108,18 +127,18 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
         }
         else
         {
-            var error = await Assert.ThrowsAsync<UnauthorizedAccessException>(() => request);
+            var error = await Assert.ThrowsAsync<MicrophonePermissionException>(() => request);
             Assert.Equal("麥克風訪問被拒絕", error.Message);
         }
     }
 
     [Fact]
-    public void A_model_that_cannot_be_prepared_shows_the_error_and_keeps_the_button_off()
+    public void A_model_that_cannot_be_prepared_logs_the_error_shows_a_hint_and_keeps_the_button_off()
     {
         var screen = Open("""[{ "language": "ChineseTraditional", "modelPath": "models/absent" }]""", "ChineseTraditional");
-        screen.StepUntil(() => screen.Label.Text.StartsWith("Model folder", StringComparison.Ordinal), "the error is shown");
+        screen.StepUntilShown(CannotStart);
 
-        Assert.EndsWith(" not found", screen.Label.Text, StringComparison.Ordinal);
+        Assert.Contains(screen.Log.Messages(LogLevel.Error), line => line.Contains("Model folder", StringComparison.Ordinal) && line.EndsWith(" not found", StringComparison.Ordinal));
         screen.Example.recordButton();
         Assert.False(screen.Recognizer.IsRecognizing);
     }
@@ -184,7 +203,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
             "ChineseTraditional");
 
         screen.Dropdown.Value = 1;
-        screen.StepUntil(() => screen.Label.Text.StartsWith("Model folder", StringComparison.Ordinal), "the error is shown");
+        screen.StepUntilShown(CannotStart);
         screen.Example.recordButton();
         Assert.False(screen.Recognizer.IsRecognizing);
 
@@ -209,6 +228,12 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
         text.Add(new PartialResult { partial = "zai" });
         Assert.Equal(" ni hao <color=grey>zai</color>", text.CurrentText);
+
+        // The model's marker for a word it did not know never reaches the pupil.
+        text.Add(new PartialResult { partial = "[unk] zai [unk]" });
+        Assert.Equal(" ni hao <color=grey>zai</color>", text.CurrentText);
+        text.Add(new Result { text = "[unk]" });
+        Assert.Equal(" ni hao  <color=grey></color>", text.CurrentText);
     }
 
     public void Dispose() => _screens.ForEach(screen => screen.Dispose());

@@ -1,0 +1,67 @@
+using Huayu.Engine.Audio;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Recording;
+
+namespace Huayu.App.Recording;
+
+/// <summary>
+/// Records the lesson screen at 1920x1080 with the pupil's voice from the default microphone (up to
+/// 120 s); offers the file to share, then hands it to the flow.
+/// </summary>
+public sealed class ReplayCam3 : ScreenRecorderComponent
+{
+    public SceneFlow? fsm;
+
+    private int videoWidth = 1920;
+    private int videoHeight = 1080;
+    private int videoseconds = 120;
+    private IMediaRecorder? recorder;
+    private CameraInput? cameraInput;
+    private AudioInput? audioInput;
+    private AudioPlayer? microphoneSource;
+
+    public void StartRecording()
+    {
+        microphoneSource = Object.GetComponent<AudioPlayer>();
+        if (microphoneSource is null)
+        {
+            Log.Error($"{nameof(ReplayCam3)} on '{Object.Name}' needs an AudioPlayer on its object");
+            return;
+        }
+        var clock = Recorders.CreateClock();
+        MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
+        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
+            videoWidth, videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
+        cameraInput = new CameraInput(Host, recorder, clock);
+        audioInput = AudioInput.FromPlayer(recorder, clock, microphoneSource, muteOutput: true);
+    }
+
+    public void StopRecording()
+    {
+        if (recorder is null)
+            return;
+        Host.Services.Get<IMicrophone>().End(null);
+        DisposeOf(ref audioInput);
+        DisposeOf(ref cameraInput);
+        var finishing = recorder;
+        recorder = null;
+        var host = Host;
+        WhenWritten(finishing, path =>
+        {
+            if (FinalRecording.Replace(host, path) is not { } final)
+                return;
+            host.Services.Get<IShareSheet>().Share(final);
+            FinalRecording.HandOn(host, fsm, final);
+        });
+    }
+
+    protected override void OnDestroyed()
+    {
+        // A scene left mid-recording must not leave the microphone on.
+        if (recorder is not null)
+            Host.Services.Get<IMicrophone>().End(null);
+        DisposeOf(ref audioInput);
+        DisposeOf(ref cameraInput);
+        DisposeOf(ref recorder);
+    }
+}

@@ -1,0 +1,93 @@
+namespace Huayu.Engine.Recording;
+
+/// <summary>
+/// A recording's sound as it arrives: blocks are appended in order, and where a block is stamped later
+/// than the sound so far reaches (the start, or a pause in the input) the gap is filled with silence,
+/// so the sound stays where it happened against the picture. Kept in chunks, so a long recording never
+/// copies what it already holds.
+/// </summary>
+public sealed class SampleTimeline
+{
+    private const int ChunkSamples = 1 << 16;
+
+    /// <summary>Gaps shorter than this are jitter of the block delivery, not silence.</summary>
+    private const double GapToleranceSeconds = 0.1;
+
+    private readonly List<float[]> _chunks = [];
+    private int _lastChunkFill = ChunkSamples;
+
+    public SampleTimeline(int sampleRate, int channels)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1);
+        ArgumentOutOfRangeException.ThrowIfLessThan(channels, 1);
+        SampleRate = sampleRate;
+        Channels = channels;
+    }
+
+    public int SampleRate { get; }
+
+    public int Channels { get; }
+
+    /// <summary>Sample frames held, silence included.</summary>
+    public long Frames { get; private set; }
+
+    public void Append(ReadOnlySpan<float> interleaved, long timestamp)
+    {
+        var due = (long)(Math.Max(timestamp, 0) / 1e9 * SampleRate);
+        if (due - Frames > GapToleranceSeconds * SampleRate)
+            AppendSilence(due - Frames);
+        var whole = interleaved.Length - interleaved.Length % Channels;
+        Write(interleaved[..whole]);
+        Frames += whole / Channels;
+    }
+
+    /// <summary>Every sample held, interleaved.</summary>
+    public float[] ToArray()
+    {
+        var all = new float[Frames * Channels];
+        var at = 0;
+        for (var i = 0; i < _chunks.Count; i++)
+        {
+            var count = i == _chunks.Count - 1 ? _lastChunkFill : ChunkSamples;
+            _chunks[i].AsSpan(0, count).CopyTo(all.AsSpan(at));
+            at += count;
+        }
+        return all;
+    }
+
+    private void AppendSilence(long frames)
+    {
+        var samples = frames * Channels;
+        while (samples > 0)
+        {
+            var space = NextSpace();
+            var count = (int)Math.Min(space.Length, samples);
+            space[..count].Clear();
+            _lastChunkFill += count;
+            samples -= count;
+        }
+        Frames += frames;
+    }
+
+    private void Write(ReadOnlySpan<float> samples)
+    {
+        while (!samples.IsEmpty)
+        {
+            var space = NextSpace();
+            var count = Math.Min(space.Length, samples.Length);
+            samples[..count].CopyTo(space);
+            _lastChunkFill += count;
+            samples = samples[count..];
+        }
+    }
+
+    private Span<float> NextSpace()
+    {
+        if (_lastChunkFill == ChunkSamples)
+        {
+            _chunks.Add(new float[ChunkSamples]);
+            _lastChunkFill = 0;
+        }
+        return _chunks[^1].AsSpan(_lastChunkFill);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Vocalyte.Components;
+
+/// <summary>The microphone asked for does not exist on this device (none is plugged in, or the index is past the list).</summary>
+public sealed class NoMicrophoneException : InvalidOperationException
+{
+    public NoMicrophoneException(string message)
+        : base(message)
+    {
+    }
+}

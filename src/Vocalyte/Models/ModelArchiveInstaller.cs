@@ -1,0 +1,160 @@
+using Huayu.Engine;
+using Huayu.Engine.Text;
+using Vocalyte.Utils;
+
+namespace Vocalyte.Core;
+
+/// <summary>
+/// Adds a model distributed as a zip archive holding one folder named like the archive
+/// ("vosk-model-small-cn-0.22.zip" with "vosk-model-small-cn-0.22/…") to a model library, tagged for the
+/// languages it serves. The archive is unpacked into a hidden staging folder first and checked there, so an
+/// archive that is damaged, hostile or not a model changes nothing in the library.
+/// </summary>
+public sealed class ModelArchiveInstaller
+{
+    private const string StagingPrefix = ".adding-";
+    private const string RetiredPrefix = ".replaced-";
+
+    private readonly string _libraryPath;
+
+    public ModelArchiveInstaller(string libraryPath) => _libraryPath = Path.GetFullPath(libraryPath);
+
+    /// <summary>Bytes unpacked so far, for a progress bar.</summary>
+    public ExtractionProgress Progress { get; } = new();
+
+    /// <summary>
+    /// Installs the archive for <paramref name="languages"/>, or for the languages its name says when none are given,
+    /// and returns the new registry entries, one per language.
+    /// </summary>
+    public IReadOnlyList<AddedModel> Install(string zipPath, IReadOnlyList<LanguageCode>? languages = null)
+    {
+        var name = Path.GetFileNameWithoutExtension(zipPath);
+        if (!File.Exists(zipPath))
+        {
+            throw new ModelArchiveException(ModelArchiveProblem.Damaged, $"The model archive {zipPath} does not exist");
+        }
+
+        var served = languages is { Count: > 0 } ? languages : VoskModelNames.LanguagesOf(name);
+        if (served.Count == 0)
+        {
+            throw new ModelArchiveException(
+                ModelArchiveProblem.UnknownLanguage, $"The name of {Path.GetFileName(zipPath)} does not say which language the model speaks; give the language");
+        }
+
+        Directory.CreateDirectory(_libraryPath);
+        var repository = new ModelRepository(_libraryPath);
+        var destination = Path.Combine(_libraryPath, name);
+        RequireNotPackaged(repository, destination);
+
+        var staging = Path.Combine(_libraryPath, StagingPrefix + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Unpack(zipPath, staging);
+            var model = CheckedModelFolder(staging, name, zipPath);
+            MoveIntoPlace(model, destination);
+        }
+        finally
+        {
+            DeleteQuietly(staging);
+        }
+
+        return Register(repository, destination, name, served, Path.GetFileName(zipPath));
+    }
+
+    private static void RequireNotPackaged(ModelRepository repository, string destination)
+    {
+        var taken = repository.Models().Any(info => PathsEqual(info.path, destination) && !AddedModelTag.TryRead(info.tag, out _));
+        if (taken)
+        {
+            throw new ModelArchiveException(
+                ModelArchiveProblem.NameTaken, $"The folder {destination} holds a model of the application itself; rename the archive");
+        }
+    }
+
+    private void Unpack(string zipPath, string staging)
+    {
+        try
+        {
+            new ZipModelSource(zipPath, "", Progress).SaveTo(staging);
+        }
+        catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            throw new ModelArchiveException(
+                ModelArchiveProblem.Damaged, $"The model archive {Path.GetFileName(zipPath)} cannot be unpacked: {error.Message}", error);
+        }
+    }
+
+    private static string CheckedModelFolder(string staging, string name, string zipPath)
+    {
+        var entries = Directory.GetFileSystemEntries(staging);
+        var folder = Path.Combine(staging, name);
+        if (entries.Length != 1 || !Directory.Exists(folder))
+        {
+            throw new ModelArchiveException(
+                ModelArchiveProblem.NotOneFolder, $"The model archive {Path.GetFileName(zipPath)} must hold exactly one folder, named {name}");
+        }
+
+        if (!ModelRepository.ContainsValidModelFiles(folder))
+        {
+            throw new ModelArchiveException(
+                ModelArchiveProblem.NotAModel, $"The folder {name} of {Path.GetFileName(zipPath)} holds no speech model (am/final.mdl and conf/mfcc.conf, or final.mdl and mfcc.conf)");
+        }
+
+        return folder;
+    }
+
+    // A model added again under the same name replaces the old files only once the new ones are complete.
+    private void MoveIntoPlace(string model, string destination)
+    {
+        string? retired = null;
+        if (Directory.Exists(destination))
+        {
+            retired = Path.Combine(_libraryPath, RetiredPrefix + Guid.NewGuid().ToString("N"));
+            Directory.Move(destination, retired);
+        }
+
+        Directory.Move(model, destination);
+        if (retired is not null)
+        {
+            DeleteQuietly(retired);
+        }
+    }
+
+    private static List<AddedModel> Register(
+        ModelRepository repository, string destination, string name, IReadOnlyList<LanguageCode> languages, string archive)
+    {
+        foreach (var old in repository.Models().Where(info => PathsEqual(info.path, destination)).ToList())
+        {
+            repository.Remove(old.id);
+        }
+
+        var added = new List<AddedModel>();
+        foreach (var language in languages)
+        {
+            var info = repository.AddExistingModel(destination, name);
+            var tag = new AddedModelTag(language, VoskModelNames.IsChinese(language) ? ChineseScript.Simplified : ChineseScript.Traditional, archive);
+            repository.SetTag(info.id, tag.ToJson());
+            added.Add(new AddedModel(info with { tag = tag.ToJson() }, tag));
+        }
+
+        return added;
+    }
+
+    private static bool PathsEqual(string a, string b) =>
+        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(b), StringComparison.Ordinal);
+
+    private static void DeleteQuietly(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder))
+            {
+                Directory.Delete(folder, recursive: true);
+            }
+        }
+        catch (IOException)
+        {
+            // A leftover hidden folder is harmless: it is never registered and the next install uses a new name.
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Huayu.App.Recording;
+using Huayu.Engine;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Platform;
+using Huayu.Engine.Recording;
+using Huayu.Engine.Recording.Headless;
+
+namespace Huayu.App.Tests.Recording;
+
+/// <summary>
+/// A headless host with the headless recorders, a frame-clock microphone, a share sheet that notes what
+/// it was given, and a scene with a flow ("Flow", with "Path" and "secondsInt"), a lesson tone playing,
+/// and an object "Recorder" for the component under test.
+/// </summary>
+internal sealed class RecordingRig : IDisposable
+{
+    public const double FrameSeconds = 1.0 / 60;
+
+    private const string SceneJson = """
+    {
+      "objects": [
+        { "name": "Flow", "components": [ { "type": "SceneFlow", "fields": { "machine": {
+          "name": "Recording", "start": "Idle",
+          "variables": { "text": { "Path": "" }, "int": { "secondsInt": 2 } },
+          "states": { "Idle": { "actions": [] } } } } } ] },
+        { "name": "Lesson", "components": [ { "type": "AudioPlayer", "fields": { "loop": true, "playOnAwake": true } } ] },
+        { "name": "Preview", "rect": [0, 0, 300, 400], "components": [ { "type": "PictureView" }, { "type": "AspectRatioFitter" } ] },
+        { "name": "CameraText", "rect": [0, 500, 600, 80], "components": [ { "type": "Label" } ] },
+        { "name": "Recorder", "components": [ { "type": "AudioPlayer" } ] }
+      ]
+    }
+    """;
+
+    public RecordingRig()
+    {
+        Host.Services.Register<IMicrophone>(Microphone);
+        Host.AddFrameSystem(Microphone, FramePhase.Early);
+        Host.Services.Register<IPermissions>(new AllowAll());
+        Host.Services.Register<IShareSheet>(Share);
+        Recorders = HeadlessRecording.Install(Host);
+        Host.Scenes.Types.RegisterAssembly(typeof(ReplayCam).Assembly);
+        var scene = Host.Scenes.LoadJson("recording-test", SceneJson);
+        Flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
+        Recorder = scene.Find("Recorder")!;
+        var lesson = scene.Find("Lesson")!.GetComponent<AudioPlayer>()!;
+        lesson.clip = AudioClip.FromInterleaved("tone", Enumerable.Repeat(0.25f, 4800).ToArray(), 1, 48000);
+        Share.Flow = Flow;
+        Host.Step(FrameSeconds);
+    }
+
+    public HeadlessHost Host { get; } = new();
+
+    public FrameClockMicrophone Microphone { get; } = new();
+
+    public NotingShareSheet Share { get; } = new();
+
+    public HeadlessRecorderFactory Recorders { get; }
+
+    public SceneFlow Flow { get; }
+
+    public SceneObject Recorder { get; }
+
+    public CaptureLog Log => Host.CapturedLog!;
+
+    public string FinalPath => Host.Paths.PersistentDataPath + "/Mirabovideo.mp4";
+
+    public string SharePath => FlowGlobals.Of(Host).GetString("SharePath");
+
+    public IScreen Screen => Host.Services.Get<IScreen>();
+
+    public T Add<T>() where T : ScreenRecorderComponent, new()
+    {
+        var component = Recorder.AddComponent<T>();
+        typeof(T).GetField("fsm")?.SetValue(component, Flow);
+        return component;
+    }
+
+    /// <summary>Starts, records for <paramref name="seconds"/>, stops, and steps until the file is handed on.</summary>
+    public void RecordFor(Action start, Action stop, double seconds)
+    {
+        start();
+        Host.Step((int)Math.Round(seconds / FrameSeconds), FrameSeconds);
+        stop();
+        StepUntilFinished();
+    }
+
+    /// <summary>Steps frames until the last recording's file has been moved into place (WAV files are written in the background).</summary>
+    public void StepUntilFinished()
+    {
+        var lines = Log.Entries.Count;
+        for (var i = 0; i < 400 && !Log.Entries.Skip(lines).Any(e => e.Message is "true" or "false"); i++)
+        {
+            Host.Step(FrameSeconds);
+            Thread.Sleep(5);
+        }
+        Host.Step(FrameSeconds);
+    }
+
+    public IReadOnlyList<string> InfoLines => Log.Messages(LogLevel.Info);
+
+    public void Dispose() => Host.Dispose();
+
+    private sealed class AllowAll : IPermissions
+    {
+        public bool HasUserAuthorizedPermission(string permission) => true;
+
+        public void RequestUserPermission(string permission)
+        {
+        }
+    }
+}
+
+/// <summary>Notes each shared file and whether the flow's "Path" was already set to it then.</summary>
+internal sealed class NotingShareSheet : IShareSheet
+{
+    public SceneFlow? Flow { get; set; }
+
+    public List<(string Path, bool PathAlreadySet)> Shared { get; } = [];
+
+    public void Share(string path) => Shared.Add((path, Flow?.GetString("Path") == path));
+}
