@@ -25,6 +25,12 @@ public sealed class SceneManager
 
     public ComponentTypeRegistry Types { get; set; } = ComponentTypeRegistry.Shared;
 
+    /// <summary>
+    /// Called after a load asked for with <see cref="Load"/> failed (and was logged), with the scene that
+    /// failed and the one still current, so the application can show a way on instead of a stale screen.
+    /// </summary>
+    public Action<string, string>? LoadFailed { get; set; }
+
     /// <summary>Loads a scene by name, at the frame's end when called during a frame; failures are logged.</summary>
     public void Load(string sceneName)
     {
@@ -49,8 +55,15 @@ public sealed class SceneManager
         if (!package.Exists(file))
             throw new SceneLoadException($"{file}: scene '{sceneName}' is not in the package {package.Location}");
         string json;
-        using (var reader = new StreamReader(package.Open(file)))
+        try
+        {
+            using var reader = new StreamReader(package.Open(file));
             json = reader.ReadToEnd();
+        }
+        catch (Exception error) when (error is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            throw new SceneLoadException($"{file}: {error.Message}");
+        }
         return LoadJson(sceneName, json, file);
     }
 
@@ -97,6 +110,7 @@ public sealed class SceneManager
         catch (SceneLoadException error)
         {
             _host.Log.Error($"scene '{sceneName}' not loaded: {error.Message}");
+            LoadFailed?.Invoke(sceneName, Current.Name);
         }
     }
 

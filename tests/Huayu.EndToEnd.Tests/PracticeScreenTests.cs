@@ -53,7 +53,7 @@ public sealed partial class PracticeScreenTests : IDisposable
 
         Assert.Equal(Crashed, run.Dump.TextOf("resultText"));
         Assert.Equal(PracticeScene.IdleCaption, run.Dump.TextOf(PracticeScene.RecordCaption));
-        Assert.Equal(2, RecogniserFailures().Count(run.Output));
+        Assert.Equal(2, RecogniserFailures().Count(run.Log));
     }
 
     [Fact]
@@ -129,6 +129,6 @@ public sealed partial class PracticeScreenTests : IDisposable
     [GeneratedRegex("alpha.*bravo.*你好", RegexOptions.Singleline)]
     private static partial Regex WordsInOrder();
 
-    [GeneratedRegex("Can't create decoding graph")]
+    [GeneratedRegex(@"\[error\] Speech recognition failed: InvalidOperationException: Vosk gave no recognizer")]
     private static partial Regex RecogniserFailures();
 }

@@ -1,5 +1,7 @@
 using System.IO.Compression;
 using Huayu.Engine.Content;
+using Huayu.Engine.Scenes;
+using Vocalyte.Tests.Models;
 
 namespace Huayu.Engine.Tests;
 
@@ -36,6 +38,24 @@ public sealed class ContentPackageTests : IDisposable
             Assert.Throws<FileNotFoundException>(() => package.Open("scenes/Away.json"));
         }
         Assert.IsType<ZipContentPackage>(fromZip);
+    }
+
+    [Theory]
+    [InlineData(0xFFFFFFFFu, "declares 4,294,967,295 bytes, more than the 1,073,741,824 an entry may hold")]
+    [InlineData(0x7FFFFFFFu, "declares 2,147,483,647 bytes, more than the 1,073,741,824 an entry may hold")]
+    public void An_entry_whose_declared_size_is_absurd_or_false_is_refused_and_a_scene_load_says_so(uint declared, string reason)
+    {
+        var zip = HostileZip.Write(Path.Combine(_root, "package.zip"), [("scenes/Big.json", new byte[100_000])]);
+        HostileZip.SetDeclaredSize(zip, "scenes/Big.json", declared);
+        using var package = ContentPackage.Open(zip);
+        using var host = new HeadlessHost();
+        host.Services.Register(package);
+
+        var error = Assert.Throws<InvalidDataException>(() => package.Open("scenes/Big.json"));
+        var loadError = Assert.Throws<SceneLoadException>(() => host.Scenes.LoadNow("Big"));
+
+        Assert.Contains(reason, error.Message, StringComparison.Ordinal);
+        Assert.Contains(reason, loadError.Message, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Huayu.Bench;
 using Huayu.Bench.Audio;
+using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
 using Huayu.Bench.Practice;
 
@@ -10,6 +11,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["gallery"] = GalleryBenchmark.Run,
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
+    ["home"] = HomeBenchmark.Run,
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
 };
 

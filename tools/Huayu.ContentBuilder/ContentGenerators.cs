@@ -7,5 +7,6 @@ internal static class ContentGenerators
 {
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
+        new Songs.SongGenerator(),
     ];
 }

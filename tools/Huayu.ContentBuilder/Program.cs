@@ -12,9 +12,10 @@ DirectoryInfo generated = Directory.CreateTempSubdirectory("huayu-content-");
 try
 {
     List<PackageFile> files = ContentLayout.FilesOf(options.ContentFolder);
-    files.AddRange(BundledToneModels.WriteInto(generated.FullName));
+    var sources = new ContentSources(options.ContentFolder);
+    files.AddRange(BundledToneModels.WriteInto(generated.FullName, BundledToneModels.LessonWords(sources)));
     var runner = new GeneratorRunner(options.CacheFolder, Console.Out);
-    files.AddRange(runner.Run(ContentGenerators.All, new ContentSources(options.ContentFolder)));
+    files.AddRange(runner.Run(ContentGenerators.All, sources));
     new PackageWriter(Console.Out).Write(options.PackagePath, files);
     Console.WriteLine("huayu-content: wrote " + options.PackagePath);
     return 0;

@@ -1,12 +1,10 @@
 using System.Collections;
-using Huayu.Engine.Routines;
 
 namespace Huayu.App.Account;
 
 /// <summary>Sign-in with account and password proof: "Correct", "Error" or "Network".</summary>
 public sealed class json : AccountRequest
 {
-    private const string RequestPath = "/api/login";
     private const string OtherRefusal = "帳密錯誤，請重新輸入";
 
     private static readonly Dictionary<int, string> Refusals = new()
@@ -24,7 +22,10 @@ public sealed class json : AccountRequest
     public string md5 = "";
     public string owntoken = "";
     internal string ownphone = "";
-    private string url = AccountServiceSettings.FromBuild.TaiwanBaseAddress + RequestPath;
+
+    protected override string RequestPath => "/api/login";
+
+    protected override string RequestName => "sign-in";
 
     public void Enter()
     {
@@ -34,28 +35,23 @@ public sealed class json : AccountRequest
         }
     }
 
-    public IEnumerator GetPhotos(string ownaccount, string owntime, string md5)
+    public IEnumerator GetPhotos(string ownaccount, string owntime, string md5) =>
+        Exchange<A>(
+            [new("acc", ownaccount), new("time", owntime), new("secret", md5), new("dudid", DeviceId), new("ls", Settings.ClientValue)],
+            OnReply);
+
+    private void OnReply(A reply, int code)
     {
-        var transfer = Post(url,
-            new("acc", ownaccount), new("time", owntime), new("secret", md5), new("dudid", DeviceId), new("ls", Settings.ClientValue));
-        yield return new WaitFor(transfer);
-        if (transfer.Error is not null)
+        if (code == 100 && reply.data is null)
         {
-            Log.Warning($"sign-in: the transfer failed: {transfer.Error}");
-            Send("Network");
-            yield break;
-        }
-        if (!ReplyReader.TryRead<A>(transfer.Body, out var reply, out var code) || (code == 100 && reply.data is null))
-        {
-            Log.Warning("sign-in: the reply cannot be read; handled as a failed transfer");
-            Send("Network");
-            yield break;
+            OnFailed("a sign-in reply without its data cannot be used");
+            return;
         }
         if (code != 100)
         {
             ShowMessage(Refusals.GetValueOrDefault(code, OtherRefusal));
             Send("Error");
-            yield break;
+            return;
         }
         RecordSignedIn();
         ownphone = reply.data!.phone ?? "";
@@ -63,8 +59,6 @@ public sealed class json : AccountRequest
         Globals.SetString(FlowNames.Token, owntoken);
         Send("Correct");
     }
-
-    protected override void OnCreated() => url = Settings.BaseAddress(TaiwanEdition) + RequestPath;
 
     public sealed class A
     {

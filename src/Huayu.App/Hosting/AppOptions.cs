@@ -9,9 +9,6 @@ public sealed record AppOptions
 
     public string Scene { get; init; } = DefaultScene;
 
-    /// <summary>True when --scene was given, so a missing scene is an error rather than a fallback.</summary>
-    public bool SceneChosen { get; init; }
-
     public string? DataDir { get; init; }
 
     public string? Package { get; init; }

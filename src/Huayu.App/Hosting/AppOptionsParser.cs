@@ -39,7 +39,7 @@ public static class AppOptionsParser
             var name = args[i];
             options = name switch
             {
-                "--scene" => options with { Scene = NonEmpty(name, Value(args, ref i)), SceneChosen = true },
+                "--scene" => options with { Scene = NonEmpty(name, Value(args, ref i)) },
                 "--data-dir" => options with { DataDir = NonEmpty(name, Value(args, ref i)) },
                 "--package" => options with { Package = NonEmpty(name, Value(args, ref i)) },
                 "--mic-wav" => options with { MicWav = NonEmpty(name, Value(args, ref i)) },

@@ -1,9 +1,11 @@
 using Huayu.App.Account;
 using Huayu.App.Course;
+using Huayu.App.Navigation;
 using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
+using Huayu.Desktop.Video;
 using Huayu.Desktop.Text.OpenCc;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
@@ -43,12 +45,14 @@ internal static class AppServices
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
         host.Services.Register(new ResourceLoader(package, decoders, new StbPictureDecoder(), host.Log));
+        host.Services.Register<IVideoBackend>(new FfmpegVideoBackend());
         host.Services.Register<IChineseConverter>(new OpenCcChineseConverter(host.Log));
         host.Services.Register(new VideoClipLoader(package, Path.Combine(host.Paths.PersistentDataPath, "cache", "videos"), host.Log));
 
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);
         host.Scenes.Types.RegisterAssembly(typeof(AppServices).Assembly);
+        SceneErrorScreen.Install(host);
     }
 
     private static IContentPackage OpenPackage(string path)

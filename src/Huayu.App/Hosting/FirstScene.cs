@@ -6,13 +6,11 @@ using Huayu.Engine.Scenes;
 namespace Huayu.App.Hosting;
 
 /// <summary>
-/// Loads the scene the application opens with. Without --scene the start scene is wanted; a
-/// package that has none yet opens the widget gallery instead, with a warning.
+/// Loads the scene the application opens with. A package whose start scene cannot be loaded does not
+/// start: every other way in would pass the sign-in.
 /// </summary>
 internal static class FirstScene
 {
-    public const string Fallback = "Gallery";
-
     public const string ModelInboxScene = "ModelInbox";
 
     public static bool Load(EngineHost host, AppOptions options)
@@ -27,14 +25,9 @@ internal static class FirstScene
             host.Scenes.LoadNow(options.Scene);
             return true;
         }
-        catch (SceneLoadException error) when (!options.SceneChosen)
-        {
-            host.Log.Warning($"the start scene could not be loaded ({error.Message}); opening '{Fallback}' instead");
-            return TryLoad(host, Fallback);
-        }
         catch (SceneLoadException error)
         {
-            host.Log.Error($"huayu: {error.Message}");
+            host.Log.Error($"huayu: the first scene '{options.Scene}' could not be loaded, so the application cannot start: {error.Message}");
             return false;
         }
     }
@@ -55,20 +48,6 @@ internal static class FirstScene
         catch (SceneLoadException error)
         {
             host.Log.Error($"the model archives in the inbox cannot be added: {error.Message}");
-            return false;
-        }
-    }
-
-    private static bool TryLoad(EngineHost host, string scene)
-    {
-        try
-        {
-            host.Scenes.LoadNow(scene);
-            return true;
-        }
-        catch (SceneLoadException error)
-        {
-            host.Log.Error($"huayu: {error.Message}");
             return false;
         }
     }

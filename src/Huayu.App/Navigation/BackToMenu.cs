@@ -19,6 +19,9 @@ public sealed class BackToMenu : Component
 
     public string backEvent = "Back";
 
+    /// <summary>The scene opened when no flow is set.</summary>
+    public string scene = MenuScene;
+
     public string caption = "返回";
 
     private WidgetInput? _input;
@@ -73,7 +76,7 @@ public sealed class BackToMenu : Component
         }
         else
         {
-            Host.Scenes.Load(MenuScene);
+            Host.Scenes.Load(scene);
         }
     }
 }

@@ -8,6 +8,12 @@ namespace Huayu.Engine.Content;
 /// </summary>
 public sealed class ZipContentPackage : IContentPackage
 {
+    /// <summary>The most one entry may hold: a stream in memory cannot pass 2 GB, and no lesson asset comes near this.</summary>
+    public const long MaxEntryBytes = 1L << 30;
+
+    // What a declared size may reserve up front; a lying header gets no more than this.
+    private const int MaxInitialCapacity = 16 << 20;
+
     private readonly Lock _gate = new();
     private readonly ZipArchive _archive;
     private readonly Dictionary<string, ZipArchiveEntry> _entries;
@@ -38,9 +44,12 @@ public sealed class ZipContentPackage : IContentPackage
     {
         if (!_entries.TryGetValue(EntryPath.Normalize(entryPath), out var entry))
             throw new FileNotFoundException($"'{entryPath}' is not in the package {Location}", entryPath);
+        if (entry.Length > MaxEntryBytes)
+            throw new InvalidDataException($"'{entryPath}' in the package {Location} declares {entry.Length:N0} bytes, more than the {MaxEntryBytes:N0} an entry may hold");
         lock (_gate)
         {
-            var copy = new MemoryStream(checked((int)entry.Length));
+            var copy = new MemoryStream((int)Math.Min(entry.Length, MaxInitialCapacity));
+            // The reader stops at the declared size, so a smaller capacity only grows as real bytes arrive.
             using (var source = entry.Open())
                 source.CopyTo(copy);
             copy.Position = 0;

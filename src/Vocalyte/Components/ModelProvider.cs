@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Text;
 using Vocalyte.Core;
 
@@ -19,16 +20,26 @@ public abstract class ModelProvider : Component
     /// <summary>The script the current model reads and writes; recognition converts its text for pupils.</summary>
     public virtual ChineseScript ModelScript { get; protected set; }
 
-    /// <summary>Loads the model in <paramref name="path"/>; null when it cannot be loaded, never throws.</summary>
-    protected static Model? CreateModel(string path)
+    /// <summary>
+    /// Loads the model in <paramref name="path"/>; null when it cannot be loaded, with the cause logged
+    /// (a missing libvosk names the places searched). Never throws: callers go on without a model.
+    /// </summary>
+    protected Model? CreateModel(string path)
     {
         try
         {
             var model = new Model(path);
-            return model.IsLoaded ? model : null;
+            if (model.IsLoaded)
+            {
+                return model;
+            }
+
+            Log.Error($"Loading the speech model in {path} failed: Vosk could not read it (its own message is on standard error)");
+            return null;
         }
-        catch (Exception)
+        catch (Exception error)
         {
+            Log.Error($"Loading the speech model in {path} failed", error);
             return null;
         }
     }

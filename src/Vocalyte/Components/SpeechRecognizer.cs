@@ -1,5 +1,6 @@
 using System.Diagnostics.CodeAnalysis;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Events;
 using Huayu.Engine.Text;
 using Vocalyte.Core;
@@ -199,7 +200,7 @@ public class SpeechRecognizer : Component
         // before the worker has even created its recogniser.
         if (_recognizer!.Failure is { } failure)
         {
-            Log.Error($"Speech recognition failed: {failure.GetType().Name}: {failure.Message}");
+            Log.Error("Speech recognition failed", failure);
             crashed.Invoke();
         }
         else if (_sourceDried)

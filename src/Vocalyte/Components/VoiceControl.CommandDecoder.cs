@@ -14,6 +14,7 @@ public partial class VoiceControl
     internal sealed class CommandDecoder
     {
         private readonly ConcurrentQueue<SpokenEvent> _outputQueue = new();
+        private readonly ConcurrentQueue<Exception> _failures = new();
         private readonly Consumer<string> _consumer = new();
         private SpokenEvent[] _events = [];
         private Regex? _regex;
@@ -32,6 +33,7 @@ public partial class VoiceControl
                 RegexOptions.IgnoreCase | RegexOptions.CultureInvariant | RegexOptions.Compiled);
             _undecoded = string.Empty;
             _consumer.onConsume = Decode;
+            _consumer.onFail = _failures.Enqueue;
 
             // A worker still taking texts would make Start wait for it for ever; end its input first.
             _consumer.Stop();
@@ -41,6 +43,9 @@ public partial class VoiceControl
         public void Enqueue(string command) => _consumer.Feed(command);
 
         public bool TryDequeue([NotNullWhen(true)] out SpokenEvent? onSpoken) => _outputQueue.TryDequeue(out onSpoken);
+
+        /// <summary>What ended the worker, handed over once to the main thread that reports it.</summary>
+        public bool TryTakeFailure([NotNullWhen(true)] out Exception? failure) => _failures.TryDequeue(out failure);
 
         public void Stop() => _consumer.Stop();
 

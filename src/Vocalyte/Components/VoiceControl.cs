@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Vocalyte.Core;
 
 namespace Vocalyte.Components;
@@ -78,6 +79,11 @@ public partial class VoiceControl : Component
 
     protected override void OnFrame()
     {
+        if (_decoder.TryTakeFailure(out var failure))
+        {
+            Log.Error("Voice control stopped decoding commands", failure);
+        }
+
         while (_isActive && _decoder.TryDequeue(out var onSpoken))
         {
             onSpoken.Invoke();

@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Text;
 using Vocalyte.Core;
 using Vocalyte.Utils;
@@ -136,7 +137,7 @@ public class LanguageModelProvider : ModelProvider
         catch (Exception error)
         {
             // A creation hook has no caller to hand a hard failure to: the log is where it is seen.
-            Log.Error(error.Message);
+            Log.Error("Setting up the speech model failed", error);
         }
 
         if (Model is null)

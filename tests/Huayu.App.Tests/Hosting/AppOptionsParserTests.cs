@@ -15,7 +15,6 @@ public sealed class AppOptionsParserTests
         ]);
 
         Assert.Equal("Gallery", options.Scene);
-        Assert.True(options.SceneChosen);
         Assert.Equal(("/d", "p.zip", "m.wav", 120L, "g.png", "l.log", "s.json"), (options.DataDir, options.Package, options.MicWav, options.Frames, options.Screenshot, options.LogFile, options.DumpScene));
         Assert.Equal((800, 600), options.Windowed);
         Assert.True(options.DenyMicrophone);
@@ -42,7 +41,7 @@ public sealed class AppOptionsParserTests
     {
         var options = AppOptionsParser.Parse([]);
 
-        Assert.Equal(("Start", false, false, (long?)null, false), (options.Scene, options.SceneChosen, options.Fullscreen, options.Frames, options.DenyMicrophone));
+        Assert.Equal(("Start", false, (long?)null, false), (options.Scene, options.Fullscreen, options.Frames, options.DenyMicrophone));
     }
 
     [Theory]

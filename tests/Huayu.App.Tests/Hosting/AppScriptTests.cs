@@ -1,5 +1,7 @@
 using System.Diagnostics;
+using System.IO.Compression;
 using System.Text.Json;
+using Vocalyte.Tests.Models;
 
 namespace Huayu.App.Tests.Hosting;
 
@@ -74,6 +76,45 @@ public sealed class AppScriptTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("text", "{ \"objects\": [ { \"name\": ")]
+    [InlineData("size", "")]
+    public async Task A_package_whose_start_scene_cannot_be_loaded_does_not_start(string damage, string text)
+    {
+        var package = PackageWith("scenes/Start.json", text);
+        if (damage == "size")
+        {
+            HostileZip.SetDeclaredSize(package, "scenes/Start.json", 0xFFFFFFFF);
+        }
+
+        var (code, output) = await RunApp("--package", package, "--frames", "5", "--windowed", "640x360");
+
+        Assert.Equal(1, code);
+        Assert.Single(output.Split('\n'), l => l.Contains("the first scene 'Start' could not be loaded, so the application cannot start", StringComparison.Ordinal));
+        Assert.DoesNotContain("' loaded", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_scene_that_fails_to_open_shows_the_error_screen_whose_button_leads_back()
+    {
+        var package = PackageWith("scenes/menu.json", "{ broken");
+        var stuck = Path.Combine(_folder, "stuck.json");
+        var back = Path.Combine(_folder, "back.json");
+        string[] common = ["--package", package, "--scene", "Gallery", "--frames", "12", "--windowed", "960x540", "--press", "backButton@3"];
+
+        var (code, output) = await RunApp([.. common, "--dump-scene", stuck, "--screenshot", Path.Combine(_folder, "error.png")]);
+        var (backCode, _) = await RunApp([.. common, "--press", "backButton@7", "--dump-scene", back]);
+
+        Assert.True(code == 0 && backCode == 0, output);
+        Assert.Contains("scene 'menu' not loaded: scenes/menu.json", output, StringComparison.Ordinal);
+        using var shown = JsonDocument.Parse(File.ReadAllText(stuck));
+        Assert.Equal("SceneError", shown.RootElement.GetProperty("scene").GetString());
+        Assert.Contains(shown.RootElement.GetProperty("objects").EnumerateArray(), o => o.GetProperty("name").GetString() == "errorTitle" && o.GetProperty("text").GetString() == "這一頁暫時打不開");
+        using var after = JsonDocument.Parse(File.ReadAllText(back));
+        Assert.Equal("Gallery", after.RootElement.GetProperty("scene").GetString());
+    }
+
     [Fact]
     public async Task Without_an_audio_server_the_app_runs_silent_with_one_warning()
     {
@@ -87,6 +128,18 @@ public sealed class AppScriptTests : IDisposable
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    // The built package with one entry's text replaced.
+    private string PackageWith(string entryName, string text)
+    {
+        var package = Path.Combine(_folder, "package.zip");
+        File.Copy(Path.Combine(Path.GetDirectoryName(BuiltApp.Path)!, "huayu-package.zip"), package);
+        using var archive = ZipFile.Open(package, ZipArchiveMode.Update);
+        archive.GetEntry(entryName)!.Delete();
+        using var writer = new StreamWriter(archive.CreateEntry(entryName).Open());
+        writer.Write(text);
+        return package;
+    }
 
     private Task<(int Code, string Output)> RunApp(params string[] args) => RunAppWith(new Dictionary<string, string>(), args);
 

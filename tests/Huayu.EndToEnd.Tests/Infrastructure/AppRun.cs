@@ -31,10 +31,14 @@ internal sealed class AppRun
     public string Log => File.Exists(LogPath) ? File.ReadAllText(LogPath) : "";
 
     /// <summary>Runs the app with the given options plus a data folder, log, screenshot and dump in <paramref name="workDir"/>.</summary>
-    public static async Task<AppRun> StartAsync(string workDir, string dataDir, params string[] options)
+    public static Task<AppRun> StartAsync(string workDir, string dataDir, params string[] options) =>
+        StartAsync(RepositoryPaths.AppDll, workDir, dataDir, options);
+
+    /// <summary>The same with the app at <paramref name="appDll"/>, such as a copy with a file left out.</summary>
+    public static async Task<AppRun> StartAsync(string appDll, string workDir, string dataDir, params string[] options)
     {
         DesktopEnvironment.Require();
-        Assert.True(File.Exists(RepositoryPaths.AppDll), "The app is not built: " + RepositoryPaths.AppDll);
+        Assert.True(File.Exists(appDll), "The app is not built: " + appDll);
         Directory.CreateDirectory(workDir);
         var info = new ProcessStartInfo("dotnet")
         {
@@ -42,7 +46,7 @@ internal sealed class AppRun
             RedirectStandardError = true,
             WorkingDirectory = workDir,
         };
-        info.ArgumentList.Add(RepositoryPaths.AppDll);
+        info.ArgumentList.Add(appDll);
         foreach (var option in options)
         {
             info.ArgumentList.Add(option);

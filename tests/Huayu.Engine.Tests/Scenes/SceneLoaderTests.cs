@@ -133,6 +133,19 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void A_load_that_fails_later_in_a_frame_tells_the_application_which_scene_failed_and_which_is_current()
+    {
+        using var host = SceneHosts.WithTestPackage();
+        host.Scenes.LoadNow("Quiz");
+        var failures = new List<(string, string)>();
+        host.Scenes.LoadFailed = (failed, current) => failures.Add((failed, current));
+
+        host.Scenes.Load("Missing");
+
+        Assert.Equal([("Missing", "Quiz")], failures);
+    }
+
+    [Fact]
     public void Reloading_builds_fresh_objects_from_the_file()
     {
         using var host = SceneHosts.WithTestPackage();

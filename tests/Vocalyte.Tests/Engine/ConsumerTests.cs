@@ -23,7 +23,7 @@ public sealed class ConsumerTests
     }
 
     [Fact]
-    public void A_failing_item_ends_the_run_skips_the_rest_and_on_stop_and_runs_on_fail()
+    public void A_failing_item_ends_the_run_skips_the_rest_and_on_stop_and_hands_the_exception_to_on_fail()
     {
         var consumer = Recording();
         consumer.onConsume = item =>
@@ -34,7 +34,7 @@ public sealed class ConsumerTests
                 throw new InvalidOperationException("item 3");
             }
         };
-        consumer.onFail = () => _events.Enqueue("fail");
+        consumer.onFail = error => _events.Enqueue("fail: " + error.Message);
         consumer.Start();
         for (var i = 1; i <= 5; i++)
         {
@@ -43,7 +43,7 @@ public sealed class ConsumerTests
         consumer.Stop();
         WaitForEnd(consumer);
 
-        Assert.Equal(["start", "1", "2", "3", "fail"], _events);
+        Assert.Equal(["start", "1", "2", "3", "fail: item 3"], _events);
     }
 
     [Fact]

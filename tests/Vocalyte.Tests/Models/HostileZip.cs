@@ -4,7 +4,7 @@ using System.Text;
 
 namespace Vocalyte.Tests.Models;
 
-/// <summary>Archives a careful writer would never make: lying sizes, links, bombs.</summary>
+/// <summary>Archives a careful writer would never make: lying sizes, links, bombs. Shared with the engine and app tests.</summary>
 internal static class HostileZip
 {
     private const uint LocalHeader = 0x04034b50;
@@ -38,7 +38,7 @@ internal static class HostileZip
     }
 
     /// <summary>Sets the uncompressed size of <paramref name="name"/> in its local and central headers.</summary>
-    private static void SetDeclaredSize(string zip, string name, uint size)
+    internal static void SetDeclaredSize(string zip, string name, uint size)
     {
         byte[] bytes = File.ReadAllBytes(zip);
         byte[] encoded = Encoding.UTF8.GetBytes(name);

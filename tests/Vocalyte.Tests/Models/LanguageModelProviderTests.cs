@@ -210,6 +210,8 @@ public sealed class LanguageModelProviderTests : IDisposable
 
         Assert.Null(provider.Model);
         Assert.Equal(2, Registry().Count);
+        var error = Assert.Single(_log.Messages(LogLevel.Error));
+        Assert.Matches("^Loading the speech model in .*broken.* failed: Vosk could not read it", error);
     }
 
     [Fact]
@@ -342,8 +344,10 @@ public sealed class LanguageModelProviderTests : IDisposable
         LanguageModelProvider provider = LoadSceneWithSetUpProvider(language);
 
         Assert.Null(provider.Model);
-        string[] expected = firstLine is null ? ["Failed to initialise model"] : [firstLine, "Failed to initialise model"];
-        Assert.Equal(expected, _log.Messages(LogLevel.Error));
+        var errors = _log.Messages(LogLevel.Error);
+        Assert.Equal(2, errors.Count);
+        Assert.StartsWith(firstLine ?? "Loading the speech model in ", errors[0], StringComparison.Ordinal);
+        Assert.Equal("Failed to initialise model", errors[1]);
     }
 
     [Fact]
@@ -354,6 +358,8 @@ public sealed class LanguageModelProviderTests : IDisposable
         LanguageModelProvider provider = LoadSceneWithSetUpProvider(LanguageCode.Chinese);
 
         Assert.Null(provider.Model);
-        Assert.Equal(["Zip file '" + _package + "' does not exist.", "Failed to initialise model"], _log.Messages(LogLevel.Error));
+        Assert.Equal(
+            ["Setting up the speech model failed: FileNotFoundException: Zip file '" + _package + "' does not exist.", "Failed to initialise model"],
+            _log.Messages(LogLevel.Error));
     }
 }

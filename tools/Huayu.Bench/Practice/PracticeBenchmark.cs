@@ -15,7 +15,7 @@ internal static class PracticeBenchmark
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : FindPackage();
+        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : BenchPaths.FindPackage();
         if (package is null || !File.Exists(package))
         {
             Console.Error.WriteLine("practice: the application package was not found; build src/Huayu.App -c Release, or pass --package FILE");
@@ -75,19 +75,5 @@ internal static class PracticeBenchmark
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
         return (child.ExitCode, output + error.GetAwaiter().GetResult());
-    }
-
-    private static string? FindPackage()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "src", "Huayu.App", "bin", "Release", "net10.0", "huayu-package.zip");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
     }
 }

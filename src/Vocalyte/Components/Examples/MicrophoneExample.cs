@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Widgets;
 using Vocalyte.Core;
@@ -86,7 +87,7 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
-            Log.Error("The practice screen cannot listen: " + e.GetType().Name + ": " + e.Message);
+            Log.Error("The practice screen cannot listen", e);
             OnError(PupilMessages.For(e));
         }
     }
@@ -165,7 +166,7 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
-            Log.Error("Recognition could not start: " + e);
+            Log.Error("Recognition could not start", e);
             SetLabel(PupilMessages.For(e));
         }
     }
@@ -202,7 +203,7 @@ public sealed partial class MicrophoneExample : Component
         }
         catch (Exception e)
         {
-            Log.Error("Loading the " + language + " model failed: " + e);
+            Log.Error("Loading the " + language + " model failed", e);
             if (change == _languageChanges)
             {
                 OnError(PupilMessages.For(e));

@@ -4,7 +4,7 @@ namespace Vocalyte.Utils;
 /// One dedicated background thread that takes items from a blocking FIFO and hands each to
 /// <see cref="onConsume"/>, with <see cref="onStart"/> before the first item and <see cref="onStop"/>
 /// once the input is completed and drained. A failure in any handler ends the run: remaining items
-/// stay unhandled, <see cref="onStop"/> is skipped and <see cref="onFail"/> runs if set.
+/// stay unhandled, <see cref="onStop"/> is skipped and <see cref="onFail"/> gets the exception if set.
 /// </summary>
 public sealed class Consumer<T>
 {
@@ -13,7 +13,7 @@ public sealed class Consumer<T>
     public Action? onStop;
 
     /// <summary>Must not fail itself: a failure here is not handled.</summary>
-    public Action? onFail;
+    public Action<Exception>? onFail;
 
     private BlockingQueue<T>? _input;
     private Thread? _thread;
@@ -66,7 +66,7 @@ public sealed class Consumer<T>
         {
             // Set before the active flag clears, so an owner that sees the run end also sees why.
             _failure = error;
-            onFail?.Invoke();
+            onFail?.Invoke(error);
         }
         finally
         {

@@ -7,5 +7,5 @@ public sealed class FakeModelProvider : ModelProvider
 {
     public void Use(Model? model) => Model = model;
 
-    public static Model? Load(string path) => CreateModel(path);
+    public Model? Load(string path) => CreateModel(path);
 }
