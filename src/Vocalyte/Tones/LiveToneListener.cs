@@ -19,6 +19,9 @@ public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, doub
 
     public bool IsListening => _attempt?.IsListening ?? false;
 
+    /// <summary>Why the current attempt ended without a tone, when its worker failed; read once it is done.</summary>
+    public Exception? Failure => _attempt?.Failure;
+
     /// <summary>Begins a new attempt (ending one still running); the contour is measured against <paramref name="range"/> when known.</summary>
     public void Start(SpeakerRange? range)
     {
@@ -49,11 +52,18 @@ public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, doub
             _tone.Begin(range);
             _worker.onConsume = Consume;
             _worker.onStop = () => Publish(_done ? null : _tone.Finish());
-            _worker.onFail = () => Publish(LiveToneSnapshot.Nothing);
+            _worker.onFail = error =>
+            {
+                Failure = error;
+                Publish(LiveToneSnapshot.Nothing);
+            };
             _worker.Start();
         }
 
         public LiveToneSnapshot Current => Volatile.Read(ref _current);
+
+        /// <summary>Set by the worker before it publishes the end of an attempt that failed.</summary>
+        public Exception? Failure { get; private set; }
 
         public bool IsListening => !_done;
 

@@ -194,6 +194,11 @@ public sealed class ToneTryout : Component
         if (snapshot.Phase == ListeningPhase.Done && snapshot.Result is { } result)
         {
             Disconnect();
+            if (_listener.Failure is { } failure)
+            {
+                Log.Error($"ToneTryout: listening failed: {failure.GetType().Name}: {failure.Message}");
+            }
+
             Finish(snapshot, result);
             return;
         }
