@@ -100,7 +100,9 @@ internal sealed class PulseSourceList
             }
             if (process.ExitCode != 0)
             {
-                Warn($"pactl {string.Join(' ', arguments)} failed: {(await errors.ConfigureAwait(false)).Trim()}");
+                // pactl explains itself over several lines; the log keeps them as one.
+                var reason = string.Join("; ", (await errors.ConfigureAwait(false)).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                Warn($"pactl {string.Join(' ', arguments)} failed: {reason}");
                 return null;
             }
             return await output.ConfigureAwait(false);
