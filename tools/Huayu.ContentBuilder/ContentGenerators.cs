@@ -8,5 +8,6 @@ internal static class ContentGenerators
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
         new Songs.SongGenerator(),
+        new Icons.IconGenerator(),
     ];
 }
