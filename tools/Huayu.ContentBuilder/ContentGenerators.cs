@@ -7,6 +7,7 @@ internal static class ContentGenerators
 {
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
+        new Pinyin.PinyinGenerator(),
         new Songs.SongGenerator(),
         new Icons.IconGenerator(),
     ];
