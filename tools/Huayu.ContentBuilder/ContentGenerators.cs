@@ -8,6 +8,8 @@ internal static class ContentGenerators
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
         new Pinyin.PinyinGenerator(),
+        new Vocabulary.VocabularyGenerator(),
+        new Books.BookGenerator(),
         new Songs.SongGenerator(),
         new Icons.IconGenerator(),
     ];
