@@ -65,6 +65,7 @@ public abstract class AccountRequest : Component
         var failure = transfer.Error is { } error ? "the transfer failed: " + error
             : ReplyReader.TryRead(transfer.Body, out reply, out code) ? null
             : "the reply cannot be read";
+        CertificateRefused = transfer.CertificateRefused;
         if (failure is not null)
         {
             OnFailed(failure);
@@ -72,6 +73,9 @@ public abstract class AccountRequest : Component
         }
         onReply(reply!, code);
     }
+
+    /// <summary>True while <see cref="OnFailed"/> handles a transfer whose server certificate was refused.</summary>
+    protected bool CertificateRefused { get; private set; }
 
     /// <summary>The service could not be asked: logged, then "Network". Request and reply bodies are never logged.</summary>
     protected virtual void OnFailed(string failure)

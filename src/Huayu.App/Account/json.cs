@@ -5,16 +5,19 @@ namespace Huayu.App.Account;
 /// <summary>Sign-in with account and password proof: "Correct", "Error" or "Network".</summary>
 public sealed class json : AccountRequest
 {
-    private const string OtherRefusal = "帳密錯誤，請重新輸入";
+    public const string Unreachable = "無法連線到伺服器，請檢查網路後再試一次";
+    public const string CertificateMismatch = "伺服器的安全憑證不符，為了安全沒有登入。請家長或老師確認伺服器設定。";
+    private const string OtherRefusal = "帳號或密碼不對。請再試一次，或請老師幫忙。";
 
+    // Each refusal tells the pupil what to do next, because a child cannot act on a bare "error".
     private static readonly Dictionary<int, string> Refusals = new()
     {
-        [411] = "帳號錯誤，請重新輸入",
-        [412] = "密碼錯誤，請重新輸入",
-        [413] = "此帳號尚未啟用",
-        [414] = "此帳號已到期",
-        [415] = "此帳號狀態未啟用",
-        [416] = "此課程未啟用",
+        [411] = "找不到這個帳號。請檢查帳號，或請老師幫忙。",
+        [412] = "密碼不對。請再輸入一次，忘記密碼請問老師。",
+        [413] = "這個帳號還沒有啟用，請告訴老師。",
+        [414] = "這個帳號已經到期，請告訴老師。",
+        [415] = "這個帳號已停用，請告訴老師。",
+        [416] = "這個課程還沒有開通，請告訴老師。",
     };
 
     public string ownaccount = "";
@@ -58,6 +61,13 @@ public sealed class json : AccountRequest
         owntoken = reply.token ?? "";
         Globals.SetString(FlowNames.Token, owntoken);
         Send("Correct");
+    }
+
+    // The form shows why: no connection, or a server that is not the one the app knows.
+    protected override void OnFailed(string failure)
+    {
+        ShowMessage(CertificateRefused ? CertificateMismatch : Unreachable);
+        base.OnFailed(failure);
     }
 
     public sealed class A
