@@ -23,7 +23,7 @@ public sealed class FrameClockVideoBackend : IVideoBackend
 
         public string? Failure { get; } = clip.Info is null ? $"video '{clip.Name}' needs a video decoder, and this host has none" : null;
 
-        public void Seek(long frame)
+        public void Seek(long frame, int frameLimit = int.MaxValue)
         {
         }
 

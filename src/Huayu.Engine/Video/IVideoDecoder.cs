@@ -17,8 +17,11 @@ public interface IVideoDecoder : IDisposable
     /// <summary>Why the clip cannot play, once that is known; the player logs it once.</summary>
     string? Failure { get; }
 
-    /// <summary>Frames delivered from now on start at <paramref name="frame"/>; older decoded frames are dropped.</summary>
-    void Seek(long frame);
+    /// <summary>
+    /// Frames delivered from now on start at <paramref name="frame"/>; older decoded frames are dropped. A
+    /// decoder may stop working after <paramref name="frameLimit"/> frames (a stopped player needs one).
+    /// </summary>
+    void Seek(long frame, int frameLimit = int.MaxValue);
 
     /// <summary>
     /// Copies the newest decoded frame not later than <paramref name="frame"/> into <paramref name="target"/>

@@ -4,9 +4,9 @@ namespace Huayu.Engine.Video;
 public readonly record struct VideoInfo(int Width, int Height, double FrameRate, long FrameCount, double Length, int AudioTrackCount)
 {
     /// <summary>Throws when the values cannot describe a playable clip.</summary>
-    public void Validate(string clipName)
+    public void Validate(string clipName, bool allowUnknownFrameCount = false)
     {
-        if (Width <= 0 || Height <= 0 || !(FrameRate > 0) || double.IsInfinity(FrameRate) || FrameCount <= 0 || !(Length > 0) || AudioTrackCount < 0)
+        if (Width <= 0 || Height <= 0 || !(FrameRate > 0) || double.IsInfinity(FrameRate) || FrameCount < (allowUnknownFrameCount ? 0 : 1) || !(Length > 0) || AudioTrackCount < 0)
             throw new InvalidDataException($"video '{clipName}' has no usable picture ({Width}x{Height}, {FrameRate} fps, {FrameCount} frames, {Length} s)");
     }
 }

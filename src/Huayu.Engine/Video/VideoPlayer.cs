@@ -41,6 +41,7 @@ public sealed class VideoPlayer : Component
     private bool _failureLogged;
     private bool _ready;
     private bool _atEnd;
+    private bool _decodeLimited;
     private long _frame;
     private long _awaitedFrame = -1;
     private long _shownFrame = -1;
@@ -112,6 +113,8 @@ public sealed class VideoPlayer : Component
             return;
         if (_atEnd)
             SeekTo(0);
+        else if (_decodeLimited)
+            SeekTo(_clock.Time);
         IsPlaying = true;
         IsPaused = false;
     }
@@ -125,14 +128,14 @@ public sealed class VideoPlayer : Component
         Silence();
     }
 
-    /// <summary>Stops and rewinds; the first picture of the clip is shown again.</summary>
+    /// <summary>Stops and rewinds; the first picture of the clip is shown again and decoding rests.</summary>
     public void Stop()
     {
         IsPlaying = false;
         IsPaused = false;
         Silence();
         if (CurrentStream() is not null)
-            SeekTo(0);
+            SeekTo(0, frameLimit: 1);
     }
 
     /// <summary>Switches a sound track on or off; a track that is off is neither heard nor clocks the picture.</summary>
@@ -201,7 +204,9 @@ public sealed class VideoPlayer : Component
             {
                 var backend = host.Services.TryGet<IVideoBackend>(out var b) ? b : new FrameClockVideoBackend();
                 _stream = backend.Open(clip);
-                _stream.Seek(0);
+                // Only the first picture until the player is told to play.
+                _stream.Seek(0, frameLimit: 1);
+                _decodeLimited = true;
             }
         }
         return _stream;
@@ -209,16 +214,17 @@ public sealed class VideoPlayer : Component
 
     private bool Prepare(IVideoDecoder stream)
     {
-        if (_ready)
-            return true;
         if (stream.Failure is { } failure)
         {
             if (!_failureLogged)
                 Log.Error($"video player '{Object.Name}': {failure}");
             _failureLogged = true;
             IsPlaying = false;
-            return false;
+            Silence();
+            return _ready;
         }
+        if (_ready)
+            return true;
         if (stream.Info is not { } info || stream.AudioTracks is not { } tracks)
             return false;
         _ready = true;
@@ -233,7 +239,7 @@ public sealed class VideoPlayer : Component
         Texture = new Picture(_openClip.Name, info.Width, info.Height, new byte[checked(info.Width * info.Height * 4)]);
         AttachView(info);
         // A seek asked for before the clip was open counts from here.
-        SeekTo(_clock.Time);
+        SeekTo(_clock.Time, frameLimit: _decodeLimited ? 1 : int.MaxValue);
         return true;
     }
 
@@ -249,9 +255,10 @@ public sealed class VideoPlayer : Component
         }
     }
 
-    private void SeekTo(double seconds, long? frame = null)
+    private void SeekTo(double seconds, long? frame = null, int frameLimit = int.MaxValue)
     {
         _atEnd = false;
+        _decodeLimited = frameLimit < int.MaxValue;
         if (!_ready)
         {
             _clock.Set(seconds);
@@ -264,12 +271,12 @@ public sealed class VideoPlayer : Component
         foreach (var track in _tracks)
             track.Time = seconds;
         _awaitedFrame = target;
-        _stream!.Seek(target);
+        _stream!.Seek(target, frameLimit);
     }
 
     private void Show(IVideoDecoder stream, long wanted)
     {
-        if (Texture is null || wanted == _shownFrame)
+        if (Texture is null || (wanted == _shownFrame && _awaitedFrame < 0))
             return;
         var presented = stream.Present(wanted, Texture);
         if (presented < 0)
@@ -331,6 +338,7 @@ public sealed class VideoPlayer : Component
         _ready = false;
         _failureLogged = false;
         _atEnd = false;
+        _decodeLimited = false;
         _frame = 0;
         _shownFrame = -1;
         _awaitedFrame = -1;

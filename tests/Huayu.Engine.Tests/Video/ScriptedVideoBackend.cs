@@ -32,6 +32,8 @@ internal sealed class ScriptedDecoder : IVideoDecoder
 
     public List<long> Seeks { get; } = [];
 
+    public List<int> Limits { get; } = [];
+
     public bool Disposed { get; private set; }
 
     public void Open(VideoInfo info)
@@ -40,9 +42,10 @@ internal sealed class ScriptedDecoder : IVideoDecoder
         AudioTracks = [];
     }
 
-    public void Seek(long frame)
+    public void Seek(long frame, int frameLimit = int.MaxValue)
     {
         Seeks.Add(frame);
+        Limits.Add(frameLimit);
         _next = frame;
         Decoded = 0;
     }

@@ -100,6 +100,16 @@ public sealed class VideoPlayerTests
         host.Step(4, Frame);
         Assert.Equal(42, player.ShownFrame);
         Assert.Equal(0, player.DroppedFrames);
+
+        player.Stop();
+        Assert.Equal((0L, 1), (decoder.Seeks[^1], decoder.Limits[^1]));
+        decoder.Decoded = 1;
+        host.Step(Frame);
+        player.Play();
+        Assert.Equal((0L, int.MaxValue), (decoder.Seeks[^1], decoder.Limits[^1]));
+        decoder.Decoded = 10;
+        host.Step(4, Frame);
+        Assert.Equal(2, player.ShownFrame);
     }
 
     [Fact]

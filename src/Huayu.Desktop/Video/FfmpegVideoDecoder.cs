@@ -1,0 +1,242 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Runtime.CompilerServices;
+using System.Text.Json;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Graphics;
+using Huayu.Engine.Video;
+
+namespace Huayu.Desktop.Video;
+
+/// <summary>
+/// Decodes one clip with ffmpeg child processes. A worker thread reads the container, then decodes RGBA
+/// frames from the asked frame on into a small ring; a second worker decodes the sound tracks whole.
+/// The main thread only swaps frames out of the ring and copies the one due into the picture.
+/// A seek kills the running ffmpeg and starts one at the asked frame; frames of an older seek are dropped.
+/// </summary>
+internal sealed class FfmpegVideoDecoder : IVideoDecoder
+{
+    /// <summary>Decoded frames kept ahead of the picture: enough to ride out a slow frame, small enough for 720p.</summary>
+    public const int RingFrames = 4;
+
+    private readonly string _file;
+    private readonly string _name;
+    private readonly CancellationTokenSource _closed = new();
+    private readonly ConcurrentQueue<DecodedFrame> _ready = new();
+    private readonly BlockingCollection<DecodedFrame> _free = new(RingFrames);
+    private readonly SemaphoreSlim _seekAsked = new(0);
+    private readonly Lock _seekGate = new();
+    private CancellationTokenSource _seekCancel = new();
+    private FfmpegProcess? _running;
+    private StrongBox<VideoInfo>? _info;
+    private IReadOnlyList<AudioClip>? _tracks;
+    private string? _failure;
+    private long _seekFrame;
+    private int _frameLimit = int.MaxValue;
+    private int _generation;
+
+    public FfmpegVideoDecoder(string file, string clipName)
+    {
+        _file = file;
+        _name = clipName;
+        new Thread(DecodePictures) { IsBackground = true, Name = "Huayu video decode" }.Start();
+    }
+
+    public VideoInfo? Info => Volatile.Read(ref _info)?.Value;
+
+    public IReadOnlyList<AudioClip>? AudioTracks => Volatile.Read(ref _tracks);
+
+    public string? Failure => Volatile.Read(ref _failure);
+
+    /// <summary>The ffmpeg process decoding pictures now, if any (tests check that none outlives the decoder).</summary>
+    public int? RunningProcessId
+    {
+        get
+        {
+            lock (_seekGate)
+                return _running?.Id;
+        }
+    }
+
+    public void Seek(long frame, int frameLimit = int.MaxValue)
+    {
+        lock (_seekGate)
+        {
+            _seekFrame = Math.Max(0, frame);
+            _frameLimit = Math.Max(1, frameLimit);
+            _generation++;
+            _seekCancel.Cancel();
+            _seekCancel = new CancellationTokenSource();
+            _running?.Kill();
+        }
+        _seekAsked.Release();
+    }
+
+    public long Present(long frame, Picture target)
+    {
+        var generation = Volatile.Read(ref _generation);
+        DecodedFrame? due = null;
+        while (_ready.TryPeek(out var next))
+        {
+            if (next.Generation == generation && next.Number > frame)
+                break;
+            _ready.TryDequeue(out _);
+            if (next.Generation != generation)
+            {
+                Recycle(next);
+                continue;
+            }
+            if (due is not null)
+                Recycle(due);
+            due = next;
+        }
+        if (due is null)
+            return -1;
+        due.Pixels.AsSpan(0, target.Pixels.Length).CopyTo(target.Pixels);
+        Recycle(due);
+        return due.Number;
+    }
+
+    public void Dispose()
+    {
+        if (_closed.IsCancellationRequested)
+            return;
+        _closed.Cancel();
+        lock (_seekGate)
+        {
+            _seekCancel.Cancel();
+            _running?.Kill();
+        }
+        _seekAsked.Release();
+    }
+
+    private void Recycle(DecodedFrame frame)
+    {
+        try
+        {
+            _free.TryAdd(frame);
+        }
+        catch (InvalidOperationException)
+        {
+            // The worker has ended; the frame is no longer needed.
+        }
+    }
+
+    private void DecodePictures()
+    {
+        try
+        {
+            var info = ContainerProbe.Read(_file, _name);
+            for (var i = 0; i < RingFrames; i++)
+                _free.Add(new DecodedFrame(new byte[checked(info.Width * info.Height * 4)]));
+            new Thread(() => DecodeSound(info)) { IsBackground = true, Name = "Huayu video sound decode" }.Start();
+            Volatile.Write(ref _info, new StrongBox<VideoInfo>(info));
+            ServeSeeks(info);
+        }
+        catch (Exception error) when (error is VideoDecodeException or InvalidDataException or IOException or JsonException)
+        {
+            Fail(error.Message);
+        }
+        catch (OperationCanceledException)
+        {
+            // Closed.
+        }
+        finally
+        {
+            _free.CompleteAdding();
+        }
+    }
+
+    private void ServeSeeks(VideoInfo info)
+    {
+        var frameBytes = info.Width * info.Height * 4;
+        while (!_closed.IsCancellationRequested)
+        {
+            _seekAsked.Wait(_closed.Token);
+            long start;
+            int generation;
+            int limit;
+            CancellationToken cancel;
+            FfmpegProcess ffmpeg;
+            lock (_seekGate)
+            {
+                if (_seekAsked.CurrentCount > 0)
+                    continue;
+                start = _seekFrame;
+                generation = _generation;
+                limit = _frameLimit;
+                cancel = _seekCancel.Token;
+                ffmpeg = FfmpegProcess.Start("ffmpeg", PictureArguments(info, start, limit));
+                _running = ffmpeg;
+            }
+            using (ffmpeg)
+            {
+                ReadFrames(ffmpeg, start, generation, frameBytes, cancel);
+                if (!cancel.IsCancellationRequested && ffmpeg.Finish() != 0)
+                    Fail($"video '{_name}' could not be decoded from frame {start}: {ffmpeg.Errors}");
+            }
+            lock (_seekGate)
+            {
+                if (ReferenceEquals(_running, ffmpeg))
+                    _running = null;
+            }
+        }
+    }
+
+    private void ReadFrames(FfmpegProcess ffmpeg, long number, int generation, int frameBytes, CancellationToken cancel)
+    {
+        try
+        {
+            while (!cancel.IsCancellationRequested)
+            {
+                var frame = _free.Take(cancel);
+                if (ffmpeg.Output.ReadAtLeast(frame.Pixels.AsSpan(0, frameBytes), frameBytes, throwOnEndOfStream: false) < frameBytes)
+                {
+                    _free.Add(frame, CancellationToken.None);
+                    return;
+                }
+                frame.Number = number++;
+                frame.Generation = generation;
+                _ready.Enqueue(frame);
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // A newer seek or closing.
+        }
+        catch (IOException) when (cancel.IsCancellationRequested)
+        {
+            // The pipe broke because the process was killed for a newer seek.
+        }
+    }
+
+    // Seeking before the input is exact when decoding: ffmpeg decodes from the key frame before and drops
+    // everything earlier than the time; half a frame early keeps the asked frame against rounding.
+    private string[] PictureArguments(VideoInfo info, long start, int limit)
+    {
+        var seek = start > 0 ? (string[])["-ss", ((start - 0.5) / info.FrameRate).ToString("0.######", CultureInfo.InvariantCulture)] : [];
+        var count = limit < int.MaxValue ? (string[])["-frames:v", limit.ToString(CultureInfo.InvariantCulture)] : [];
+        return ["-nostdin", "-v", "error", .. seek, "-i", _file, "-map", "0:v:0", "-an", "-sn", "-fps_mode", "passthrough", .. count, "-f", "rawvideo", "-pix_fmt", "rgba", "-"];
+    }
+
+    private void DecodeSound(VideoInfo info)
+    {
+        try
+        {
+            var tracks = new AudioClip[info.AudioTrackCount];
+            for (var i = 0; i < tracks.Length; i++)
+                tracks[i] = SoundTrackDecoder.Decode(_file, _name, i, info.Length, _closed.Token);
+            Volatile.Write(ref _tracks, tracks);
+        }
+        catch (VideoDecodeException error)
+        {
+            Fail(error.Message);
+        }
+        catch (OperationCanceledException)
+        {
+            // Closed.
+        }
+    }
+
+    private void Fail(string message) => Interlocked.CompareExchange(ref _failure, message, null);
+}
