@@ -11,5 +11,6 @@ internal static class ContentGenerators
         new Vocabulary.VocabularyGenerator(),
         new Books.BookGenerator(),
         new Songs.SongGenerator(),
+        new Icons.IconGenerator(),
     ];
 }
