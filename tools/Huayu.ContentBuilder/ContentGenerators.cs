@@ -7,6 +7,10 @@ internal static class ContentGenerators
 {
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
+        new Pinyin.PinyinGenerator(),
+        new Vocabulary.VocabularyGenerator(),
+        new Books.BookGenerator(),
         new Songs.SongGenerator(),
+        new Icons.IconGenerator(),
     ];
 }

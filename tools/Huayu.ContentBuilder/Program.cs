@@ -1,5 +1,16 @@
 using Huayu.ContentBuilder;
+using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pipeline;
+
+if (args.Length > 0 && args[0] == DeriveDictionaryCommand.Name)
+{
+    return DeriveDictionaryCommand.Run(args[1..]);
+}
+
+if (args.Length > 0 && args[0] == Huayu.ContentBuilder.Pinyin.ToneSpans.CommandName)
+{
+    return Huayu.ContentBuilder.Pinyin.ToneSpans.Run(args[1..]);
+}
 
 BuilderOptions? options = BuilderOptions.Parse(args, out string usageError);
 if (options is null)

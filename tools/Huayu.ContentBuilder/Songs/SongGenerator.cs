@@ -13,7 +13,7 @@ public sealed class SongGenerator : IContentGenerator
     public const string SourceFolder = "songs";
     public const string PackageFolder = "resources/Songs/";
     public const int SampleRate = 22050;
-    private const string Version = "1";
+    private const string Version = "2";
 
     public static VoiceSettings Voice { get; } = new("f3", 70, 130);
 

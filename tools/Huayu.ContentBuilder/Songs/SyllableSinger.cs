@@ -4,43 +4,53 @@ using Huayu.ContentBuilder.Speech;
 namespace Huayu.ContentBuilder.Songs;
 
 /// <summary>
-/// The sung voice: each syllable is spoken once by the Mandarin voice, trimmed to its sound, and then
-/// fitted to every note it is sung on.
+/// The sung voice: each syllable is spoken once by the Mandarin voice, then re-pitched to every note it
+/// is sung on and its voiced part stretched to the note's length, with a light vibrato on long notes.
 /// </summary>
 public sealed class SyllableSinger(MandarinVoice voice, int sampleRate)
 {
-    private const float SilenceLevel = 0.01f;
+    private const double NoteShare = 0.9;
+    private const double ShortestVoicedSeconds = 0.08;
     private const double FadeSeconds = 0.03;
-    private const double NoteShare = 0.92;
+    private const double VibratoHz = 5.5;
+    private const double VibratoDepth = 0.012;
+    private const double VibratoOnsetSeconds = 0.25;
 
-    private readonly ConcurrentDictionary<string, float[]> _spoken = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, SpeechClip> _spoken = new(StringComparer.Ordinal);
 
     /// <summary>Speaks a syllable ahead of time; safe to call from several threads.</summary>
     public void Prepare(string syllable) => _spoken.GetOrAdd(syllable, Speak);
 
     public float[] Sing(SongNote note, double seconds)
     {
-        float[] spoken = _spoken.GetOrAdd(note.Syllable!, Speak);
-        int length = Math.Min(spoken.Length, (int)(seconds * NoteShare * sampleRate));
-        var sung = spoken.AsSpan(0, length).ToArray();
-        int fade = Math.Min(length, (int)(FadeSeconds * sampleRate));
+        SpeechClip spoken = _spoken.GetOrAdd(note.Syllable!, Speak);
+        double onset = VoicedSpan.Find(spoken)?.StartSeconds ?? 0;
+        double voiced = Math.Max(ShortestVoicedSeconds, (seconds * NoteShare) - onset);
+        SpeechClip sung = Repitcher.Reshape(spoken, position => Vibrato(note.Frequency, position * voiced), voiced);
+        return FitTo(sung.Samples, (int)(seconds * sampleRate));
+    }
+
+    // The pitch holds still at first, as a singer's does, and then sways a little.
+    private static double Vibrato(double frequency, double seconds)
+    {
+        double depth = VibratoDepth * Math.Clamp((seconds - VibratoOnsetSeconds) / VibratoOnsetSeconds, 0, 1);
+        return frequency * (1 + (depth * Math.Sin(2 * Math.PI * VibratoHz * seconds)));
+    }
+
+    private float[] FitTo(float[] samples, int length)
+    {
+        var fitted = samples.AsSpan(0, Math.Min(samples.Length, length)).ToArray();
+        int fade = Math.Min(fitted.Length, (int)(FadeSeconds * sampleRate));
         for (int i = 0; i < fade; i++)
-            sung[length - 1 - i] *= (float)i / fade;
-        return sung;
+            fitted[^(i + 1)] *= (float)i / fade;
+        return fitted;
     }
 
-    private float[] Speak(string syllable)
+    private SpeechClip Speak(string syllable)
     {
-        SpeechClip clip = voice.Speak(syllable);
-        if (clip.SampleRate != sampleRate)
-            throw new InvalidDataException($"the voice speaks at {clip.SampleRate} Hz, the songs are made at {sampleRate} Hz");
-        return Trim(clip.Samples);
-    }
-
-    private static float[] Trim(float[] samples)
-    {
-        int first = Array.FindIndex(samples, s => Math.Abs(s) > SilenceLevel);
-        int last = Array.FindLastIndex(samples, s => Math.Abs(s) > SilenceLevel);
-        return first < 0 ? [] : samples[first..(last + 1)];
+        SpeechClip clip = ClipFinish.Apply(voice.Speak(syllable));
+        return clip.SampleRate == sampleRate
+            ? clip
+            : throw new InvalidDataException($"the voice speaks at {clip.SampleRate} Hz, the songs are made at {sampleRate} Hz");
     }
 }

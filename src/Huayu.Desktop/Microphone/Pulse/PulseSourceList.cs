@@ -23,7 +23,9 @@ internal sealed class PulseSourceList
     public PulseSourceList(ILog log)
     {
         _log = log;
+#pragma warning disable RS0030 // The first list is needed before the microphone is offered; the query is bounded by CommandTimeout and later refreshes run in the background.
         _names = QueryAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         _readAt = Environment.TickCount64;
     }
 
