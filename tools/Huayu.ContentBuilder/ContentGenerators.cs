@@ -1,4 +1,5 @@
 using Huayu.ContentBuilder.Pipeline;
+using Huayu.ContentBuilder.Videos;
 
 namespace Huayu.ContentBuilder;
 
@@ -7,5 +8,6 @@ internal static class ContentGenerators
 {
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
+        new StoryVideoGenerator(),
     ];
 }
