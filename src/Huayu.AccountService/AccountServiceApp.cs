@@ -20,6 +20,8 @@ public static partial class AccountServiceApp
             Args = args,
             ContentRootPath = AppContext.BaseDirectory,
         });
+        // A start that fails reaches Program, which says why in one line; the host's own report is a stack trace.
+        builder.Logging.AddFilter("Microsoft.Extensions.Hosting.Internal.Host", LogLevel.None);
         var urls = builder.Configuration["urls"];
         if (string.IsNullOrWhiteSpace(urls))
         {

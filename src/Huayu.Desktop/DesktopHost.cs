@@ -1,9 +1,11 @@
 using Huayu.Desktop.Native.Input;
 using Huayu.Desktop.Native.Window;
+using Huayu.Desktop.Recording;
 using Huayu.Desktop.Text;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Recording;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop;
@@ -18,11 +20,14 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly FramePainter _painter;
     private readonly RaylibInputReader _reader = new();
+    private readonly Action? _offerFrame;
 
     public DesktopHost(EngineHost engine, WindowSettings settings)
     {
         _engine = engine;
         Input = engine.Services.TryGet<WidgetInput>(out var input) ? input : WidgetInput.Install(engine);
+        if (engine.Services.TryGet<IRenderedFrames>(out var frames) && frames is WindowFrames windowFrames)
+            _offerFrame = windowFrames.OfferFrame;
         var fontPath = PrepareFont(settings.FontCacheFolder, engine);
         _window = DesktopWindow.Open(settings);
         _painter = new FramePainter(fontPath, Input, engine.Log);
@@ -67,7 +72,7 @@ public sealed class DesktopHost : IDisposable
             }
 
             _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _window.LastFrameSeconds);
-            _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, last ? screenshotPath : null);
+            _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, last ? screenshotPath : null, _offerFrame);
             FrameEnded?.Invoke();
             if (last)
             {

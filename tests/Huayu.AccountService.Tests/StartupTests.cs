@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Security.Authentication;
 using System.Text;
 using Huayu.AccountService.Certificates;
@@ -86,5 +87,27 @@ public sealed class StartupTests
         var failure = Assert.Throws<ServiceStartException>(() => AccountServiceApp.Create(["--urls", url, "--data-dir", Path.GetTempPath()]));
 
         Assert.Contains("loopback", failure.Message);
+    }
+
+    [Fact]
+    public async Task A_port_in_use_is_reported_in_one_line_with_exit_code_1()
+    {
+        await using var first = new RunningService();
+        await first.InitializeAsync();
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { Path.Combine(AppContext.BaseDirectory, "Huayu.AccountService.dll"), "--urls", first.BaseAddress.ToString().TrimEnd('/'), "--data-dir", first.DataDir })
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var second = Process.Start(start)!;
+        var errors = second.StandardError.ReadToEndAsync();
+        var output = second.StandardOutput.ReadToEndAsync();
+        await second.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
+
+        Assert.Equal(1, second.ExitCode);
+        var line = Assert.Single((await errors).Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("address already in use", line, StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", await output, StringComparison.Ordinal);
     }
 }

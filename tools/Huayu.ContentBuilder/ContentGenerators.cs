@@ -1,5 +1,4 @@
 using Huayu.ContentBuilder.Pipeline;
-using Huayu.ContentBuilder.Videos;
 
 namespace Huayu.ContentBuilder;
 
@@ -8,6 +7,11 @@ internal static class ContentGenerators
 {
     public static IReadOnlyList<IContentGenerator> All { get; } =
     [
-        new StoryVideoGenerator(),
+        new Pinyin.PinyinGenerator(),
+        new Vocabulary.VocabularyGenerator(),
+        new Books.BookGenerator(),
+        new Songs.SongGenerator(),
+        new Icons.IconGenerator(),
+        new Videos.StoryVideoGenerator(),
     ];
 }

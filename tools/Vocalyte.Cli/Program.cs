@@ -1,6 +1,7 @@
 using Vocalyte.Cli;
 using Vocalyte.Cli.Commands;
 using Vocalyte.Cli.Models;
+using Vocalyte.Cli.Tones;
 
 // One line per command: add yours here.
 ICommand[] commands =
@@ -11,6 +12,7 @@ ICommand[] commands =
     new BenchCommand(),
     new VadCommand(),
     new CommandsCommand(),
+    new ToneCommand(),
     new DelegatedCommand("models", ModelsCommand.Usage, ModelsCommand.RunAsync),
     new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, errors) => Task.FromResult(BenchInstallCommand.Run(args, output, errors))),
 ];

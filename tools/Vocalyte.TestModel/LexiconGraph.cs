@@ -11,9 +11,9 @@ internal static class LexiconGraph
     private const float WordEntryCost = 2.0f;
     private static readonly float SelfLoopCost = (float)-Math.Log(0.75);
 
-    internal static Fst Build(bool sortByOutput)
+    internal static Fst Build(IReadOnlyList<ToneWord> words, bool sortByOutput)
     {
-        var entries = Entries();
+        var entries = Entries(words);
         var fst = new Fst();
         var hub = fst.AddState();
         fst.Start = hub;
@@ -37,13 +37,13 @@ internal static class LexiconGraph
     }
 
     /// <summary>The unigram grammar of free recognition through a runtime graph: any word, any order.</summary>
-    internal static Fst FreeGrammar()
+    internal static Fst FreeGrammar(IReadOnlyList<ToneWord> words)
     {
         var fst = new Fst();
         var state = fst.AddState();
         fst.Start = state;
         fst.SetFinal(state, 0f);
-        for (var word = ToneLexicon.UnknownWordId; word < ToneLexicon.FirstWordId + ToneLexicon.Words.Count; word++)
+        for (var word = ToneLexicon.UnknownWordId; word < ToneLexicon.FirstWordId + words.Count; word++)
         {
             fst.AddArc(state, word, word, 0f, state);
         }
@@ -68,16 +68,16 @@ internal static class LexiconGraph
         return chain;
     }
 
-    private static List<Entry> Entries()
+    private static List<Entry> Entries(IReadOnlyList<ToneWord> words)
     {
         var entries = new List<Entry>
         {
             new([ToneLexicon.SilencePhone], 0, SilenceEntryCost),
             new([ToneLexicon.GarbagePhone], ToneLexicon.UnknownWordId, WordEntryCost),
         };
-        for (var i = 0; i < ToneLexicon.Words.Count; i++)
+        for (var i = 0; i < words.Count; i++)
         {
-            var phones = ToneLexicon.Words[i].Bands.Select(ToneLexicon.PhoneOfBand).ToList();
+            var phones = words[i].Bands.Select(ToneLexicon.PhoneOfBand).ToList();
             entries.Add(new Entry(phones, ToneLexicon.FirstWordId + i, WordEntryCost));
         }
         return entries;

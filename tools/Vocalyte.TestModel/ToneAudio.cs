@@ -18,8 +18,11 @@ public static class ToneAudio
     private const double FadeSeconds = 0.005;
 
     /// <summary>Samples from -1 to 1, the form audio clips and WAV files hold.</summary>
-    public static float[] Synthesize(string tokens)
+    /// <param name="tokens">Words and gaps, separated by spaces.</param>
+    /// <param name="extraWords">The extra words of the model the audio is for, in its order.</param>
+    public static float[] Synthesize(string tokens, IReadOnlyList<string>? extraWords = null)
     {
+        var words = ToneLexicon.WithExtraWords(extraWords);
         var tones = new List<(double Frequency, int Length)>();
         foreach (var token in tokens.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
@@ -28,7 +31,7 @@ public static class ToneAudio
                 tones.Add((0, (int)(GapSeconds * SampleRate)));
                 continue;
             }
-            var word = ToneLexicon.Find(token);
+            var word = ToneLexicon.Find(token, words);
             var toneLength = (int)(WordSeconds * SampleRate) / word.Bands.Count;
             tones.AddRange(word.Bands.Select(band => (MelScale.CentreFrequency(band), toneLength)));
         }
@@ -36,11 +39,12 @@ public static class ToneAudio
     }
 
     /// <summary>The same audio as whole 16-bit values in float form, which is what Vosk is fed.</summary>
-    public static float[] SynthesizePcm16Range(string tokens) =>
-        [.. Synthesize(tokens).Select(sample => (float)Math.Truncate(sample * short.MaxValue))];
+    public static float[] SynthesizePcm16Range(string tokens, IReadOnlyList<string>? extraWords = null) =>
+        [.. Synthesize(tokens, extraWords).Select(sample => (float)Math.Truncate(sample * short.MaxValue))];
 
     /// <summary>Writes the audio as a 16-bit PCM mono WAV file.</summary>
-    public static void WriteWav(string path, string tokens) => WavWriter.Write(path, Synthesize(tokens), SampleRate);
+    public static void WriteWav(string path, string tokens, IReadOnlyList<string>? extraWords = null) =>
+        WavWriter.Write(path, Synthesize(tokens, extraWords), SampleRate);
 
     /// <summary>
     /// Each tone has its own oscillator. Next to silence a tone fades in or out; between two tones the

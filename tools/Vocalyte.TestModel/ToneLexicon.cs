@@ -22,6 +22,61 @@ public static class ToneLexicon
         new(ChineseWord, [16, 18]),
     ];
 
+    /// <summary>
+    /// The built-in words followed by <paramref name="extraWords"/>, each given a two-tone pattern of its own
+    /// by its place in that list (so a model and the audio made for it must use the same list, in the same
+    /// order). Patterns of neighbouring extra words start on different tones.
+    /// </summary>
+    public static IReadOnlyList<ToneWord> WithExtraWords(IReadOnlyList<string>? extraWords)
+    {
+        if (extraWords is null || extraWords.Count == 0)
+        {
+            return Words;
+        }
+        var patterns = ExtraPatterns().GetEnumerator();
+        var words = new List<ToneWord>(Words);
+        foreach (var text in extraWords)
+        {
+            if (string.IsNullOrWhiteSpace(text) || text.Any(char.IsWhiteSpace) || text == UnknownWord || text.StartsWith('<'))
+            {
+                throw new ArgumentException($"\"{text}\" cannot be a word of the test model (one word, no spaces, not [unk] or <…>).", nameof(extraWords));
+            }
+            if (words.Any(word => word.Text == text))
+            {
+                throw new ArgumentException($"\"{text}\" is in the word list twice or is a built-in word.", nameof(extraWords));
+            }
+            if (!patterns.MoveNext())
+            {
+                throw new ArgumentException($"The test model has room for at most {ExtraPatterns().Count()} extra words.", nameof(extraWords));
+            }
+            words.Add(new ToneWord(text, patterns.Current));
+        }
+        return words;
+    }
+
+    /// <summary>The word of that text among <paramref name="words"/>, or an error naming the words there are.</summary>
+    public static ToneWord Find(string text, IReadOnlyList<ToneWord> words) =>
+        words.FirstOrDefault(word => word.Text == text)
+        ?? throw new ArgumentException(
+            $"\"{text}\" is not a word of the test model; its words are: {string.Join(" ", words.Select(w => w.Text))}.",
+            nameof(text));
+
+    private static IEnumerable<int[]> ExtraPatterns()
+    {
+        int[] offsets = [3, 5, 7, 2, 4, 6, 8, 1];
+        foreach (var offset in offsets)
+        {
+            for (var k = 0; k < ToneBands.Count; k++)
+            {
+                int[] pattern = [ToneBands[k], ToneBands[(k + offset) % ToneBands.Count]];
+                if (!Words.Any(word => word.Bands.SequenceEqual(pattern)))
+                {
+                    yield return pattern;
+                }
+            }
+        }
+    }
+
     /// <summary>Every tone band in use, in phone order (phone 3 is the first).</summary>
     internal static IReadOnlyList<int> ToneBands { get; } = [2, 4, 6, 8, 10, 12, 14, 16, 18];
 
@@ -43,9 +98,5 @@ public static class ToneLexicon
     }
 
     /// <summary>The word of that text, or an error naming the words there are.</summary>
-    public static ToneWord Find(string text) =>
-        Words.FirstOrDefault(word => word.Text == text)
-        ?? throw new ArgumentException(
-            $"\"{text}\" is not a word of the test model; its words are: {string.Join(" ", Words.Select(w => w.Text))}.",
-            nameof(text));
+    public static ToneWord Find(string text) => Find(text, Words);
 }

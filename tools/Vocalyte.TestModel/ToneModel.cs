@@ -24,9 +24,12 @@ public static class ToneModel
     /// Other texts for some words (the sounds stay), such as <see cref="ToneSpellings.SimplifiedChinese"/>, to
     /// imitate a model that writes another script.
     /// </param>
+    /// <param name="extraWords">Words added after the built-in ones, each a tone pattern (<see cref="ToneLexicon.WithExtraWords"/>).</param>
     public static string Write(
-        string folder, GraphStyle style = GraphStyle.RuntimeGrammar, int hiddenWidth = 0, IReadOnlyDictionary<string, string>? spellings = null)
+        string folder, GraphStyle style = GraphStyle.RuntimeGrammar, int hiddenWidth = 0, IReadOnlyDictionary<string, string>? spellings = null,
+        IReadOnlyList<string>? extraWords = null)
     {
+        var words = ToneLexicon.WithExtraWords(extraWords);
         ArgumentOutOfRangeException.ThrowIfNegative(hiddenWidth);
         if (hiddenWidth is > 0 and < MelScale.MelBins)
         {
@@ -39,8 +42,18 @@ public static class ToneModel
         File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(hiddenWidth), Utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), Utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), Utf8);
-        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(spellings), Utf8);
-        File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), WordBoundaries(), Utf8);
+        File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(words, spellings), Utf8);
+        // Extra words share tone phones with other words, and a phone has one place in a word at most: their
+        // models go without word alignment, which Vosk treats as optional.
+        var boundaries = Path.Combine(graph, "phones", "word_boundary.int");
+        if (words.Count == ToneLexicon.Words.Count)
+        {
+            File.WriteAllText(boundaries, WordBoundaries(words), Utf8);
+        }
+        else
+        {
+            File.Delete(boundaries);
+        }
         // Vosk prefers HCLG.fst whenever it exists, so the other style's files must not linger.
         foreach (var stale in style == GraphStyle.Hclg ? RuntimeGraphFiles : [FullGraphFile])
         {
@@ -48,12 +61,12 @@ public static class ToneModel
         }
         if (style == GraphStyle.Hclg)
         {
-            LexiconGraph.Build(sortByOutput: false).Write(Path.Combine(graph, FullGraphFile));
+            LexiconGraph.Build(words, sortByOutput: false).Write(Path.Combine(graph, FullGraphFile));
         }
         else
         {
-            LexiconGraph.Build(sortByOutput: true).Write(Path.Combine(graph, "HCLr.fst"));
-            LexiconGraph.FreeGrammar().Write(Path.Combine(graph, "Gr.fst"));
+            LexiconGraph.Build(words, sortByOutput: true).Write(Path.Combine(graph, "HCLr.fst"));
+            LexiconGraph.FreeGrammar(words).Write(Path.Combine(graph, "Gr.fst"));
             File.WriteAllText(Path.Combine(graph, "disambig_tid.int"), string.Empty, Utf8);
         }
         return folder;
@@ -70,23 +83,23 @@ public static class ToneModel
         + "--endpoint.rule2.min-trailing-silence=0.5\n--endpoint.rule3.min-trailing-silence=1.0\n"
         + "--endpoint.rule4.min-trailing-silence=2.0\n";
 
-    private static string WordTable(IReadOnlyDictionary<string, string>? spellings)
+    private static string WordTable(IReadOnlyList<ToneWord> words, IReadOnlyDictionary<string, string>? spellings)
     {
         var table = new StringBuilder($"<eps> 0\n{ToneLexicon.UnknownWord} {ToneLexicon.UnknownWordId}\n");
-        for (var i = 0; i < ToneLexicon.Words.Count; i++)
+        for (var i = 0; i < words.Count; i++)
         {
-            var text = ToneLexicon.Words[i].Text;
+            var text = words[i].Text;
             table.Append(spellings?.GetValueOrDefault(text) ?? text).Append(' ').Append(ToneLexicon.FirstWordId + i).Append('\n');
         }
         return table.ToString();
     }
 
-    private static string WordBoundaries()
+    private static string WordBoundaries(IReadOnlyList<ToneWord> words)
     {
         var lines = new StringBuilder();
         lines.Append(ToneLexicon.SilencePhone).Append(" nonword\n");
         lines.Append(ToneLexicon.GarbagePhone).Append(" singleton\n");
-        foreach (var word in ToneLexicon.Words)
+        foreach (var word in words)
         {
             for (var i = 0; i < word.Bands.Count; i++)
             {

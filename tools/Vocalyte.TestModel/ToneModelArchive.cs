@@ -8,13 +8,14 @@ namespace Vocalyte.TestModel;
 /// </summary>
 public static class ToneModelArchive
 {
-    public static string Write(string zipPath, IReadOnlyDictionary<string, string>? spellings = null, GraphStyle style = GraphStyle.RuntimeGrammar)
+    public static string Write(
+        string zipPath, IReadOnlyDictionary<string, string>? spellings = null, GraphStyle style = GraphStyle.RuntimeGrammar, IReadOnlyList<string>? extraWords = null)
     {
         var top = Path.GetFileNameWithoutExtension(zipPath);
         var work = Path.Combine(Path.GetTempPath(), "tone-model-" + Guid.NewGuid().ToString("N"));
         try
         {
-            var folder = ToneModel.Write(Path.Combine(work, top), style, spellings: spellings);
+            var folder = ToneModel.Write(Path.Combine(work, top), style, spellings: spellings, extraWords: extraWords);
             File.Delete(zipPath);
             ZipFile.CreateFromDirectory(folder, zipPath, CompressionLevel.Fastest, includeBaseDirectory: true);
             return zipPath;

@@ -1,15 +1,31 @@
+using System.Collections;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Net;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Routines;
 using Huayu.Engine.Settings;
 
 namespace Huayu.App.Account;
 
-/// <summary>What the four account components share: their flow, the service settings, the form post and the sign-in keys.</summary>
+/// <summary>
+/// What the four account components share: their flow, the service settings, the sign-in keys and the
+/// one request routine (the address, the post, the wait, reading the reply, "Network" on failure).
+/// </summary>
 public abstract class AccountRequest : Component
 {
     public SceneFlow? fsm;
+
+    private string _address = "";
+
+    /// <summary>The service path of the request, such as "/api/login".</summary>
+    protected abstract string RequestPath { get; }
+
+    /// <summary>Names the request in the log.</summary>
+    protected abstract string RequestName { get; }
+
+    /// <summary>The base address the request goes to: the edition's, unless a request always goes to one.</summary>
+    protected virtual string BaseAddress => Settings.BaseAddress(TaiwanEdition);
 
     protected AccountServiceSettings Settings =>
         Host.Services.TryGet<AccountServiceSettings>(out var settings) ? settings : AccountServiceSettings.FromBuild;
@@ -33,8 +49,40 @@ public abstract class AccountRequest : Component
         return false;
     }
 
-    protected FormPostOperation Post(string url, params FormField[] fields) =>
-        Host.Services.Get<IHttpFormPost>().Post(new Uri(url), fields);
+    protected override void OnCreated() => _address = BaseAddress + RequestPath;
+
+    /// <summary>
+    /// Posts <paramref name="fields"/>, waits for the reply and hands a readable one to <paramref name="onReply"/>
+    /// with its code; a transfer that failed or a reply that cannot be read goes to <see cref="OnFailed"/>.
+    /// </summary>
+    protected IEnumerator Exchange<TReply>(FormField[] fields, Action<TReply, int> onReply)
+        where TReply : class
+    {
+        var transfer = Host.Services.Get<IHttpFormPost>().Post(new Uri(_address), fields);
+        yield return new WaitFor(transfer);
+        TReply? reply = null;
+        var code = 0;
+        var failure = transfer.Error is { } error ? "the transfer failed: " + error
+            : ReplyReader.TryRead(transfer.Body, out reply, out code) ? null
+            : "the reply cannot be read";
+        CertificateRefused = transfer.CertificateRefused;
+        if (failure is not null)
+        {
+            OnFailed(failure);
+            yield break;
+        }
+        onReply(reply!, code);
+    }
+
+    /// <summary>True while <see cref="OnFailed"/> handles a transfer whose server certificate was refused.</summary>
+    protected bool CertificateRefused { get; private set; }
+
+    /// <summary>The service could not be asked: logged, then "Network". Request and reply bodies are never logged.</summary>
+    protected virtual void OnFailed(string failure)
+    {
+        Log.Warning($"{RequestName}: {failure}");
+        Send("Network");
+    }
 
     protected void Send(string flowEvent) => fsm?.SendEvent(flowEvent);
 

@@ -15,10 +15,10 @@ public sealed class DateTimep : Component
 
     public SceneFlow? fsm;
 
-    private string dateTimeTextNow = "";
-    private string dateTimeTextBefore = "";
-    private DateTime DateTimeNow;
-    private DateTime DateTimeBefore;
+    private string _dateTimeTextNow = "";
+    private string _dateTimeTextBefore = "";
+    private DateTime _dateTimeNow;
+    private DateTime _dateTimeBefore;
 
     /// <summary>Forgets the last start with a network.</summary>
     public void deletall() => Host.Services.Get<PrefsStore>().DeleteKey(PrefsKeys.KeydateTimeText);
@@ -37,25 +37,25 @@ public sealed class DateTimep : Component
     {
         var prefs = Host.Services.Get<PrefsStore>();
         var dateText = Host.Services.Get<IDateTimeText>();
-        dateTimeTextNow = dateText.Format(Host.Services.Get<IWallClock>().LocalNow);
+        _dateTimeTextNow = dateText.Format(Host.Services.Get<IWallClock>().LocalNow);
         if (Host.Services.Get<INetworkState>().Reachability != NetworkReachability.NotReachable)
         {
-            prefs.SetString(PrefsKeys.KeydateTimeText, dateTimeTextNow);
+            prefs.SetString(PrefsKeys.KeydateTimeText, _dateTimeTextNow);
             return;
         }
-        dateTimeTextBefore = prefs.HasKey(PrefsKeys.KeydateTimeText) ? prefs.GetString(PrefsKeys.KeydateTimeText) ?? "" : "";
-        if (dateTimeTextBefore.Length == 0)
+        _dateTimeTextBefore = prefs.HasKey(PrefsKeys.KeydateTimeText) ? prefs.GetString(PrefsKeys.KeydateTimeText) ?? "" : "";
+        if (_dateTimeTextBefore.Length == 0)
         {
             Log.Info("np");
             return;
         }
-        if (!dateText.TryParse(dateTimeTextNow, out DateTimeNow) || !dateText.TryParse(dateTimeTextBefore, out DateTimeBefore))
+        if (!dateText.TryParse(_dateTimeTextNow, out _dateTimeNow) || !dateText.TryParse(_dateTimeTextBefore, out _dateTimeBefore))
         {
             // Written under other language or region settings: the next start with a network stores a readable one.
-            Log.Warning($"DateTimep: the stored time '{dateTimeTextBefore}' cannot be read");
+            Log.Warning($"DateTimep: the stored time '{_dateTimeTextBefore}' cannot be read");
             return;
         }
-        var dayCount = (DateTimeNow - DateTimeBefore).Days;
+        var dayCount = (_dateTimeNow - _dateTimeBefore).Days;
         Log.Info("dayCount: " + dayCount);
         if (dayCount > DaysOffline)
         {

@@ -1,22 +1,23 @@
 using System.Collections;
-using Huayu.Engine.Routines;
 
 namespace Huayu.App.Account;
 
 /// <summary>Sign-in with account and password proof: "Correct", "Error" or "Network".</summary>
 public sealed class json : AccountRequest
 {
-    private const string RequestPath = "/api/login";
-    private const string OtherRefusal = "帳密錯誤，請重新輸入";
+    public const string Unreachable = "無法連線到伺服器，請檢查網路後再試一次";
+    public const string CertificateMismatch = "伺服器的安全憑證不符，為了安全沒有登入。請家長或老師確認伺服器設定。";
+    private const string OtherRefusal = "帳號或密碼不對。請再試一次，或請老師幫忙。";
 
+    // Each refusal tells the pupil what to do next, because a child cannot act on a bare "error".
     private static readonly Dictionary<int, string> Refusals = new()
     {
-        [411] = "帳號錯誤，請重新輸入",
-        [412] = "密碼錯誤，請重新輸入",
-        [413] = "此帳號尚未啟用",
-        [414] = "此帳號已到期",
-        [415] = "此帳號狀態未啟用",
-        [416] = "此課程未啟用",
+        [411] = "找不到這個帳號。請檢查帳號，或請老師幫忙。",
+        [412] = "密碼不對。請再輸入一次，忘記密碼請問老師。",
+        [413] = "這個帳號還沒有啟用，請告訴老師。",
+        [414] = "這個帳號已經到期，請告訴老師。",
+        [415] = "這個帳號已停用，請告訴老師。",
+        [416] = "這個課程還沒有開通，請告訴老師。",
     };
 
     public string ownaccount = "";
@@ -24,7 +25,10 @@ public sealed class json : AccountRequest
     public string md5 = "";
     public string owntoken = "";
     internal string ownphone = "";
-    private string url = AccountServiceSettings.FromBuild.TaiwanBaseAddress + RequestPath;
+
+    protected override string RequestPath => "/api/login";
+
+    protected override string RequestName => "sign-in";
 
     public void Enter()
     {
@@ -34,28 +38,23 @@ public sealed class json : AccountRequest
         }
     }
 
-    public IEnumerator GetPhotos(string ownaccount, string owntime, string md5)
+    public IEnumerator GetPhotos(string ownaccount, string owntime, string md5) =>
+        Exchange<A>(
+            [new("acc", ownaccount), new("time", owntime), new("secret", md5), new("dudid", DeviceId), new("ls", Settings.ClientValue)],
+            OnReply);
+
+    private void OnReply(A reply, int code)
     {
-        var transfer = Post(url,
-            new("acc", ownaccount), new("time", owntime), new("secret", md5), new("dudid", DeviceId), new("ls", Settings.ClientValue));
-        yield return new WaitFor(transfer);
-        if (transfer.Error is not null)
+        if (code == 100 && reply.data is null)
         {
-            Log.Warning($"sign-in: the transfer failed: {transfer.Error}");
-            Send("Network");
-            yield break;
-        }
-        if (!ReplyReader.TryRead<A>(transfer.Body, out var reply, out var code) || (code == 100 && reply.data is null))
-        {
-            Log.Warning("sign-in: the reply cannot be read; handled as a failed transfer");
-            Send("Network");
-            yield break;
+            OnFailed("a sign-in reply without its data cannot be used");
+            return;
         }
         if (code != 100)
         {
             ShowMessage(Refusals.GetValueOrDefault(code, OtherRefusal));
             Send("Error");
-            yield break;
+            return;
         }
         RecordSignedIn();
         ownphone = reply.data!.phone ?? "";
@@ -64,7 +63,12 @@ public sealed class json : AccountRequest
         Send("Correct");
     }
 
-    protected override void OnCreated() => url = Settings.BaseAddress(TaiwanEdition) + RequestPath;
+    // The form shows why: no connection, or a server that is not the one the app knows.
+    protected override void OnFailed(string failure)
+    {
+        ShowMessage(CertificateRefused ? CertificateMismatch : Unreachable);
+        base.OnFailed(failure);
+    }
 
     public sealed class A
     {

@@ -1,13 +1,10 @@
 using System.Collections;
-using Huayu.Engine.Routines;
 
 namespace Huayu.App.Account;
 
 /// <summary>Checks this device's sign-in: "Correct" or "Quit"; offline, a signed-in device goes on.</summary>
 public sealed class json_token : AccountRequest
 {
-    private const string RequestPath = "/api/chkToken";
-
     private static readonly Dictionary<int, string> Refusals = new()
     {
         [413] = "此帳號尚未啟用",
@@ -17,7 +14,9 @@ public sealed class json_token : AccountRequest
         [421] = "已有其他使用者登入此帳號",
     };
 
-    private string url = AccountServiceSettings.FromBuild.TaiwanBaseAddress + RequestPath;
+    protected override string RequestPath => "/api/chkToken";
+
+    protected override string RequestName => "token check";
 
     public void Entertoken()
     {
@@ -28,26 +27,25 @@ public sealed class json_token : AccountRequest
     }
 
     // The reply carries the sign-in token: it is never logged.
-    public IEnumerator GetPhotost()
+    public IEnumerator GetPhotost() => Exchange<A>([new("dudid", DeviceId), new("ls", Settings.ClientValue)], OnReply);
+
+    /// <summary>Offline, a signed-in device goes on.</summary>
+    protected override void OnFailed(string failure)
     {
-        var transfer = Post(url, new("dudid", DeviceId), new("ls", Settings.ClientValue));
-        yield return new WaitFor(transfer);
-        A? reply = null;
-        var code = 0;
-        var failure = transfer.Error
-            ?? (ReplyReader.TryRead(transfer.Body, out reply, out code) ? null : "the reply cannot be read");
-        if (failure is not null)
-        {
-            GoOnOffline(failure);
-            yield break;
-        }
+        var signedIn = Prefs.GetInt(PrefsKeys.SaveAccount) == SignInState.SignedIn;
+        Log.Warning($"{RequestName}: {failure}; {(signedIn ? "going on offline" : "not signed in")}");
+        Send(signedIn ? "Correct" : "Quit");
+    }
+
+    private void OnReply(A reply, int code)
+    {
         if (code is 100 or 101)
         {
             RecordSignedIn();
-            Globals.SetString(FlowNames.Token, reply!.token ?? "");
+            Globals.SetString(FlowNames.Token, reply.token ?? "");
             Globals.SetString(FlowNames.Account, reply.acc ?? "");
             Send("Correct");
-            yield break;
+            return;
         }
         RecordSignedOut();
         if (Refusals.TryGetValue(code, out var message))
@@ -55,15 +53,6 @@ public sealed class json_token : AccountRequest
             ShowMessage(message);
         }
         Send("Quit");
-    }
-
-    protected override void OnCreated() => url = Settings.BaseAddress(TaiwanEdition) + RequestPath;
-
-    private void GoOnOffline(string failure)
-    {
-        var signedIn = Prefs.GetInt(PrefsKeys.SaveAccount) == SignInState.SignedIn;
-        Log.Warning($"token check: {failure}; {(signedIn ? "going on offline" : "not signed in")}");
-        Send(signedIn ? "Correct" : "Quit");
     }
 
     public sealed class A

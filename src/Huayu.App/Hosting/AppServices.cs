@@ -5,6 +5,7 @@ using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
+using Huayu.Desktop.Recording;
 using Huayu.Desktop.Video;
 using Huayu.Desktop.Text.OpenCc;
 using Huayu.Engine;
@@ -40,6 +41,8 @@ internal static class AppServices
             host.Services.Register(AccountServiceSettings.FromBuild with { TaiwanBaseAddress = address, ChinaBaseAddress = address });
         }
         ShellServices.Register(host, options.DenyMicrophone);
+        var window = options.Windowed ?? (1280, 720);
+        RecordingServices.Register(host, window.Width, window.Height);
         CourseServices.Register(host);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();

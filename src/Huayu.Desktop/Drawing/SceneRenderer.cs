@@ -32,6 +32,7 @@ internal sealed class SceneRenderer
         new DropdownDrawer(),
         new TextInputDrawer(),
         new ScrollViewDrawer(),
+        new LineChartDrawer(),
     ]);
 
     /// <summary>Registers every text of the scene with the atlas before drawing, so new characters never draw as '?' for a frame.</summary>

@@ -5,8 +5,8 @@ using Huayu.Engine.Widgets;
 namespace Huayu.Desktop.Drawing;
 
 /// <summary>
-/// The view's background and, when the content is wider than the view, a thin bar along the
-/// bottom showing which part is in sight; the renderer clips the view's children to its rectangle.
+/// The view's background and, when the content is wider (taller) than the view, a thin bar along the
+/// bottom (right edge) showing which part is in sight; the renderer clips the view's children to its rectangle.
 /// </summary>
 internal sealed class ScrollViewDrawer : ComponentDrawer<ScrollView>
 {
@@ -18,6 +18,14 @@ internal sealed class ScrollViewDrawer : ComponentDrawer<ScrollView>
     {
         var bounds = view.Bounds;
         Shapes.Box(bounds, view.Color, 0.1f);
+        if (view.ContentHeight > view.Size.Y && view.Size.Y > 0f)
+        {
+            var side = new RectangleF(bounds.Right - BarHeight - 4f, bounds.Y + 12f, BarHeight, bounds.Height - 24f);
+            var thumbHeight = side.Height * (view.Size.Y / view.ContentHeight);
+            Shapes.Box(side, Track, 1f);
+            Shapes.Box(side with { Y = side.Y + ((side.Height - thumbHeight) * Math.Clamp(view.VerticalNormalizedPosition, 0f, 1f)), Height = thumbHeight }, Thumb, 1f);
+        }
+
         if (view.ContentWidth <= view.Size.X || view.Size.X <= 0f)
         {
             return;

@@ -14,9 +14,16 @@ public sealed class FormPostOperation : IPendingOperation
 
     public string? Body { get; private set; }
 
+    /// <summary>True when the failure was the server's certificate: reached, but not the server it claims to be.</summary>
+    public bool CertificateRefused { get; private set; }
+
     internal void Succeed(string body) => Complete(null, body);
 
-    internal void Fail(string error) => Complete(error, null);
+    internal void Fail(string error, bool certificateRefused = false)
+    {
+        Complete(error, null);
+        CertificateRefused = certificateRefused;
+    }
 
     private void Complete(string? error, string? body)
     {

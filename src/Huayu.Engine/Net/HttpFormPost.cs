@@ -43,6 +43,7 @@ public sealed class HttpFormPost : IHttpFormPost, IDisposable
     {
         string? error = null;
         string? body = null;
+        var certificateRefused = false;
         try
         {
             using (content)
@@ -65,6 +66,7 @@ public sealed class HttpFormPost : IHttpFormPost, IDisposable
         catch (Exception e)
         {
             error = Describe(e);
+            certificateRefused = IsCertificateFailure(e);
         }
         _mainThread.Post(_ =>
         {
@@ -74,7 +76,7 @@ public sealed class HttpFormPost : IHttpFormPost, IDisposable
             }
             else
             {
-                operation.Fail(error);
+                operation.Fail(error, certificateRefused);
             }
         }, null);
     }
@@ -87,6 +89,18 @@ public sealed class HttpFormPost : IHttpFormPost, IDisposable
         { Scheme: "http" } => $"refused to post to {address.Host} without HTTPS",
         _ => $"cannot post to a {address.Scheme} address",
     };
+
+    private static bool IsCertificateFailure(Exception e)
+    {
+        for (var cause = e; cause is not null; cause = cause.InnerException)
+        {
+            if (cause is System.Security.Authentication.AuthenticationException)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     private static string Describe(Exception e)
     {

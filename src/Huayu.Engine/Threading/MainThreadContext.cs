@@ -51,7 +51,9 @@ public sealed class MainThreadContext : SynchronizationContext
                 done.Set();
             }
         }, null);
+#pragma warning disable RS0030 // Send's contract is to block its caller, a worker, until the main thread ran the work; the main thread itself runs it inline above.
         done.Wait();
+#pragma warning restore RS0030
         if (failure is not null)
             throw new InvalidOperationException("work sent to the main thread failed", failure);
     }

@@ -3,8 +3,10 @@ using System.Numerics;
 namespace Huayu.Engine.Widgets;
 
 /// <summary>
-/// A horizontal window onto a wider content object. The normalized position is kept as set
-/// (components may set values outside 0 … 1); the content is placed with it clamped.
+/// A window onto a wider (and, with a <see cref="ContentHeight"/>, taller) content object. The
+/// normalized positions are kept as set (components may set values outside 0 … 1); the content is
+/// placed with them clamped. The wheel scrolls up and down when the content is taller than the view,
+/// otherwise sideways; dragging moves both ways.
 /// </summary>
 public sealed class ScrollView : Widget
 {
@@ -12,6 +14,7 @@ public sealed class ScrollView : Widget
 
     private Vector2? _dragStart;
     private float _positionAtDragStart;
+    private float _verticalAtDragStart;
 
     /// <summary>The object whose children scroll; placed at the view's left edge at position 0.</summary>
     public SceneObject? Content { get; set; }
@@ -20,6 +23,17 @@ public sealed class ScrollView : Widget
     public float ContentWidth { get; set; }
 
     public float HorizontalNormalizedPosition { get; set; }
+
+    /// <summary>The height of everything the content holds; 0 leaves the content's height alone (no vertical scrolling).</summary>
+    public float ContentHeight { get; set; }
+
+    /// <summary>0 shows the top of the content, 1 its bottom.</summary>
+    public float VerticalNormalizedPosition { get; set; }
+
+    /// <summary>How far the content is moved up, in pixels of the view's own scale.</summary>
+    public float VerticalContentOffset => Math.Max(0f, ContentHeight - Size.Y) * Math.Clamp(VerticalNormalizedPosition, 0f, 1f);
+
+    private bool ScrollsVertically => ContentHeight > Size.Y;
 
     public WidgetColor Color { get; set; } = WidgetColor.Clear;
 
@@ -37,43 +51,62 @@ public sealed class ScrollView : Widget
             return;
         }
 
-        Content.LocalPosition = new Vector2((-Size.X / 2f) - ContentOffset, Content.LocalPosition.Y);
+        var y = ContentHeight > 0f ? (-Size.Y / 2f) - VerticalContentOffset : Content.LocalPosition.Y;
+        Content.LocalPosition = new Vector2((-Size.X / 2f) - ContentOffset, y);
     }
 
     /// <summary>Scrolls just far enough that the widget, one of the content's, is wholly in view.</summary>
     public void Reveal(Widget widget)
     {
-        var scrollable = ContentWidth - Size.X;
-        var scale = WorldPlacement.Of(Object).Scale.X;
-        if (scrollable <= 0f || scale <= 0f)
+        var scale = WorldPlacement.Of(Object).Scale;
+        if (scale.X <= 0f || scale.Y <= 0f)
         {
             return;
         }
 
         var view = Bounds;
         var target = widget.Bounds;
-        var move = target.Right > view.Right ? (target.Right - view.Right) / scale
-            : target.Left < view.Left ? (target.Left - view.Left) / scale
+        var scrollable = ContentWidth - Size.X;
+        var move = target.Right > view.Right ? (target.Right - view.Right) / scale.X
+            : target.Left < view.Left ? (target.Left - view.Left) / scale.X
             : 0f;
-        if (move != 0f)
+        if (scrollable > 0f && move != 0f)
         {
             HorizontalNormalizedPosition = Math.Clamp((ContentOffset + move) / scrollable, 0f, 1f);
-            PlaceContent();
         }
+
+        var tallness = ContentHeight - Size.Y;
+        var down = target.Bottom > view.Bottom ? (target.Bottom - view.Bottom) / scale.Y
+            : target.Top < view.Top ? (target.Top - view.Top) / scale.Y
+            : 0f;
+        if (tallness > 0f && down != 0f)
+        {
+            VerticalNormalizedPosition = Math.Clamp((VerticalContentOffset + down) / tallness, 0f, 1f);
+        }
+
+        PlaceContent();
     }
 
     internal override void PointerDown(Vector2 point)
     {
         _dragStart = point;
         _positionAtDragStart = Math.Clamp(HorizontalNormalizedPosition, 0f, 1f);
+        _verticalAtDragStart = Math.Clamp(VerticalNormalizedPosition, 0f, 1f);
     }
 
     internal override void PointerDrag(Vector2 point)
     {
-        var scrollable = (ContentWidth - Size.X) * WorldPlacement.Of(Object).Scale.X;
+        var scale = WorldPlacement.Of(Object).Scale;
+        var scrollable = (ContentWidth - Size.X) * scale.X;
         if (_dragStart is { } start && scrollable > 0f)
         {
             HorizontalNormalizedPosition = Math.Clamp(_positionAtDragStart - ((point.X - start.X) / scrollable), 0f, 1f);
+        }
+
+        var tallness = (ContentHeight - Size.Y) * scale.Y;
+        if (_dragStart is { } from && tallness > 0f)
+        {
+            VerticalNormalizedPosition = Math.Clamp(_verticalAtDragStart - ((point.Y - from.Y) / tallness), 0f, 1f);
         }
     }
 
@@ -83,6 +116,16 @@ public sealed class ScrollView : Widget
         _dragStart = null;
     }
 
-    internal override void Scroll(float amount) =>
+    internal override void Scroll(float amount)
+    {
+        if (ScrollsVertically)
+        {
+            // A wheel step moves a fixed distance, however tall the content is.
+            var step = amount * WheelStep * Size.Y / (ContentHeight - Size.Y);
+            VerticalNormalizedPosition = Math.Clamp(Math.Clamp(VerticalNormalizedPosition, 0f, 1f) - step, 0f, 1f);
+            return;
+        }
+
         HorizontalNormalizedPosition = Math.Clamp(Math.Clamp(HorizontalNormalizedPosition, 0f, 1f) - (amount * WheelStep), 0f, 1f);
+    }
 }

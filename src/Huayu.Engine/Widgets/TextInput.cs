@@ -22,6 +22,9 @@ public sealed class TextInput : Widget
     /// <summary>Raised with the text when the field loses the focus or Enter is pressed.</summary>
     public readonly SceneEvent<string> OnEndEdit = new();
 
+    /// <summary>Raised with the text when Enter is pressed, the way a form is sent from its last field.</summary>
+    public readonly SceneEvent<string> OnSubmit = new();
+
     /// <summary>Setting the text puts the caret at its end.</summary>
     public string Text
     {
@@ -54,6 +57,15 @@ public sealed class TextInput : Widget
     public override bool Focusable => true;
 
     public override bool HandlesPointer => true;
+
+    /// <summary>Gives this field the keyboard, as a click would; scenes invoke it when a form opens.</summary>
+    public void Focus()
+    {
+        if (Host.Services.TryGet<WidgetInput>(out var input))
+        {
+            input.Focus(this);
+        }
+    }
 
     internal override void FocusGained() => IsFocused = true;
 
@@ -187,6 +199,7 @@ public sealed class TextInput : Widget
                 return true;
             case WidgetKey.Enter:
                 OnEndEdit.Invoke(_text);
+                OnSubmit.Invoke(_text);
                 return true;
             case WidgetKey.Space:
                 // The space arrives as typed text; the key must not press anything else.

@@ -9,6 +9,7 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Net;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Tests.Account;
 
@@ -45,6 +46,7 @@ internal sealed class AccountRig : IDisposable
             },
             Host.Context));
         Host.Services.Register<IContentPackage>(new FolderContentPackage(ContentFolder));
+        Input = WidgetInput.Install(Host);
         var scene = firstScene is null ? Host.Scenes.LoadJson("account-test", RecordingScene()) : Host.Scenes.LoadNow(firstScene);
         Flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
         _recorder = scene.Find("Recorder")?.GetComponent<FlowEventRecorder>();
@@ -64,6 +66,9 @@ internal sealed class AccountRig : IDisposable
     public FakeNetworkState Network { get; } = new();
 
     public FakePermissions Permissions { get; } = new();
+
+    /// <summary>The keyboard and pointer of the scene, as the window feeds them.</summary>
+    public WidgetInput Input { get; }
 
     public SceneFlow Flow { get; }
 

@@ -6,12 +6,12 @@ namespace Huayu.App.Tests.Account;
 public sealed class SignInTests(ReferenceService service) : IClassFixture<ReferenceService>
 {
     [Theory]
-    [InlineData("nobody", "demo1234", "帳號錯誤，請重新輸入")]
-    [InlineData("demo", "wrong", "密碼錯誤，請重新輸入")]
-    [InlineData("inactive", "demo1234", "此帳號尚未啟用")]
-    [InlineData("expired", "demo1234", "此帳號已到期")]
-    [InlineData("disabled", "demo1234", "此帳號狀態未啟用")]
-    [InlineData("nocourse", "demo1234", "此課程未啟用")]
+    [InlineData("nobody", "demo1234", "找不到這個帳號。請檢查帳號，或請老師幫忙。")]
+    [InlineData("demo", "wrong", "密碼不對。請再輸入一次，忘記密碼請問老師。")]
+    [InlineData("inactive", "demo1234", "這個帳號還沒有啟用，請告訴老師。")]
+    [InlineData("expired", "demo1234", "這個帳號已經到期，請告訴老師。")]
+    [InlineData("disabled", "demo1234", "這個帳號已停用，請告訴老師。")]
+    [InlineData("nocourse", "demo1234", "這個課程還沒有開通，請告訴老師。")]
     public void Refusals_show_their_message_and_store_nothing(string account, string password, string message)
     {
         using var rig = Rig();
@@ -31,7 +31,7 @@ public sealed class SignInTests(ReferenceService service) : IClassFixture<Refere
         using var rig = new AccountRig(service.BaseAddress, service.BaseAddress, service.CertificatePath, clientValue: "0000000000000");
 
         Assert.Equal("Error", rig.SignIn("demo", "demo1234"));
-        Assert.Equal("帳密錯誤，請重新輸入", rig.Flow.GetString("LogString"));
+        Assert.Equal("帳號或密碼不對。請再試一次，或請老師幫忙。", rig.Flow.GetString("LogString"));
     }
 
     [Fact]

@@ -77,7 +77,7 @@ public sealed class StartSceneTests(ReferenceService service) : IClassFixture<Re
 
         SignIn(rig, "demo", "wrong");
 
-        rig.StepUntil(() => Object<Label>(rig, "logText").Text == "密碼錯誤，請重新輸入", "the refusal message");
+        rig.StepUntil(() => Object<Label>(rig, "logText").Text == "密碼不對。請再輸入一次，忘記密碼請問老師。", "the refusal message");
         Assert.Equal("Start", rig.Host.Scenes.Current.Name);
         Assert.True(Object<Button>(rig, "signInButton").Interactable);
     }
@@ -91,6 +91,76 @@ public sealed class StartSceneTests(ReferenceService service) : IClassFixture<Re
         SignIn(rig, "demo", "demo1234");
 
         rig.StepUntil(() => Object<Label>(rig, "logText").Text == "無法連線到伺服器，請檢查網路後再試一次", "the network message");
+    }
+
+    [Fact]
+    public void The_form_opens_on_the_account_field_and_Enter_in_the_password_field_signs_in()
+    {
+        using var rig = Rig(null, "start-device-" + Guid.NewGuid().ToString("N"));
+        rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+        Assert.Same(Object<TextInput>(rig, "accountInput"), rig.Input.Focused);
+
+        Type(rig, "demo");
+        Press(rig, WidgetKey.Enter);
+        Assert.Same(Object<TextInput>(rig, "passwordInput"), rig.Input.Focused);
+        Type(rig, "demo1234");
+        Press(rig, WidgetKey.Enter);
+
+        rig.StepUntil(() => rig.Host.Scenes.Current.Name == "menu", "the menu after signing in");
+    }
+
+    [Theory]
+    [InlineData("", "", "請輸入帳號", "accountInput")]
+    [InlineData("demo", "", "請輸入密碼", "passwordInput")]
+    [InlineData("", "demo1234", "請輸入帳號", "accountInput")]
+    public void An_empty_field_is_named_and_gets_the_keyboard_before_anything_is_sent(string account, string password, string message, string focused)
+    {
+        using var rig = new AccountRig("https://127.0.0.1:9", "https://127.0.0.1:9", service.CertificatePath, firstScene: "Start");
+        rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+
+        SignIn(rig, account, password);
+        rig.StepUntil(() => Object<Label>(rig, "logText").Text == message, "the empty field's message");
+
+        Assert.Same(Object<TextInput>(rig, focused), rig.Input.Focused);
+        Assert.DoesNotContain(rig.Log.Entries, entry => entry.Message.Contains("sign-in", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_service_whose_certificate_does_not_match_says_so_instead_of_no_connection()
+    {
+        var stranger = Path.Combine(Path.GetTempPath(), "stranger-" + Guid.NewGuid().ToString("N") + ".pem");
+        using (var key = System.Security.Cryptography.ECDsa.Create())
+        {
+            var request = new System.Security.Cryptography.X509Certificates.CertificateRequest("CN=127.0.0.1", key, System.Security.Cryptography.HashAlgorithmName.SHA256);
+            using var certificate = request.CreateSelfSigned(DateTimeOffset.UtcNow.AddDays(-1), DateTimeOffset.UtcNow.AddDays(30));
+            File.WriteAllText(stranger, certificate.ExportCertificatePem());
+        }
+
+        try
+        {
+            using var rig = new AccountRig(service.BaseAddress, service.BaseAddress, stranger, firstScene: "Start");
+            rig.StepUntil(() => Object<TextInput>(rig, "accountInput").IsShown, "the sign-in form");
+
+            SignIn(rig, "demo", "demo1234");
+
+            rig.StepUntil(() => Object<Label>(rig, "logText").Text == json.CertificateMismatch, "the certificate message");
+        }
+        finally
+        {
+            File.Delete(stranger);
+        }
+    }
+
+    private static void Type(AccountRig rig, string text)
+    {
+        rig.Input.Enqueue(InputEvent.Typed(text));
+        rig.Host.Step(1 / 60.0);
+    }
+
+    private static void Press(AccountRig rig, WidgetKey key)
+    {
+        rig.Input.Enqueue(InputEvent.Press(key));
+        rig.Host.Step(1 / 60.0);
     }
 
     private AccountRig Rig(string? dataFolder, string device) =>

@@ -8,9 +8,9 @@ internal static class RecognitionRunner
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
-    internal static List<IResult> Run(RecognizerWrapper wrapper, string tokens, int chunk = 1600)
+    internal static List<IResult> Run(RecognizerWrapper wrapper, string tokens, int chunk = 1600, IReadOnlyList<string>? extraWords = null)
     {
-        var audio = ToneAudio.SynthesizePcm16Range(tokens);
+        var audio = ToneAudio.SynthesizePcm16Range(tokens, extraWords);
         var records = new List<IResult>();
         wrapper.Start(ToneAudio.SampleRate);
         var buffer = new float[chunk];

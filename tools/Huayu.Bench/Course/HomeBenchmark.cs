@@ -38,7 +38,9 @@ internal static class HomeBenchmark
         var app = AccountServiceApp.Create(["--urls", "https://127.0.0.1:0", "--data-dir", service]);
         try
         {
+#pragma warning disable RS0030 // The benchmark's service must be up before the measured app starts; its start is bounded by the time-out.
             app.StartAsync().WaitAsync(TimeSpan.FromSeconds(30)).ConfigureAwait(false).GetAwaiter().GetResult();
+#pragma warning restore RS0030
             var options = new AppOptions
             {
                 AccountService = new Uri(app.Urls.Single()),
@@ -48,7 +50,9 @@ internal static class HomeBenchmark
         }
         finally
         {
+#pragma warning disable RS0030 // The service stops before its data folder is removed; no frame loop runs here.
             app.StopAsync().ConfigureAwait(false).GetAwaiter().GetResult();
+#pragma warning restore RS0030
             Directory.Delete(data, recursive: true);
             Directory.Delete(service, recursive: true);
         }

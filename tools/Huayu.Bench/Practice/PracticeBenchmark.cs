@@ -74,6 +74,8 @@ internal static class PracticeBenchmark
         var error = child.StandardError.ReadToEndAsync();
         var output = child.StandardOutput.ReadToEnd();
         child.WaitForExit();
+#pragma warning disable RS0030 // No frame loop here: the child has exited, so its error stream is complete.
         return (child.ExitCode, output + error.GetAwaiter().GetResult());
+#pragma warning restore RS0030
     }
 }

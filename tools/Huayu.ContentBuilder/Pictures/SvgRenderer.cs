@@ -52,7 +52,9 @@ public static class SvgRenderer
             process.WaitForExit();
             if (process.ExitCode != 0)
             {
+#pragma warning disable RS0030 // A console tool, no frame loop: the child has exited, so its error stream is complete.
                 throw new InvalidOperationException($"rsvg-convert exited with {process.ExitCode}: {errors.GetAwaiter().GetResult().Trim()}");
+#pragma warning restore RS0030
             }
 
             return output;

@@ -76,7 +76,9 @@ public sealed class MandarinVoice(VoiceSettings settings)
         using var output = new MemoryStream();
         process.StandardOutput.BaseStream.CopyTo(output);
         process.WaitForExit();
+#pragma warning disable RS0030 // A console tool, no frame loop: the child has exited, so its error stream is complete.
         string errorText = errors.GetAwaiter().GetResult();
+#pragma warning restore RS0030
         if (process.ExitCode != 0)
         {
             throw new InvalidOperationException($"espeak-ng exited with {process.ExitCode}: {errorText.Trim()}");

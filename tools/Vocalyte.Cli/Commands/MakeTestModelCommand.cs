@@ -7,7 +7,7 @@ internal sealed class MakeTestModelCommand : ICommand
 {
     public string Name => "make-test-model";
 
-    public string Usage => "vocalyte make-test-model (--out DIR | --zip FILE.zip) [--graph runtime|hclg] [--hidden-width N] [--simplified]";
+    public string Usage => "vocalyte make-test-model (--out DIR | --zip FILE.zip) [--graph runtime|hclg] [--hidden-width N] [--simplified] [--word-list FILE]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -22,6 +22,7 @@ internal sealed class MakeTestModelCommand : ICommand
             var other => throw new UsageException($"--graph must be runtime or hclg, not \"{other}\""),
         };
         var hiddenWidth = arguments.Integer("--hidden-width", 0, 0);
+        var extraWords = WordListFile.ReadOptional(arguments);
         arguments.RejectUnknown();
         if (hiddenWidth is > 0 and < 23)
         {
@@ -36,15 +37,24 @@ internal sealed class MakeTestModelCommand : ICommand
             throw new UsageException("--hidden-width goes with --out");
         }
         var target = zip ?? folder!;
+        IReadOnlyList<ToneWord> lexicon;
         try
         {
-            _ = zip is null ? ToneModel.Write(target, style, hiddenWidth, spellings) : ToneModelArchive.Write(target, spellings, style);
+            lexicon = ToneLexicon.WithExtraWords(extraWords);
+        }
+        catch (ArgumentException error)
+        {
+            throw new UsageException(error.Message.Split(" (Parameter")[0]);
+        }
+        try
+        {
+            _ = zip is null ? ToneModel.Write(target, style, hiddenWidth, spellings, extraWords) : ToneModelArchive.Write(target, spellings, style, extraWords);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new CliException($"cannot write the model into {target}: {error.Message}");
         }
-        var words = ToneLexicon.Words.Select(w => spellings?.GetValueOrDefault(w.Text) ?? w.Text);
+        var words = lexicon.Select(w => spellings?.GetValueOrDefault(w.Text) ?? w.Text);
         output.WriteLine($"wrote the test model to {target}; its words: {string.Join(" ", words)}");
         return Task.FromResult(0);
     }

@@ -7,13 +7,14 @@ internal sealed class SynthCommand : ICommand
 {
     public string Name => "synth";
 
-    public string Usage => "vocalyte synth --out FILE --words \"alpha bravo - 你好\"";
+    public string Usage => "vocalyte synth --out FILE --words \"alpha bravo - 你好\" [--word-list FILE]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
         var path = arguments.Required("--out");
         var words = arguments.Required("--words");
+        var extraWords = WordListFile.ReadOptional(arguments);
         arguments.RejectUnknown();
         if (string.IsNullOrWhiteSpace(words))
         {
@@ -21,7 +22,7 @@ internal sealed class SynthCommand : ICommand
         }
         try
         {
-            ToneAudio.WriteWav(path, words);
+            ToneAudio.WriteWav(path, words, extraWords);
         }
         catch (ArgumentException error)
         {

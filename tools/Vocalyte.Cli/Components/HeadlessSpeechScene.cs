@@ -47,7 +47,9 @@ internal sealed class HeadlessSpeechScene : IDisposable
     internal void Step()
     {
         _host.Step(FrameSeconds);
+#pragma warning disable RS0030 // The command line runs the frames in real time, so the recognition worker gets its moment between them.
         Thread.Sleep(WorkerMoment);
+#pragma warning restore RS0030
     }
 
     internal void StepUntil(Func<bool> done)

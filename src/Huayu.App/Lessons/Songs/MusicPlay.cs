@@ -28,9 +28,15 @@ public sealed class MusicPlay : LessonAudioPlayer
 
     public void StartAudio(int scrollindex)
     {
-        if (scrollindex < 0 || scrollindex >= clipNames.Count || audioSource is null)
+        if (scrollindex < 0 || scrollindex >= clipNames.Count)
         {
             Log.Warning($"{this}: no song {scrollindex} in a playlist of {clipNames.Count}");
+            return;
+        }
+
+        if (audioSource is null)
+        {
+            Log.Error($"{this}: no audio player to play song {scrollindex} on");
             return;
         }
 

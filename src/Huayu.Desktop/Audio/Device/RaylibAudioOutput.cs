@@ -33,6 +33,7 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
     {
         ArgumentNullException.ThrowIfNull(host);
         var mix = AudioSystem.Of(host);
+        AlsaErrorSilencer.SilenceWhenNoSoundCard();
         if (RaylibAudioStream.OpenDevice(BlockFrames) is not { } device)
         {
             host.Log.Warning("No audio output device: sound is mixed on the frame clock and not heard");

@@ -23,7 +23,9 @@ internal sealed class PulseSourceList
     public PulseSourceList(ILog log)
     {
         _log = log;
+#pragma warning disable RS0030 // The first list is needed before the microphone is offered; the query is bounded by CommandTimeout and later refreshes run in the background.
         _names = QueryAsync().GetAwaiter().GetResult();
+#pragma warning restore RS0030
         _readAt = Environment.TickCount64;
     }
 
@@ -98,7 +100,9 @@ internal sealed class PulseSourceList
             }
             if (process.ExitCode != 0)
             {
-                Warn($"pactl {string.Join(' ', arguments)} failed: {(await errors.ConfigureAwait(false)).Trim()}");
+                // pactl explains itself over several lines; the log keeps them as one.
+                var reason = string.Join("; ", (await errors.ConfigureAwait(false)).Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                Warn($"pactl {string.Join(' ', arguments)} failed: {reason}");
                 return null;
             }
             return await output.ConfigureAwait(false);

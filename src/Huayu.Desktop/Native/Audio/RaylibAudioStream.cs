@@ -17,7 +17,10 @@ internal sealed class RaylibAudioStream : IDisposable
     /// <summary>Opens the device (miniaudio reaches the system's audio server); null when there is none.</summary>
     public static RaylibAudioStream? OpenDevice(int blockFrames)
     {
+        // The device's details and a missing device are the caller's to log, once, in the app's own log.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         return Raylib.IsAudioDeviceReady() ? new RaylibAudioStream(blockFrames) : null;
     }
 

@@ -65,6 +65,9 @@ internal static class Shapes
     public static void Circle(Vector2 centre, float radius, WidgetColor color) =>
         Raylib.DrawCircleV(centre, radius, color.ToRaylib());
 
+    public static void Line(Vector2 from, Vector2 to, float thickness, WidgetColor color) =>
+        Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+
     public static RectangleF Inset(this RectangleF r, float by) =>
         new(r.X + by, r.Y + by, Math.Max(0f, r.Width - (2f * by)), Math.Max(0f, r.Height - (2f * by)));
 

@@ -34,7 +34,7 @@ internal sealed class FramePainter : IDisposable
 
     public GlyphAtlas Atlas => _atlas;
 
-    public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath)
+    public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
         _renderer.PrepareText(scene, _text);
         _atlas.Flush();
@@ -51,6 +51,7 @@ internal sealed class FramePainter : IDisposable
         _renderer.Draw(scene, _context);
         _context.PopClip();
         Raylib.EndMode2D();
+        drawn?.Invoke();
         if (screenshotPath is not null)
         {
             ScreenCapture.Save(screenshotPath);

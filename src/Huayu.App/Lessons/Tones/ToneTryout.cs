@@ -1,0 +1,346 @@
+using System.Numerics;
+using Huayu.Engine;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Resources;
+using Huayu.Engine.Widgets;
+using Vocalyte.Components;
+using Vocalyte.Tones;
+
+namespace Huayu.App.Lessons.Tones;
+
+/// <summary>
+/// "你試試看" for one tone of a syllable: plays the teacher's clip and draws its contour, then, on a press of the
+/// record button, listens to the pupil until their voice ends, draws their contour over the teacher's (both in the
+/// pupil's own range) and gives a verdict with stars. Listening and the tone analysis run on a worker; this
+/// component only hands over the samples and reads the results each frame.
+/// </summary>
+public sealed class ToneTryout : Component
+{
+    // Chart margin above and below the pupil's range, in semitones.
+    private const float ChartMargin = 1.5f;
+
+    /// <summary>The pupil's voice: the scene's microphone source (started and stopped here), or any speech source.</summary>
+    public SpeechSource? speechSource;
+
+    public AudioPlayer? teacherPlayer;
+
+    public LineChart? chart;
+
+    /// <summary>The feedback panel, shown from the first try.</summary>
+    public SceneObject? panel;
+
+    public SceneObject? recordButton;
+
+    public Label? recordCaption;
+
+    public Label? verdictText;
+
+    public Label? starsText;
+
+    public Label? toneText;
+
+    /// <summary>The syllable's clips are in clipFolder/pinyinUp/pinyinDown.</summary>
+    public string clipFolder = "Pinyin";
+
+    public string pinyinUp = "";
+
+    public string pinyinDown = "";
+
+    public WidgetColor teacherColor = WidgetColor.FromBytes(0x90, 0xA4, 0xAE);
+
+    public WidgetColor pupilColor = WidgetColor.FromBytes(0xFF, 0x8F, 0x00);
+
+    private readonly ChartLine _teacherLine = new() { thickness = 12f };
+    private readonly ChartLine _pupilLine = new() { thickness = 12f };
+    private LiveToneListener? _listener;
+    private LiveToneSnapshot? _shown;
+    private MandarinTone _target;
+    private ToneContour _teacher = ToneContour.Empty;
+    private SpeakerRange? _teacherRange;
+    private int _request;
+
+    public bool IsListening => _listener?.IsListening ?? false;
+
+    private SpeakerRangeLearner PupilRange
+    {
+        get
+        {
+            if (!Host.Services.TryGet(out SpeakerRangeLearner learner))
+            {
+                learner = new SpeakerRangeLearner();
+                Host.Services.Register(learner);
+            }
+
+            return learner;
+        }
+    }
+
+    /// <summary>Chooses the syllable the next tries are about, and hides the feedback of the last one.</summary>
+    public void Syllable(string up, string down)
+    {
+        pinyinUp = up;
+        pinyinDown = down;
+        StopListening();
+        panel?.SetActive(false);
+    }
+
+    /// <summary>Plays the teacher's clip of this tone ("60" … "64"), draws its contour and offers the record button.</summary>
+    public void TryTone(string clipName)
+    {
+        StopListening();
+        var loader = Host.Services.Get<ResourceLoader>();
+        var folder = $"{clipFolder}/{pinyinUp}/{pinyinDown}";
+        var clip = loader.LoadClip($"{folder}/{clipName}");
+        _target = ToneNames.OfClip(clipName);
+        panel?.SetActive(true);
+        _pupilLine.points.Clear();
+        _teacherLine.points.Clear();
+        SetText(starsText, "");
+        SetText(toneText, "");
+        if (clip is null || _target == MandarinTone.None)
+        {
+            Log.Warning($"ToneTryout: no tone clip {folder}/{clipName}");
+            SetText(verdictText, "這個聲調沒有錄音");
+            recordButton?.SetActive(false);
+            return;
+        }
+
+        if (Alive(teacherPlayer))
+        {
+            teacherPlayer!.Stop();
+            teacherPlayer.clip = clip;
+            teacherPlayer.Play();
+        }
+
+        SetText(verdictText, $"先聽老師說{ToneNames.Of(_target)}，再按下面的按鈕跟著說");
+        SetText(recordCaption, "換你說！");
+        recordButton?.SetActive(true);
+        _ = AnalyseTeacherAsync(clip, loader.LoadAllClips(folder), ++_request);
+    }
+
+    /// <summary>Starts listening to the pupil; the attempt ends by itself when their voice ends.</summary>
+    public void Record()
+    {
+        if (!Alive(speechSource) || speechSource!.SampleRate <= 0)
+        {
+            Log.Error("ToneTryout: no speech source with a sample rate to listen to");
+            return;
+        }
+
+        StopListening();
+        if (Alive(teacherPlayer))
+        {
+            teacherPlayer!.Stop();
+        }
+
+        if (_listener is null || _listener.SampleRate != speechSource.SampleRate)
+        {
+            _listener = new LiveToneListener(speechSource.SampleRate);
+        }
+
+        _pupilLine.points.Clear();
+        _shown = null;
+        _listener.Start(PupilRange.Range);
+        speechSource.SamplesReady += OnSamples;
+        if (speechSource is MicrophoneSpeechSource microphone)
+        {
+            microphone.StartMicrophone();
+        }
+
+        speechSource.StartProduce();
+        SetText(recordCaption, "我在聽…");
+        SetText(verdictText, $"說{ToneNames.Of(_target)}！");
+        SetText(starsText, "");
+        SetText(toneText, "");
+    }
+
+    /// <summary>Stops listening without a verdict (leaving the scene, choosing another syllable).</summary>
+    public void StopListening()
+    {
+        if (_listener is null || !IsListening)
+        {
+            return;
+        }
+
+        _listener.Stop();
+        Disconnect();
+    }
+
+    protected override void OnCreated()
+    {
+        _teacherLine.color = teacherColor;
+        _pupilLine.color = pupilColor;
+        if (Alive(chart))
+        {
+            chart!.Lines.Add(_teacherLine);
+            chart.Lines.Add(_pupilLine);
+        }
+    }
+
+    protected override void OnFrame()
+    {
+        if (_listener is null)
+        {
+            return;
+        }
+
+        var snapshot = _listener.Current;
+        if (ReferenceEquals(snapshot, _shown) || snapshot.Phase == ListeningPhase.Idle)
+        {
+            return;
+        }
+
+        _shown = snapshot;
+        if (snapshot.Phase == ListeningPhase.Done && snapshot.Result is { } result)
+        {
+            Disconnect();
+            if (_listener.Failure is { } failure)
+            {
+                Log.Error($"ToneTryout: listening failed: {failure.GetType().Name}: {failure.Message}");
+            }
+
+            Finish(snapshot, result);
+            return;
+        }
+
+        DrawPupil(snapshot.Times, snapshot.Semitones, 0, Math.Max(_teacher.DurationSeconds, 0.3));
+    }
+
+    protected override void OnDestroyed() => StopListening();
+
+    private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _listener?.Write(e.Samples.AsSpan(0, e.Length));
+
+    private void Disconnect()
+    {
+        if (!Alive(speechSource))
+        {
+            return;
+        }
+
+        speechSource!.SamplesReady -= OnSamples;
+        speechSource.StopProduce();
+        if (speechSource is MicrophoneSpeechSource microphone)
+        {
+            microphone.StopMicrophone();
+        }
+    }
+
+    private void Finish(LiveToneSnapshot snapshot, ToneAnalysis result)
+    {
+        PupilRange.Add(snapshot.VoicedHz);
+        var verdict = ToneVerdictText.For(_target, result.Verdict);
+        SetText(verdictText, verdict.Message);
+        SetText(starsText, verdict.StarText);
+        SetText(toneText, result.Tone == MandarinTone.None ? "" : "你說的是：" + ToneNames.Of(result.Tone));
+        SetText(recordCaption, "再說一次");
+        UpdateScale();
+        DrawTeacher();
+        var contour = result.Contour;
+        if (contour.IsEmpty)
+        {
+            _pupilLine.points.Clear();
+            return;
+        }
+
+        // The learned range may have moved with this attempt: measure the curve from its centre now.
+        var shift = PupilRange.Range is { } range ? 12 * Math.Log2(contour.ReferenceHz / range.CentreHz) : 0;
+        DrawPupil(snapshot.Times, snapshot.Semitones, shift, contour.DurationSeconds);
+    }
+
+    private async Task AnalyseTeacherAsync(AudioClip clip, IReadOnlyList<AudioClip> syllableClips, int request)
+    {
+        var samples = Mono(clip);
+        var others = syllableClips.Select(Mono).ToList();
+        try
+        {
+            var (contour, range) = await Task.Run(() =>
+            {
+                var analyser = new ToneAnalyser(clip.Frequency);
+                var teacherRange = SpeakerRange.Of(others.SelectMany(o => analyser.VoicedHz(o)).Concat(analyser.VoicedHz(samples)));
+                return (analyser.Analyse(samples, teacherRange).Contour, teacherRange);
+            });
+            if (request != _request || !IsAlive)
+            {
+                return;
+            }
+
+            _teacher = contour;
+            _teacherRange = range;
+            UpdateScale();
+            DrawTeacher();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"ToneTryout: the teacher's clip {clip.Name} could not be analysed: {error.GetType().Name}: {error.Message}");
+        }
+    }
+
+    private void UpdateScale()
+    {
+        if (!Alive(chart))
+        {
+            return;
+        }
+
+        var span = PupilRange.Range?.SpanSemitones ?? _teacherRange?.SpanSemitones ?? SpeakerRange.MinSpanSemitones;
+        var half = (float)(span / 2) + ChartMargin;
+        chart!.YRange = new Vector2(-half, half);
+        chart.XRange = new Vector2(0f, 1f);
+    }
+
+    private void DrawTeacher()
+    {
+        _teacherLine.points.Clear();
+        if (_teacher.IsEmpty)
+        {
+            return;
+        }
+
+        // The teacher's curve is placed where it lies in the teacher's range, in the pupil's range.
+        var scale = PupilRange.Range is { } pupil && _teacherRange is { } teacher ? pupil.SpanSemitones / teacher.SpanSemitones : 1;
+        var start = _teacher.Times[0];
+        var duration = _teacher.DurationSeconds;
+        for (var i = 0; i < _teacher.Times.Length; i++)
+        {
+            _teacherLine.points.Add(new Vector2((float)((_teacher.Times[i] - start) / duration), (float)(_teacher.Semitones[i] * scale)));
+        }
+    }
+
+    private void DrawPupil(double[] times, double[] semitones, double shift, double duration)
+    {
+        _pupilLine.points.Clear();
+        for (var i = 0; i < times.Length; i++)
+        {
+            _pupilLine.points.Add(new Vector2((float)Math.Min(1, times[i] / duration), (float)(semitones[i] + shift)));
+        }
+    }
+
+    private static float[] Mono(AudioClip clip)
+    {
+        var interleaved = new float[clip.Samples * clip.Channels];
+        clip.GetData(interleaved, 0);
+        if (clip.Channels == 1)
+        {
+            return interleaved;
+        }
+
+        var mono = new float[clip.Samples];
+        for (var i = 0; i < mono.Length; i++)
+        {
+            for (var c = 0; c < clip.Channels; c++)
+            {
+                mono[i] += interleaved[(i * clip.Channels) + c] / clip.Channels;
+            }
+        }
+
+        return mono;
+    }
+
+    private static void SetText(Label? label, string text)
+    {
+        if (Alive(label))
+        {
+            label!.Text = text;
+        }
+    }
+}

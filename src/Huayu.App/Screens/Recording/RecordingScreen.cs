@@ -1,0 +1,135 @@
+using System.Globalization;
+using Huayu.App.Recording;
+using Huayu.Engine;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Recording;
+using Huayu.Engine.Video;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Screens.Recording;
+
+/// <summary>
+/// The recording lesson's screen: the blinking indicator with the elapsed time while recording,
+/// "Saved" to the flow once the recording components have handed the file on, then the share panel
+/// and the replay of the file (a video in the video player, a sound-only recording in a sound player).
+/// </summary>
+public sealed class RecordingScreen : Component
+{
+    public const string SavedEvent = "Saved";
+
+    public SceneFlow? fsm;
+
+    public Label? indicator;
+
+    public VideoPlayer? videoPlayer;
+
+    public AudioPlayer? soundPlayer;
+
+    /// <summary>The lesson's own sound, paused while a recording is replayed.</summary>
+    public AudioPlayer? lessonSound;
+
+    private double _startedAt = -1;
+    private bool _saving;
+    private int _shownSeconds = -1;
+    private bool _dotShown;
+
+    private string RecordedPath => Alive(fsm) ? fsm!.GetString(FinalRecording.PathVariable) : "";
+
+    public void BeginRecording()
+    {
+        StopReplay();
+        fsm?.SetString(FinalRecording.PathVariable, "");
+        _startedAt = Host.Clock.Time;
+        _saving = false;
+        _shownSeconds = -1;
+    }
+
+    public void EndRecording()
+    {
+        _startedAt = -1;
+        _saving = true;
+        SetIndicator("<color=#546E7A>儲存中…</color>");
+    }
+
+    public void ShareRecording()
+    {
+        if (RecordedPath is { Length: > 0 } path)
+            Host.Services.Get<IShareSheet>().Share(path);
+    }
+
+    public void Replay()
+    {
+        var path = RecordedPath;
+        if (path.Length == 0)
+            return;
+        StopReplay();
+        lessonSound?.Pause();
+        if (IsSoundOnly(path))
+        {
+            if (soundPlayer is null)
+                return;
+            using var file = File.OpenRead(path);
+            soundPlayer.clip = new PcmWavDecoder().Decode(file, "recording", ".wav");
+            soundPlayer.Play();
+            SetIndicator("<color=#1E88E5>♪ 播放錄音</color>");
+            return;
+        }
+        if (videoPlayer is null)
+            return;
+        videoPlayer.Object.SetActive(true);
+        videoPlayer.clip = VideoClip.FromFile("recording", path);
+        videoPlayer.Play();
+        SetIndicator("<color=#1E88E5>▶ 播放錄影</color>");
+    }
+
+    public void StopReplay()
+    {
+        videoPlayer?.Stop();
+        videoPlayer?.Object.SetActive(false);
+        soundPlayer?.Stop();
+        if (lessonSound is { IsPaused: true })
+            lessonSound.Play();
+    }
+
+    protected override void OnFrame()
+    {
+        if (_startedAt >= 0)
+        {
+            ShowElapsed(Host.Clock.Time - _startedAt);
+            return;
+        }
+        if (_saving && RecordedPath.Length > 0)
+        {
+            _saving = false;
+            SetIndicator("<color=#2E7D32>已儲存！</color>");
+            fsm?.SendEvent(SavedEvent);
+        }
+    }
+
+    // A sound-only recording is WAV under the same .mp4 name; its first bytes tell.
+    private static bool IsSoundOnly(string path)
+    {
+        Span<byte> head = stackalloc byte[4];
+        using var file = File.OpenRead(path);
+        return file.Read(head) == 4 && head.SequenceEqual("RIFF"u8);
+    }
+
+    private void ShowElapsed(double seconds)
+    {
+        var whole = (int)seconds;
+        var dot = seconds % 1 < 0.5;
+        if (whole == _shownSeconds && dot == _dotShown)
+            return;
+        _shownSeconds = whole;
+        _dotShown = dot;
+        var time = string.Create(CultureInfo.InvariantCulture, $"{whole / 60}:{whole % 60:00}");
+        SetIndicator((dot ? "<color=#E53935>●</color>" : "<color=#FFCDD2>●</color>") + " <color=#C62828>錄影中 " + time + "</color>");
+    }
+
+    private void SetIndicator(string text)
+    {
+        if (indicator is not null)
+            indicator.Text = text;
+    }
+}

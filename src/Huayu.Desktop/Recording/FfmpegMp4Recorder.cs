@@ -1,0 +1,191 @@
+using System.Globalization;
+using Huayu.Engine.Audio.Wav;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Recording;
+using Huayu.Engine.Threading;
+
+namespace Huayu.Desktop.Recording;
+
+/// <summary>
+/// Records MP4 with ffmpeg. Picture: raw frames go to an H.264 encoder while recording, placed by
+/// their time stamps on the frame rate's slots (a slot without a fresh frame repeats the one before),
+/// scaled to the recorder's size with the window's proportions kept. Sound: kept as it comes, placed
+/// by its time stamps, and joined to the picture as AAC when the recording is finished.
+/// </summary>
+internal sealed class FfmpegMp4Recorder : IMediaRecorder
+{
+    private readonly Mp4RecorderSettings _settings;
+    private readonly string _basePath;
+    private readonly MainThreadContext _mainThread;
+    private readonly ILog _log;
+    private readonly SampleTimeline _sound;
+    private FfmpegProcess? _encoder;
+    private FramePipe? _pipe;
+    private (int Width, int Height) _captureSize;
+    private long _nextSlot;
+    private RecordingCompletion? _completion;
+    private bool _abandoned;
+
+    public FfmpegMp4Recorder(Mp4RecorderSettings settings, string basePath, MainThreadContext mainThread, ILog log)
+    {
+        settings.Validate();
+        _settings = settings;
+        _basePath = basePath;
+        _mainThread = mainThread;
+        _log = log;
+        _sound = new SampleTimeline(settings.SampleRate, settings.ChannelCount);
+    }
+
+    public (int Width, int Height) FrameSize => (_settings.Width, _settings.Height);
+
+    public int FrameRate => _settings.FrameRate;
+
+    public int SampleRate => _settings.SampleRate;
+
+    public int ChannelCount => _settings.ChannelCount;
+
+    /// <summary>Slots of the picture filled so far.</summary>
+    public long Slots => _nextSlot;
+
+    /// <summary>Slots that repeat an earlier frame because no fresh one came in time.</summary>
+    public long RepeatedSlots { get; private set; }
+
+    public string OutputPath => _basePath + ".mp4";
+
+    private string VideoPath => _basePath + ".video.mp4";
+
+    private string SoundPath => _basePath + ".wav";
+
+    public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp)
+    {
+        if (_completion is not null)
+            return;
+        if (_pipe is null)
+            StartEncoder(width, height);
+        if ((width, height) != _captureSize)
+        {
+            // The encoder's input size is fixed; a resized window repeats the last frame until it is back.
+            return;
+        }
+        var slot = (long)(timestamp / 1e9 * _settings.FrameRate);
+        if (slot < _nextSlot)
+            return;
+        var repeats = (int)(slot - _nextSlot + 1);
+        if (!_pipe!.TryWrite(rgba[..(width * height * 4)], repeats))
+            return;
+        RepeatedSlots += repeats - 1;
+        _nextSlot = slot + 1;
+    }
+
+    public void CommitSamples(ReadOnlySpan<float> interleaved, long timestamp)
+    {
+        if (_completion is null)
+            _sound.Append(interleaved, timestamp);
+    }
+
+    public RecordingCompletion FinishWriting()
+    {
+        if (_completion is not null)
+            return _completion;
+        var completion = _completion = new RecordingCompletion();
+        if (_pipe is null)
+            StartEncoder(_settings.Width, _settings.Height);
+        if (_nextSlot == 0)
+            _pipe!.TryWrite(new byte[_captureSize.Width * _captureSize.Height * 4], 1);
+        var sound = _sound.ToArray();
+        if (RepeatedSlots > 0)
+            _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before");
+        _pipe!.Complete();
+        _ = Task.Run(async () =>
+        {
+            var failure = await WriteFile(sound).ConfigureAwait(false);
+            _mainThread.Post(_ =>
+            {
+                if (failure is null)
+                    completion.Succeed(OutputPath);
+                else
+                    completion.Fail(failure);
+            }, null);
+        });
+        return completion;
+    }
+
+    public void Dispose()
+    {
+        if (_completion is not null || _abandoned)
+            return;
+        _abandoned = true;
+        _completion = new RecordingCompletion();
+        _completion.Fail("the recording was abandoned");
+        _pipe?.Dispose();
+        _encoder?.Dispose();
+        foreach (var path in new[] { VideoPath, SoundPath, OutputPath })
+            TryDelete(path);
+    }
+
+    private void StartEncoder(int width, int height)
+    {
+        _captureSize = (width, height);
+        var (w, h) = (_settings.Width, _settings.Height);
+        string[] arguments =
+        [
+            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-framerate", Invariant(_settings.FrameRate), "-i", "pipe:0",
+            "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=yuv420p",
+            "-c:v", "libx264", "-preset", "veryfast", "-b:v", Invariant(_settings.BitRate),
+            "-maxrate", Invariant(_settings.BitRate), "-bufsize", Invariant(_settings.BitRate * 2L),
+            "-g", Invariant(_settings.KeyframeInterval * _settings.FrameRate), "-an", "-y", VideoPath,
+        ];
+        _encoder = FfmpegProcess.Start(arguments, _log, takesInput: true, givesOutput: false);
+        _pipe = new FramePipe(_encoder.Input);
+    }
+
+    private async Task<string?> WriteFile(float[] sound)
+    {
+        try
+        {
+            await _pipe!.Drained.ConfigureAwait(false);
+            var exit = await _encoder!.WaitForExitAsync().ConfigureAwait(false);
+            _encoder.Dispose();
+            if (_pipe.Failure is { } pipeFailure)
+                return pipeFailure;
+            if (exit != 0)
+                return $"the picture encoder ended with code {exit}";
+            if (sound.Length == 0)
+            {
+                File.Move(VideoPath, OutputPath, overwrite: true);
+                return null;
+            }
+            WavWriter.Write(SoundPath, sound, _settings.SampleRate, _settings.ChannelCount);
+            using var mux = FfmpegProcess.Start(
+            [
+                "-i", VideoPath, "-i", SoundPath, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy",
+                "-c:a", "aac", "-b:a", "160k", "-shortest", "-movflags", "+faststart", "-y", OutputPath,
+            ], _log, takesInput: false, givesOutput: false);
+            var muxExit = await mux.WaitForExitAsync().ConfigureAwait(false);
+            return muxExit == 0 ? null : $"joining picture and sound ended with code {muxExit}";
+        }
+        catch (Exception error) when (error is IOException or InvalidOperationException or UnauthorizedAccessException)
+        {
+            return error.Message;
+        }
+        finally
+        {
+            TryDelete(VideoPath);
+            TryDelete(SoundPath);
+        }
+    }
+
+    private static string Invariant(long value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // A leftover is swept away when the next session starts.
+        }
+    }
+}

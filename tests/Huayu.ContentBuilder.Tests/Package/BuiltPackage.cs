@@ -1,0 +1,36 @@
+namespace Huayu.ContentBuilder.Tests.Package;
+
+/// <summary>The application package that building the app writes beside it.</summary>
+internal static class BuiltPackage
+{
+    public static string RepositoryRoot
+    {
+        get
+        {
+            for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+            {
+                if (File.Exists(System.IO.Path.Combine(folder.FullName, "Huayu.slnx")))
+                {
+                    return folder.FullName;
+                }
+            }
+
+            throw new DirectoryNotFoundException("the repository root (Huayu.slnx) was not found above " + AppContext.BaseDirectory);
+        }
+    }
+
+    public static string PackagePath
+    {
+        get
+        {
+#if DEBUG
+            const string configuration = "Debug";
+#else
+            const string configuration = "Release";
+#endif
+            string path = System.IO.Path.Combine(RepositoryRoot, "src", "Huayu.App", "bin", configuration, "net10.0", "huayu-package.zip");
+            Assert.True(File.Exists(path), "the application package is not built: " + path);
+            return path;
+        }
+    }
+}

@@ -1,0 +1,81 @@
+using System.Globalization;
+using System.IO.Compression;
+using Huayu.ContentBuilder.Speech;
+using Huayu.Engine.Audio.Wav;
+
+namespace Huayu.ContentBuilder.Pinyin;
+
+/// <summary>
+/// Measures every tone clip of a package (<c>resources/Pinyin/UP/DOWN/6T.wav</c>) with the app's pitch tracker:
+/// the figure that matters per tone (tone 1: its span; 2: rise; 3: dip below the start; 4: fall; neutral:
+/// its voiced length), and the clips that miss their tone's limits.
+/// </summary>
+public static class ToneSpans
+{
+    public const string CommandName = "measure-tones";
+
+    public sealed record Clip(string Entry, int Tone, ToneShape? Shape)
+    {
+        public string? Miss => Shape is null ? "no voiced part found" : Shape.Miss(Tone);
+
+        /// <summary>The figure of this tone's limit: tone 1 span, 2 rise, 3 dip, 4 fall (semitones), neutral seconds.</summary>
+        public double Figure => Shape is null ? double.NaN : Tone switch
+        {
+            1 => Shape.Span,
+            2 => Shape.Rise,
+            3 => Shape.DipBelowStart,
+            4 => Shape.Fall,
+            _ => Shape.VoicedSeconds,
+        };
+    }
+
+    public static List<Clip> Measure(string packagePath)
+    {
+        using ZipArchive archive = ZipFile.OpenRead(packagePath);
+        var clips = new List<Clip>();
+        foreach (ZipArchiveEntry entry in archive.Entries)
+        {
+            string[] parts = entry.FullName.Split('/');
+            if (parts.Length == 5 && parts[0] == "resources" && parts[1] == "Pinyin" && parts[4] is ['6', >= '0' and <= '4', '.', 'w', 'a', 'v'])
+            {
+                using Stream stream = entry.Open();
+                using var copy = new MemoryStream();
+                stream.CopyTo(copy);
+                copy.Position = 0;
+                WavAudio audio = WavReader.Read(copy, entry.FullName);
+                int tone = parts[4][1] == '0' ? 5 : parts[4][1] - '0';
+                clips.Add(new Clip(entry.FullName, tone, ToneShape.Measure(new SpeechClip(audio.Samples, audio.SampleRate))));
+            }
+        }
+
+        return clips;
+    }
+
+    /// <summary><c>huayu-content measure-tones --package ZIP</c>: per tone the median and the worst figure, then every miss.</summary>
+    public static int Run(IReadOnlyList<string> args)
+    {
+        if (args.Count != 2 || args[0] != "--package")
+        {
+            Console.Error.WriteLine("usage: huayu-content measure-tones --package ZIP");
+            return 2;
+        }
+
+        List<Clip> clips = Measure(args[1]);
+        foreach (IGrouping<int, Clip> tone in clips.GroupBy(c => c.Tone).OrderBy(g => g.Key))
+        {
+            double[] figures = [.. tone.Select(c => c.Figure).Where(f => !double.IsNaN(f)).Order()];
+            bool smallerIsBetter = tone.Key is 1 or 5;
+            double worst = smallerIsBetter ? figures[^1] : figures[0];
+            string unit = tone.Key == 5 ? "s voiced" : tone.Key switch { 1 => "st span", 2 => "st rise", 3 => "st dip", _ => "st fall" };
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"tone_{tone.Key}: {tone.Count()} clips, median {figures[figures.Length / 2]:F2} {unit}, worst {worst:F2}, missing {tone.Count(c => c.Miss is not null)}"));
+        }
+
+        foreach (Clip clip in clips.Where(c => c.Miss is not null))
+        {
+            Console.WriteLine($"miss: {clip.Entry}: {clip.Miss}");
+        }
+
+        return clips.Any(c => c.Miss is not null) ? 1 : 0;
+    }
+}

@@ -1,0 +1,24 @@
+using System.Text;
+
+namespace Huayu.ContentBuilder.Songs;
+
+/// <summary>The words of a song for the player: per line, its pinyin with tone marks, then its characters; verses apart.</summary>
+public static class LyricsText
+{
+    public static string Of(SongSheet song)
+    {
+        var text = new StringBuilder();
+        foreach (var verse in song.Verses)
+        {
+            if (text.Length > 0)
+                text.Append('\n');
+            foreach (SongLine line in verse)
+            {
+                text.Append(string.Join(' ', line.Syllables.Select(PinyinMarks.Of))).Append('\n');
+                text.Append(line.Characters).Append('\n');
+            }
+        }
+
+        return text.ToString();
+    }
+}
