@@ -32,12 +32,24 @@ public static class FfmpegTool
 
         using (process)
         {
-            Task<string> errors = process.StandardError.ReadToEndAsync();
+            var errors = new System.Text.StringBuilder();
+            process.ErrorDataReceived += (_, line) =>
+            {
+                lock (errors)
+                {
+                    errors.AppendLine(line.Data);
+                }
+            };
+            process.BeginErrorReadLine();
             string output = process.StandardOutput.ReadToEnd();
+            // Without a time-out this also waits for the last error line to be handled.
             process.WaitForExit();
             if (process.ExitCode != 0)
             {
-                throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {errors.GetAwaiter().GetResult().Trim()}");
+                lock (errors)
+                {
+                    throw new InvalidOperationException($"{program} exited with {process.ExitCode}: {errors.ToString().Trim()}");
+                }
             }
 
             return output;

@@ -73,7 +73,7 @@ public sealed class StoryFilterGraph
 
         // Single words (lesson cards) get large letters; sentences a band along the bottom.
         bool card = content.Text.Length <= 4;
-        (int bandTop, int textSize, int textTop, int pinyinSize, int pinyinTop) = card ? (500, 110, 512, 50, 640) : (590, 52, 600, 34, 668);
+        (int bandTop, int textSize, int textTop, int pinyinSize, int pinyinTop) = card ? (480, 96, 494, 52, 612) : (590, 52, 600, 34, 668);
         graph.Append(CultureInfo.InvariantCulture,
             $"{zoomed}drawbox=x=0:y={bandTop}:w={Width}:h={Height - bandTop}:color=black@0.45:t=fill," +
             $"drawtext=font='{SubtitleFont}':textfile='{subtitle.Text}':fontsize={textSize}:fontcolor=white:x=(w-text_w)/2:y={textTop}," +

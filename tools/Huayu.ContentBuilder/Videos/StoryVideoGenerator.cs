@@ -2,6 +2,7 @@ using System.Globalization;
 using Huayu.ContentBuilder.Pictures;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Speech;
+using Huayu.ContentBuilder.Vocabulary;
 using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.ContentBuilder.Videos;
@@ -16,8 +17,7 @@ public sealed class StoryVideoGenerator : IContentGenerator
     public const string ScriptSource = "videos/stories.json";
     public const string StoryFolder = "resources/Videos/Story";
     public const string LessonFolder = "resources/Videos/Lessons";
-    private const string PictureSources = "pictures/twemoji";
-    private const string Version = "1";
+    private const string Version = "2";
 
     public string Name => "videos";
 
@@ -117,8 +117,8 @@ public sealed class StoryVideoGenerator : IContentGenerator
 
     private static string PictureSource(ContentSources sources, string code)
     {
-        string path = sources.Source($"{PictureSources}/{code}.svg");
-        return File.Exists(path) ? path : throw new InvalidDataException($"picture {code} is not in sources/{PictureSources}");
+        string path = sources.Source($"{VocabularyGenerator.PicturesSource}/{code}.svg");
+        return File.Exists(path) ? path : throw new InvalidDataException($"picture {code} is not in sources/{VocabularyGenerator.PicturesSource}");
     }
 
     private static string Seconds(double value) => value.ToString("0.###", CultureInfo.InvariantCulture);
