@@ -115,6 +115,32 @@ public sealed class RecordingTests : IDisposable
         Assert.Equal(reached, run.Dump.Scene);
     }
 
+    [Fact]
+    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
+    public async Task The_website_button_opens_the_address_through_the_system_opener()
+    {
+        // xdg-open hands web addresses to $BROWSER when it is set; this one notes what it was given.
+        var browser = Path.Combine(_work, "browser");
+        var received = Path.Combine(_work, "received");
+        File.WriteAllText(browser, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{received}'\n");
+        File.SetUnixFileMode(browser, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        var before = Environment.GetEnvironmentVariable("BROWSER");
+        Environment.SetEnvironmentVariable("BROWSER", browser);
+        try
+        {
+            await AppRun.StartAsync(_work, Path.Combine(_work, "data"), ["--scene", "Explain", "--press", "websiteButton@10", "--frames", "120"]);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("BROWSER", before);
+        }
+
+        for (var i = 0; i < 100 && !File.Exists(received); i++)
+            await Task.Delay(50);
+        await Task.Delay(100);
+        Assert.Equal(["1", Huayu.App.BuildSettings.WebsiteAddress], File.ReadAllLines(received));
+    }
+
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     private string MicrophoneTone()
