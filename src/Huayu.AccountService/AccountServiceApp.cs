@@ -3,6 +3,7 @@ using System.Text.Json.Serialization;
 using System.Text.RegularExpressions;
 using Huayu.AccountService.Certificates;
 using Huayu.AccountService.Endpoints;
+using Huayu.AccountService.Security;
 using Huayu.AccountService.Store;
 
 namespace Huayu.AccountService;
@@ -37,12 +38,18 @@ public static partial class AccountServiceApp
         }
         var dataDir = PrepareDataDir(builder.Configuration["data-dir"]);
         var certificate = ServiceCertificate.LoadOrCreate(dataDir, DateTimeOffset.UtcNow);
-        builder.WebHost.ConfigureKestrel(kestrel => kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate));
+        builder.WebHost.ConfigureKestrel(kestrel =>
+        {
+            kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+            kestrel.Limits.MaxRequestBodySize = FieldLimits.MaxBodyBytes;
+        });
 
         builder.Services.Configure<ServiceSettings>(builder.Configuration.GetSection("AccountService"));
         builder.Services.ConfigureHttpJsonOptions(json =>
             json.SerializerOptions.DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull);
         builder.Services.AddSingleton(TimeProvider.System);
+        builder.Services.AddSingleton(builder.Configuration.GetSection("AccountService:Throttle").Get<ThrottleSettings>() ?? new ThrottleSettings());
+        builder.Services.AddSingleton<FailureThrottle>();
         builder.Services.AddSingleton(new AccountDatabase(Path.Combine(dataDir, DatabaseFileName)));
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SessionStore>();
@@ -58,8 +65,25 @@ public static partial class AccountServiceApp
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(AccountServiceApp));
         var publicCertificate = Path.Combine(dataDir, ServiceCertificate.CertificateFileName);
         log.Started(dataDir, added, publicCertificate);
+        app.Use(AnswerFailuresBriefly);
         AccountEndpoints.Map(app);
         return app;
+    }
+
+    // One line per failed request, with no stack trace: a client that can make the service fail must not
+    // be able to fill its log as well.
+    private static async Task AnswerFailuresBriefly(HttpContext context, RequestDelegate next)
+    {
+        try
+        {
+            await next(context);
+        }
+        catch (Exception error) when (!context.Response.HasStarted && !context.RequestAborted.IsCancellationRequested)
+        {
+            context.RequestServices.GetRequiredService<ILoggerFactory>().CreateLogger(typeof(AccountServiceApp))
+                .RequestFailed(context.Request.Path, error.GetType().Name, error.Message);
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+        }
     }
 
     // Demo accounts with published passwords must never be reachable from the network.
@@ -84,14 +108,7 @@ public static partial class AccountServiceApp
             : configured);
         try
         {
-            if (OperatingSystem.IsWindows())
-            {
-                Directory.CreateDirectory(dataDir);
-            }
-            else
-            {
-                Directory.CreateDirectory(dataDir, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
-            }
+            OwnerOnly.Folder(dataDir);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,8 +1,11 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography.X509Certificates;
 using Huayu.AccountService.Certificates;
 using Huayu.AccountService.Store;
 using Microsoft.AspNetCore.Builder;
 using Microsoft.Extensions.DependencyInjection;
+using Microsoft.Extensions.Logging;
 
 namespace Huayu.AccountService.Tests;
 
@@ -13,7 +16,13 @@ public sealed class RunningService : IAsyncLifetime, IAsyncDisposable
 
     private WebApplication? _app;
 
-    public string DataDir { get; } = Directory.CreateTempSubdirectory("huayu-account-").FullName;
+    /// <summary>More command-line options for the service, such as settings.</summary>
+    public string[] ExtraArgs { get; init; } = [];
+
+    /// <summary>Every line the service logged, as written.</summary>
+    public CapturedLog Log { get; } = new();
+
+    public string DataDir { get; init; } = Directory.CreateTempSubdirectory("huayu-account-").FullName;
     public Uri BaseAddress { get; private set; } = new("https://127.0.0.1/");
     public HttpClient Client { get; private set; } = new();
 
@@ -23,7 +32,8 @@ public sealed class RunningService : IAsyncLifetime, IAsyncDisposable
 
     public async Task InitializeAsync()
     {
-        _app = AccountServiceApp.Create(["--urls", "https://127.0.0.1:0", "--data-dir", DataDir]);
+        _app = AccountServiceApp.Create(["--urls", "https://127.0.0.1:0", "--data-dir", DataDir, .. ExtraArgs]);
+        _app.Services.GetRequiredService<ILoggerFactory>().AddProvider(Log);
         await _app.StartAsync();
         BaseAddress = new Uri(_app.Urls.Single());
         Client = new HttpClient(PinnedHandler(X509CertificateLoader.LoadCertificateFromFile(CertificatePath)))
@@ -51,6 +61,20 @@ public sealed class RunningService : IAsyncLifetime, IAsyncDisposable
     }
 
     async ValueTask IAsyncDisposable.DisposeAsync() => await DisposeAsync();
+
+    /// <summary>A client of the service whose connections come from another loopback address, as another machine's would.</summary>
+    public HttpClient ClientFrom(string localAddress)
+    {
+        var handler = PinnedHandler(X509CertificateLoader.LoadCertificateFromFile(CertificatePath));
+        handler.ConnectCallback = async (context, cancel) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp);
+            socket.Bind(new IPEndPoint(IPAddress.Parse(localAddress), 0));
+            await socket.ConnectAsync(context.DnsEndPoint, cancel);
+            return new NetworkStream(socket, ownsSocket: true);
+        };
+        return new HttpClient(handler) { BaseAddress = BaseAddress };
+    }
 
     public static SocketsHttpHandler PinnedHandler(X509Certificate2 pinned) => new()
     {

@@ -1,8 +1,17 @@
+using Huayu.AccountService.Security;
+using Microsoft.AspNetCore.Http.Features;
 
 namespace Huayu.AccountService.Endpoints;
 
 public static class AccountEndpoints
 {
+    /// <summary>Answered when a form cannot be read or breaks the field limits.</summary>
+    public const int MalformedForm = ReplyCodes.MissingField;
+
+    // The replies that mean a guess failed: these keep counting against the account and the address.
+    private static readonly HashSet<int> GuessFailures =
+        [ReplyCodes.UnknownAccount, ReplyCodes.WrongPassword, ReplyCodes.DeviceNotSignedIn, ReplyCodes.InvalidToken];
+
     public static void Map(IEndpointRouteBuilder routes)
     {
         routes.MapGet("/", () => Results.Text("Huayu account service\n"));
@@ -12,15 +21,72 @@ public static class AccountEndpoints
         MapForm<RegistrationHandler>(routes, "/index.php/api/regAcc", (handler, form) => handler.Handle(form));
     }
 
-    private static void MapForm<THandler>(IEndpointRouteBuilder routes, string path, Func<THandler, IFormCollection, object> handle)
+    private static void MapForm<THandler>(IEndpointRouteBuilder routes, string path, Func<THandler, IFormCollection, IAccountReply> handle)
         where THandler : notnull =>
-        routes.MapPost(path, async (HttpRequest request, THandler handler) =>
+        routes.MapPost(path, async (HttpRequest request, THandler handler, FailureThrottle throttle, TimeProvider clock, ILogger<THandler> log) =>
         {
             if (!request.HasFormContentType)
             {
                 return Results.StatusCode(StatusCodes.Status415UnsupportedMediaType);
             }
-            var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
-            return Results.Json(handle(handler, form));
+
+            var form = await ReadFormAsync(request, path, log);
+            if (form is null)
+            {
+                return Results.Json(new CodeReply(MalformedForm), statusCode: StatusCodes.Status400BadRequest);
+            }
+
+            var keys = KeysOf(request, form);
+            if (throttle.TakeTurn(keys) is not { } wait)
+            {
+                log.Throttled(path);
+                return Results.Json(new CodeReply(StatusCodes.Status429TooManyRequests), statusCode: StatusCodes.Status429TooManyRequests);
+            }
+
+            if (wait > TimeSpan.Zero)
+            {
+                await Task.Delay(wait, clock, request.HttpContext.RequestAborted);
+            }
+
+            var reply = handle(handler, form);
+            if (!GuessFailures.Contains(reply.Code))
+            {
+                throttle.Succeeded(keys);
+            }
+
+            // Serialised as what it is, not as the interface.
+            return Results.Json<object>(reply);
         }).DisableAntiforgery();
+
+    private static async Task<IFormCollection?> ReadFormAsync(HttpRequest request, string path, ILogger log)
+    {
+        try
+        {
+            request.HttpContext.Features.Set<IFormFeature>(new FormFeature(request, FieldLimits.Form));
+            var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
+            if (FieldLimits.Problem(form) is { } problem)
+            {
+                log.MalformedForm(path, problem);
+                return null;
+            }
+
+            return form;
+        }
+        catch (Exception error) when (error is InvalidDataException or BadHttpRequestException or IOException or FormatException)
+        {
+            log.MalformedForm(path, error.Message);
+            return null;
+        }
+    }
+
+    private static List<ThrottleKey> KeysOf(HttpRequest request, IFormCollection form)
+    {
+        var keys = new List<ThrottleKey> { ThrottleKey.ForAddress(request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "") };
+        if (form.Field("acc") is { Length: > 0 } account)
+        {
+            keys.Add(ThrottleKey.ForAccount(account));
+        }
+
+        return keys;
+    }
 }

@@ -1,3 +1,3 @@
 namespace Huayu.AccountService.Endpoints;
 
-public sealed record CodeReply(int Code);
+public sealed record CodeReply(int Code) : IAccountReply;

@@ -31,6 +31,8 @@ public sealed class SignInHandler(
         var account = accounts.Find(accountName);
         if (account is null)
         {
+            // The same work as a wrong password, so the reply time does not tell which accounts exist.
+            PasswordProofHash.Decoy.Matches(secret);
             return new SignInReply(ReplyCodes.UnknownAccount);
         }
         if (!account.ProofHash.Matches(secret))

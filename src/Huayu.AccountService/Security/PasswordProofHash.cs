@@ -10,6 +10,9 @@ public sealed record PasswordProofHash(byte[] Salt, byte[] Hash, int Iterations)
     private const int HashBytes = 32;
     private const int DefaultIterations = 100_000;
 
+    /// <summary>A hash no proof matches, checked for unknown accounts so that they cost what a wrong password costs.</summary>
+    public static PasswordProofHash Decoy { get; } = Create(Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(16)));
+
     public static PasswordProofHash Create(string proof)
     {
         var salt = RandomNumberGenerator.GetBytes(SaltBytes);

@@ -9,6 +9,8 @@ public sealed class AccountDatabase
 
     public AccountDatabase(string path)
     {
+        // SQLite gives its journal files the store's own mode, so setting it first covers them too.
+        OwnerOnly.Files(path, "-wal", "-shm");
         _connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,

@@ -2,9 +2,12 @@ using Microsoft.Data.Sqlite;
 
 namespace Huayu.AccountService.Store;
 
-/// <summary>Device sign-ins: one per device, one active device per account.</summary>
+/// <summary>Device sign-ins: one per device, one active device per account, a few remembered per account.</summary>
 public sealed class SessionStore(AccountDatabase database)
 {
+    /// <summary>Sign-ins kept per account, newest first; older ones are forgotten, so one account cannot fill the store.</summary>
+    public const int MaxDevicesPerAccount = 8;
+
     /// <summary>Signs the device in, starts a pending term and supersedes the account's other devices.</summary>
     public void RecordSignIn(AccountRecord account, string deviceId, string tokenDigest, DateTimeOffset now)
     {
@@ -30,6 +33,13 @@ public sealed class SessionStore(AccountDatabase database)
             """,
             ("$device", deviceId), ("$account", account.Account), ("$digest", tokenDigest),
             ("$active", nameof(SessionState.Active)), ("$now", StoredTime.Format(now)));
+        Execute(connection, transaction,
+            """
+            DELETE FROM device_sessions WHERE account = $account AND device_id NOT IN (
+                SELECT device_id FROM device_sessions WHERE account = $account
+                ORDER BY device_id = $device DESC, signed_in_utc DESC LIMIT $keep)
+            """,
+            ("$account", account.Account), ("$device", deviceId), ("$keep", MaxDevicesPerAccount));
         transaction.Commit();
     }
 

@@ -1,43 +1,63 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
-using System.Text;
 using Huayu.Engine.Platform;
 
 namespace Huayu.Desktop.Platform;
 
 /// <summary>
-/// The device identifier is derived from the system's machine id, keyed for this application so the raw
-/// machine id never leaves the device; without one, a random id is kept in the data folder.
+/// The device identifier is 128 random bits made once and kept in the data folder, readable by its owner
+/// only: the account service hands a fresh token to whoever presents it, so it must be a secret, never
+/// something another user of the machine could read or work out from public files.
 /// </summary>
 public sealed class DesktopDeviceInfo(string dataDir) : IDeviceInfo
 {
-    private const string StoredIdFileName = "device-id";
-    private static readonly string[] MachineIdFiles = ["/etc/machine-id", "/var/lib/dbus/machine-id"];
-    private static readonly byte[] ApplicationKey = Encoding.UTF8.GetBytes("huayu-device-identifier");
+    public const string StoredIdFileName = "device-id";
 
-    private readonly Lazy<string> _identifier = new(() => ReadOrCreate(dataDir));
+    private const int IdBytes = 16;
+    private const UnixFileMode OwnerOnly = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+
+    private readonly Lazy<string> _identifier = new(() => ReadOrCreate(Path.Combine(dataDir, StoredIdFileName)));
 
     public string UniqueIdentifier => _identifier.Value;
 
     public string OperatingSystemDescription => RuntimeInformation.OSDescription;
 
-    private static string ReadOrCreate(string dataDir)
+    private static string ReadOrCreate(string path)
     {
-        var machineId = MachineIdFiles.Where(File.Exists).Select(path => File.ReadAllText(path).Trim()).FirstOrDefault(id => id.Length > 0);
-        if (machineId is not null)
+        if (File.Exists(path) && File.ReadAllText(path).Trim() is { } stored && IsIdentifier(stored))
         {
-            return Convert.ToHexStringLower(HMACSHA256.HashData(ApplicationKey, Encoding.UTF8.GetBytes(machineId)))[..32];
-        }
-        var storedPath = Path.Combine(dataDir, StoredIdFileName);
-        if (File.Exists(storedPath) && File.ReadAllText(storedPath).Trim() is { Length: > 0 } stored)
-        {
+            // A file from an older version, or one copied in, may be readable by others.
+            RestrictToOwner(path);
             return stored;
         }
-        var created = Guid.NewGuid().ToString("N");
-        Directory.CreateDirectory(dataDir);
-        var temporary = storedPath + ".tmp";
-        File.WriteAllText(temporary, created);
-        File.Move(temporary, storedPath, overwrite: true);
+
+        var created = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(IdBytes));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var temporary = path + ".tmp";
+        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
+        if (!OperatingSystem.IsWindows())
+        {
+            options.UnixCreateMode = OwnerOnly;
+        }
+
+        using (var writer = new StreamWriter(temporary, options))
+        {
+            writer.Write(created);
+        }
+
+        RestrictToOwner(temporary);
+        File.Move(temporary, path, overwrite: true);
         return created;
+    }
+
+    private static bool IsIdentifier(string text) =>
+        text.Length == 2 * IdBytes && text.All(char.IsAsciiHexDigitLower);
+
+    private static void RestrictToOwner(string path)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, OwnerOnly);
+        }
     }
 }

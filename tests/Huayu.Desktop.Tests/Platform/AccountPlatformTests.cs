@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.Versioning;
 using Huayu.Desktop.Platform;
 
 namespace Huayu.Desktop.Tests.Platform;
@@ -23,25 +24,38 @@ public sealed class AccountPlatformTests
     public void Date_text_refuses_what_it_cannot_read() =>
         Assert.False(new CultureDateTimeText(CultureInfo.GetCultureInfo("zh-TW")).TryParse("", out _));
 
-    [Fact]
-    public void The_device_identifier_is_stable_and_hides_the_machine_id()
+    [Theory]
+    [InlineData(null)]
+    [InlineData("0123456789abcdef0123456789abcdef")]
+    [InlineData("not an identifier")]
+    [UnsupportedOSPlatform("windows")]
+    public void The_device_identifier_is_random_made_once_and_kept_owner_only(string? earlier)
     {
         var dataDir = Directory.CreateTempSubdirectory("huayu-device-").FullName;
+        var other = Directory.CreateTempSubdirectory("huayu-device-").FullName;
+        var stored = Path.Combine(dataDir, DesktopDeviceInfo.StoredIdFileName);
         try
         {
+            if (earlier is not null)
+            {
+                File.WriteAllText(stored, earlier);
+                File.SetUnixFileMode(stored, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            }
+
             var first = new DesktopDeviceInfo(dataDir).UniqueIdentifier;
             var second = new DesktopDeviceInfo(dataDir).UniqueIdentifier;
 
             Assert.Equal(first, second);
-            Assert.Equal(32, first.Length);
-            if (File.Exists("/etc/machine-id"))
-            {
-                Assert.DoesNotContain(first, File.ReadAllText("/etc/machine-id"));
-            }
+            Assert.Matches("^[0-9a-f]{32}$", first);
+            Assert.True(earlier != "0123456789abcdef0123456789abcdef" || first == earlier, "a good stored identifier is kept");
+            Assert.Equal(first, File.ReadAllText(stored));
+            Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(stored));
+            Assert.NotEqual(first, new DesktopDeviceInfo(other).UniqueIdentifier);
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
+            Directory.Delete(other, recursive: true);
         }
     }
 

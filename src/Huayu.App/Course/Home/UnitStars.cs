@@ -15,7 +15,7 @@ public sealed class UnitStars : Component
         var course = CourseCatalog.Units.FirstOrDefault(u => u.Number == unit);
         if (course is null || !Alive(label) || !Host.Services.TryGet<CourseProgress>(out var progress))
             return;
-        var earned = course.Lessons.Sum(scene => progress.Book.Lessons.TryGetValue(scene, out var record) ? record.Stars : 0);
+        var earned = course.Lessons.Sum(lesson => progress.Book.Lessons.TryGetValue(lesson.Scene, out var record) ? record.Stars : 0);
         label!.Text = $"★ {earned} / {course.Lessons.Count * 3}";
     }
 }

@@ -13,6 +13,8 @@ public sealed class CourseProgress : IFrameSystem
 {
     private readonly ProgressFile _file;
     private readonly IWallClock _clock;
+    private readonly List<string> _rightThisRun = [];
+    private readonly List<string> _missedThisRun = [];
     private bool _changed;
 
     public CourseProgress(ProgressFile file, IWallClock clock)
@@ -36,6 +38,8 @@ public sealed class CourseProgress : IFrameSystem
     public void LessonStarted(string scene)
     {
         Book.Lesson(scene).Started++;
+        _rightThisRun.Clear();
+        _missedThisRun.Clear();
         _changed = true;
     }
 
@@ -46,7 +50,9 @@ public sealed class CourseProgress : IFrameSystem
         stars = Math.Clamp(stars, 0, 3);
         lesson.Finished++;
         lesson.Stars = Math.Max(lesson.Stars, stars);
-        LastResult = new LessonResult(scene, stars, right, total, ReviewSchedule.Pick(Book, Today, int.MaxValue).Count);
+        var toPractise = _missedThisRun.Distinct(StringComparer.Ordinal).ToArray();
+        var wentWell = _rightThisRun.Distinct(StringComparer.Ordinal).Except(toPractise, StringComparer.Ordinal).ToArray();
+        LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewSchedule.Pick(Book, Today, int.MaxValue).Count);
         _changed = true;
     }
 
@@ -59,6 +65,7 @@ public sealed class CourseProgress : IFrameSystem
     public void ToneAnswered(string clipPath, bool right)
     {
         ReviewSchedule.Answer(Book.Tone(clipPath), right, Today);
+        (right ? _rightThisRun : _missedThisRun).Add(clipPath);
         _changed = true;
     }
 

@@ -1,3 +1,4 @@
+using Huayu.Engine.Text;
 using Vocalyte.Components;
 using Vocalyte.Core;
 
@@ -5,7 +6,11 @@ namespace Vocalyte.Tests.Components.Fakes;
 
 public sealed class FakeModelProvider : ModelProvider
 {
-    public void Use(Model? model) => Model = model;
+    public void Use(Model? model, ChineseScript script = ChineseScript.Traditional)
+    {
+        Model = model;
+        ModelScript = script;
+    }
 
     public Model? Load(string path) => CreateModel(path);
 }

@@ -1,0 +1,7 @@
+namespace Huayu.AccountService.Endpoints;
+
+/// <summary>Every reply carries its "code".</summary>
+public interface IAccountReply
+{
+    int Code { get; }
+}

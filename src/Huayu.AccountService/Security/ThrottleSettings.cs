@@ -1,0 +1,23 @@
+namespace Huayu.AccountService.Security;
+
+/// <summary>The "AccountService:Throttle" settings: how repeated failures are spaced out.</summary>
+public sealed class ThrottleSettings
+{
+    /// <summary>Failures a key may have before its attempts are spaced out at all (a typo or two costs nothing).</summary>
+    public int FreeFailures { get; set; } = 3;
+
+    /// <summary>The spacing after the first failure beyond the free ones; it doubles with each further failure.</summary>
+    public double FirstSpacingSeconds { get; set; } = 0.25;
+
+    /// <summary>The widest spacing of one account's attempts: low, so an attack cannot keep the owner out for long.</summary>
+    public double AccountSpacingCapSeconds { get; set; } = 2;
+
+    /// <summary>The widest spacing of one address's attempts: high, since one address guessing is the attack itself.</summary>
+    public double AddressSpacingCapSeconds { get; set; } = 60;
+
+    /// <summary>One failure is forgiven each time this passes without another.</summary>
+    public double ForgiveEverySeconds { get; set; } = 10;
+
+    /// <summary>An attempt whose turn is further away than this is refused at once instead of held open.</summary>
+    public double MaxWaitSeconds { get; set; } = 30;
+}
