@@ -13,5 +13,6 @@ internal static class ContentGenerators
         new Songs.SongGenerator(),
         new Icons.IconGenerator(),
         new Dialogues.DialogueGenerator(),
+        new Videos.StoryVideoGenerator(),
     ];
 }
