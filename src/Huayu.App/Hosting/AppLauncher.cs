@@ -1,5 +1,6 @@
 using Huayu.App.Models;
 using Huayu.Desktop;
+using Huayu.Desktop.Recording;
 using Huayu.Desktop.Audio.Device;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
@@ -92,6 +93,7 @@ internal static class AppLauncher
         var script = new ScriptDriver(host, desktop.Input, options.Script);
         desktop.FrameStarting += script.BeforeFrame;
         desktop.Run(options.Frames, options.Screenshot);
+        RecordingServices.FinishPending(host, TimeSpan.FromSeconds(30));
         script.Finish();
         if (options.Screenshot is not null)
         {

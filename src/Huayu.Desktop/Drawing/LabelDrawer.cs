@@ -16,6 +16,12 @@ internal sealed class LabelDrawer : ComponentDrawer<Label>
             bounds.Y += ButtonDrawer.Lift;
         }
 
+        if (label.Ruby.Length > 0)
+        {
+            context.Text.DrawRuby(label.Text, label.Ruby, label.FontSize * scale, label.RubyScale, bounds, label.Alignment, label.Color, label.RubyColor);
+            return;
+        }
+
         context.Text.Draw(label, label.Runs, label.FontSize * scale, bounds, label.Alignment, label.Wrap, label.Color);
     }
 }

@@ -132,6 +132,8 @@ internal sealed class SceneRenderer
             {
                 case Label label:
                     text.Prepare(label, label.Text);
+                    // The ruby string is its own owner: its characters (tone-marked vowels) are noted once per change.
+                    text.Prepare(label.Ruby, label.Ruby);
                     break;
                 case TextInput input:
                     text.Prepare(input, input.DisplayText);

@@ -8,6 +8,7 @@ public sealed class FfmpegRecorderFactory : IRecorderFactory
 {
     private readonly EngineHost _host;
     private readonly string _folder;
+    private readonly List<RecordingCompletion> _finishing = [];
     private int _made;
 
     public FfmpegRecorderFactory(EngineHost host)
@@ -17,11 +18,21 @@ public sealed class FfmpegRecorderFactory : IRecorderFactory
         SweepLeftovers();
     }
 
+    /// <summary>True while a recording is still being written; its file is handed on when that ends.</summary>
+    public bool IsFinishing
+    {
+        get
+        {
+            _finishing.RemoveAll(completion => completion.IsDone);
+            return _finishing.Count > 0;
+        }
+    }
+
     public IMediaRecorder CreateMp4(Mp4RecorderSettings settings) =>
-        new FfmpegMp4Recorder(settings, NewBasePath(), _host.Context, _host.Log);
+        new TrackedRecorder(new FfmpegMp4Recorder(settings, NewBasePath(), _host.Context, _host.Log), _finishing.Add);
 
     public IMediaRecorder CreateWav(int sampleRate, int channelCount) =>
-        new WavRecorder(sampleRate, channelCount, NewBasePath() + ".wav", _host.Context);
+        new TrackedRecorder(new WavRecorder(sampleRate, channelCount, NewBasePath() + ".wav", _host.Context), _finishing.Add);
 
     public IRecordingClock CreateClock() => new RealtimeClock();
 

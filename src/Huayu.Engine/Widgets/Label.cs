@@ -29,6 +29,18 @@ public sealed class Label : Widget, IColored
     /// <summary>Long lines break to fit the width; off keeps each line whole.</summary>
     public bool Wrap { get; set; } = true;
 
+    /// <summary>
+    /// Pinyin laid above the text, one space-separated syllable per Chinese character in order ("xiǎo māo"
+    /// over "小貓。"); other characters get none. Empty draws the text alone. With ruby the text is one
+    /// line without markup.
+    /// </summary>
+    public string Ruby { get; set; } = "";
+
+    /// <summary>The ruby's colour; its size is <see cref="RubyScale"/> times the font size.</summary>
+    public WidgetColor RubyColor { get; set; } = WidgetColor.FromBytes(0xD8, 0x43, 0x15);
+
+    public float RubyScale { get; set; } = 0.42f;
+
     /// <summary>The text split into coloured runs, parsed once per text change.</summary>
     public IReadOnlyList<TextRun> Runs => _runs ??= ColorMarkup.Parse(_text);
 }

@@ -10,7 +10,7 @@ namespace Huayu.ContentBuilder.Pinyin;
 public sealed record PinyinChartData(string[] Rows, string[] Columns, PinyinChartData.Cell[] Cells)
 {
     /// <summary>Changes whenever the chart file comes out differently.</summary>
-    public const string Version = "chart 2";
+    public const string Version = "chart 3";
 
     public sealed record Cell(string Up, string Down, string Text, string[] Clips, string[] Marked, string[] Characters);
 

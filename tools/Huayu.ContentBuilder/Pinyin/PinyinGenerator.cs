@@ -8,13 +8,25 @@ namespace Huayu.ContentBuilder.Pinyin;
 
 /// <summary>
 /// The pinyin chart: a clip per syllable and tone at <c>resources/Pinyin/UP/DOWN/6T.wav</c> (only the tones
-/// the syllable carries), and <c>resources/Pinyin/chart.json</c> with the rows, columns and cells of the chart.
+/// the syllable carries), <c>resources/Pinyin/chart.json</c> with the rows, columns and cells of the chart,
+/// and the quiz's spoken answers at <c>resources/PinyinQuiz/</c>: <c>right</c> ("答對了！") and <c>tone_6T</c>
+/// ("是第三聲").
 /// </summary>
 public sealed class PinyinGenerator : IContentGenerator
 {
     public const string SyllablesSource = "pinyin/syllables.tsv";
 
     public string Name => "pinyin";
+
+    private static readonly (string Clip, string Speech)[] QuizLines =
+    [
+        ("right", "da2 dui4 le5 !"),
+        ("tone_61", "shi4 di4 yi1 sheng1 ."),
+        ("tone_62", "shi4 di4 er4 sheng1 ."),
+        ("tone_63", "shi4 di4 san1 sheng1 ."),
+        ("tone_64", "shi4 di4 si4 sheng1 ."),
+        ("tone_60", "shi4 qing1 sheng1 ."),
+    ];
 
     public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
     {
@@ -46,5 +58,11 @@ public sealed class PinyinGenerator : IContentGenerator
             WavWriter.Write(run.OutputPath($"resources/Pinyin/{syllable.Up}/{syllable.Down}/{syllable.ClipName}.wav"), clip.Samples, clip.SampleRate);
         }, "tone clips");
         File.WriteAllText(run.OutputPath("resources/Pinyin/chart.json"), JsonSerializer.Serialize(PinyinChartData.From(table)));
+        var voice = new MandarinVoice(VoiceSettings.Lesson);
+        foreach ((string name, string speech) in QuizLines)
+        {
+            SpeechClip line = ClipFinish.Apply(voice.Speak(speech));
+            WavWriter.Write(run.OutputPath($"resources/PinyinQuiz/{name}.wav"), line.Samples, line.SampleRate);
+        }
     }
 }

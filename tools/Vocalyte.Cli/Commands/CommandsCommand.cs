@@ -1,6 +1,5 @@
 using Vocalyte.Cli.Components;
 using Vocalyte.Components;
-using Vocalyte.Core;
 
 namespace Vocalyte.Cli.Commands;
 
@@ -12,31 +11,23 @@ internal sealed class CommandsCommand : ICommand
 {
     public string Name => "commands";
 
-    public string Usage => "vocalyte commands --model DIR --wav FILE --command \"phrase|phrase\" [--command …] [--vosk-log]";
+    public string Usage => "vocalyte commands " + SpeechRunOptions.Usage + " --command \"phrase|phrase\" [--command …] [--vosk-log]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
-        var modelFolder = arguments.Required("--model");
-        var wavPath = arguments.Required("--wav");
+        var speech = SpeechRunOptions.Read(arguments);
         var phraseLists = arguments.All("--command");
-        var voskLog = arguments.Switch("--vosk-log");
         arguments.RejectUnknown();
         if (phraseLists.Count == 0)
         {
             throw new UsageException("--command is required at least once");
         }
 
-        VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
-        var clip = WavClip.Read(wavPath);
-        using var model = SpeechInputs.LoadModel(modelFolder);
-        using var scene = new HeadlessSpeechScene(model, errors);
+        using var scene = HeadlessSpeechScene.Open(speech, errors);
         var source = scene.Add<AudioClipSpeechSource>();
-        source.clip = clip;
+        source.clip = scene.Clip;
         scene.Recognizer.speechSource = source;
-        string? ending = null;
-        scene.Recognizer.finished.AddListener(() => ending = "finished");
-        scene.Recognizer.crashed.AddListener(() => ending = "crashed");
         var control = scene.Add<VoiceControl>();
         control.recognizer = scene.Recognizer;
         control.commands = [.. phraseLists.Select((phrases, i) => Command(i + 1, phrases, output))];
@@ -53,12 +44,12 @@ internal sealed class CommandsCommand : ICommand
         control.StartControl();
         scene.RequireRecognizing();
 
-        scene.StepUntil(() => ending is not null);
+        scene.StepUntil(() => scene.Ending is not null);
         // Every final result has been handed to the decoder; let it finish them, then raise the rest.
         control.Decoder.Stop();
         scene.StepUntil(() => !control.Decoder.IsDecoding);
         scene.Step();
-        if (ending == "crashed")
+        if (scene.Crashed)
         {
             throw new CliException("the recognition run failed on its worker");
         }

@@ -1,6 +1,5 @@
 using Vocalyte.Cli.Components;
 using Vocalyte.Components;
-using Vocalyte.Core;
 
 namespace Vocalyte.Cli.Commands;
 
@@ -10,40 +9,32 @@ namespace Vocalyte.Cli.Commands;
 /// </summary>
 internal sealed class RecognizeViaComponentCommand
 {
-    internal string Usage => "vocalyte recognize --via-component --model DIR --wav FILE [--vocabulary \"phrase|phrase\"] [--words] [--alternatives N] [--vosk-log]";
+    internal string Usage => "vocalyte recognize --via-component " + SpeechRunOptions.Usage + " [--vocabulary \"phrase|phrase\"] [--words] [--alternatives N] [--vosk-log]";
 
     internal Task<int> RunAsync(CommandArguments arguments, TextWriter output, TextWriter errors)
     {
-        var modelFolder = arguments.Required("--model");
-        var wavPath = arguments.Required("--wav");
+        var speech = SpeechRunOptions.Read(arguments);
         var vocabulary = arguments.Optional("--vocabulary");
         var words = arguments.Switch("--words");
         var alternatives = arguments.Integer("--alternatives", 0, 0);
-        var voskLog = arguments.Switch("--vosk-log");
         arguments.RejectUnknown();
-        VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
 
-        var clip = WavClip.Read(wavPath);
-        using var model = SpeechInputs.LoadModel(modelFolder);
-        using var scene = new HeadlessSpeechScene(model, errors);
+        using var scene = HeadlessSpeechScene.Open(speech, errors);
         var source = scene.Add<AudioClipSpeechSource>();
-        source.clip = clip;
+        source.clip = scene.Clip;
         var recognizer = scene.Recognizer;
         recognizer.speechSource = source;
         recognizer.enableDetailedResultDescription = words;
         recognizer.alternatives = alternatives;
         recognizer.vocabulary.wordList = vocabulary?.Split('|').ToList();
 
-        string? ending = null;
         recognizer.partialResultReady.AddListener(partial => output.WriteLine(EventJson.Partial(partial)));
         recognizer.resultReady.AddListener(result => output.WriteLine(EventJson.Result(result)));
-        recognizer.finished.AddListener(() => ending = "finished");
-        recognizer.crashed.AddListener(() => ending = "crashed");
         recognizer.StartRecognition();
         scene.RequireRecognizing();
 
-        scene.StepUntil(() => ending is not null);
-        output.WriteLine(EventJson.Bare(ending!));
-        return Task.FromResult(ending == "crashed" ? CliException.Failure : 0);
+        scene.StepUntil(() => scene.Ending is not null);
+        output.WriteLine(EventJson.Bare(scene.Ending!));
+        return Task.FromResult(scene.Crashed ? CliException.Failure : 0);
     }
 }

@@ -1,7 +1,6 @@
 using Huayu.Engine.Audio;
 using Vocalyte.Cli.Components;
 using Vocalyte.Components;
-using Vocalyte.Core;
 
 namespace Vocalyte.Cli.Commands;
 
@@ -17,26 +16,19 @@ internal sealed class VadCommand : ICommand
 
     public string Name => "vad";
 
-    public string Usage => "vocalyte vad --model DIR --wav FILE [--vosk-log]";
+    public string Usage => "vocalyte vad " + SpeechRunOptions.Usage + " [--vosk-log]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
-        var modelFolder = arguments.Required("--model");
-        var wavPath = arguments.Required("--wav");
-        var voskLog = arguments.Switch("--vosk-log");
+        var speech = SpeechRunOptions.Read(arguments);
         arguments.RejectUnknown();
-        VoskLogLevel.Current = voskLog ? VoskLogLevel.Info : VoskLogLevel.Quiet;
 
-        var clip = WavClip.Read(wavPath);
-        using var model = SpeechInputs.LoadModel(modelFolder);
-        using var scene = new HeadlessSpeechScene(model, errors);
+        using var scene = HeadlessSpeechScene.Open(speech, errors);
         var player = scene.Add<AudioPlayer>();
-        player.clip = clip;
+        player.clip = scene.Clip;
         var source = scene.Add<AudioListenerSpeechSource>();
         scene.Recognizer.speechSource = source;
-        var crashed = false;
-        scene.Recognizer.crashed.AddListener(() => crashed = true);
         var detector = scene.Add<VoiceActivityDetector>();
         detector.recognizer = scene.Recognizer;
         detector.spoke.AddListener(() => output.WriteLine($"spoke {scene.Frame}"));
@@ -46,11 +38,11 @@ internal sealed class VadCommand : ICommand
         detector.StartDetection();
         scene.RequireRecognizing();
 
-        scene.StepUntil(() => !player.IsPlaying || crashed);
+        scene.StepUntil(() => !player.IsPlaying || scene.Crashed);
         var end = scene.Frame + (long)(TrailingSeconds / HeadlessSpeechScene.FrameSeconds);
-        scene.StepUntil(() => scene.Frame >= end || crashed);
+        scene.StepUntil(() => scene.Frame >= end || scene.Crashed);
         detector.StopDetection();
-        if (crashed)
+        if (scene.Crashed)
         {
             throw new CliException("the recognition run failed on its worker");
         }

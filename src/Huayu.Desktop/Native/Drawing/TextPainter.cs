@@ -77,6 +77,97 @@ internal sealed class TextPainter
         return Draw(owner, runs, fontSize, area, alignment, wrap: false, color);
     }
 
+    /// <summary>
+    /// Draws one line of text with its ruby above: each Chinese character takes the next space-separated
+    /// syllable of <paramref name="ruby"/>, centred over it, and the character's cell widens to fit it. The
+    /// pair is centred vertically in the area. Lays out as it draws, allocating nothing.
+    /// </summary>
+    public void DrawRuby(string text, string ruby, float fontSize, float rubyScale, RectangleF area, TextAlignment alignment, WidgetColor color, WidgetColor rubyColor)
+    {
+        var rubySize = fontSize * rubyScale;
+        var rubyLine = rubySize * 1.25f;
+        var top = area.Y + ((area.Height - (rubyLine + (fontSize * TextLayout.LineHeight))) / 2f);
+        var width = RubyLine(text, ruby, fontSize, rubySize, 0f, 0f, color, rubyColor, draw: false);
+        var x = alignment switch
+        {
+            TextAlignment.Center => area.X + ((area.Width - width) / 2f),
+            TextAlignment.Right => area.Right - width,
+            _ => area.X,
+        };
+        RubyLine(text, ruby, fontSize, rubySize, x, top, color, rubyColor, draw: true);
+    }
+
+    private float RubyLine(string text, string ruby, float fontSize, float rubySize, float x, float top, WidgetColor color, WidgetColor rubyColor, bool draw)
+    {
+        var scale = fontSize / _atlas.BaseSize;
+        var rubyScaleFactor = rubySize / _atlas.BaseSize;
+        var rubyRest = ruby.AsSpan();
+        var start = x;
+        var span = text.AsSpan();
+        while (span.Length > 0)
+        {
+            Rune.DecodeFromUtf16(span, out var rune, out var consumed);
+            span = span[consumed..];
+            var slot = _atlas.Slot(rune.Value);
+            var advance = slot.Advance * scale;
+            var syllable = ReadOnlySpan<char>.Empty;
+            if (IsHan(rune.Value))
+            {
+                rubyRest = rubyRest.TrimStart(' ');
+                var end = rubyRest.IndexOf(' ');
+                syllable = end < 0 ? rubyRest : rubyRest[..end];
+                rubyRest = rubyRest[syllable.Length..];
+            }
+
+            var syllableWidth = Width(syllable, rubyScaleFactor);
+            var cell = syllable.Length > 0 ? Math.Max(advance, syllableWidth + (rubySize * 0.3f)) : advance;
+            if (draw)
+            {
+                Glyph(slot, x + ((cell - advance) / 2f), top + (rubySize * 1.25f), scale, color);
+                var rubyX = x + ((cell - syllableWidth) / 2f);
+                var part = syllable;
+                while (part.Length > 0)
+                {
+                    Rune.DecodeFromUtf16(part, out var letter, out var used);
+                    part = part[used..];
+                    var letterSlot = _atlas.Slot(letter.Value);
+                    Glyph(letterSlot, rubyX, top, rubyScaleFactor, rubyColor);
+                    rubyX += letterSlot.Advance * rubyScaleFactor;
+                }
+            }
+
+            x += cell;
+        }
+
+        return x - start;
+    }
+
+    private float Width(ReadOnlySpan<char> text, float scale)
+    {
+        var width = 0f;
+        while (text.Length > 0)
+        {
+            Rune.DecodeFromUtf16(text, out var rune, out var used);
+            text = text[used..];
+            width += _atlas.Slot(rune.Value).Advance * scale;
+        }
+
+        return width;
+    }
+
+    private void Glyph(GlyphSlot slot, float x, float y, float scale, WidgetColor color)
+    {
+        if (slot.Source.Width <= 0)
+        {
+            return;
+        }
+
+        var destination = new Rectangle(x + (slot.OffsetX * scale), y + (slot.OffsetY * scale), slot.Source.Width * scale, slot.Source.Height * scale);
+        Raylib.DrawTexturePro(_atlas.PageTexture(slot.Page), slot.Source, destination, Vector2.Zero, 0f, color.ToRaylib());
+    }
+
+    private static bool IsHan(int codepoint) => codepoint is (>= 0x3400 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF) or (>= 0x20000 and <= 0x2FFFF);
+
     /// <summary>How far the first <paramref name="elements"/> characters (as a reader counts them) of one line reach.</summary>
     public float Advance(string text, int elements, float fontSize)
     {

@@ -1,0 +1,175 @@
+using System.Numerics;
+using Huayu.App.Lessons.Resources;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Lessons.Pinyin;
+
+/// <summary>
+/// The pinyin chart of the Pinyin scene: builds one button per syllable, named <c>syl_UP_DOWN</c>, on the
+/// scroll view's content (initials down, finals across). A press shows that syllable's tone buttons through
+/// <see cref="voicew"/>, writes each tone's pinyin and character on <see cref="toneLabels"/> (clips 60 … 64)
+/// and plays its first tone; <see cref="PlayTone"/> plays one tone of the chosen syllable.
+/// </summary>
+public sealed class PinyinChart : Component
+{
+    public const float CellWidth = 124f;
+    public const float CellHeight = 84f;
+    public const float Gap = 8f;
+    public const float HeaderWidth = 90f;
+    public const float HeaderHeight = 60f;
+
+    // One soft colour per family of initials, so a pupil sees the chart's rows group.
+    private static readonly (string[] Initials, WidgetColor Color)[] Families =
+    [
+        (["0", "y", "w"], WidgetColor.FromBytes(0xFF, 0xE0, 0x82)),
+        (["b", "p", "m", "f"], WidgetColor.FromBytes(0xFF, 0xCC, 0xBC)),
+        (["d", "t", "n", "l"], WidgetColor.FromBytes(0xC8, 0xE6, 0xC9)),
+        (["g", "k", "h"], WidgetColor.FromBytes(0xB3, 0xE5, 0xFC)),
+        (["j", "q", "x"], WidgetColor.FromBytes(0xE1, 0xBE, 0xE7)),
+        (["zh", "ch", "sh", "r"], WidgetColor.FromBytes(0xFF, 0xF5, 0x9D)),
+        (["z", "c", "s"], WidgetColor.FromBytes(0xB2, 0xDF, 0xDB)),
+    ];
+
+    private static readonly WidgetColor Chosen = WidgetColor.FromBytes(0xFF, 0x8F, 0x00);
+
+    public ScrollView? scrollView;
+
+    /// <summary>The object inside the scroll view that the cells are built on.</summary>
+    public SceneObject? content;
+
+    public PinyinFiveVoicew? voicew;
+
+    public AudioResources? audio;
+
+    /// <summary>The big syllable of the tone panel.</summary>
+    public Label? syllableText;
+
+    /// <summary>One label per tone button, for clips "60", "61", "62", "63", "64".</summary>
+    public List<Label> toneLabels = [];
+
+    private PinyinChartFile? _chart;
+    private Button? _chosenButton;
+    private WidgetColor _chosenColor;
+
+    public string CurrentUp { get; private set; } = "";
+
+    public string CurrentDown { get; private set; } = "";
+
+    /// <summary>The cells of the chart, as the content build wrote them.</summary>
+    public IReadOnlyList<PinyinChartFile.Cell> Cells => _chart?.Cells ?? [];
+
+    protected override void OnCreated()
+    {
+        if (content is null || scrollView is null)
+        {
+            Log.Error($"{this}: content and scrollView must be set");
+            return;
+        }
+
+        _chart = LessonData.Read<PinyinChartFile>(this, PinyinChartFile.Path);
+        if (_chart is null)
+        {
+            return;
+        }
+
+        for (int row = 0; row < _chart.Rows.Length; row++)
+        {
+            Header("row_" + _chart.Rows[row], _chart.Rows[row] == "0" ? "" : _chart.Rows[row], 0f, HeaderHeight + (row * (CellHeight + Gap)), HeaderWidth);
+        }
+
+        for (int column = 0; column < _chart.Columns.Length; column++)
+        {
+            Header("column_" + _chart.Columns[column], _chart.Columns[column].Replace('v', 'ü'), HeaderWidth + (column * (CellWidth + Gap)), 0f, CellWidth);
+        }
+
+        foreach (PinyinChartFile.Cell cell in _chart.Cells)
+        {
+            AddCell(cell, Array.IndexOf(_chart.Rows, cell.Up), Array.IndexOf(_chart.Columns, cell.Down));
+        }
+
+        scrollView.ContentWidth = HeaderWidth + (_chart.Columns.Length * (CellWidth + Gap));
+        scrollView.ContentHeight = HeaderHeight + (_chart.Rows.Length * (CellHeight + Gap));
+    }
+
+    /// <summary>Chooses the syllable UP + DOWN: its tone buttons appear, and its first tone is heard.</summary>
+    public void Choose(string up, string down)
+    {
+        PinyinChartFile.Cell? cell = _chart?.Cells.FirstOrDefault(c => c.Up == up && c.Down == down);
+        CurrentUp = up;
+        CurrentDown = down;
+        voicew?.FiveVoicew(up, down);
+        Highlight(Object.Scene.Find(CellName(up, down))?.GetComponent<Button>());
+        if (syllableText is not null)
+        {
+            syllableText.Text = cell?.Text ?? up + down;
+        }
+
+        for (int tone = 0; tone < toneLabels.Count; tone++)
+        {
+            int at = cell is null ? -1 : Array.IndexOf(cell.Clips, "6" + tone);
+            toneLabels[tone].Text = at < 0 ? "" : cell!.Marked[at] + "  " + cell.Characters[at];
+        }
+
+        if (cell is { Clips.Length: > 0 })
+        {
+            PlayTone(cell.Clips[0]);
+        }
+    }
+
+    /// <summary>Plays tone clip <paramref name="clip"/> ("60" … "64") of the chosen syllable.</summary>
+    public void PlayTone(string clip)
+    {
+        if (CurrentUp.Length > 0)
+        {
+            audio?.Pinyin(CurrentUp, CurrentDown, clip);
+        }
+    }
+
+    public static string CellName(string up, string down) => "syl_" + up + "_" + down;
+
+    private void AddCell(PinyinChartFile.Cell cell, int row, int column)
+    {
+        SceneObject item = Object.Scene.CreateObject(CellName(cell.Up, cell.Down), content);
+        item.LocalPosition = new Vector2(HeaderWidth + (column * (CellWidth + Gap)) + (CellWidth / 2f), HeaderHeight + (row * (CellHeight + Gap)) + (CellHeight / 2f));
+        Button button = item.AddComponent<Button>();
+        button.Size = new Vector2(CellWidth, CellHeight);
+        button.Roundness = 0.35f;
+        button.Color = Families.FirstOrDefault(f => f.Initials.Contains(cell.Up)).Color;
+        button.OnClick.AddListener(() => Choose(cell.Up, cell.Down));
+        Label caption = Object.Scene.CreateObject(item.Name + "_text", item).AddComponent<Label>();
+        caption.Size = button.Size;
+        caption.Text = cell.Text;
+        caption.FontSize = 40f;
+        caption.Alignment = TextAlignment.Center;
+        caption.Color = WidgetColor.FromBytes(0x3E, 0x27, 0x23);
+    }
+
+    private void Header(string name, string text, float left, float top, float width)
+    {
+        SceneObject item = Object.Scene.CreateObject(name, content);
+        float height = top == 0f ? HeaderHeight : CellHeight;
+        item.LocalPosition = new Vector2(left + (width / 2f), top + (height / 2f));
+        Label label = item.AddComponent<Label>();
+        label.Size = new Vector2(width, height);
+        label.Text = text;
+        label.FontSize = 36f;
+        label.Alignment = TextAlignment.Center;
+        label.Color = WidgetColor.FromBytes(0x6D, 0x4C, 0x41);
+    }
+
+    private void Highlight(Button? button)
+    {
+        if (_chosenButton is not null)
+        {
+            _chosenButton.Color = _chosenColor;
+        }
+
+        _chosenButton = button;
+        if (button is not null)
+        {
+            _chosenColor = button.Color;
+            button.Color = Chosen;
+        }
+    }
+}

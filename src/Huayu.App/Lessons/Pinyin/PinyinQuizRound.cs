@@ -1,0 +1,149 @@
+using Huayu.App.Course.Progress;
+using Huayu.App.Lessons.Resources;
+using Huayu.Engine;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Lessons.Pinyin;
+
+/// <summary>
+/// One round of the tone quiz: <see cref="questions"/> syllables of the chart, each in one of its tones.
+/// <see cref="NextQuestion"/> picks one and hands its path to <see cref="test"/> (whose "OK" or "Repeat" the
+/// flow handles), <see cref="PlayQuestion"/> lets it be heard, <see cref="Answer"/> takes the pupil's tone,
+/// shows and says whether it was right and sends "Answered"; after the last question it sends "Done".
+/// </summary>
+public sealed class PinyinQuizRound : Component
+{
+    public PinyinFiveTest? test;
+
+    public SceneFlow? fsm;
+
+    /// <summary>Speaks "答對了！" or which tone it was.</summary>
+    public AudioResources? feedback;
+
+    public LessonReport? report;
+
+    public Label? questionText;
+
+    public Label? scoreText;
+
+    public Label? feedbackText;
+
+    public int questions = 10;
+
+    /// <summary>0 gives a new order every round; any other value the same order each time.</summary>
+    public int seed;
+
+    private PinyinChartFile? _chart;
+    private Random _random = new();
+    private bool _waitingForAnswer;
+    private int _tries;
+
+    // A package whose clips are missing would have the flow ask again and again: after this many "Repeat"s the round stops.
+    private const int MostTries = 5;
+
+    public int Asked { get; private set; }
+
+    public int Right { get; private set; }
+
+    /// <summary>The clip name ("60" … "64") of the tone being asked, empty between questions.</summary>
+    public string CurrentAnswer { get; private set; } = "";
+
+    /// <summary>The path of the clip being asked.</summary>
+    public string CurrentPath { get; private set; } = "";
+
+    protected override void OnCreated() => _chart = LessonData.Read<PinyinChartFile>(this, PinyinChartFile.Path);
+
+    /// <summary>Starts a new round at question 1.</summary>
+    public void Restart()
+    {
+        _random = seed == 0 ? new Random() : new Random(seed);
+        Asked = 0;
+        Right = 0;
+        ShowScore();
+        SetText(feedbackText, "");
+    }
+
+    public void NextQuestion()
+    {
+        if (_chart is not { Cells.Length: > 0 })
+        {
+            SetText(questionText, "題目還沒有準備好，請稍後再試。");
+            return;
+        }
+
+        if (Asked >= questions)
+        {
+            report?.FinishScore(Right, questions);
+            SetText(questionText, $"太棒了！你答對了 {Right} 題，共 {questions} 題。");
+            fsm?.SendEvent("Done");
+            return;
+        }
+
+        if (++_tries > MostTries)
+        {
+            Log.Error($"{this}: {MostTries} quiz clips in a row were missing; the round stops");
+            SetText(questionText, "找不到題目的聲音，請稍後再試。");
+            return;
+        }
+
+        PinyinChartFile.Cell cell = _chart.Cells[_random.Next(_chart.Cells.Length)];
+        int tone = _random.Next(cell.Clips.Length);
+        CurrentAnswer = cell.Clips[tone];
+        CurrentPath = "Pinyin/" + cell.Up + "/" + cell.Down + "/" + CurrentAnswer;
+        SetText(questionText, $"第 {Asked + 1} 題：{cell.Text} 是第幾聲？");
+        SetText(feedbackText, "");
+        _waitingForAnswer = true;
+        test?.Topic(CurrentPath);
+    }
+
+    /// <summary>Plays the question's clip again from the start.</summary>
+    public void PlayQuestion()
+    {
+        if (test is not null && test.Object.GetComponent<AudioPlayer>() is { } player)
+        {
+            player.Stop();
+            player.Play();
+        }
+    }
+
+    /// <summary>The pupil's answer: the clip name of the tone chosen ("60" … "64").</summary>
+    public void Answer(string clip)
+    {
+        if (!_waitingForAnswer)
+        {
+            return;
+        }
+
+        _waitingForAnswer = false;
+        _tries = 0;
+        bool right = clip == CurrentAnswer;
+        Asked++;
+        Right += right ? 1 : 0;
+        report?.ToneAnswered(CurrentPath, right);
+        ShowScore();
+        SetText(feedbackText, right ? "<color=#2E7D32>答對了！</color>" : $"<color=#C62828>不對喔，是{ToneName(CurrentAnswer)}。</color>");
+        feedback?.StartAudio(right ? "right" : "tone_" + CurrentAnswer);
+        fsm?.SendEvent("Answered");
+    }
+
+    private static string ToneName(string clip) => clip switch
+    {
+        "61" => "第一聲",
+        "62" => "第二聲",
+        "63" => "第三聲",
+        "64" => "第四聲",
+        _ => "輕聲",
+    };
+
+    private void ShowScore() => SetText(scoreText, $"答對 {Right} / {questions}");
+
+    private static void SetText(Label? label, string text)
+    {
+        if (label is not null)
+        {
+            label.Text = text;
+        }
+    }
+}
