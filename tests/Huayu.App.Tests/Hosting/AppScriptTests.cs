@@ -127,6 +127,23 @@ public sealed class AppScriptTests : IDisposable
         Assert.DoesNotContain("Audio output open", output, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("Insects")]
+    [InlineData("Dialogue")]
+    public async Task Without_a_microphone_a_record_press_shows_the_warning(string scene)
+    {
+        var dump = Path.Combine(_folder, "nomic.json");
+
+        var (code, output) = await RunAppWith(
+            new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no-audio-server") },
+            "--scene", scene, "--frames", "30", "--windowed", "640x360", "--press", "recordButton@20", "--dump-scene", dump);
+
+        Assert.True(code == 0, output);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(json.RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == "Microphone_waring" && o.GetProperty("active").GetBoolean());
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The built package with one entry's text replaced.
