@@ -12,5 +12,6 @@ internal static class ContentGenerators
         new Books.BookGenerator(),
         new Songs.SongGenerator(),
         new Icons.IconGenerator(),
+        new Videos.StoryVideoGenerator(),
     ];
 }
