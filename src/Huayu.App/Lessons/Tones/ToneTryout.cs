@@ -39,6 +39,8 @@ public sealed class ToneTryout : Component
 
     public Label? toneText;
 
+    public Label? titleText;
+
     /// <summary>The syllable's clips are in clipFolder/pinyinUp/pinyinDown.</summary>
     public string clipFolder = "Pinyin";
 
@@ -97,6 +99,7 @@ public sealed class ToneTryout : Component
         _teacherLine.points.Clear();
         SetText(starsText, "");
         SetText(toneText, "");
+        SetText(titleText, "你試試看：" + ToneNames.Of(_target));
         if (clip is null || _target == MandarinTone.None)
         {
             Log.Warning($"ToneTryout: no tone clip {folder}/{clipName}");
@@ -152,6 +155,18 @@ public sealed class ToneTryout : Component
         SetText(verdictText, $"說{ToneNames.Of(_target)}！");
         SetText(starsText, "");
         SetText(toneText, "");
+    }
+
+    /// <summary>Closes the feedback panel.</summary>
+    public void Close()
+    {
+        StopListening();
+        if (Alive(teacherPlayer))
+        {
+            teacherPlayer!.Stop();
+        }
+
+        panel?.SetActive(false);
     }
 
     /// <summary>Stops listening without a verdict (leaving the scene, choosing another syllable).</summary>
