@@ -15,9 +15,13 @@ public sealed class SampleTimeline
     /// <summary>Gaps shorter than this are jitter of the block delivery, not silence.</summary>
     private const double GapToleranceSeconds = 0.1;
 
+    /// <summary>Blocks whose lead sets how far ahead of its stamps the input normally runs.</summary>
+    private const int ReferenceBlocks = 8;
+
     private readonly List<float[]> _chunks = [];
     private readonly List<long> _leads = [];
     private int _lastChunkFill = ChunkSamples;
+    private long _referenceLead;
 
     public SampleTimeline(int sampleRate, int channels)
     {
@@ -36,10 +40,13 @@ public sealed class SampleTimeline
 
     public void Append(ReadOnlySpan<float> interleaved, long timestamp)
     {
-        var due = (long)(Math.Max(timestamp, 0) / 1e9 * SampleRate);
+        // An input that runs ahead of its stamps is behind only when it loses that lead, by more than the jitter.
+        var due = (long)(Math.Max(timestamp, 0) / 1e9 * SampleRate) + _referenceLead;
         if (due - Frames > GapToleranceSeconds * SampleRate)
             AppendSilence(due - Frames);
-        _leads.Add(Frames - due);
+        _leads.Add(Frames - due + _referenceLead);
+        if (_leads.Count == ReferenceBlocks)
+            _referenceLead = Math.Max(_leads.Order().ElementAt(ReferenceBlocks / 2), 0);
         var whole = interleaved.Length - interleaved.Length % Channels;
         Write(interleaved[..whole]);
         Frames += whole / Channels;
