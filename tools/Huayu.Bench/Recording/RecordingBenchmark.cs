@@ -145,6 +145,8 @@ internal static class RecordingBenchmark
             Print("av_offset_ms_mean", offsets.Count == 0 ? double.NaN : offsets.Average());
             Print("av_offset_ms_max_abs", offsets.Count == 0 ? double.NaN : offsets.Max(Math.Abs));
             Print("stop_to_path_ms", stopToPathMs);
+            foreach (var line in log.Entries.Where(e => e.Message.StartsWith("recording:", StringComparison.Ordinal)))
+                Console.WriteLine("# " + line.Message);
         }
         return 0;
     }
