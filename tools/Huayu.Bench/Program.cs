@@ -2,6 +2,7 @@ using Huayu.Bench;
 using Huayu.Bench.Audio;
 using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
+using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
@@ -12,6 +13,8 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
+    ["songs"] = SongsBenchmark.Run,
+    ["word-check"] = WordCheckBenchmark.Run,
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
 };
 
