@@ -46,7 +46,10 @@ public sealed class ReplayCam : ScreenRecorderComponent
         }
         _videoseconds = fsm!.GetInt("secondsInt");
         var clock = Recorders.CreateClock();
-        MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
+        if (_videoseconds > 0)
+            MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
+        else
+            Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {_videoseconds}, so the recording has no microphone sound");
         _recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
             _videoWidth, _videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
         _cameraInput = new CameraInput(Host, _recorder, clock);
@@ -80,7 +83,8 @@ public sealed class ReplayCam : ScreenRecorderComponent
 
     protected override void OnDestroyed()
     {
-        Host.Services.Get<IMicrophone>().End(null);
+        if (Host.Services.TryGet<IMicrophone>(out var microphone))
+            microphone.End(null);
         DisposeOf(ref _audioInput);
         DisposeOf(ref _cameraInput);
         DisposeOf(ref _recorder);
