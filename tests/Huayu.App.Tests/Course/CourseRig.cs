@@ -16,8 +16,7 @@ internal sealed class CourseRig : IDisposable
 
     public CourseRig(string dataFolder, string firstScene)
     {
-        var package = Path.Combine(Path.GetDirectoryName(BuiltApp.Path)!, "huayu-package.zip");
-        Host = new HeadlessHost(AppPaths.ForPackage(dataFolder, package), Log);
+        Host = new HeadlessHost(AppPaths.ForPackage(dataFolder, BuiltPackage.Path), Log);
         AppServices.Register(Host, new AppOptions { DataDir = dataFolder });
         Input = Host.Services.Get<WidgetInput>();
         Host.Scenes.LoadNow(firstScene);
