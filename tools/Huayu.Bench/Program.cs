@@ -2,7 +2,9 @@ using Huayu.Bench;
 using Huayu.Bench.Audio;
 using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
+using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
+using Huayu.Bench.Recording;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
 var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
@@ -12,7 +14,10 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
+    ["recording"] = _ => RecordingBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
+    ["pinyin"] = PinyinBenchmark.Run,
+    [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -46,7 +46,10 @@ public sealed class ReplayCam : ScreenRecorderComponent
         }
         videoseconds = fsm!.GetInt("secondsInt");
         var clock = Recorders.CreateClock();
-        MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
+        if (videoseconds > 0)
+            MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
+        else
+            Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {videoseconds}, so the recording has no microphone sound");
         recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
             videoWidth, videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
         cameraInput = new CameraInput(Host, recorder, clock);
@@ -80,7 +83,8 @@ public sealed class ReplayCam : ScreenRecorderComponent
 
     protected override void OnDestroyed()
     {
-        Host.Services.Get<IMicrophone>().End(null);
+        if (Host.Services.TryGet<IMicrophone>(out var microphone))
+            microphone.End(null);
         DisposeOf(ref audioInput);
         DisposeOf(ref cameraInput);
         DisposeOf(ref recorder);

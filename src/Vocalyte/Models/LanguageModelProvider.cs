@@ -29,6 +29,7 @@ public class LanguageModelProvider : ModelProvider
     private ModelRepository? _repository;
     private Model? _model;
     private int _modelScript;
+    private IPackagedModelOpener? _opener;
     private Task _lastTurn = Task.CompletedTask;
     private long _latestLoadRequest;
 
@@ -89,7 +90,7 @@ public class LanguageModelProvider : ModelProvider
     }
 
     /// <summary>
-    /// The configured languages in list order, then those only an added model serves; call it after
+    /// The configured languages in list order, then those only an added model serves (no second Chinese one); call it after
     /// initialising, from the thread that awaited it.
     /// </summary>
     public IReadOnlyList<LanguageCode> OfferedLanguages()
@@ -97,7 +98,10 @@ public class LanguageModelProvider : ModelProvider
         var languages = speechModels.ConvertAll(entry => entry.language);
         if (_repository is not null)
         {
-            languages.AddRange(AddedModels.All(_repository.Models()).Select(added => added.Tag.addedLanguage).Distinct().Except(languages));
+            // A Chinese model serves all three Chinese languages; a list that has one already needs no other.
+            var hasChinese = languages.Exists(VoskModelNames.IsChinese);
+            languages.AddRange(AddedModels.All(_repository.Models()).Select(added => added.Tag.addedLanguage)
+                .Where(language => !(hasChinese && VoskModelNames.IsChinese(language))).Distinct().Except(languages).ToList());
         }
 
         return languages;
@@ -124,6 +128,7 @@ public class LanguageModelProvider : ModelProvider
         _obbPath = Host.Paths.PackagePath;
         _persistentDataPath = Host.Paths.PersistentDataPath;
         _streamingAssetsPath = Host.Paths.PackagedReadOnlyPath;
+        _opener = Host.Services.TryGet<IPackagedModelOpener>(out var opener) ? opener : null;
         if (!setupOnAwake)
         {
             return;
@@ -193,7 +198,9 @@ public class LanguageModelProvider : ModelProvider
 
     private ModelInfo InstallLanguageModel(LanguageCode language)
     {
-        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress, new ZipExtractionLimits(maxModelBytes));
+        var entry = PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language);
+        var limits = new ZipExtractionLimits(maxModelBytes);
+        var source = _opener?.Open(_obbPath, entry, InstallProgress, limits) ?? new ZipModelSource(_obbPath, entry, InstallProgress, limits);
         return _repository!.InstallModel(source);
     }
 
