@@ -30,8 +30,7 @@ public sealed class Record : ScreenRecorderComponent
             return;
         }
         clock = Recorders.CreateClock();
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            RecordWidth, RecordHeight, VideoFrameRate, audioDevice.SampleRate, audioDevice.ChannelCount, VideoBitRate, KeyframeSeconds));
+        recorder = CreateMp4(RecordWidth, RecordHeight, audioDevice.SampleRate, audioDevice.ChannelCount);
         Screen.SetResolution(RecordWidth, RecordHeight, true);
         cameraInput = new CameraInput(Host, recorder, clock);
         audioDevice.StartRunning(samples =>

@@ -50,8 +50,7 @@ public sealed class ReplayCam : ScreenRecorderComponent
             MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
         else
             Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {videoseconds}, so the recording has no microphone sound");
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            videoWidth, videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
+        recorder = CreateMp4(videoWidth, videoHeight, OutputRate, 2);
         cameraInput = new CameraInput(Host, recorder, clock);
         audioInput = AudioInput.FromPlayer(recorder, clock, microphoneSource, muteOutput: true);
     }
@@ -64,13 +63,7 @@ public sealed class ReplayCam : ScreenRecorderComponent
         DisposeOf(ref cameraInput);
         var finishing = recorder;
         recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            host.Log.Info("Saved recording to: " + path);
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: true, share: false);
     }
 
     protected override void OnFirstEnabled() => StartRoutine(FrontCameraPreview());

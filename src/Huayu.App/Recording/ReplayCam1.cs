@@ -22,8 +22,7 @@ public sealed class ReplayCam1 : ScreenRecorderComponent
     {
         var listener = audioListener ?? AudioOutputTap.Of(Host);
         var clock = Recorders.CreateClock();
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            videoWidth, videoHeight, VideoFrameRate, OutputRate, SpeakerChannels, VideoBitRate, KeyframeSeconds));
+        recorder = CreateMp4(videoWidth, videoHeight, OutputRate, SpeakerChannels);
         cameraInput = new CameraInput(Host, recorder, clock);
         audioInput = AudioInput.FromOutput(recorder, clock, listener);
     }
@@ -36,12 +35,7 @@ public sealed class ReplayCam1 : ScreenRecorderComponent
         DisposeOf(ref cameraInput);
         var finishing = recorder;
         recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: false);
     }
 
     protected override void OnDestroyed()

@@ -30,8 +30,7 @@ public sealed class ReplayCam3 : ScreenRecorderComponent
         }
         var clock = Recorders.CreateClock();
         MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            videoWidth, videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
+        recorder = CreateMp4(videoWidth, videoHeight, OutputRate, 2);
         cameraInput = new CameraInput(Host, recorder, clock);
         audioInput = AudioInput.FromPlayer(recorder, clock, microphoneSource, muteOutput: true);
     }
@@ -45,14 +44,7 @@ public sealed class ReplayCam3 : ScreenRecorderComponent
         DisposeOf(ref cameraInput);
         var finishing = recorder;
         recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is not { } final)
-                return;
-            host.Services.Get<IShareSheet>().Share(final);
-            FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: true);
     }
 
     protected override void OnDestroyed()
