@@ -2,6 +2,7 @@ using Huayu.Bench;
 using Huayu.Bench.Audio;
 using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
+using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
@@ -13,6 +14,8 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
+    ["pinyin"] = PinyinBenchmark.Run,
+    [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huayu.App.Lessons.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Resources;
@@ -40,6 +41,9 @@ public sealed class ToneTryout : Component
     public Label? toneText;
 
     public Label? titleText;
+
+    /// <summary>The chart whose chosen syllable the tries are about; without one, <see cref="pinyinUp"/> and <see cref="pinyinDown"/> say.</summary>
+    public PinyinChart? pinyinChart;
 
     /// <summary>The syllable's clips are in clipFolder/pinyinUp/pinyinDown.</summary>
     public string clipFolder = "Pinyin";
@@ -90,6 +94,12 @@ public sealed class ToneTryout : Component
     public void TryTone(string clipName)
     {
         StopListening();
+        if (Alive(pinyinChart) && pinyinChart!.CurrentUp.Length > 0)
+        {
+            pinyinUp = pinyinChart.CurrentUp;
+            pinyinDown = pinyinChart.CurrentDown;
+        }
+
         var loader = Host.Services.Get<ResourceLoader>();
         var folder = $"{clipFolder}/{pinyinUp}/{pinyinDown}";
         var clip = loader.LoadClip($"{folder}/{clipName}");
