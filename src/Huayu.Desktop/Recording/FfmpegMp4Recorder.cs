@@ -50,6 +50,9 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
     /// <summary>Slots that repeat an earlier frame because no fresh one came in time.</summary>
     public long RepeatedSlots { get; private set; }
 
+    /// <summary>Frames the encoder could not take yet (its queue was full); their slots repeat a frame.</summary>
+    public long RefusedFrames { get; private set; }
+
     public string OutputPath => _basePath + ".mp4";
 
     private string VideoPath => _basePath + ".video.mp4";
@@ -72,7 +75,10 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return;
         var repeats = (int)(slot - _nextSlot + 1);
         if (!_pipe!.TryWrite(rgba[..(width * height * 4)], repeats))
+        {
+            RefusedFrames++;
             return;
+        }
         RepeatedSlots += repeats - 1;
         _nextSlot = slot + 1;
     }
@@ -94,7 +100,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             _pipe!.TryWrite(new byte[_captureSize.Width * _captureSize.Height * 4], 1);
         var sound = _sound.ToArray();
         if (RepeatedSlots > 0)
-            _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before");
+            _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before ({RefusedFrames} frames came while the encoder was busy)");
         _pipe!.Complete();
         _ = Task.Run(async () =>
         {
