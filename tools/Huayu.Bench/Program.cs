@@ -14,6 +14,8 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
+    ["songs"] = SongsBenchmark.Run,
+    ["word-check"] = WordCheckBenchmark.Run,
     ["recording"] = _ => RecordingBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
