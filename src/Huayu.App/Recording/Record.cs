@@ -30,8 +30,7 @@ public sealed class Record : ScreenRecorderComponent
             return;
         }
         _clock = Recorders.CreateClock();
-        _recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            RecordWidth, RecordHeight, VideoFrameRate, _audioDevice.SampleRate, _audioDevice.ChannelCount, VideoBitRate, KeyframeSeconds));
+        _recorder = CreateMp4(RecordWidth, RecordHeight, _audioDevice.SampleRate, _audioDevice.ChannelCount);
         Screen.SetResolution(RecordWidth, RecordHeight, true);
         _cameraInput = new CameraInput(Host, _recorder, _clock);
         _audioDevice.StartRunning(samples =>

@@ -50,8 +50,7 @@ public sealed class ReplayCam : ScreenRecorderComponent
             MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
         else
             Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {_videoseconds}, so the recording has no microphone sound");
-        _recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            _videoWidth, _videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
+        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
         _cameraInput = new CameraInput(Host, _recorder, clock);
         _audioInput = AudioInput.FromPlayer(_recorder, clock, _microphoneSource, muteOutput: true);
     }
@@ -64,13 +63,7 @@ public sealed class ReplayCam : ScreenRecorderComponent
         DisposeOf(ref _cameraInput);
         var finishing = _recorder;
         _recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            host.Log.Info("Saved recording to: " + path);
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: true, share: false);
     }
 
     protected override void OnFirstEnabled() => StartRoutine(FrontCameraPreview());

@@ -22,8 +22,7 @@ public sealed class ReplayCam1 : ScreenRecorderComponent
     {
         var listener = audioListener ?? AudioOutputTap.Of(Host);
         var clock = Recorders.CreateClock();
-        _recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            _videoWidth, _videoHeight, VideoFrameRate, OutputRate, SpeakerChannels, VideoBitRate, KeyframeSeconds));
+        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, SpeakerChannels);
         _cameraInput = new CameraInput(Host, _recorder, clock);
         _audioInput = AudioInput.FromOutput(_recorder, clock, listener);
     }
@@ -36,12 +35,7 @@ public sealed class ReplayCam1 : ScreenRecorderComponent
         DisposeOf(ref _cameraInput);
         var finishing = _recorder;
         _recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: false);
     }
 
     protected override void OnDestroyed()

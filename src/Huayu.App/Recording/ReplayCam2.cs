@@ -30,12 +30,7 @@ public sealed class ReplayCam2 : ScreenRecorderComponent
         DisposeOf(ref _audioInput);
         var finishing = _recorder;
         _recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: false);
     }
 
     protected override void OnDestroyed()

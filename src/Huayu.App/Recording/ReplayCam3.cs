@@ -30,8 +30,7 @@ public sealed class ReplayCam3 : ScreenRecorderComponent
         }
         var clock = Recorders.CreateClock();
         MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
-        _recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            _videoWidth, _videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
+        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
         _cameraInput = new CameraInput(Host, _recorder, clock);
         _audioInput = AudioInput.FromPlayer(_recorder, clock, _microphoneSource, muteOutput: true);
     }
@@ -45,14 +44,7 @@ public sealed class ReplayCam3 : ScreenRecorderComponent
         DisposeOf(ref _cameraInput);
         var finishing = _recorder;
         _recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is not { } final)
-                return;
-            host.Services.Get<IShareSheet>().Share(final);
-            FinalRecording.HandOn(host, fsm, final);
-        });
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: true);
     }
 
     protected override void OnDestroyed()

@@ -93,7 +93,6 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
     {
         if (_completion is not null)
             return _completion;
-        var completion = _completion = new RecordingCompletion();
         if (_pipe is null)
             StartEncoder(_settings.Width, _settings.Height);
         if (_nextSlot == 0)
@@ -102,18 +101,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         if (RepeatedSlots > 0)
             _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before ({RefusedFrames} frames came while the encoder was busy)");
         _pipe!.Complete();
-        _ = Task.Run(async () =>
-        {
-            var failure = await WriteFile(sound).ConfigureAwait(false);
-            _mainThread.Post(_ =>
-            {
-                if (failure is null)
-                    completion.Succeed(OutputPath);
-                else
-                    completion.Fail(failure);
-            }, null);
-        });
-        return completion;
+        return _completion = RecordingCompletion.WriteInBackground(_mainThread, OutputPath, () => WriteFile(sound));
     }
 
     public void Dispose()
