@@ -3,6 +3,7 @@ using Huayu.Bench.Audio;
 using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
 using Huayu.Bench.Practice;
+using Huayu.Bench.Video;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
 var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
@@ -12,6 +13,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
+    ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
 };
 
