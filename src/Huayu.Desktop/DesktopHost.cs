@@ -16,6 +16,9 @@ namespace Huayu.Desktop;
 /// </summary>
 public sealed class DesktopHost : IDisposable
 {
+    /// <summary>Logged once the first frame is on screen.</summary>
+    public const string FirstFrameLogLine = "First frame shown";
+
     private readonly EngineHost _engine;
     private readonly DesktopWindow _window;
     private readonly FramePainter _painter;
@@ -74,6 +77,12 @@ public sealed class DesktopHost : IDisposable
             _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _window.LastFrameSeconds);
             _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, last ? screenshotPath : null, _offerFrame);
             FrameEnded?.Invoke();
+            if (_engine.Clock.FrameCount == 1)
+            {
+                // Start-up time is seen here; scripted runs and tests wait for this line before they act.
+                _engine.Log.Info(FirstFrameLogLine);
+            }
+
             if (last)
             {
                 return;

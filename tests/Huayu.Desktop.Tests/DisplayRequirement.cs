@@ -7,7 +7,7 @@ internal static class DisplayRequirement
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Assert.Fail("DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+            Assert.Fail("DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
         }
     }
 }

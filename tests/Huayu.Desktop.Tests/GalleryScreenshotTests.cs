@@ -15,6 +15,7 @@ public sealed class GalleryScreenshotTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-gallery-").FullName;
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void The_gallery_shows_its_widgets_and_readable_chinese_with_tone_marks()
     {
@@ -53,6 +54,7 @@ public sealed class GalleryScreenshotTests : IDisposable
         Assert.Empty(log.Messages(LogLevel.Error));
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void A_dropdown_reached_by_tab_shows_the_focus_ring()
     {

@@ -9,6 +9,7 @@ namespace Huayu.Desktop.Tests;
 [Collection(WindowTests.Name)]
 public sealed class GlyphGrowthTests
 {
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void New_characters_join_the_atlas_and_a_character_the_font_lacks_is_reported()
     {

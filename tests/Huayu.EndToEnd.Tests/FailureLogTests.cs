@@ -6,6 +6,7 @@ namespace Huayu.EndToEnd.Tests;
 /// What breaks under the practice screen reaches the data folder's log as one error line with its cause,
 /// so a parent's report can be diagnosed from the app's own log.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class FailureLogTests : IDisposable
 {

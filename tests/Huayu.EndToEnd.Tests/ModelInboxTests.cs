@@ -8,6 +8,7 @@ namespace Huayu.EndToEnd.Tests;
 /// progress on screen, then the practice screen hears with it. The archive is the generated tone model spelled
 /// like a Simplified Chinese model ("你 好", "谢谢"), shown to the pupil through the system's OpenCC.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class ModelInboxTests : IDisposable
 {

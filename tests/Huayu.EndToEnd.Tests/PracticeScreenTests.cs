@@ -8,6 +8,7 @@ namespace Huayu.EndToEnd.Tests;
 /// --mic-wav. Frames run at 60 per second; every spoken part starts well after the press that should
 /// hear it, so a slower machine shifts the frames but not the outcome.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed partial class PracticeScreenTests : IDisposable
 {

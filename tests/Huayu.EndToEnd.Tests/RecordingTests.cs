@@ -9,6 +9,7 @@ namespace Huayu.EndToEnd.Tests;
 /// recording is read back with ffprobe and ffmpeg, and no ffmpeg outlives the recording however it ends.
 /// The microphone is a 660 Hz tone (--mic-wav); the lesson tune's notes are 261.63, 392 and 440 Hz.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class RecordingTests : IDisposable
 {

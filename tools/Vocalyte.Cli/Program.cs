@@ -13,6 +13,8 @@ ICommand[] commands =
     new VadCommand(),
     new CommandsCommand(),
     new ToneCommand(),
+    new ToneBenchCommand(),
+    new PitchCommand(),
     new DelegatedCommand("models", ModelsCommand.Usage, ModelsCommand.RunAsync),
     new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, errors) => Task.FromResult(BenchInstallCommand.Run(args, output, errors))),
 ];

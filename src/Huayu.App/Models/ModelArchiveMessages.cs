@@ -8,6 +8,8 @@ public static class ModelArchiveMessages
 {
     public const string Unchanged = "沒有安裝，也沒有改變任何東西。";
 
+    public const string StillInInbox = "（檔案還在 models-inbox 資料夾裡，換好或移走後再打開程式。）";
+
     public static string Installing(string archive) => $"正在安裝語音模型「{archive}」…";
 
     public static string Installed(string archive, IEnumerable<LanguageCode> languages) =>

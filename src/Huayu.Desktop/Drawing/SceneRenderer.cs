@@ -142,7 +142,8 @@ internal sealed class SceneRenderer
                     text.Prepare(dropdown, dropdown.Placeholder);
                     for (var option = 0; option < dropdown.Options.Count; option++)
                     {
-                        text.Prepare(dropdown.Options[option], dropdown.Options[option]);
+                        var caption = dropdown.CaptionOf(option);
+                        text.Prepare(caption, caption);
                     }
 
                     break;

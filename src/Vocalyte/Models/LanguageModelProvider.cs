@@ -89,7 +89,7 @@ public class LanguageModelProvider : ModelProvider
     }
 
     /// <summary>
-    /// The configured languages in list order, then those only an added model serves; call it after
+    /// The configured languages in list order, then those only an added model serves (no second Chinese one); call it after
     /// initialising, from the thread that awaited it.
     /// </summary>
     public IReadOnlyList<LanguageCode> OfferedLanguages()
@@ -97,7 +97,10 @@ public class LanguageModelProvider : ModelProvider
         var languages = speechModels.ConvertAll(entry => entry.language);
         if (_repository is not null)
         {
-            languages.AddRange(AddedModels.All(_repository.Models()).Select(added => added.Tag.addedLanguage).Distinct().Except(languages));
+            // A Chinese model serves all three Chinese languages; a list that has one already needs no other.
+            var hasChinese = languages.Exists(VoskModelNames.IsChinese);
+            languages.AddRange(AddedModels.All(_repository.Models()).Select(added => added.Tag.addedLanguage)
+                .Where(language => !(hasChinese && VoskModelNames.IsChinese(language))).Distinct().Except(languages).ToList());
         }
 
         return languages;

@@ -4,10 +4,12 @@ namespace Vocalyte.Tones;
 /// What a tone is told by, read off a contour resampled to evenly spaced points: the pitch at the start and end,
 /// the lowest and highest points and where they lie (0 = start, 1 = end), all in semitones, and the duration.
 /// <see cref="Height"/> is where the syllable sits in the speaker's range (-1 bottom, +1 top), null when the range
-/// is not known.
+/// is not known, and <see cref="LowHeight"/> where its lowest point does. <see cref="LateSpan"/> is how far the pitch
+/// moves after the first fifth (a voiced consonant at the onset often sits apart from the vowel's tone).
 /// </summary>
 internal readonly record struct ContourShape(
-    double Start, double End, double Low, double LowAt, double High, double HighAt, double Seconds, double? Height)
+    double Start, double Middle, double End, double Low, double LowAt, double High, double HighAt, double LateSpan,
+    double Seconds, double? Height, double? LowHeight)
 {
     private const int Points = 20;
 
@@ -16,8 +18,9 @@ internal readonly record struct ContourShape(
     public static ContourShape Of(ToneContour contour, SpeakerRange? range)
     {
         var points = Resample(contour.Semitones);
-        var start = (points[0] + points[1]) / 2;
-        var end = (points[^1] + points[^2]) / 2;
+        // The very first and last points are the voice's onset and release: the ones after and before them say more.
+        var start = (points[1] + points[2]) / 2;
+        var end = (points[^2] + points[^3]) / 2;
         var low = 0;
         var high = 0;
         for (var i = 1; i < points.Length; i++)
@@ -27,14 +30,18 @@ internal readonly record struct ContourShape(
         }
 
         double? height = null;
+        double? lowHeight = null;
         if (range != null)
         {
-            var mean = points.Average() + (12 * Math.Log2(contour.ReferenceHz / range.CentreHz));
-            height = mean / (range.SpanSemitones / 2);
+            var offset = 12 * Math.Log2(contour.ReferenceHz / range.CentreHz);
+            height = (points.Average() + offset) / (range.SpanSemitones / 2);
+            lowHeight = (points[low] + offset) / (range.SpanSemitones / 2);
         }
 
-        return new ContourShape(start, end, points[low], (double)low / (Points - 1), points[high],
-            (double)high / (Points - 1), contour.DurationSeconds, height);
+        var middle = (points[(Points / 2) - 1] + points[Points / 2]) / 2;
+        var late = points[(Points / 5)..];
+        return new ContourShape(start, middle, end, points[low], (double)low / (Points - 1), points[high],
+            (double)high / (Points - 1), late.Max() - late.Min(), contour.DurationSeconds, height, lowHeight);
     }
 
     private static double[] Resample(double[] values)

@@ -6,7 +6,7 @@ namespace Vocalyte.Tones;
 public sealed class ToneAnalyser(int sampleRate)
 {
     // A child's voice goes up to about 600 Hz; below 70 Hz is creak, not pitch.
-    private readonly PitchTracker _tracker = new(sampleRate, 70, 700);
+    private readonly PitchTracker _tracker = new(sampleRate, 70, 700) { VoicingThreshold = 0.25 };
 
     public int SampleRate => _tracker.SampleRate;
 

@@ -42,18 +42,25 @@ public static class ToneClassifier
     private static double Under(double value, double limit) => Math.Max(0, limit - value);
 
     private static double First(ContourShape s) =>
-        Over(s.Span, 2.5) + Over(Math.Abs(s.End - s.Start), 1.5) + (Under(s.Seconds, 0.2) * 10) + (2 * Under(s.Height ?? 0, -0.1));
+        Over(s.LateSpan, 2) + (0.3 * Over(s.Span, 2.5)) + Over(Math.Abs(s.End - s.Middle), 1.2) + (8 * Under(s.Seconds, 0.3))
+        + (3 * Under(s.Height ?? 1, 0.25));
 
-    private static double Second(ContourShape s) =>
-        Under(s.End - s.Low, 3.5) + Over(s.Start - s.Low, 2.5) + (PositionWeight * Over(s.LowAt, 0.5)) + Over(s.High - s.End, 1);
+    private static double Second(ContourShape s)
+    {
+        var dip = s.Start - s.Low;
+        // Where the lowest point lies matters only as far as there is a dip before the rise.
+        var lateDip = PositionWeight * Over(s.LowAt, 0.35) * Math.Min(1, dip);
+        return Under(s.End - s.Low, 3) + Under(s.End - s.Middle, 1.2) + Over(dip, 1.5) + lateDip + Over(s.High - s.End, 1)
+            + (2 * Under(s.LowHeight ?? 0, -0.7));
+    }
 
     private static double Third(ContourShape s) =>
-        Under(s.Start - s.Low, 2.5) + (0.5 * Under(s.End - s.Low, 1.5)) + (PositionWeight * Under(s.LowAt, 0.3))
-        + (PositionWeight * Over(s.LowAt, 0.9)) + Over(s.Height ?? -1, 0);
+        Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (PositionWeight * Over(s.LowAt, 0.9))
+        + (0.5 * Under(s.End - s.Low, 1.5)) + (2 * Over(s.LowHeight ?? -1, -0.3));
 
     private static double Fourth(ContourShape s) =>
-        Under(s.High - s.End, 5) + Over(s.End - s.Low, 1) + (PositionWeight * Over(s.HighAt, 0.35));
+        Under(s.High - s.End, 4.5) + Over(s.End - s.Low, 1) + (PositionWeight * Over(s.HighAt, 0.35));
 
     private static double Neutral(ContourShape s) =>
-        (Over(s.Seconds, 0.2) * 10) + Over(s.Span, 3) + (2 * Over(s.Height ?? 0, 0.3));
+        (8 * Over(s.Seconds, 0.26)) + Over(s.Span, 3) + (3 * Over(s.Height ?? 0, 0.2));
 }

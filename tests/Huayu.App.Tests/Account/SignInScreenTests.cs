@@ -12,6 +12,7 @@ public sealed class SignInScreenTests(ReferenceService service) : IClassFixture<
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-signin-").FullName;
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task A_demo_account_signs_in_through_the_form_and_a_restart_goes_straight_to_the_menu()
     {
@@ -45,7 +46,7 @@ public sealed class SignInScreenTests(ReferenceService service) : IClassFixture<
     private async Task<(int Code, string Output)> RunApp(params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+        Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var arg in (string[])[BuiltApp.Path, "--data-dir", Path.Combine(_folder, "data"), "--windowed", "960x540",
                      "--account-service", service.BaseAddress, "--service-cert", service.CertificatePath, .. args])

@@ -11,6 +11,7 @@ public sealed class AppScriptTests : IDisposable
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-app-").FullName;
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task Scripted_presses_typing_and_selection_take_the_click_path_and_show_in_the_dump()
     {
@@ -40,6 +41,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task A_script_step_on_a_missing_object_fails_the_run_with_its_name()
     {
@@ -49,6 +51,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.Contains("NoSuchButton", output, StringComparison.Ordinal);
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task The_gallery_back_button_returns_to_the_menu()
     {
@@ -62,6 +65,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.Equal("menu", json.RootElement.GetProperty("scene").GetString());
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--package", "/nonexistent/package.zip")]
@@ -76,6 +80,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Theory]
     [InlineData("text", "{ \"objects\": [ { \"name\": ")]
     [InlineData("size", "")]
@@ -95,6 +100,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task A_scene_that_fails_to_open_shows_the_error_screen_whose_button_leads_back()
     {
@@ -115,6 +121,7 @@ public sealed class AppScriptTests : IDisposable
         Assert.Equal("Gallery", after.RootElement.GetProperty("scene").GetString());
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task Without_an_audio_server_the_app_runs_silent_with_one_warning()
     {
@@ -125,6 +132,23 @@ public sealed class AppScriptTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Single(output.Split('\n'), line => line.Contains("No audio output device", StringComparison.Ordinal));
         Assert.DoesNotContain("Audio output open", output, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Insects")]
+    [InlineData("Dialogue")]
+    public async Task Without_a_microphone_a_record_press_shows_the_warning(string scene)
+    {
+        var dump = Path.Combine(_folder, "nomic.json");
+
+        var (code, output) = await RunAppWith(
+            new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no-audio-server") },
+            "--scene", scene, "--frames", "30", "--windowed", "640x360", "--press", "recordButton@20", "--dump-scene", dump);
+
+        Assert.True(code == 0, output);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(json.RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == "Microphone_waring" && o.GetProperty("active").GetBoolean());
     }
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
@@ -146,7 +170,7 @@ public sealed class AppScriptTests : IDisposable
     private async Task<(int Code, string Output)> RunAppWith(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+        Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var (name, value) in environment)
         {

@@ -22,31 +22,33 @@ internal sealed class PrivateDisplay : IDisposable
     public static async Task<PrivateDisplay> StartAsync()
     {
         Assert.True(File.Exists("/usr/bin/Xvfb"), "Xvfb is missing: run scripts/bootstrap.");
-        var number = Enumerable.Range(150, 100).First(n => !File.Exists($"/tmp/.X{n}-lock") && !File.Exists($"/tmp/.X11-unix/X{n}"));
-        var name = ":" + number.ToString(CultureInfo.InvariantCulture);
+        // The server picks a free display itself and writes its number once it accepts connections,
+        // so parallel tests never race for the same number.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { name, "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(arg);
         }
 
         var server = Process.Start(start)!;
         server.BeginErrorReadLine();
-        server.BeginOutputReadLine();
-        var display = new PrivateDisplay(server, name);
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(30);
-        while (!File.Exists($"/tmp/.X11-unix/X{number}"))
+        string? number;
+        try
         {
-            if (server.HasExited || DateTime.UtcNow > deadline)
-            {
-                display.Dispose();
-                Assert.Fail($"Xvfb {name} did not start");
-            }
-
-            await Task.Delay(50);
+            number = await server.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(30));
+        }
+        catch (TimeoutException)
+        {
+            number = null;
         }
 
-        return display;
+        if (string.IsNullOrWhiteSpace(number))
+        {
+            new PrivateDisplay(server, "").Dispose();
+            Assert.Fail("Xvfb did not start");
+        }
+
+        return new PrivateDisplay(server, ":" + number.Trim());
     }
 
     // A terminated X server removes its lock file and socket; a killed one leaves them behind.

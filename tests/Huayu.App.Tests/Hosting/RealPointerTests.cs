@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Huayu.Desktop;
 
 namespace Huayu.App.Tests.Hosting;
 
@@ -11,6 +12,7 @@ public sealed class RealPointerTests : IDisposable
 {
     private const double WindowScale = 1280.0 / 1920.0;
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-pointer-").FullName;
+    private readonly TaskCompletionSource _firstFrame = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private string _display = "";
 
     [Fact]
@@ -49,7 +51,7 @@ public sealed class RealPointerTests : IDisposable
         var window = (await Xdotool("search", "--sync", "--pid", app.Id.ToString(System.Globalization.CultureInfo.InvariantCulture))).Split('\n')[0];
 
         // The window opens before the font and the first frame are ready; a press that ends before the first frame is never seen.
-        await Task.Delay(TimeSpan.FromSeconds(2));
+        await _firstFrame.Task.WaitAsync(TimeSpan.FromMinutes(1));
         await Click(window, 540, 355);
         await Xdotool("key", "Escape");
         await Task.Delay(400);
@@ -81,7 +83,13 @@ public sealed class RealPointerTests : IDisposable
         }
 
         var process = Process.Start(start)!;
-        process.OutputDataReceived += (_, _) => { };
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data?.Contains(DesktopHost.FirstFrameLogLine, StringComparison.Ordinal) == true)
+            {
+                _firstFrame.TrySetResult();
+            }
+        };
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();

@@ -43,9 +43,9 @@ public sealed class ShellHelperTests
 
         url.Enter();
 
-        for (var i = 0; i < 200 && !File.Exists(received); i++)
+        // The opener runs as a child process: wait until it has written both lines.
+        for (var i = 0; i < 500 && !(File.Exists(received) && File.ReadAllLines(received).Length >= 2); i++)
             Thread.Sleep(20);
-        Thread.Sleep(50);
         Assert.Equal(["1", BuildSettings.WebsiteAddress], File.ReadAllLines(received));
     }
 

@@ -1,3 +1,5 @@
+using Huayu.Build;
+
 namespace Huayu.ContentBuilder.Tests.Package;
 
 /// <summary>The application package that building the app writes beside it.</summary>
@@ -23,12 +25,7 @@ internal static class BuiltPackage
     {
         get
         {
-#if DEBUG
-            const string configuration = "Debug";
-#else
-            const string configuration = "Release";
-#endif
-            string path = System.IO.Path.Combine(RepositoryRoot, "src", "Huayu.App", "bin", configuration, "net10.0", "huayu-package.zip");
+            string path = BuiltProgram.Beside("Huayu.App", "huayu-package.zip");
             Assert.True(File.Exists(path), "the application package is not built: " + path);
             return path;
         }

@@ -44,16 +44,14 @@ public sealed class SongSheetTests
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
     }
 
-    [Theory]
-    [InlineData("xiao3", "xiǎo")]
-    [InlineData("lu:4", "lǜ")]
-    [InlineData("gou3", "gǒu")]
-    [InlineData("gui4", "guì")]
-    [InlineData("liu2", "liú")]
-    [InlineData("de5", "de")]
-    [InlineData("er2", "ér")]
-    public void Pinyin_takes_its_tone_mark_on_the_right_vowel(string digits, string marked) =>
-        Assert.Equal(marked, PinyinMarks.Of(digits));
+    [Fact]
+    public void Lyrics_put_marked_pinyin_above_each_line_and_keep_verses_apart()
+    {
+        var song = SongSheetReader.Parse(
+            ["title: t", "tune: x", "tempo: 100", "intro: 0", "verse", "綠小的 | lu:4:C4 xiao3:D4 de5:E4", "verse", "狗 | gou3:C4"], "t.song");
+
+        Assert.Equal("lǜ xiǎo de\n綠小的\n\ngǒu\n狗\n", LyricsText.Of(song));
+    }
 
     private static string RepositoryRoot()
     {

@@ -8,7 +8,7 @@ internal static class AudioServerRequirement
     public static void Check()
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("PULSE_SERVER")))
-            Assert.Fail("PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+            Assert.Fail("PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
     }
 
     /// <summary>Runs pactl and gives back its output; fails the test when pactl does.</summary>

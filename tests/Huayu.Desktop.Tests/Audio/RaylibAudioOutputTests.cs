@@ -11,6 +11,7 @@ public class RaylibAudioOutputTests
 {
     private const int ToneFrequency = 440;
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void A_playing_tone_reaches_the_audio_server_and_the_tap()
     {

@@ -9,6 +9,7 @@ public class PulseMicrophoneTests
 {
     private const int Rate = 16000;
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void Captured_samples_match_what_the_virtual_microphone_was_fed()
     {
@@ -39,6 +40,7 @@ public class PulseMicrophoneTests
         Assert.Empty(log.Entries);
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void A_non_looping_recording_ends_by_itself_when_the_clip_is_full()
     {
@@ -55,6 +57,7 @@ public class PulseMicrophoneTests
         Assert.True(source.Fed < Rate * 10, "the recording only ended after the whole feed");
     }
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void A_device_the_server_does_not_have_ends_the_recording_with_a_logged_reason()
     {

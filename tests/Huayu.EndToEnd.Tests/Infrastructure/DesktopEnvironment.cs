@@ -10,7 +10,7 @@ internal static class DesktopEnvironment
         {
             Assert.Fail(
                 "End-to-end tests need " + string.Join(" and ", missing) +
-                ": run scripts/test, or eval \"$(scripts/test-env start)\" first");
+                ": run scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out)");
         }
     }
 }

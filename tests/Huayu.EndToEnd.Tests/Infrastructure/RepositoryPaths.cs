@@ -1,3 +1,5 @@
+using Huayu.Build;
+
 namespace Huayu.EndToEnd.Tests.Infrastructure;
 
 /// <summary>Where the built application lies, found from the test assembly's folder.</summary>
@@ -5,7 +7,7 @@ internal static class RepositoryPaths
 {
     public static string Root { get; } = FindRoot();
 
-    public static string AppDll => Path.Combine(Root, "src", "Huayu.App", "bin", "Release", "net10.0", "huayu.dll");
+    public static string AppDll => BuiltProgram.PathOf("Huayu.App");
 
     private static string FindRoot()
     {

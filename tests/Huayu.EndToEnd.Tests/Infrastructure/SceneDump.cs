@@ -13,7 +13,8 @@ internal sealed record SceneDump(string Scene, IReadOnlyList<SceneDump.DumpedObj
             .Select(o => new DumpedObject(
                 o.GetProperty("name").GetString() ?? "",
                 o.GetProperty("active").GetBoolean(),
-                o.TryGetProperty("text", out var text) ? text.GetString() : null))
+                o.TryGetProperty("text", out var text) ? text.GetString() : null,
+                o.TryGetProperty("value", out var value) ? value.GetDouble() : null))
             .ToList();
         return new SceneDump(root.GetProperty("scene").GetString() ?? "", objects);
     }
@@ -24,5 +25,5 @@ internal sealed record SceneDump(string Scene, IReadOnlyList<SceneDump.DumpedObj
 
     public string TextOf(string objectName) => Object(objectName).Text ?? "";
 
-    public sealed record DumpedObject(string Name, bool Active, string? Text);
+    public sealed record DumpedObject(string Name, bool Active, string? Text, double? Value = null);
 }

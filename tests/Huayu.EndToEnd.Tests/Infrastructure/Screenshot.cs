@@ -33,6 +33,29 @@ internal static class Screenshot
         Assert.True(dark > total / 200, $"Only {dark} of {total} pixels in {designArea} of {path} look like text");
     }
 
+    /// <summary>How many pixels of the area are within <paramref name="tolerance"/> (per channel) of the colour.</summary>
+    public static int CountColour(string path, RectangleF designArea, Color colour, int tolerance = 40)
+    {
+        Assert.True(File.Exists(path), "No screenshot was written: " + path);
+        var image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlue);
+        var area = ToImage(image, designArea);
+        var count = 0;
+        for (var y = (int)area.Top; y < (int)area.Bottom; y++)
+        {
+            for (var x = (int)area.Left; x < (int)area.Right; x++)
+            {
+                var i = ((y * image.Width) + x) * 3;
+                if (Math.Abs(image.Data[i] - colour.R) <= tolerance && Math.Abs(image.Data[i + 1] - colour.G) <= tolerance
+                    && Math.Abs(image.Data[i + 2] - colour.B) <= tolerance)
+                {
+                    count++;
+                }
+            }
+        }
+
+        return count;
+    }
+
     /// <summary>The design space is scaled to fit the window and centred, with bars on the longer side.</summary>
     private static RectangleF ToImage(ImageResult image, RectangleF designArea)
     {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
+using Huayu.Build;
 using Huayu.EndToEnd.Tests.Infrastructure;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
@@ -14,7 +15,7 @@ public sealed class ApplicationPackageTests : IDisposable
     public void Dispose() => _temp.Delete(recursive: true);
 
     private static string ContentBuilder =>
-        Path.Combine(RepositoryPaths.Root, "tools", "Huayu.ContentBuilder", "bin", "Release", "net10.0", "huayu-content.dll");
+        BuiltProgram.PathOf("Huayu.ContentBuilder");
 
     private string Write(string relative, string text = "x")
     {

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.IO.Compression;
-using Huayu.EndToEnd.Tests.Infrastructure;
+using Huayu.Build;
 using Vocalyte.Core;
 
 namespace Huayu.EndToEnd.Tests.Package;
@@ -16,7 +16,7 @@ public sealed class InterruptedInstallTests : IDisposable
 
     public void Dispose() => _temp.Delete(recursive: true);
 
-    private static string Cli => Path.Combine(RepositoryPaths.Root, "tools", "Vocalyte.Cli", "bin", "Release", "net10.0", "Vocalyte.Cli.dll");
+    private static string Cli => BuiltProgram.PathOf("Vocalyte.Cli");
 
     private string Library => Path.Combine(_temp.FullName, "library");
 

@@ -15,8 +15,8 @@ public sealed class HttpFormPostTests
 
         var operation = post.Post(server.Address("/api/login"),
             [new("acc", "小明 a&b=c+d"), new("time", "1"), new("secret", "ab%")]);
-        await _main.RunUntilAsync(() => server.Received.Count == 1);
-        await Task.Delay(100);
+        // The reply is in once its completion waits on the main thread; until that runs, nothing is done.
+        await _main.WaitForPostedWorkAsync();
         Assert.False(operation.IsDone);
         await _main.RunUntilAsync(() => operation.IsDone);
 

@@ -31,6 +31,28 @@ internal sealed class ManualMainThread : SynchronizationContext
         }
     }
 
+    /// <summary>Waits, running nothing, until some work has been posted here; fails after a generous deadline.</summary>
+    public async Task WaitForPostedWorkAsync()
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (Count == 0)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "nothing was posted to the main thread within 30 s");
+            await Task.Delay(10);
+        }
+    }
+
+    private int Count
+    {
+        get
+        {
+            lock (_queue)
+            {
+                return _queue.Count;
+            }
+        }
+    }
+
     private bool TryTake(out (SendOrPostCallback Callback, object? State) work)
     {
         lock (_queue)

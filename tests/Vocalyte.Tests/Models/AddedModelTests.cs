@@ -63,6 +63,18 @@ public sealed class AddedModelTests : IDisposable
     }
 
     [Fact]
+    public void The_offered_languages_gain_an_added_language_but_no_second_Chinese_one()
+    {
+        new ModelArchiveInstaller(Library).Install(ToneModelArchive.Write(_temp.Combine(ChineseArchive), ToneSpellings.SimplifiedChinese));
+        new ModelArchiveInstaller(Library).Install(ToneModelArchive.Write(_temp.Combine("vosk-model-small-en-us-0.15.zip")));
+
+        var provider = Load(LanguageCode.English);
+
+        Assert.Equal([LanguageCode.ChineseTraditional, LanguageCode.English], provider.OfferedLanguages());
+        Assert.NotNull(provider.Model);
+    }
+
+    [Fact]
     public void Adding_the_same_archive_again_replaces_the_model_and_its_entries()
     {
         var archive = ToneModelArchive.Write(_temp.Combine(ChineseArchive), ToneSpellings.SimplifiedChinese);

@@ -1,4 +1,5 @@
 using System.Text;
+using Huayu.ContentBuilder.Dictionary;
 
 namespace Huayu.ContentBuilder.Songs;
 
@@ -14,7 +15,7 @@ public static class LyricsText
                 text.Append('\n');
             foreach (SongLine line in verse)
             {
-                text.Append(string.Join(' ', line.Syllables.Select(PinyinMarks.Of))).Append('\n');
+                text.Append(string.Join(' ', line.Syllables.Select(s => PinyinSyllable.Parse(s)!.Value.WithToneMark()))).Append('\n');
                 text.Append(line.Characters).Append('\n');
             }
         }

@@ -80,7 +80,7 @@ public static partial class SongSheetReader
     [GeneratedRegex(@"^(title|tune|tempo|intro):(.*)$")]
     private static partial Regex HeaderLine();
 
-    [GeneratedRegex(@"^(?:(?<syllable>[a-zü:]+[1-5]):(?<note>[A-G][#b]?\d)|-)(?:/(?<beats>\d+(?:\.\d+)?))?$")]
+    [GeneratedRegex(@"^(?:(?<syllable>[a-z:]+[1-5]):(?<note>[A-G][#b]?\d)|-)(?:/(?<beats>\d+(?:\.\d+)?))?$")]
     private static partial Regex NoteToken();
 
     [GeneratedRegex(@"^([A-G])([#b]?)(\d)$")]

@@ -45,7 +45,7 @@ internal sealed class ToneCommand : ICommand
         return Task.FromResult(failed ? CliException.Failure : 0);
     }
 
-    private static float[] Mono(WavAudio audio)
+    internal static float[] Mono(WavAudio audio)
     {
         if (audio.Channels == 1)
         {

@@ -1,7 +1,6 @@
 using System.Text;
+using Huayu.App.Lessons.Audio;
 using Huayu.Engine;
-using Huayu.Engine.Content;
-using Huayu.Engine.Resources;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Lessons.Songs;
@@ -43,15 +42,7 @@ public sealed class SongLyrics : Component
 
     private string Read(string song)
     {
-        var entry = $"{ResourceLoader.Root}/{folder}/{song}{Ending}";
-        if (!Host.Services.TryGet<IContentPackage>(out var package) || !package.Exists(entry))
-        {
-            Log.Warning($"{this}: no words for the song \"{song}\" ({entry})");
-            return "";
-        }
-
-        using var reader = new StreamReader(package.Open(entry), Encoding.UTF8);
-        var lines = reader.ReadToEnd().Split('\n');
+        var lines = (CompanionText.Read(this, folder, song, Ending) ?? "").Split('\n');
         var text = new StringBuilder();
         for (var i = 0; i < lines.Length; i++)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huayu.App.Lessons.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Resources;
@@ -38,6 +39,11 @@ public sealed class ToneTryout : Component
     public Label? starsText;
 
     public Label? toneText;
+
+    public Label? titleText;
+
+    /// <summary>The chart whose chosen syllable the tries are about; without one, <see cref="pinyinUp"/> and <see cref="pinyinDown"/> say.</summary>
+    public PinyinChart? pinyinChart;
 
     /// <summary>The syllable's clips are in clipFolder/pinyinUp/pinyinDown.</summary>
     public string clipFolder = "Pinyin";
@@ -88,6 +94,12 @@ public sealed class ToneTryout : Component
     public void TryTone(string clipName)
     {
         StopListening();
+        if (Alive(pinyinChart) && pinyinChart!.CurrentUp.Length > 0)
+        {
+            pinyinUp = pinyinChart.CurrentUp;
+            pinyinDown = pinyinChart.CurrentDown;
+        }
+
         var loader = Host.Services.Get<ResourceLoader>();
         var folder = $"{clipFolder}/{pinyinUp}/{pinyinDown}";
         var clip = loader.LoadClip($"{folder}/{clipName}");
@@ -97,6 +109,7 @@ public sealed class ToneTryout : Component
         _teacherLine.points.Clear();
         SetText(starsText, "");
         SetText(toneText, "");
+        SetText(titleText, "你試試看：" + ToneNames.Of(_target));
         if (clip is null || _target == MandarinTone.None)
         {
             Log.Warning($"ToneTryout: no tone clip {folder}/{clipName}");
@@ -152,6 +165,18 @@ public sealed class ToneTryout : Component
         SetText(verdictText, $"說{ToneNames.Of(_target)}！");
         SetText(starsText, "");
         SetText(toneText, "");
+    }
+
+    /// <summary>Closes the feedback panel.</summary>
+    public void Close()
+    {
+        StopListening();
+        if (Alive(teacherPlayer))
+        {
+            teacherPlayer!.Stop();
+        }
+
+        panel?.SetActive(false);
     }
 
     /// <summary>Stops listening without a verdict (leaving the scene, choosing another syllable).</summary>

@@ -64,7 +64,7 @@ public sealed class ModelInboxScreen : Component
             catch (ModelArchiveException error)
             {
                 Log.Error($"The speech model {name} in the inbox was not added: {error.Message}");
-                report.Add(ModelArchiveMessages.Refused(name, error.Problem));
+                report.Add(ModelArchiveMessages.Refused(name, error.Problem) + ModelArchiveMessages.StillInInbox);
                 refused = true;
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)

@@ -9,6 +9,7 @@ public sealed class VideoAppProcessTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-video-app-").FullName;
 
+    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public void Leaving_the_scene_ends_its_ffmpeg_and_killing_the_app_ends_it_too()
     {
@@ -31,7 +32,7 @@ public sealed class VideoAppProcessTests : IDisposable
 
     private Process StartApp(params string[] script)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = false, RedirectStandardError = false };
         foreach (var argument in (string[])[BuiltApp.Path, "--data-dir", Path.Combine(_folder, "data"), "--scene", "Videos", "--windowed", "640x360", .. script])
             start.ArgumentList.Add(argument);

@@ -1,0 +1,165 @@
+using System.Globalization;
+using System.Numerics;
+using Huayu.App.Lessons.Resources;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Lessons.Books;
+
+/// <summary>
+/// The PictureBook scene: a shelf of covers (objects <c>book_UNIT</c> on <see cref="shelf"/>), and a book's
+/// pages, each with its picture (through <see cref="sprites"/>), its sentence with pinyin above, and the
+/// sentence read aloud (through <see cref="reader"/>) when the page opens and on every tap of it.
+/// </summary>
+public sealed class PictureBookPager : Component
+{
+    private static readonly Vector2 CoverSize = new(420f, 520f);
+
+    public SpriteResources? sprites;
+
+    public BookTextAudio? reader;
+
+    /// <summary>The shelf panel; covers are built on it.</summary>
+    public SceneObject? shelf;
+
+    /// <summary>The panel of an open book.</summary>
+    public SceneObject? pageView;
+
+    public Label? titleText;
+
+    public Label? sentenceText;
+
+    public Label? pageText;
+
+    public Button? previousButton;
+
+    public Button? nextButton;
+
+    private BookFile? _book;
+
+    public string CurrentUnit { get; private set; } = "";
+
+    /// <summary>The open page, from 1; 0 while the shelf shows.</summary>
+    public int CurrentPage { get; private set; }
+
+    protected override void OnCreated()
+    {
+        List<BookShelfEntry> books = LessonData.Read<List<BookShelfEntry>>(this, BookShelfEntry.ListPath) ?? [];
+        IReadOnlyList<Huayu.Engine.Graphics.Picture> covers = Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadAllPictures("Books/covers");
+        for (int i = 0; i < books.Count && shelf is not null; i++)
+        {
+            AddCover(books[i], i < covers.Count ? covers[i] : null, (i - ((books.Count - 1) / 2f)) * (CoverSize.X + 60f));
+        }
+
+        ShowShelf();
+    }
+
+    public void ShowShelf()
+    {
+        CurrentPage = 0;
+        shelf?.SetActive(true);
+        pageView?.SetActive(false);
+        if (titleText is not null)
+        {
+            titleText.Text = "選一本書";
+            titleText.Ruby = "xuǎn yī běn shū";
+        }
+    }
+
+    public void OpenBook(string unit)
+    {
+        _book = LessonData.Read<BookFile>(this, "Books/" + unit + "/book.json");
+        if (_book is not { Pages.Length: > 0 })
+        {
+            return;
+        }
+
+        CurrentUnit = unit;
+        shelf?.SetActive(false);
+        pageView?.SetActive(true);
+        if (titleText is not null)
+        {
+            titleText.Text = _book.Title;
+            titleText.Ruby = _book.TitlePinyin;
+        }
+
+        if (sprites is not null)
+        {
+            sprites.FolderLocationImage = "Books/" + unit + "/pictures";
+        }
+
+        ShowPage(1);
+    }
+
+    public void NextPage() => ShowPage(CurrentPage + 1);
+
+    public void PreviousPage() => ShowPage(CurrentPage - 1);
+
+    /// <summary>Reads the open page's sentence aloud.</summary>
+    public void ReadAloud()
+    {
+        if (CurrentPage > 0)
+        {
+            reader?.StartAudio(CurrentPage.ToString(CultureInfo.InvariantCulture), "1", CurrentUnit);
+        }
+    }
+
+    private void ShowPage(int page)
+    {
+        if (_book is null || page < 1 || page > _book.Pages.Length)
+        {
+            return;
+        }
+
+        CurrentPage = page;
+        sprites?.StartSprite(page - 1);
+        if (sentenceText is not null)
+        {
+            sentenceText.Text = _book.Pages[page - 1].Text;
+            sentenceText.Ruby = _book.Pages[page - 1].Pinyin;
+        }
+
+        if (pageText is not null)
+        {
+            pageText.Text = $"{page} / {_book.Pages.Length}";
+        }
+
+        if (previousButton is not null)
+        {
+            previousButton.Interactable = page > 1;
+        }
+
+        if (nextButton is not null)
+        {
+            nextButton.Interactable = page < _book.Pages.Length;
+        }
+
+        ReadAloud();
+    }
+
+    private void AddCover(BookShelfEntry book, Huayu.Engine.Graphics.Picture? cover, float x)
+    {
+        SceneObject item = Object.Scene.CreateObject("book_" + book.Unit, shelf);
+        item.LocalPosition = new Vector2(x, 0f);
+        Button button = item.AddComponent<Button>();
+        button.Size = CoverSize;
+        button.Color = WidgetColor.White;
+        button.Roundness = 0.15f;
+        button.OnClick.AddListener(() => OpenBook(book.Unit));
+        SceneObject pictureObject = Object.Scene.CreateObject(item.Name + "_cover", item);
+        pictureObject.LocalPosition = new Vector2(0f, -60f);
+        Image image = pictureObject.AddComponent<Image>();
+        image.Size = new Vector2(300f, 300f);
+        image.Picture = cover;
+        image.PreserveAspect = true;
+        SceneObject titleObject = Object.Scene.CreateObject(item.Name + "_title", item);
+        titleObject.LocalPosition = new Vector2(0f, 175f);
+        Label title = titleObject.AddComponent<Label>();
+        title.Size = new Vector2(CoverSize.X, 150f);
+        title.Text = book.Title;
+        title.Ruby = book.TitlePinyin;
+        title.FontSize = 52f;
+        title.Alignment = TextAlignment.Center;
+        title.Color = WidgetColor.FromBytes(0x4A, 0x14, 0x8C);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Globalization;
+using System.Text;
+using Huayu.App.Lessons.Audio;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Lessons.Dialogues;
+
+/// <summary>
+/// Shows the lines of the dialogue that plays, each with its speaker, and highlights the one being
+/// spoken, with its pinyin above it. The line times come from <c>NAME.lines.txt</c> beside the clip.
+/// </summary>
+public sealed class DialogueLines : Component
+{
+    public const string Ending = ".lines.txt";
+
+    public Talking? talking;
+    public Label? linesText;
+    public string folder = "Dialogues";
+    public string spokenColor = "#D84315";
+    public string waitingColor = "#78909C";
+    public string pinyinColor = "#1E88E5";
+
+    private readonly List<SpokenLine> _lines = [];
+    private string? _dialogue;
+    private int _shown = -2;
+
+    /// <summary>The line being spoken, or -1 between lines.</summary>
+    public int CurrentLine { get; private set; } = -1;
+
+    protected override void OnFrame()
+    {
+        if (talking?.audioSource is not { clip: { } clip } player || linesText is null)
+            return;
+        if (clip.Name != _dialogue)
+        {
+            _dialogue = clip.Name;
+            Load(clip.Name);
+        }
+
+        var time = player.Time;
+        CurrentLine = _lines.FindIndex(line => time >= line.Start && time < line.End);
+        if (CurrentLine != _shown)
+        {
+            _shown = CurrentLine;
+            linesText.Text = Render();
+        }
+    }
+
+    private void Load(string dialogue)
+    {
+        _lines.Clear();
+        _shown = -2;
+        foreach (var row in (CompanionText.Read(this, folder, dialogue, Ending) ?? "").Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var fields = row.TrimEnd('\r').Split('\t');
+            if (fields.Length == 5
+                && double.TryParse(fields[0], CultureInfo.InvariantCulture, out var start)
+                && double.TryParse(fields[1], CultureInfo.InvariantCulture, out var end))
+                _lines.Add(new SpokenLine(start, end, fields[2], fields[3], fields[4]));
+            else
+                Log.Warning($"{this}: a line of \"{dialogue}{Ending}\" is not START END SPEAKER TEXT PINYIN: {row}");
+        }
+    }
+
+    private string Render()
+    {
+        var text = new StringBuilder();
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (i > 0)
+                text.Append('\n');
+            if (i == CurrentLine)
+                text.Append($"<color={pinyinColor}>{line.Pinyin}</color>\n<color={spokenColor}>{line.Speaker}：{line.Text}</color>");
+            else
+                text.Append($"<color={waitingColor}>{line.Speaker}：{line.Text}</color>");
+        }
+
+        return text.ToString();
+    }
+
+    private sealed record SpokenLine(double Start, double End, string Speaker, string Text, string Pinyin);
+}

@@ -1,0 +1,23 @@
+using Huayu.Engine;
+using Huayu.Engine.Audio;
+
+namespace Huayu.App.Lessons.Dialogues;
+
+/// <summary>Plays the dialogue chosen from the list through the dialogue player.</summary>
+public sealed class DialoguePicker : Component
+{
+    public Talking? talking;
+    public List<AudioClip> dialogues = [];
+
+    public void Choose(int index)
+    {
+        if (talking is null || index < 0 || index >= dialogues.Count)
+        {
+            Log.Warning($"{this}: no dialogue {index} in a list of {dialogues.Count}");
+            return;
+        }
+
+        talking.clipNames = dialogues[index];
+        talking.StartAudio();
+    }
+}

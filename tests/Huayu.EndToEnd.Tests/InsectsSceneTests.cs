@@ -1,0 +1,66 @@
+using Huayu.EndToEnd.Tests.Infrastructure;
+using Huayu.Engine.Audio.Wav;
+using Vocalyte.TestModel;
+
+namespace Huayu.EndToEnd.Tests;
+
+/// <summary>
+/// The Insects scene in a real window: the word check on the packaged tone-word model, whose extra words
+/// are the lesson's insects (spoken here as their tone patterns through --mic-wav), and repeat-after-me
+/// recording heard back on the null sink's monitor.
+/// </summary>
+[Collection(DesktopCollection.Name)]
+public sealed class InsectsSceneTests : IDisposable
+{
+    private const double MicrophoneHz = 660;
+
+    private static readonly IReadOnlyList<string> LessonWords =
+        [.. File.ReadAllLines(Path.Combine(RepositoryPaths.Root, "content", "sources", "insects", "words.txt"))
+            .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))];
+
+    private readonly string _work = Directory.CreateTempSubdirectory("huayu-insects-").FullName;
+
+    [Theory]
+    [InlineData("蝴蝶", "聽到了！你說對了：蝴蝶")]
+    [InlineData("蜜蜂", "再試一次！")]
+    public async Task Choosing_the_butterfly_and_saying_a_word_gives_the_verdict(string spoken, string verdict)
+    {
+        var wav = Path.Combine(_work, "word.wav");
+        ToneAudio.WriteWav(wav, $"- {spoken} - - -", LessonWords);
+
+        var run = await AppRun.StartAsync(_work, Path.Combine(_work, "data"),
+            ["--scene", "Insects", "--mic-wav", wav, "--press", "sayButton@30", "--press", "insect_0@40", "--frames", "300"]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.True(run.Dump.Object("recognizerPanel").Active);
+        Assert.Contains(verdict, run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_recording_from_the_microphone_plays_back_and_the_server_hears_it()
+    {
+        using var monitor = SinkMonitor.Start(_work, 10);
+        var run = await AppRun.StartAsync(_work, Path.Combine(_work, "data"),
+            ["--scene", "Insects", "--mic-wav", MicrophoneTone(), "--press", "recordButton@30", "--press", "recordButton@150",
+             "--press", "playButton@170", "--frames", "420"]);
+        var heard = await monitor.HeardAsync();
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.False(run.Dump.Object("Microphone_waring").Active);
+        var carrying = LessonAudio.WindowsCarrying(heard, [MicrophoneHz], 0.5);
+        Assert.InRange(carrying, 4, 10);
+    }
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    private string MicrophoneTone()
+    {
+        var path = Path.Combine(_work, "tone.wav");
+        const int rate = 16000;
+        var samples = new float[rate * 20];
+        for (var i = 0; i < samples.Length; i++)
+            samples[i] = 0.5f * (float)Math.Sin(2 * Math.PI * MicrophoneHz * i / rate);
+        WavWriter.Write(path, samples, rate);
+        return path;
+    }
+}

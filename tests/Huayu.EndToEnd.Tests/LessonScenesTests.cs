@@ -1,0 +1,91 @@
+using Huayu.Desktop.Microphone;
+using Huayu.EndToEnd.Tests.Infrastructure;
+using Huayu.Engine.Logging;
+
+namespace Huayu.EndToEnd.Tests;
+
+/// <summary>The four lessons of issue content in the built app, in a real window with a real audio server.</summary>
+[Trait("Needs", "TestEnvironment")]
+[Collection(DesktopCollection.Name)]
+public sealed class LessonScenesTests : IDisposable
+{
+    private static readonly string[] ToneButtons = ["ZeroBt", "OneBt", "TwoBt", "ThreeBt", "FourBt"];
+
+    private readonly string _work = Directory.CreateTempSubdirectory("huayu-lessons-").FullName;
+
+    public void Dispose() => Directory.Delete(_work, recursive: true);
+
+    [Theory]
+    [InlineData("unit_1", "lesson_Pinyin", "Pinyin")]
+    [InlineData("unit_1", "lesson_PinyinQuiz", "PinyinQuiz")]
+    [InlineData("unit_2", "lesson_Vocabulary", "Vocabulary")]
+    [InlineData("unit_2", "lesson_PictureBook", "PictureBook")]
+    public async Task Each_lesson_opens_from_the_menu_and_its_back_button_returns_there(string unit, string lesson, string scene)
+    {
+        var opened = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "open"), Path.Combine(_work, "data"),
+            "--scene", "menu", "--press", unit + "@20", "--press", lesson + "@45", "--frames", "90");
+        Assert.True(opened.ExitCode == 0, opened.Output);
+        Assert.Equal(scene, opened.Dump.Scene);
+        Assert.True(opened.Dump.Object("backButton").Active);
+
+        var back = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "back"), Path.Combine(_work, "data"),
+            "--scene", scene, "--press", "backButton@30", "--frames", "60");
+        Assert.Equal("menu", back.Dump.Scene);
+    }
+
+    [Fact]
+    public async Task A_chart_cell_shows_only_its_tone_buttons_and_both_presses_are_heard_by_the_audio_server()
+    {
+        AudioServerRequirement();
+        var monitor = new PulseMicrophone(new CaptureLog());
+        var heard = monitor.Start("speaker.monitor", loop: false, lengthSeconds: 20, frequency: 16000);
+        AppRun run;
+        try
+        {
+            run = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "pinyin"), Path.Combine(_work, "data"),
+                "--scene", "Pinyin", "--press", "syl_d_ei@30", "--press", "ThreeBt@150", "--frames", "330");
+        }
+        finally
+        {
+            monitor.End("speaker.monitor");
+        }
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal(["ThreeBt"], ToneButtons.Where(b => run.Dump.Object(b).Active));
+        Assert.Equal("děi  得", run.Dump.TextOf("ThreeBtText"));
+        var recorded = new float[heard.Samples];
+        heard.GetData(recorded, 0);
+        // The cell plays the syllable's first tone, the button plays it again two seconds later.
+        Assert.True(Bursts(recorded, 16000) >= 2, $"the audio server heard {Bursts(recorded, 16000)} sounds, not the two presses");
+    }
+
+    /// <summary>Sounds separated by at least 0.3 s of silence, in 50 ms windows.</summary>
+    private static int Bursts(float[] samples, int rate)
+    {
+        int window = rate / 20;
+        int bursts = 0;
+        int quiet = int.MaxValue / 2;
+        for (int start = 0; start + window <= samples.Length; start += window)
+        {
+            double sum = 0;
+            for (int i = start; i < start + window; i++)
+            {
+                sum += samples[i] * (double)samples[i];
+            }
+
+            bool loud = Math.Sqrt(sum / window) > 0.02;
+            if (loud && quiet >= 6)
+            {
+                bursts++;
+            }
+
+            quiet = loud ? 0 : quiet + 1;
+        }
+
+        return bursts;
+    }
+
+    private static void AudioServerRequirement() =>
+        Assert.True(Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 },
+            "PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+}
