@@ -3,6 +3,7 @@ using Huayu.EndToEnd.Tests.Infrastructure;
 namespace Huayu.EndToEnd.Tests;
 
 /// <summary>The Songs scene in a real window with the real audio server, heard on the null sink's monitor.</summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class SongsSceneTests : IDisposable
 {

@@ -9,6 +9,7 @@ namespace Huayu.EndToEnd.Tests;
 /// "你試試看" in the Pinyin scene, in a real window with the real audio server: the pupil's voice is a tone clip
 /// of the built package played into the microphone (--mic-wav), said by the same voice for another syllable.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class ToneFeedbackTests : IDisposable
 {

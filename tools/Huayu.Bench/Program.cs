@@ -2,6 +2,7 @@ using Huayu.Bench;
 using Huayu.Bench.Audio;
 using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
+using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
 using Huayu.Bench.Video;
 
@@ -15,6 +16,8 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["home"] = HomeBenchmark.Run,
     ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
+    ["pinyin"] = PinyinBenchmark.Run,
+    [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -26,14 +26,15 @@ public sealed class ExtractionProgress
         }
     }
 
-    internal void Begin(long totalBytes)
+    /// <summary>A source starts unpacking <paramref name="totalBytes"/>.</summary>
+    public void Begin(long totalBytes)
     {
         Volatile.Write(ref _extractedBytes, 0);
         Volatile.Write(ref _totalBytes, totalBytes);
         Volatile.Write(ref _running, 1);
     }
 
-    internal void Add(long bytes) => Interlocked.Add(ref _extractedBytes, bytes);
+    public void Add(long bytes) => Interlocked.Add(ref _extractedBytes, bytes);
 
-    internal void End() => Volatile.Write(ref _running, 0);
+    public void End() => Volatile.Write(ref _running, 0);
 }

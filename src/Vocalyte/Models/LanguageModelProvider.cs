@@ -29,6 +29,7 @@ public class LanguageModelProvider : ModelProvider
     private ModelRepository? _repository;
     private Model? _model;
     private int _modelScript;
+    private IPackagedModelOpener? _opener;
     private Task _lastTurn = Task.CompletedTask;
     private long _latestLoadRequest;
 
@@ -127,6 +128,7 @@ public class LanguageModelProvider : ModelProvider
         _obbPath = Host.Paths.PackagePath;
         _persistentDataPath = Host.Paths.PersistentDataPath;
         _streamingAssetsPath = Host.Paths.PackagedReadOnlyPath;
+        _opener = Host.Services.TryGet<IPackagedModelOpener>(out var opener) ? opener : null;
         if (!setupOnAwake)
         {
             return;
@@ -196,7 +198,9 @@ public class LanguageModelProvider : ModelProvider
 
     private ModelInfo InstallLanguageModel(LanguageCode language)
     {
-        var source = new ZipModelSource(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), InstallProgress, new ZipExtractionLimits(maxModelBytes));
+        var entry = PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language);
+        var limits = new ZipExtractionLimits(maxModelBytes);
+        var source = _opener?.Open(_obbPath, entry, InstallProgress, limits) ?? new ZipModelSource(_obbPath, entry, InstallProgress, limits);
         return _repository!.InstallModel(source);
     }
 

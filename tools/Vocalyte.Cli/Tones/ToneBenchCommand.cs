@@ -15,14 +15,15 @@ internal sealed class ToneBenchCommand : ICommand
 
     public string Name => "tone-bench";
 
-    public string Usage => "vocalyte tone-bench [--syllables N] [--seed N] [--misses DIR]";
+    public string Usage => "vocalyte tone-bench [--syllables N] [--seed N] [--misses DIR] [--live N]";
 
-    public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
+    public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
         var syllables = Math.Min(arguments.Integer("--syllables", ToneBenchSet.Syllables.Length, 1), ToneBenchSet.Syllables.Length);
         var seed = arguments.Integer("--seed", 18, 0);
         var misses = arguments.Optional("--misses");
+        var live = arguments.Integer("--live", 20, 0);
         arguments.RejectUnknown();
 
         var total = BenchSpeaker.All.Count * syllables * 5;
@@ -67,8 +68,17 @@ internal sealed class ToneBenchCommand : ICommand
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"realtime_factor: {analysed / audio:F4}"));
-        return Task.FromResult(0);
+        if (live > 0)
+        {
+            // Every n-th clip, so all speakers and tones take part.
+            var (contour, verdict) = await LiveLatency.MeasureAsync(clips.Where((_, i) => i % Math.Max(1, clips.Count / live) == 0).Take(live));
+            output.WriteLine($"live_contour_frames_after_voice_end: median {Median(contour)}, max {contour.Max()} ({contour.Length} clips at 60 frames per second)");
+            output.WriteLine($"live_verdict_frames_after_voice_end: median {Median(verdict)}, max {verdict.Max()}");
+        }
+        return 0;
     }
+
+    private static int Median(int[] values) => values.Order().ElementAt(values.Length / 2);
 
     /// <summary>Each speaker's range from all their clean clips, unlabelled, as the app learns a pupil's.</summary>
     private static Dictionary<BenchSpeaker, SpeakerRange> LearnRanges(IReadOnlyList<BenchClip> clips) =>

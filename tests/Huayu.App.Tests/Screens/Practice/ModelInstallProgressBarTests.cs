@@ -5,6 +5,7 @@ using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
+using Vocalyte.Core;
 using Vocalyte.TestModel;
 
 namespace Huayu.App.Tests.Screens.Practice;
@@ -33,6 +34,8 @@ public sealed partial class ModelInstallProgressBarTests : IDisposable
     public void The_bar_shows_only_while_a_model_is_unpacked_and_grows_from_its_left_edge()
     {
         using var host = new HeadlessHost(AppPaths.ForPackage(Path.Combine(_root, "data"), WritePackage()), _log);
+        using var installs = new HeldModelOpener(_ => true);
+        host.Services.Register<IPackagedModelOpener>(installs);
         host.Scenes.Types.RegisterAssembly(typeof(ModelInstallProgressBar).Assembly);
         host.Scenes.Types.RegisterAssembly(typeof(LanguageModelProvider).Assembly);
         var scene = host.Scenes.LoadJson("Practice", SceneJson);
@@ -46,25 +49,33 @@ public sealed partial class ModelInstallProgressBarTests : IDisposable
         Assert.False(panel.ActiveSelf);
         provider.Initialize();
         var load = provider.LoadLanguageModelAsync(LanguageCode.English);
-        var shownFrames = 0;
         var deadline = DateTime.UtcNow.AddSeconds(60);
+        while (!installs.IsHolding)
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the install did not start");
+            host.Step(1.0 / 60);
+            Thread.Sleep(1);
+        }
+
+        // While the install is held open the bar stays up, empty at its left edge.
+        for (var frame = 0; frame < 5; frame++)
+        {
+            host.Step(1.0 / 60);
+            Assert.True(panel.ActiveSelf, "the bar is not shown during the install");
+            Assert.InRange(fill.Size.X, 0f, track.Size.X);
+            Assert.Equal(track.Bounds.Left, fill.Bounds.Left, 2);
+            Assert.Matches(Percent(), percent.Text);
+        }
+
+        installs.Release();
         while (!load.IsCompleted || panel.ActiveSelf)
         {
             Assert.True(DateTime.UtcNow < deadline, "the install did not end");
             host.Step(1.0 / 60);
-            if (panel.ActiveSelf)
-            {
-                shownFrames++;
-                Assert.InRange(fill.Size.X, 0f, track.Size.X);
-                Assert.Equal(track.Bounds.Left, fill.Bounds.Left, 2);
-                Assert.Matches(Percent(), percent.Text);
-            }
-
             Thread.Sleep(1);
         }
 
         Assert.True(load.IsCompletedSuccessfully);
-        Assert.True(shownFrames > 0, "the bar never showed during the install");
         Assert.Equal(
             [ModelInstallProgressBar.ShownLogLine, ModelInstallProgressBar.DoneLogLine],
             _log.Messages(LogLevel.Info).Where(line => line.StartsWith("Unpacking", StringComparison.Ordinal)));
@@ -72,7 +83,6 @@ public sealed partial class ModelInstallProgressBarTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    // Enough bytes that the unpacking spans frames on any machine.
     private string WritePackage()
     {
         var model = ToneModel.Write(Path.Combine(_root, "model"));
@@ -83,10 +93,6 @@ public sealed partial class ModelInstallProgressBarTests : IDisposable
             archive.CreateEntryFromFile(file, "assets/models/big/" + Path.GetRelativePath(model, file).Replace('\\', '/'));
         }
 
-        var noise = new byte[96 << 20];
-        new Random(5).NextBytes(noise);
-        using var padding = archive.CreateEntry("assets/models/big/padding.bin", CompressionLevel.NoCompression).Open();
-        padding.Write(noise);
         return package;
     }
 

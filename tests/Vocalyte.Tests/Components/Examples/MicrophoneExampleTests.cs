@@ -19,7 +19,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
         """[{ "language": "ChineseTraditional", "modelPath": "models/tone-words" }, { "language": "English", "modelPath": "models/tone-words-hclg" }]""";
 
     private const string ChineseEnglishAndJapanese =
-        """[{ "language": "ChineseTraditional", "modelPath": "models/tone-words" }, { "language": "English", "modelPath": "models/tone-words-hclg" }, { "language": "Japanese", "modelPath": "models/tone-words-big" }]""";
+        """[{ "language": "ChineseTraditional", "modelPath": "models/tone-words" }, { "language": "English", "modelPath": "models/tone-words-hclg" }, { "language": "Japanese", "modelPath": "models/tone-words-held" }]""";
 
     private readonly List<PracticeScreen> _screens = [];
 
@@ -188,11 +188,22 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
         screen.Dropdown.Value = 1;
         screen.Dropdown.Value = 2;
-        screen.StepUntilShown(Greeting);
 
-        // The English load ends long before the padded Japanese one; the greeting must wait for the last.
+        // Whatever becomes of the English change, the greeting and the button wait for the held Japanese install.
+        screen.StepUntil(() => screen.Installs.IsHolding, "the Japanese install is under way");
+        for (var i = 0; i < 30; i++)
+        {
+            screen.Step();
+        }
+
+        Assert.Equal(Preparing, screen.Label.Text);
+        screen.Example.recordButton();
+        Assert.False(screen.Recognizer.IsRecognizing);
+
+        screen.Installs.Release();
+        screen.StepUntilShown(Greeting);
         Assert.NotSame(chinese, screen.Provider.Model);
-        Assert.Contains("tone-words-big", InstalledModels(screen));
+        Assert.Contains("tone-words-held", InstalledModels(screen));
     }
 
     [Fact]

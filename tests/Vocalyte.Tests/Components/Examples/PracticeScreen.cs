@@ -5,6 +5,7 @@ using Huayu.Engine.Platform;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 using Vocalyte.Components.Examples;
+using Vocalyte.Core;
 using Vocalyte.TestModel;
 using Vocalyte.Tests.Components.Fakes;
 
@@ -27,6 +28,7 @@ public sealed class PracticeScreen : IDisposable
         Host = new HeadlessHost(AppPaths.ForPackage(_data, package), Log);
         Host.Services.Register<IMicrophone>(Microphone);
         Host.Services.Register<IPermissions>(permissions ?? new FakePermissions());
+        Host.Services.Register<IPackagedModelOpener>(Installs);
         var scene = Host.Scenes.LoadJson("Practice", SceneJson(speechModels, defaultLanguage));
         var practice = scene.Find("practice")!;
         Example = practice.GetComponent<MicrophoneExample>()!;
@@ -37,6 +39,9 @@ public sealed class PracticeScreen : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>Holds the install of the package's "tone-words-held" model open until released.</summary>
+    public HeldModelOpener Installs { get; } = new(entry => entry.Contains("tone-words-held", StringComparison.Ordinal));
 
     public CaptureLog Log { get; } = new();
 
@@ -96,6 +101,7 @@ public sealed class PracticeScreen : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        Installs.Dispose();
         Directory.Delete(_data, recursive: true);
     }
 
