@@ -4,6 +4,7 @@ using Huayu.Bench.Course;
 using Huayu.Bench.Engine;
 using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
+using Huayu.Bench.Recording;
 using Huayu.Bench.Video;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
@@ -14,6 +15,9 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
+    ["songs"] = SongsBenchmark.Run,
+    ["word-check"] = WordCheckBenchmark.Run,
+    ["recording"] = _ => RecordingBenchmark.Run(),
     ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,

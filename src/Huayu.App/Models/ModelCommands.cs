@@ -41,6 +41,13 @@ internal static class ModelCommands
             Console.Error.WriteLine(ModelArchiveMessages.Refused(name, error.Problem));
             return false;
         }
+        catch (Exception error)
+        {
+            progress.Change(Timeout.Infinite, Timeout.Infinite);
+            log.Error($"huayu: adding {name} failed: {error}");
+            Console.Error.WriteLine(ModelArchiveMessages.Failed(name));
+            return false;
+        }
     }
 
     public static bool Remove(LanguageCode language, string dataFolder, ILog log)

@@ -12,49 +12,48 @@ public sealed class Record : ScreenRecorderComponent
     private const int RecordWidth = 1280;
     private const int RecordHeight = 720;
 
-    private int videoWidth;
-    private int videoHeight;
-    private IMediaRecorder? recorder;
-    private IRecordingClock? clock;
-    private CameraInput? cameraInput;
-    private AudioInputDevice? audioDevice;
+    private int _videoWidth;
+    private int _videoHeight;
+    private IMediaRecorder? _recorder;
+    private IRecordingClock? _clock;
+    private CameraInput? _cameraInput;
+    private AudioInputDevice? _audioDevice;
 
     private IScreen Screen => Host.Services.Get<IScreen>();
 
     public void StartRecording()
     {
-        audioDevice = AudioInputDevice.First(Host);
-        if (audioDevice is null)
+        _audioDevice = AudioInputDevice.First(Host);
+        if (_audioDevice is null)
         {
             Log.Warning($"{nameof(Record)}: no audio input device; nothing is recorded");
             return;
         }
-        clock = Recorders.CreateClock();
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            RecordWidth, RecordHeight, VideoFrameRate, audioDevice.SampleRate, audioDevice.ChannelCount, VideoBitRate, KeyframeSeconds));
+        _clock = Recorders.CreateClock();
+        _recorder = CreateMp4(RecordWidth, RecordHeight, _audioDevice.SampleRate, _audioDevice.ChannelCount);
         Screen.SetResolution(RecordWidth, RecordHeight, true);
-        cameraInput = new CameraInput(Host, recorder, clock);
-        audioDevice.StartRunning(samples =>
+        _cameraInput = new CameraInput(Host, _recorder, _clock);
+        _audioDevice.StartRunning(samples =>
         {
-            if (recorder is not null && clock is not null)
-                recorder.CommitSamples(samples, clock.Timestamp);
+            if (_recorder is not null && _clock is not null)
+                _recorder.CommitSamples(samples, _clock.Timestamp);
         });
     }
 
     public void StopRecording()
     {
-        if (recorder is null)
+        if (_recorder is null)
             return;
-        audioDevice?.StopRunning();
-        DisposeOf(ref cameraInput);
-        var finishing = recorder;
-        recorder = null;
-        clock = null;
+        _audioDevice?.StopRunning();
+        DisposeOf(ref _cameraInput);
+        var finishing = _recorder;
+        _recorder = null;
+        _clock = null;
         var host = Host;
         var screen = Screen;
         WhenWritten(finishing, path =>
         {
-            screen.SetResolution(videoWidth, videoHeight, true);
+            screen.SetResolution(_videoWidth, _videoHeight, true);
             host.Log.Info("Saved recording to: " + path);
             if (FinalRecording.Replace(host, path) is not { } final)
                 return;
@@ -65,14 +64,14 @@ public sealed class Record : ScreenRecorderComponent
 
     protected override void OnCreated()
     {
-        videoWidth = Screen.Width;
-        videoHeight = Screen.Height;
+        _videoWidth = Screen.Width;
+        _videoHeight = Screen.Height;
     }
 
     protected override void OnDestroyed()
     {
-        audioDevice?.StopRunning();
-        DisposeOf(ref cameraInput);
-        DisposeOf(ref recorder);
+        _audioDevice?.StopRunning();
+        DisposeOf(ref _cameraInput);
+        DisposeOf(ref _recorder);
     }
 }

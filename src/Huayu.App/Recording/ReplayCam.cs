@@ -26,65 +26,62 @@ public sealed class ReplayCam : ScreenRecorderComponent
 
     public AspectRatioFitter? aspectFitter;
 
-    private int videoWidth = 1920;
-    private int videoHeight = 1080;
-    private int videoseconds;
-    private IMediaRecorder? recorder;
-    private CameraInput? cameraInput;
-    private AudioInput? audioInput;
-    private AudioPlayer? microphoneSource;
-    private CameraTexture? webCamTexture;
-    private bool previewShown;
+    private int _videoWidth = 1920;
+    private int _videoHeight = 1080;
+    private int _videoseconds;
+    private IMediaRecorder? _recorder;
+    private CameraInput? _cameraInput;
+    private AudioInput? _audioInput;
+    private AudioPlayer? _microphoneSource;
+    private CameraTexture? _webCamTexture;
+    private bool _previewShown;
 
     public void StartRecording()
     {
-        microphoneSource = Object.GetComponent<AudioPlayer>();
-        if (microphoneSource is null || !Alive(fsm))
+        _microphoneSource = Object.GetComponent<AudioPlayer>();
+        if (_microphoneSource is null || !Alive(fsm))
         {
             Log.Error($"{nameof(ReplayCam)} on '{Object.Name}' needs an AudioPlayer on its object and its fsm");
             return;
         }
-        videoseconds = fsm!.GetInt("secondsInt");
+        _videoseconds = fsm!.GetInt("secondsInt");
         var clock = Recorders.CreateClock();
-        MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            videoWidth, videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
-        cameraInput = new CameraInput(Host, recorder, clock);
-        audioInput = AudioInput.FromPlayer(recorder, clock, microphoneSource, muteOutput: true);
+        if (_videoseconds > 0)
+            MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
+        else
+            Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {_videoseconds}, so the recording has no microphone sound");
+        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
+        _cameraInput = new CameraInput(Host, _recorder, clock);
+        _audioInput = AudioInput.FromPlayer(_recorder, clock, _microphoneSource, muteOutput: true);
     }
 
     public void StopRecording()
     {
-        if (recorder is null)
+        if (_recorder is null)
             return;
-        DisposeOf(ref audioInput);
-        DisposeOf(ref cameraInput);
-        var finishing = recorder;
-        recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            host.Log.Info("Saved recording to: " + path);
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _cameraInput);
+        var finishing = _recorder;
+        _recorder = null;
+        HandOnWhenWritten(finishing, fsm, logSaved: true, share: false);
     }
 
     protected override void OnFirstEnabled() => StartRoutine(FrontCameraPreview());
 
     protected override void OnFrame()
     {
-        if (previewShown && webCamTexture?.Frame is { } frame && rawImage is not null)
+        if (_previewShown && _webCamTexture?.Frame is { } frame && rawImage is not null)
             rawImage.Picture = frame;
     }
 
     protected override void OnDestroyed()
     {
-        Host.Services.Get<IMicrophone>().End(null);
-        DisposeOf(ref audioInput);
-        DisposeOf(ref cameraInput);
-        DisposeOf(ref recorder);
-        DisposeOf(ref webCamTexture);
+        if (Host.Services.TryGet<IMicrophone>(out var microphone))
+            microphone.End(null);
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _cameraInput);
+        DisposeOf(ref _recorder);
+        DisposeOf(ref _webCamTexture);
     }
 
     private IEnumerator FrontCameraPreview()
@@ -115,18 +112,18 @@ public sealed class ReplayCam : ScreenRecorderComponent
                 text2.Text = camera.Name;
             if (camera.IsFrontFacing)
             {
-                webCamTexture?.Dispose();
-                webCamTexture = cameras!.Open(camera, 300, 400, 30);
-                webCamTexture.Play();
+                _webCamTexture?.Dispose();
+                _webCamTexture = cameras!.Open(camera, 300, 400, 30);
+                _webCamTexture.Play();
             }
         }
-        if (webCamTexture is not { } texture)
+        if (_webCamTexture is not { } texture)
             yield break;
         yield return new WaitUntil(() => texture.Width != CameraTexture.PlaceholderSize && texture.Height != CameraTexture.PlaceholderSize);
         if (rawImage is not null)
             rawImage.Picture = texture.Frame;
         if (aspectFitter is not null)
             aspectFitter.AspectRatio = (float)texture.Width / texture.Height;
-        previewShown = true;
+        _previewShown = true;
     }
 }

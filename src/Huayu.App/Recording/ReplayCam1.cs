@@ -12,42 +12,36 @@ public sealed class ReplayCam1 : ScreenRecorderComponent
 
     public SceneFlow? fsm;
 
-    private int videoWidth = 1920;
-    private int videoHeight = 1080;
-    private IMediaRecorder? recorder;
-    private CameraInput? cameraInput;
-    private AudioInput? audioInput;
+    private int _videoWidth = 1920;
+    private int _videoHeight = 1080;
+    private IMediaRecorder? _recorder;
+    private CameraInput? _cameraInput;
+    private AudioInput? _audioInput;
 
     public void StartRecording()
     {
         var listener = audioListener ?? AudioOutputTap.Of(Host);
         var clock = Recorders.CreateClock();
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            videoWidth, videoHeight, VideoFrameRate, OutputRate, SpeakerChannels, VideoBitRate, KeyframeSeconds));
-        cameraInput = new CameraInput(Host, recorder, clock);
-        audioInput = AudioInput.FromOutput(recorder, clock, listener);
+        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, SpeakerChannels);
+        _cameraInput = new CameraInput(Host, _recorder, clock);
+        _audioInput = AudioInput.FromOutput(_recorder, clock, listener);
     }
 
     public void StopRecording()
     {
-        if (recorder is null)
+        if (_recorder is null)
             return;
-        DisposeOf(ref audioInput);
-        DisposeOf(ref cameraInput);
-        var finishing = recorder;
-        recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _cameraInput);
+        var finishing = _recorder;
+        _recorder = null;
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: false);
     }
 
     protected override void OnDestroyed()
     {
-        DisposeOf(ref audioInput);
-        DisposeOf(ref cameraInput);
-        DisposeOf(ref recorder);
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _cameraInput);
+        DisposeOf(ref _recorder);
     }
 }

@@ -12,35 +12,30 @@ public sealed class ReplayCam2 : ScreenRecorderComponent
 
     public SceneFlow? fsm;
 
-    private IMediaRecorder? recorder;
-    private AudioInput? audioInput;
+    private IMediaRecorder? _recorder;
+    private AudioInput? _audioInput;
 
     public void StartRecording()
     {
         var listener = audioListener ?? AudioOutputTap.Of(Host);
         var clock = Recorders.CreateClock();
-        recorder = Recorders.CreateWav(OutputRate, SpeakerChannels);
-        audioInput = AudioInput.FromOutput(recorder, clock, listener);
+        _recorder = Recorders.CreateWav(OutputRate, SpeakerChannels);
+        _audioInput = AudioInput.FromOutput(_recorder, clock, listener);
     }
 
     public void StopRecording()
     {
-        if (recorder is null)
+        if (_recorder is null)
             return;
-        DisposeOf(ref audioInput);
-        var finishing = recorder;
-        recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is { } final)
-                FinalRecording.HandOn(host, fsm, final);
-        });
+        DisposeOf(ref _audioInput);
+        var finishing = _recorder;
+        _recorder = null;
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: false);
     }
 
     protected override void OnDestroyed()
     {
-        DisposeOf(ref audioInput);
-        DisposeOf(ref recorder);
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _recorder);
     }
 }

@@ -12,56 +12,48 @@ public sealed class ReplayCam3 : ScreenRecorderComponent
 {
     public SceneFlow? fsm;
 
-    private int videoWidth = 1920;
-    private int videoHeight = 1080;
-    private int videoseconds = 120;
-    private IMediaRecorder? recorder;
-    private CameraInput? cameraInput;
-    private AudioInput? audioInput;
-    private AudioPlayer? microphoneSource;
+    private int _videoWidth = 1920;
+    private int _videoHeight = 1080;
+    private int _videoseconds = 120;
+    private IMediaRecorder? _recorder;
+    private CameraInput? _cameraInput;
+    private AudioInput? _audioInput;
+    private AudioPlayer? _microphoneSource;
 
     public void StartRecording()
     {
-        microphoneSource = Object.GetComponent<AudioPlayer>();
-        if (microphoneSource is null)
+        _microphoneSource = Object.GetComponent<AudioPlayer>();
+        if (_microphoneSource is null)
         {
             Log.Error($"{nameof(ReplayCam3)} on '{Object.Name}' needs an AudioPlayer on its object");
             return;
         }
         var clock = Recorders.CreateClock();
-        MicrophonePlayback.Start(Host, microphoneSource, videoseconds, OutputRate);
-        recorder = Recorders.CreateMp4(new Mp4RecorderSettings(
-            videoWidth, videoHeight, VideoFrameRate, OutputRate, 2, VideoBitRate, KeyframeSeconds));
-        cameraInput = new CameraInput(Host, recorder, clock);
-        audioInput = AudioInput.FromPlayer(recorder, clock, microphoneSource, muteOutput: true);
+        MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
+        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
+        _cameraInput = new CameraInput(Host, _recorder, clock);
+        _audioInput = AudioInput.FromPlayer(_recorder, clock, _microphoneSource, muteOutput: true);
     }
 
     public void StopRecording()
     {
-        if (recorder is null)
+        if (_recorder is null)
             return;
         Host.Services.Get<IMicrophone>().End(null);
-        DisposeOf(ref audioInput);
-        DisposeOf(ref cameraInput);
-        var finishing = recorder;
-        recorder = null;
-        var host = Host;
-        WhenWritten(finishing, path =>
-        {
-            if (FinalRecording.Replace(host, path) is not { } final)
-                return;
-            host.Services.Get<IShareSheet>().Share(final);
-            FinalRecording.HandOn(host, fsm, final);
-        });
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _cameraInput);
+        var finishing = _recorder;
+        _recorder = null;
+        HandOnWhenWritten(finishing, fsm, logSaved: false, share: true);
     }
 
     protected override void OnDestroyed()
     {
         // A scene left mid-recording must not leave the microphone on.
-        if (recorder is not null)
+        if (_recorder is not null)
             Host.Services.Get<IMicrophone>().End(null);
-        DisposeOf(ref audioInput);
-        DisposeOf(ref cameraInput);
-        DisposeOf(ref recorder);
+        DisposeOf(ref _audioInput);
+        DisposeOf(ref _cameraInput);
+        DisposeOf(ref _recorder);
     }
 }

@@ -1,5 +1,6 @@
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Flow;
 using Huayu.Engine.Recording;
 
 namespace Huayu.App.Recording;
@@ -22,6 +23,30 @@ public abstract class ScreenRecorderComponent : Component
 
     /// <summary>The number of the system's speaker mode (2 for stereo).</summary>
     protected int SpeakerChannels => (int)AudioSystem.Of(Host).Tap.SpeakerMode;
+
+    /// <summary>An MP4 recorder of the given size at 30 frames per second and the output rate, with the common bit rate and key frames.</summary>
+    protected IMediaRecorder CreateMp4(int width, int height, int sampleRate, int channels) =>
+        Recorders.CreateMp4(new Mp4RecorderSettings(width, height, VideoFrameRate, sampleRate, channels, VideoBitRate, KeyframeSeconds));
+
+    /// <summary>
+    /// The finishing steps of the kinds that hand their file to the flow: "Saved recording to: " first when
+    /// <paramref name="logSaved"/>, the replacement at the final path, the share sheet when
+    /// <paramref name="share"/>, then "Path" and "SharePath".
+    /// </summary>
+    protected void HandOnWhenWritten(IMediaRecorder recorder, SceneFlow? fsm, bool logSaved, bool share)
+    {
+        var host = Host;
+        WhenWritten(recorder, path =>
+        {
+            if (logSaved)
+                host.Log.Info("Saved recording to: " + path);
+            if (FinalRecording.Replace(host, path) is not { } final)
+                return;
+            if (share)
+                host.Services.Get<IShareSheet>().Share(final);
+            FinalRecording.HandOn(host, fsm, final);
+        });
+    }
 
     /// <summary>
     /// Finishes the recorder's writing and, when it has given its file, runs <paramref name="steps"/> with

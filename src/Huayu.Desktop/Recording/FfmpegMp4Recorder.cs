@@ -50,6 +50,9 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
     /// <summary>Slots that repeat an earlier frame because no fresh one came in time.</summary>
     public long RepeatedSlots { get; private set; }
 
+    /// <summary>Frames the encoder could not take yet (its queue was full); their slots repeat a frame.</summary>
+    public long RefusedFrames { get; private set; }
+
     public string OutputPath => _basePath + ".mp4";
 
     private string VideoPath => _basePath + ".video.mp4";
@@ -72,7 +75,10 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return;
         var repeats = (int)(slot - _nextSlot + 1);
         if (!_pipe!.TryWrite(rgba[..(width * height * 4)], repeats))
+        {
+            RefusedFrames++;
             return;
+        }
         RepeatedSlots += repeats - 1;
         _nextSlot = slot + 1;
     }
@@ -87,27 +93,15 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
     {
         if (_completion is not null)
             return _completion;
-        var completion = _completion = new RecordingCompletion();
         if (_pipe is null)
             StartEncoder(_settings.Width, _settings.Height);
         if (_nextSlot == 0)
             _pipe!.TryWrite(new byte[_captureSize.Width * _captureSize.Height * 4], 1);
         var sound = _sound.ToArray();
         if (RepeatedSlots > 0)
-            _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before");
+            _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before ({RefusedFrames} frames came while the encoder was busy)");
         _pipe!.Complete();
-        _ = Task.Run(async () =>
-        {
-            var failure = await WriteFile(sound).ConfigureAwait(false);
-            _mainThread.Post(_ =>
-            {
-                if (failure is null)
-                    completion.Succeed(OutputPath);
-                else
-                    completion.Fail(failure);
-            }, null);
-        });
-        return completion;
+        return _completion = RecordingCompletion.WriteInBackground(_mainThread, OutputPath, () => WriteFile(sound));
     }
 
     public void Dispose()

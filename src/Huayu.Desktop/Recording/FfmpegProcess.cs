@@ -35,13 +35,12 @@ internal sealed class FfmpegProcess : IDisposable
             RedirectStandardError = true,
         };
         start.ArgumentList.Add("-hide_banner");
-        start.ArgumentList.Add("-nostdin");
+        if (!takesInput)
+            start.ArgumentList.Add("-nostdin");
         start.ArgumentList.Add("-loglevel");
         start.ArgumentList.Add("error");
         foreach (var argument in arguments)
             start.ArgumentList.Add(argument);
-        if (takesInput)
-            start.ArgumentList.Remove("-nostdin");
         Process process;
         try
         {

@@ -1,4 +1,5 @@
 using Huayu.Engine.Routines;
+using Huayu.Engine.Threading;
 
 namespace Huayu.Engine.Recording;
 
@@ -25,6 +26,27 @@ public sealed class RecordingCompletion : IPendingOperation
             then(this);
         else
             _whenDone.Add(then);
+    }
+
+    /// <summary>
+    /// Runs the writing on a worker and completes on the main thread with <paramref name="path"/>, or with the
+    /// failure text that <paramref name="write"/> returns.
+    /// </summary>
+    public static RecordingCompletion WriteInBackground(MainThreadContext mainThread, string path, Func<Task<string?>> write)
+    {
+        var completion = new RecordingCompletion();
+        _ = Task.Run(async () =>
+        {
+            var failure = await write().ConfigureAwait(false);
+            mainThread.Post(_ =>
+            {
+                if (failure is null)
+                    completion.Succeed(path);
+                else
+                    completion.Fail(failure);
+            }, null);
+        });
+        return completion;
     }
 
     public void Succeed(string path) => Complete(path, null);

@@ -44,28 +44,19 @@ public sealed class WavRecorder : IMediaRecorder
     {
         if (_completion is not null)
             return _completion;
-        var completion = _completion = new RecordingCompletion();
         var samples = _sound.ToArray();
-        _ = Task.Run(() =>
+        return _completion = RecordingCompletion.WriteInBackground(_mainThread, _path, () =>
         {
-            string? failure = null;
             try
             {
                 WavWriter.Write(_path, samples, SampleRate, ChannelCount);
+                return Task.FromResult<string?>(null);
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                failure = $"the sound could not be written to {_path}: {error.Message}";
+                return Task.FromResult<string?>($"the sound could not be written to {_path}: {error.Message}");
             }
-            _mainThread.Post(_ =>
-            {
-                if (failure is null)
-                    completion.Succeed(_path);
-                else
-                    completion.Fail(failure);
-            }, null);
         });
-        return completion;
     }
 
     public void Dispose()

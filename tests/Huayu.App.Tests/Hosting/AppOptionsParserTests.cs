@@ -1,4 +1,5 @@
 using Huayu.App.Hosting;
+using Huayu.Engine;
 
 namespace Huayu.App.Tests.Hosting;
 
@@ -37,6 +38,15 @@ public sealed class AppOptionsParserTests
     }
 
     [Fact]
+    public void A_model_archive_and_its_language_are_read()
+    {
+        var options = AppOptionsParser.Parse(["--add-model", "vosk.zip", "--language", "ChineseTraditional"]);
+
+        Assert.Equal(("vosk.zip", (LanguageCode?)LanguageCode.ChineseTraditional), (options.AddModel, options.ModelLanguage));
+        Assert.Equal(LanguageCode.English, AppOptionsParser.Parse(["--remove-model", "English"]).RemoveModel);
+    }
+
+    [Fact]
     public void Defaults_open_the_start_scene_in_a_window()
     {
         var options = AppOptionsParser.Parse([]);
@@ -61,6 +71,11 @@ public sealed class AppOptionsParserTests
     [InlineData("--account-service", "127.0.0.1:8443")]
     [InlineData("--account-service", "https://127.0.0.1:8443/api/login")]
     [InlineData("--service-cert", "")]
+    [InlineData("--add-model", "m.zip", "--language", "Klingon")]
+    [InlineData("--add-model", "m.zip", "--language", "41")]
+    [InlineData("--add-model", "m.zip", "--language", "Unknown")]
+    [InlineData("--language", "English")]
+    [InlineData("--add-model", "m.zip", "--remove-model", "English")]
     public void Wrong_command_lines_are_refused_with_a_reason(params string[] args)
     {
         var error = Assert.Throws<UsageException>(() => AppOptionsParser.Parse(args));

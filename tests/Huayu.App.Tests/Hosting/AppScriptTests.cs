@@ -3,6 +3,8 @@ using System.IO.Compression;
 using System.Text.Json;
 using Vocalyte.Tests.Models;
 
+using Vocalyte.TestModel;
+
 namespace Huayu.App.Tests.Hosting;
 
 /// <summary>The built application, run as its own process under the test display, driven by its script options.</summary>
@@ -132,6 +134,48 @@ public sealed class AppScriptTests : IDisposable
         Assert.True(code == 0, output);
         Assert.Single(output.Split('\n'), line => line.Contains("No audio output device", StringComparison.Ordinal));
         Assert.DoesNotContain("Audio output open", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("ALSA lib", output, StringComparison.Ordinal);
+        Assert.DoesNotContain("INFO: AUDIO", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task Add_model_installs_an_archive_without_a_window_and_remove_model_goes_back()
+    {
+        var archive = ToneModelArchive.Write(Path.Combine(_folder, "vosk-model-small-en-us-0.15.zip"));
+        var models = Path.Combine(_folder, "data", "vosk-model-small-en-us-0.15");
+
+        var (added, addOutput) = await RunApp("--add-model", archive);
+        Assert.True(added == 0, addOutput);
+        Assert.Contains("已安裝語音模型「vosk-model-small-en-us-0.15.zip」：English", addOutput, StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(models, "am", "final.mdl")));
+        Assert.DoesNotContain("' loaded", addOutput, StringComparison.Ordinal);
+
+        var (removed, removeOutput) = await RunApp("--remove-model", "English");
+        Assert.True(removed == 0, removeOutput);
+        Assert.False(Directory.Exists(models));
+    }
+
+    [Theory]
+    [InlineData("vosk-model-small-cn-0.22.zip", "not a zip", "檔案損壞或內容不安全")]
+    [InlineData("my-model.zip", "model", "從檔名看不出是哪一種語言")]
+    public async Task Add_model_refuses_a_bad_archive_with_what_to_do_and_exit_code_1(string fileName, string kind, string advice)
+    {
+        var archive = Path.Combine(_folder, fileName);
+        if (kind == "model")
+        {
+            ToneModelArchive.Write(archive);
+        }
+        else
+        {
+            File.WriteAllText(archive, "<html></html>");
+        }
+
+        var (code, output) = await RunApp("--add-model", archive);
+
+        Assert.Equal(1, code);
+        Assert.Contains(advice, output, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+        Assert.DoesNotContain(Directory.GetDirectories(Path.Combine(_folder, "data")), folder => Path.GetFileName(folder) != "logs");
     }
 
     [Theory]

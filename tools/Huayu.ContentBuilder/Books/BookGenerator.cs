@@ -20,32 +20,17 @@ public sealed class BookGenerator : IContentGenerator
 {
     public const string BooksSource = "books/books.json";
     public const string SentenceClip = "1";
-    private const string Version = "books 1";
+    private const string Version = "books 2";
 
     public string Name => "books";
 
-    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
-    {
-        if (!sources.Has(BooksSource))
-        {
-            return false;
-        }
-
-        inputs.AddFile("books", sources.Source(BooksSource))
-            .AddFile("readings", sources.Source(VocabularyGenerator.ReadingsSource))
-            .AddFolder("pictures", sources.Source(VocabularyGenerator.PicturesSource))
-            .Add("voice", VoiceSettings.Lesson.ToString())
-            .Add("espeak-ng", MandarinVoice.InstalledVersion())
-            .Add("rsvg", SvgRenderer.InstalledVersion())
-            .Add("version", Version);
-        return true;
-    }
+    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs) =>
+        LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, BooksSource, Version);
 
     public void Generate(GeneratorRun run)
     {
-        BookList books = JsonSerializer.Deserialize<BookList>(File.ReadAllText(run.Sources.Source(BooksSource)), SourceJson.Options)
-            ?? throw new InvalidDataException(BooksSource + " is empty");
-        ReadingTable readings = ReadingTable.Load(run.Sources.Source(VocabularyGenerator.ReadingsSource));
+        BookList books = SourceJson.Read<BookList>(run.Sources, BooksSource);
+        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var pages = new List<(string Unit, int Page, string Picture, TextReading Reading)>();
         var shelf = new List<ShelfFile>();
@@ -79,7 +64,7 @@ public sealed class BookGenerator : IContentGenerator
         }, "pages");
     }
 
-    private static string Svg(GeneratorRun run, string picture) => run.Sources.Source($"{VocabularyGenerator.PicturesSource}/{picture}.svg");
+    private static string Svg(GeneratorRun run, string picture) => run.Sources.PicturePath(picture);
 
     private sealed record BookList(BookSource[] Books);
 

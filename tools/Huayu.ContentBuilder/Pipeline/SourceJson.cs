@@ -15,4 +15,9 @@ public static class SourceJson
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         RespectRequiredConstructorParameters = true,
     };
+
+    /// <summary>The source file <c>sources/RELATIVE</c> as <typeparamref name="T"/>; an empty file is an error naming it.</summary>
+    public static T Read<T>(ContentSources sources, string relative) where T : class =>
+        JsonSerializer.Deserialize<T>(File.ReadAllText(sources.Source(relative)), Options)
+        ?? throw new InvalidDataException(relative + " is empty");
 }

@@ -17,35 +17,20 @@ namespace Huayu.ContentBuilder.Vocabulary;
 public sealed class VocabularyGenerator : IContentGenerator
 {
     public const string ThemesSource = "vocabulary/themes.json";
-    public const string PicturesSource = "pictures/twemoji";
-    public const string ReadingsSource = "dictionary/readings.tsv";
+    public const string PicturesSource = LessonSources.Pictures;
+    public const string ReadingsSource = LessonSources.Readings;
     public const int PictureSize = 512;
-    private const string Version = "vocabulary 1";
+    private const string Version = "vocabulary 2";
 
     public string Name => "vocabulary";
 
-    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
-    {
-        if (!sources.Has(ThemesSource))
-        {
-            return false;
-        }
-
-        inputs.AddFile("themes", sources.Source(ThemesSource))
-            .AddFile("readings", sources.Source(ReadingsSource))
-            .AddFolder("pictures", sources.Source(PicturesSource))
-            .Add("voice", VoiceSettings.Lesson.ToString())
-            .Add("espeak-ng", MandarinVoice.InstalledVersion())
-            .Add("rsvg", SvgRenderer.InstalledVersion())
-            .Add("version", Version);
-        return true;
-    }
+    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs) =>
+        LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, ThemesSource, Version);
 
     public void Generate(GeneratorRun run)
     {
-        ThemeList themes = JsonSerializer.Deserialize<ThemeList>(File.ReadAllText(run.Sources.Source(ThemesSource)), SourceJson.Options)
-            ?? throw new InvalidDataException(ThemesSource + " is empty");
-        ReadingTable readings = ReadingTable.Load(run.Sources.Source(ReadingsSource));
+        ThemeList themes = SourceJson.Read<ThemeList>(run.Sources, ThemesSource);
+        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var cards = new List<(string Theme, int Number, WordSource Word, TextReading Reading)>();
         foreach (ThemeSource theme in themes.Themes)
@@ -69,7 +54,7 @@ public sealed class VocabularyGenerator : IContentGenerator
             string folder = $"resources/Vocabulary/{card.Theme}/";
             SpeechClip clip = ClipFinish.Apply(voice.Speak(card.Reading.Speech));
             WavWriter.Write(run.OutputPath(folder + "sounds/" + Number(card.Number) + ".wav"), clip.Samples, clip.SampleRate);
-            SvgRenderer.Render(run.Sources.Source($"{PicturesSource}/{card.Word.Picture}.svg"), run.OutputPath(folder + "pictures/" + Number(card.Number) + ".png"), PictureSize, PictureSize);
+            SvgRenderer.Render(run.Sources.PicturePath(card.Word.Picture), run.OutputPath(folder + "pictures/" + Number(card.Number) + ".png"), PictureSize, PictureSize);
         }, "cards");
     }
 

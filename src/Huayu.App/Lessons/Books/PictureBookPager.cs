@@ -139,27 +139,9 @@ public sealed class PictureBookPager : Component
 
     private void AddCover(BookShelfEntry book, Huayu.Engine.Graphics.Picture? cover, float x)
     {
-        SceneObject item = Object.Scene.CreateObject("book_" + book.Unit, shelf);
-        item.LocalPosition = new Vector2(x, 0f);
-        Button button = item.AddComponent<Button>();
-        button.Size = CoverSize;
-        button.Color = WidgetColor.White;
-        button.Roundness = 0.15f;
-        button.OnClick.AddListener(() => OpenBook(book.Unit));
-        SceneObject pictureObject = Object.Scene.CreateObject(item.Name + "_cover", item);
-        pictureObject.LocalPosition = new Vector2(0f, -60f);
-        Image image = pictureObject.AddComponent<Image>();
-        image.Size = new Vector2(300f, 300f);
-        image.Picture = cover;
-        image.PreserveAspect = true;
-        SceneObject titleObject = Object.Scene.CreateObject(item.Name + "_title", item);
-        titleObject.LocalPosition = new Vector2(0f, 175f);
-        Label title = titleObject.AddComponent<Label>();
-        title.Size = new Vector2(CoverSize.X, 150f);
-        title.Text = book.Title;
-        title.Ruby = book.TitlePinyin;
-        title.FontSize = 52f;
-        title.Alignment = TextAlignment.Center;
-        title.Color = WidgetColor.FromBytes(0x4A, 0x14, 0x8C);
+        Button tile = LessonWidgets.Tile(shelf!, "book_" + book.Unit, new Vector2(x, 0f), CoverSize, WidgetColor.White, 0.15f, () => OpenBook(book.Unit));
+        LessonWidgets.Picture(tile.Object, "cover", new Vector2(0f, -60f), 300f, cover);
+        LessonWidgets.Caption(tile.Object, "title", new Vector2(0f, 175f), new Vector2(CoverSize.X, 150f), book.Title, 52f, WidgetColor.FromBytes(0x4A, 0x14, 0x8C))
+            .Ruby = book.TitlePinyin;
     }
 }

@@ -10,8 +10,8 @@ namespace Huayu.App.Lessons.Insects;
 /// <summary>
 /// Listens for the one word the pupil chose (the flow's "trigger_name", written by
 /// <see cref="InsecrRecognition.Recognizer"/>): the recognizer is restricted to that word and [unk], and
-/// the first thing heard decides. Heard it when everything heard is that word; otherwise, or when
-/// nothing is heard in time, try again. The verdict and the words heard show in <see cref="verdictText"/>,
+/// the first thing heard decides. Heard it when everything heard is that word (<see cref="IsOnly"/>);
+/// otherwise, or when nothing is heard in time, try again. The verdict and the words heard show in <see cref="verdictText"/>,
 /// and the flow gets <see cref="heardEvent"/> or <see cref="tryAgainEvent"/>.
 /// </summary>
 public sealed class WordCheck : Component
@@ -135,17 +135,27 @@ public sealed class WordCheck : Component
     {
         var word = _word!;
         StopListening();
-        var words = heard.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var right = words.Length > 0 && words.All(w => w == word);
+        var right = IsOnly(word, heard);
         Show(right
             ? $"<color=#2E7D32>聽到了！你說對了：{word}</color>"
-            : $"<color=#E65100>再試一次！</color>\n我聽到：{Readable(words)}");
+            : $"<color=#E65100>再試一次！</color>\n我聽到：{Readable(heard)}");
         fsm?.SendEvent(right ? heardEvent : tryAgainEvent);
     }
 
+    /// <summary>
+    /// True when everything heard is the word, once or more. Chinese results may come with or without
+    /// spaces between words, so the test ignores spaces; anything the recogniser could not name fails it.
+    /// </summary>
+    public static bool IsOnly(string word, string heard)
+    {
+        var compact = heard.Replace(" ", "", StringComparison.Ordinal);
+        return word.Length > 0 && compact.Length > 0 && !compact.Contains(UnknownWord, StringComparison.Ordinal)
+            && compact.Replace(word, "", StringComparison.Ordinal).Length == 0;
+    }
+
     // The pupil sees the words the recogniser could name; what it could not becomes a question mark.
-    private static string Readable(string[] words) =>
-        words.Length == 0 ? "（沒有聲音）" : string.Join(" ", words.Select(w => w == UnknownWord ? "？" : w));
+    private static string Readable(string heard) =>
+        string.IsNullOrWhiteSpace(heard) ? "（沒有聲音）" : heard.Replace(UnknownWord, "？", StringComparison.Ordinal).Trim();
 
     private void StopListening()
     {

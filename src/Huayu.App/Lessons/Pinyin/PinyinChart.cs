@@ -130,19 +130,11 @@ public sealed class PinyinChart : Component
 
     private void AddCell(PinyinChartFile.Cell cell, int row, int column)
     {
-        SceneObject item = Object.Scene.CreateObject(CellName(cell.Up, cell.Down), content);
-        item.LocalPosition = new Vector2(HeaderWidth + (column * (CellWidth + Gap)) + (CellWidth / 2f), HeaderHeight + (row * (CellHeight + Gap)) + (CellHeight / 2f));
-        Button button = item.AddComponent<Button>();
-        button.Size = new Vector2(CellWidth, CellHeight);
-        button.Roundness = 0.35f;
-        button.Color = Families.FirstOrDefault(f => f.Initials.Contains(cell.Up)).Color;
-        button.OnClick.AddListener(() => Choose(cell.Up, cell.Down));
-        Label caption = Object.Scene.CreateObject(item.Name + "_text", item).AddComponent<Label>();
-        caption.Size = button.Size;
-        caption.Text = cell.Text;
-        caption.FontSize = 40f;
-        caption.Alignment = TextAlignment.Center;
-        caption.Color = WidgetColor.FromBytes(0x3E, 0x27, 0x23);
+        var position = new Vector2(HeaderWidth + (column * (CellWidth + Gap)) + (CellWidth / 2f), HeaderHeight + (row * (CellHeight + Gap)) + (CellHeight / 2f));
+        var size = new Vector2(CellWidth, CellHeight);
+        WidgetColor color = Families.FirstOrDefault(f => f.Initials.Contains(cell.Up)).Color;
+        Button button = LessonWidgets.Tile(content!, CellName(cell.Up, cell.Down), position, size, color, 0.35f, () => Choose(cell.Up, cell.Down));
+        LessonWidgets.Caption(button.Object, "text", Vector2.Zero, size, cell.Text, 40f, WidgetColor.FromBytes(0x3E, 0x27, 0x23));
     }
 
     private void Header(string name, string text, float left, float top, float width)

@@ -20,6 +20,9 @@ public sealed class ToneTryout : Component
     // Chart margin above and below the pupil's range, in semitones.
     private const float ChartMargin = 1.5f;
 
+    // The longest attempt; past it (a microphone that delivers nothing) listening ends with what was heard.
+    private const double MaxListeningSeconds = 5;
+
     /// <summary>The pupil's voice: the scene's microphone source (started and stopped here), or any speech source.</summary>
     public SpeechSource? speechSource;
 
@@ -64,6 +67,7 @@ public sealed class ToneTryout : Component
     private ToneContour _teacher = ToneContour.Empty;
     private SpeakerRange? _teacherRange;
     private int _request;
+    private double _listeningSince;
 
     public bool IsListening => _listener?.IsListening ?? false;
 
@@ -153,13 +157,14 @@ public sealed class ToneTryout : Component
 
         _pupilLine.points.Clear();
         _shown = null;
-        _listener.Start(PupilRange.Range);
-        speechSource.SamplesReady += OnSamples;
-        if (speechSource is MicrophoneSpeechSource microphone)
+        if (speechSource is MicrophoneSpeechSource microphone && !TryStartMicrophone(microphone))
         {
-            microphone.StartMicrophone();
+            return;
         }
 
+        _listener.Start(PupilRange.Range);
+        _listeningSince = Host.Clock.Time;
+        speechSource.SamplesReady += OnSamples;
         speechSource.StartProduce();
         SetText(recordCaption, "我在聽…");
         SetText(verdictText, $"說{ToneNames.Of(_target)}！");
@@ -209,6 +214,11 @@ public sealed class ToneTryout : Component
             return;
         }
 
+        if (IsListening && Host.Clock.Time - _listeningSince > MaxListeningSeconds)
+        {
+            _listener.Stop();
+        }
+
         var snapshot = _listener.Current;
         if (ReferenceEquals(snapshot, _shown) || snapshot.Phase == ListeningPhase.Idle)
         {
@@ -232,6 +242,21 @@ public sealed class ToneTryout : Component
     }
 
     protected override void OnDestroyed() => StopListening();
+
+    private bool TryStartMicrophone(MicrophoneSpeechSource microphone)
+    {
+        try
+        {
+            microphone.StartMicrophone();
+            return true;
+        }
+        catch (Exception error) when (error is ArgumentOutOfRangeException or InvalidOperationException)
+        {
+            Log.Error($"ToneTryout: the microphone could not be started: {error.Message}");
+            SetText(verdictText, "找不到麥克風，請大人幫忙看看");
+            return false;
+        }
+    }
 
     private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _listener?.Write(e.Samples.AsSpan(0, e.Length));
 

@@ -17,6 +17,8 @@ public sealed class VocabularyCards : Component
     private static readonly Vector2 CardSize = new(230f, 230f);
     private static readonly Vector2 TabSize = new(190f, 96f);
     private const float Gap = 18f;
+    private static readonly WidgetColor TabColor = WidgetColor.FromBytes(0xFF, 0xB7, 0x4D);
+    private static readonly WidgetColor ChosenTabColor = WidgetColor.FromBytes(0xEF, 0x6C, 0x00);
 
     public AudioPlayResources? cards;
 
@@ -46,13 +48,8 @@ public sealed class VocabularyCards : Component
         for (int i = 0; i < _themes.Count; i++)
         {
             VocabularyTheme theme = _themes[i];
-            SceneObject tab = Object.Scene.CreateObject("theme_" + theme.Id, tabs);
-            tab.LocalPosition = new Vector2(i * (TabSize.X + Gap), 0f);
-            Button button = tab.AddComponent<Button>();
-            button.Size = TabSize;
-            button.Color = WidgetColor.FromBytes(0xFF, 0xB7, 0x4D);
-            button.OnClick.AddListener(() => ShowTheme(theme.Id));
-            Caption(tab, theme.Title, 48f, TabSize);
+            Button tab = LessonWidgets.Tile(tabs, "theme_" + theme.Id, new Vector2(i * (TabSize.X + Gap), 0f), TabSize, TabColor, 0.4f, () => ShowTheme(theme.Id));
+            LessonWidgets.Caption(tab.Object, "caption", Vector2.Zero, TabSize, theme.Title, 48f, WidgetColor.White);
         }
 
         if (_themes.Count > 0)
@@ -81,7 +78,7 @@ public sealed class VocabularyCards : Component
         {
             if (tab.GetComponent<Button>() is { } button)
             {
-                button.Color = tab.Name == "theme_" + id ? WidgetColor.FromBytes(0xEF, 0x6C, 0x00) : WidgetColor.FromBytes(0xFF, 0xB7, 0x4D);
+                button.Color = tab.Name == "theme_" + id ? ChosenTabColor : TabColor;
             }
         }
 
@@ -129,37 +126,10 @@ public sealed class VocabularyCards : Component
 
     private void AddCard(int index, Picture? picture)
     {
-        SceneObject card = Object.Scene.CreateObject("card_" + _words[index].Number, grid);
-        card.LocalPosition = new Vector2((index % Columns) * (CardSize.X + Gap), (index / Columns) * (CardSize.Y + Gap));
-        Button button = card.AddComponent<Button>();
-        button.Size = CardSize;
-        button.Color = WidgetColor.White;
-        button.Roundness = 0.2f;
-        button.OnClick.AddListener(() => Tap(index));
-        SceneObject pictureObject = Object.Scene.CreateObject(card.Name + "_picture", card);
-        pictureObject.LocalPosition = new Vector2(0f, -30f);
-        Image image = pictureObject.AddComponent<Image>();
-        image.Size = new Vector2(140f, 140f);
-        image.Picture = picture;
-        image.PreserveAspect = true;
-        SceneObject wordObject = Object.Scene.CreateObject(card.Name + "_word", card);
-        wordObject.LocalPosition = new Vector2(0f, 78f);
-        Label word = wordObject.AddComponent<Label>();
-        word.Size = new Vector2(CardSize.X, 70f);
-        word.Text = _words[index].Word;
-        word.FontSize = 44f;
-        word.Alignment = TextAlignment.Center;
-        word.Color = WidgetColor.FromBytes(0x3E, 0x27, 0x23);
-        _cardObjects.Add(card);
-    }
-
-    private void Caption(SceneObject parent, string text, float size, Vector2 area)
-    {
-        Label label = Object.Scene.CreateObject(parent.Name + "_caption", parent).AddComponent<Label>();
-        label.Size = area;
-        label.Text = text;
-        label.FontSize = size;
-        label.Alignment = TextAlignment.Center;
-        label.Color = WidgetColor.White;
+        var position = new Vector2((index % Columns) * (CardSize.X + Gap), (index / Columns) * (CardSize.Y + Gap));
+        Button card = LessonWidgets.Tile(grid!, "card_" + _words[index].Number, position, CardSize, WidgetColor.White, 0.2f, () => Tap(index));
+        LessonWidgets.Picture(card.Object, "picture", new Vector2(0f, -30f), 140f, picture);
+        LessonWidgets.Caption(card.Object, "word", new Vector2(0f, 78f), new Vector2(CardSize.X, 70f), _words[index].Word, 44f, WidgetColor.FromBytes(0x3E, 0x27, 0x23));
+        _cardObjects.Add(card.Object);
     }
 }

@@ -57,7 +57,7 @@ public sealed class ModelInboxScreen : Component
             try
             {
                 var added = await Task.Run(() => installer.Install(archive));
-                File.Delete(archive);
+                LeaveInbox(archive);
                 Log.Info($"Added the speech model {name} from the inbox for {string.Join(", ", added.Select(model => model.Tag.addedLanguage))}");
                 report.Add(ModelArchiveMessages.Installed(name, added.Select(model => model.Tag.addedLanguage)));
             }
@@ -67,8 +67,9 @@ public sealed class ModelInboxScreen : Component
                 report.Add(ModelArchiveMessages.Refused(name, error.Problem) + ModelArchiveMessages.StillInInbox);
                 refused = true;
             }
-            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+            catch (Exception error)
             {
+                // Whatever else stopped it (an unreadable registry, a full disk), the parent reads one message and the log has the cause.
                 Log.Error($"Adding the speech model {name} from the inbox failed: {error}");
                 report.Add(ModelArchiveMessages.Failed(name));
                 refused = true;
@@ -84,6 +85,19 @@ public sealed class ModelInboxScreen : Component
         else
         {
             StartRoutine(ContinueAfterShowing());
+        }
+    }
+
+    // The model is in the library now; an archive that cannot be removed would only be added again next time.
+    private void LeaveInbox(string archive)
+    {
+        try
+        {
+            File.Delete(archive);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The added archive {archive} could not be removed from the inbox: {error.Message}");
         }
     }
 

@@ -1,0 +1,108 @@
+using System.Diagnostics;
+using System.Text.Json;
+using Huayu.Desktop.Recording;
+using Huayu.Engine;
+using Huayu.Engine.Recording;
+
+namespace Huayu.Desktop.Tests.Recording;
+
+/// <summary>The MP4 recorder with Debian's ffmpeg, fed frames and sound by hand with chosen stamps.</summary>
+public sealed class FfmpegRecorderTests : IDisposable
+{
+    private const long Millisecond = 1_000_000;
+
+    private readonly HeadlessHost _host = new();
+
+    [Fact]
+    public void Frames_land_on_their_slots_and_a_gap_repeats_the_frame_before()
+    {
+        var factory = new FfmpegRecorderFactory(_host);
+        using var recorder = factory.CreateMp4(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3));
+        var frame = new byte[160 * 90 * 4];
+        var slots = Enumerable.Range(0, 10).Concat(Enumerable.Range(15, 15)).ToArray();
+        foreach (var slot in slots)
+        {
+            // At the pace of a window, so the encoder's short queue takes every frame.
+            Thread.Sleep(35);
+            Array.Fill(frame, (byte)(slot * 8));
+            recorder.CommitFrame(frame, 160, 90, slot * 1000 * Millisecond / 30 + Millisecond);
+        }
+        var tone = new float[48000 * 2];
+        for (var i = 0; i < tone.Length; i++)
+            tone[i] = 0.3f * MathF.Sin(2 * MathF.PI * 440 * (i / 2) / 48000f);
+        recorder.CommitSamples(tone, 0);
+
+        var path = Finish(recorder.FinishWriting());
+
+        using var probe = Probe(path);
+        var streams = probe.RootElement.GetProperty("streams").EnumerateArray().ToList();
+        var video = streams.Single(s => s.GetProperty("codec_type").GetString() == "video");
+        var audio = streams.Single(s => s.GetProperty("codec_type").GetString() == "audio");
+        Assert.Equal(("h264", 320, 180, "30", "30/1"), (video.GetProperty("codec_name").GetString(), video.GetProperty("width").GetInt32(),
+            video.GetProperty("height").GetInt32(), video.GetProperty("nb_read_frames").GetString(), video.GetProperty("r_frame_rate").GetString()));
+        Assert.Equal(("aac", 48000, 2), (audio.GetProperty("codec_name").GetString(), int.Parse(audio.GetProperty("sample_rate").GetString()!), audio.GetProperty("channels").GetInt32()));
+        Assert.Contains(_host.CapturedLog!.Messages(Engine.Logging.LogLevel.Info), l => l.StartsWith("recording: 5 of 30 picture slots", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void An_abandoned_recording_ends_its_ffmpeg_and_leaves_no_file()
+    {
+        var factory = new FfmpegRecorderFactory(_host);
+        var recorder = factory.CreateMp4(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3));
+        recorder.CommitFrame(new byte[320 * 180 * 4], 320, 180, 0);
+        var folder = Path.Combine(_host.Paths.PersistentDataPath, ".recording");
+        Assert.NotEmpty(FfmpegNaming(folder));
+
+        recorder.Dispose();
+
+        var until = DateTime.UtcNow.AddSeconds(10);
+        while (FfmpegNaming(folder).Count > 0 && DateTime.UtcNow < until)
+            Thread.Sleep(50);
+        Assert.Empty(FfmpegNaming(folder));
+        Assert.Empty(Directory.EnumerateFiles(folder));
+    }
+
+    public void Dispose() => _host.Dispose();
+
+    private string Finish(RecordingCompletion completion)
+    {
+        var until = DateTime.UtcNow.AddSeconds(60);
+        while (!completion.IsDone && DateTime.UtcNow < until)
+        {
+            _host.Step(1.0 / 60);
+            Thread.Sleep(10);
+        }
+        Assert.True(completion.IsDone, "the recording did not finish");
+        Assert.Null(completion.Error);
+        return completion.Path;
+    }
+
+    private static JsonDocument Probe(string path)
+    {
+        var start = new ProcessStartInfo("ffprobe") { RedirectStandardOutput = true };
+        foreach (var argument in new[] { "-v", "error", "-count_frames", "-show_streams", "-of", "json", path })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        var json = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return JsonDocument.Parse(json);
+    }
+
+    private static List<int> FfmpegNaming(string folder) =>
+        [.. Directory.EnumerateDirectories("/proc")
+            .Select(d => (Pid: int.TryParse(Path.GetFileName(d), out var pid) ? pid : 0, Dir: d))
+            .Where(p => p.Pid > 0 && CommandLine(p.Dir).Contains(folder, StringComparison.Ordinal) && CommandLine(p.Dir).Contains("ffmpeg", StringComparison.Ordinal))
+            .Select(p => p.Pid)];
+
+    private static string CommandLine(string procFolder)
+    {
+        try
+        {
+            return File.ReadAllText(Path.Combine(procFolder, "cmdline")).Replace('\0', ' ');
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            return "";
+        }
+    }
+}

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using System.Globalization;
+using Huayu.App.Hosting;
+using Huayu.App.Lessons.Insects;
+using Huayu.App.Lessons.Voice;
+using Huayu.Bench.Practice;
+using Huayu.Desktop;
+using Huayu.Desktop.Window;
+using Huayu.Engine;
+using Huayu.Engine.Audio;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Widgets;
+using Vocalyte.TestModel;
+
+namespace Huayu.Bench.Lessons;
+
+/// <summary>
+/// The word check of the Insects scene in a real window at 60 frames per second, wired as the app is,
+/// on the packaged tone-word model: the butterfly is chosen, its word comes through --mic-wav as the test
+/// model's tone pattern, and each trial counts the frames from the end of the spoken word to the first
+/// frame that shows the verdict. Five trials, one after another.
+/// </summary>
+internal static class WordCheckBenchmark
+{
+    private const string Word = "蝴蝶";
+    private const int Trials = 5;
+    private const int Frames = 1500;
+    private const int PauseFrames = 30;
+
+    public static int Run(IReadOnlyList<string> args)
+    {
+        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : BenchPaths.FindPackage();
+        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine("word-check: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
+            return 1;
+        }
+
+        var data = Directory.CreateTempSubdirectory("huayu-bench-words-").FullName;
+        try
+        {
+            return Measure(package, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    private static int Measure(string package, string data)
+    {
+        var words = LessonWords(package);
+        var wav = Path.Combine(data, "word.wav");
+        ToneAudio.WriteWav(wav, $"{ToneAudio.Gap} {Word} {ToneAudio.Gap} {ToneAudio.Gap}", words);
+        var wordEndSeconds = ToneAudio.GapSeconds + ToneAudio.WordSeconds;
+
+        using var host = new EngineHost(AppPaths.ForPackage(data, package), new ConsoleLog());
+        AppServices.Register(host, new AppOptions { MicWav = wav });
+        var microphone = new StartTimedMicrophone(host.Services.Get<IMicrophone>());
+        host.Services.Register<IMicrophone>(microphone);
+        host.Scenes.LoadNow("Insects");
+        var scene = host.Scenes.Current;
+        var panel = scene.Find("recognition")!.GetComponent<InsecrRecognition>()!;
+        var check = scene.Find("listener")!.GetComponent<WordCheck>()!;
+        var verdict = scene.Find("verdictText")!.GetComponent<Label>()!;
+        using var desktop = new DesktopHost(host, new WindowSettings { FontCacheFolder = Path.Combine(data, "fonts") });
+
+        var latencies = new List<long>();
+        long frame = 0;
+        long? startAt = null;
+        long? wordEndFrame = null;
+        long? trialStarted = null;
+        desktop.FrameStarting += _ =>
+        {
+            if (startAt is null && verdict.Text == WordCheck.ReadyMessage)
+                startAt = frame + PauseFrames;
+            if (frame == startAt)
+            {
+                panel.OpenRecognizer();
+                panel.Recognizer(Word);
+                // The flow starts listening at once, and with it the recording that the word plays into.
+                trialStarted = microphone.StartedAt;
+            }
+        };
+        desktop.FrameEnded += () =>
+        {
+            frame++;
+            if (startAt is null || frame <= startAt || trialStarted is not { } started)
+                return;
+            if (wordEndFrame is null && Stopwatch.GetElapsedTime(started).TotalSeconds >= wordEndSeconds)
+                wordEndFrame = frame;
+            if (!check.IsListening && verdict.Text.Contains("聽到了", StringComparison.Ordinal) && wordEndFrame is { } end)
+            {
+                latencies.Add(frame - end);
+                (wordEndFrame, trialStarted, startAt) = (null, null, latencies.Count < Trials ? frame + PauseFrames : -1);
+            }
+        };
+        desktop.Run(Frames, null);
+
+        if (latencies.Count < Trials)
+        {
+            Console.Error.WriteLine($"word-check: only {latencies.Count} of {Trials} trials gave the verdict (shown: {verdict.Text})");
+            return 1;
+        }
+
+        latencies.Sort();
+        Console.WriteLine($"frames_from_word_end_to_verdict: {string.Join(' ', latencies)}");
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frames_from_word_end_to_verdict_median: {latencies[Trials / 2]}"));
+        return 0;
+    }
+
+    // The lesson's words, in the order the packaged model was built with, so the tone pattern matches.
+    private static IReadOnlyList<string> LessonWords(string package)
+    {
+        using var archive = System.IO.Compression.ZipFile.OpenRead(package);
+        using var reader = new StreamReader(archive.GetEntry("assets/models/tone-words/graph/words.txt")!.Open());
+        var builtIn = ToneLexicon.Words.Count + 2;
+        return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(builtIn).Select(line => line.Split(' ')[0])];
+    }
+}
