@@ -23,8 +23,11 @@ internal sealed class AudioLockedClock
         _seenSoundTime = double.NaN;
     }
 
-    /// <summary>Moves on by one frame; <paramref name="soundTime"/> is NaN when no track is heard.</summary>
-    public void Advance(double deltaTime, double now, double soundTime)
+    /// <summary>
+    /// Moves on by one frame; <paramref name="soundTime"/> is the track's mixed position (NaN when no track
+    /// is heard), <paramref name="latency"/> how long a mixed sample takes to reach the speaker.
+    /// </summary>
+    public void Advance(double deltaTime, double now, double soundTime, double latency)
     {
         Time += deltaTime;
         if (double.IsNaN(soundTime))
@@ -37,7 +40,7 @@ internal sealed class AudioLockedClock
             _seenSoundTime = soundTime;
             _seenAt = now;
         }
-        var heard = soundTime + Math.Min(now - _seenAt, MaxInterpolation);
+        var heard = soundTime - latency + Math.Min(now - _seenAt, MaxInterpolation);
         var error = heard - Time;
         Time = Math.Abs(error) > SnapDistance ? heard : Time + (error * Pull);
     }
