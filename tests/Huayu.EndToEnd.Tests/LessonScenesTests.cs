@@ -62,6 +62,17 @@ public sealed class LessonScenesTests : IDisposable
         Assert.True(Bursts(recorded, 16000) >= 2, $"the audio server heard {Bursts(recorded, 16000)} sounds, not the two presses");
     }
 
+    [Fact]
+    public async Task A_scripted_press_on_a_cell_below_the_view_scrolls_to_it_first()
+    {
+        var run = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "ri"), Path.Combine(_work, "data"),
+            "--scene", "Pinyin", "--press", "syl_r_i@30", "--frames", "60");
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal("ri", run.Dump.TextOf("syllableText"));
+        Assert.Equal(["FourBt"], ToneButtons.Where(b => run.Dump.Object(b).Active));
+    }
+
     /// <summary>Sounds separated by at least 0.3 s of silence, in 50 ms windows.</summary>
     private static int Bursts(float[] samples, int rate)
     {
@@ -90,5 +101,5 @@ public sealed class LessonScenesTests : IDisposable
 
     private static void AudioServerRequirement() =>
         Assert.True(Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 },
-            "PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+            "PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Huayu.EndToEnd.Tests.Infrastructure;
-using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.EndToEnd.Tests;
 
@@ -147,16 +146,7 @@ public sealed class RecordingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
-    private string MicrophoneTone()
-    {
-        var path = Path.Combine(_work, "tone.wav");
-        const int rate = 16000;
-        var samples = new float[rate * 20];
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] = 0.5f * (float)Math.Sin(2 * Math.PI * MicrophoneHz * i / rate);
-        WavWriter.Write(path, samples, rate);
-        return path;
-    }
+    private string MicrophoneTone() => ToneFile.Write(Path.Combine(_work, "tone.wav"), MicrophoneHz, 20);
 
     private static List<float[]> Windows(float[] sound, double from, double to)
     {

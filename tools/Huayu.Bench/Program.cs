@@ -5,6 +5,7 @@ using Huayu.Bench.Engine;
 using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
 using Huayu.Bench.Recording;
+using Huayu.Bench.Video;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
 var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
@@ -17,6 +18,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["songs"] = SongsBenchmark.Run,
     ["word-check"] = WordCheckBenchmark.Run,
     ["recording"] = _ => RecordingBenchmark.Run(),
+    ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,

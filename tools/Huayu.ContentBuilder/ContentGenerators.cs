@@ -12,6 +12,7 @@ internal static class ContentGenerators
         new Books.BookGenerator(),
         new Songs.SongGenerator(),
         new Icons.IconGenerator(),
+        new Home.HomePictureGenerator(),
         new Dialogues.DialogueGenerator(),
         new Videos.StoryVideoGenerator(),
     ];

@@ -66,6 +66,12 @@ internal sealed class ScriptDriver
                     return Fail(step, $"'{step.ObjectName}' has no widget to press");
                 }
 
+                // A pupil scrolls to a tile out of view before tapping it; so does the script.
+                for (var parent = target.Parent; parent is not null; parent = parent.Parent)
+                {
+                    parent.GetComponent<ScrollView>()?.Reveal(widget);
+                }
+
                 _input.Click(widget);
                 return true;
             case ScriptStepKind.Type:

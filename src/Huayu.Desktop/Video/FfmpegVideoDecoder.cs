@@ -216,7 +216,8 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         var seek = start > 0 ? (string[])["-ss", ((start - 0.5) / info.FrameRate).ToString("0.######", CultureInfo.InvariantCulture)] : [];
         var count = limit < int.MaxValue ? (string[])["-frames:v", limit.ToString(CultureInfo.InvariantCulture)] : [];
-        return ["-nostdin", "-v", "error", .. seek, "-i", _file, "-map", "0:v:0", "-an", "-sn", "-fps_mode", "passthrough", .. count, "-f", "rawvideo", "-pix_fmt", "rgba", "-"];
+        // Two decoding threads keep up with 720p30; more only delay the first frame after a seek.
+        return ["-nostdin", "-v", "error", "-threads", "2", .. seek, "-i", _file, "-map", "0:v:0", "-an", "-sn", "-fps_mode", "passthrough", .. count, "-f", "rawvideo", "-pix_fmt", "rgba", "-"];
     }
 
     private void DecodeSound(VideoInfo info)

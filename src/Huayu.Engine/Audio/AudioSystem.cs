@@ -33,6 +33,9 @@ public sealed class AudioSystem : IFrameSystem
     /// <summary>True while an output device pulls the mix; the frame clock then leaves rendering to it.</summary>
     public bool DevicePulls { get; set; }
 
+    /// <summary>Seconds from mixing a sample to hearing it, as the output device reports it (0 on the frame clock).</summary>
+    public double OutputLatency { get; set; }
+
     /// <summary>The host's audio system, installed (with its tap as a service and its frame system) on first use.</summary>
     public static AudioSystem Of(EngineHost host)
     {

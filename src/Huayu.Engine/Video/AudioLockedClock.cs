@@ -23,8 +23,11 @@ internal sealed class AudioLockedClock
         _seenSoundTime = double.NaN;
     }
 
-    /// <summary>Moves on by one frame; <paramref name="soundTime"/> is NaN when no track is heard.</summary>
-    public void Advance(double deltaTime, double now, double soundTime)
+    /// <summary>
+    /// Moves on by one frame; <paramref name="soundTime"/> is the track's mixed position (NaN when no track
+    /// is heard), <paramref name="latency"/> how long a mixed sample takes to reach the speaker.
+    /// </summary>
+    public void Advance(double deltaTime, double now, double soundTime, double latency)
     {
         Time += deltaTime;
         if (double.IsNaN(soundTime))
@@ -37,7 +40,8 @@ internal sealed class AudioLockedClock
             _seenSoundTime = soundTime;
             _seenAt = now;
         }
-        var heard = soundTime + Math.Min(now - _seenAt, MaxInterpolation);
+        // The picture chosen now stays on screen through the coming frame: aim at the sound heard then.
+        var heard = soundTime - latency + Math.Min(now - _seenAt, MaxInterpolation) + deltaTime;
         var error = heard - Time;
         Time = Math.Abs(error) > SnapDistance ? heard : Time + (error * Pull);
     }

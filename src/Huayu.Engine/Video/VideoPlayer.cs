@@ -62,6 +62,9 @@ public sealed class VideoPlayer : Component
     /// <summary>The number of the frame on screen, -1 before the first one.</summary>
     public long ShownFrame => _shownFrame;
 
+    /// <summary>The mixed position in seconds of the sound track the picture follows; NaN while none is heard.</summary>
+    public double SoundTrackTime => HeardTrack()?.Time ?? double.NaN;
+
     internal IAudioCaptureSink? CaptureSink { get; private set; }
 
     internal bool MuteWhileCaptured { get; private set; }
@@ -80,7 +83,7 @@ public sealed class VideoPlayer : Component
         get
         {
             CurrentStream();
-            return _atEnd ? Length : _clock.Time;
+            return _atEnd ? Length : Math.Max(0, _clock.Time);
         }
         set
         {
@@ -181,11 +184,11 @@ public sealed class VideoPlayer : Component
         UpdateTracks(running);
         if (running)
         {
-            _clock.Advance(clock.DeltaTime, clock.Time, HeardTrack()?.Time ?? double.NaN);
+            _clock.Advance(clock.DeltaTime, clock.Time, HeardTrack()?.Time ?? double.NaN, AudioSystem.Of(Host).OutputLatency);
             if (_clock.Time >= Length)
                 ReachEnd();
         }
-        var wanted = _atEnd ? FrameCount - 1 : Math.Min((long)Math.Floor((_clock.Time * FrameRate) + 1e-6), FrameCount - 1);
+        var wanted = _atEnd ? FrameCount - 1 : Math.Clamp((long)Math.Floor((_clock.Time * FrameRate) + 1e-6), 0, FrameCount - 1);
         if (!_atEnd)
             _frame = wanted;
         Show(stream, wanted);

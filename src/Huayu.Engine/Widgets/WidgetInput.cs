@@ -14,6 +14,10 @@ public sealed class WidgetInput : IFrameSystem
     private readonly WidgetLayers _layers = new();
     private readonly List<Widget> _focusOrder = [];
     private Widget? _captured;
+    private Vector2 _pressPoint;
+
+    // How far (design pixels) a press on a button inside a scroll view may wander before it becomes a scroll.
+    private const float DragSlop = 16f;
     private Scene? _scene;
 
     private WidgetInput(EngineHost host) => _host = host;
@@ -129,6 +133,7 @@ public sealed class WidgetInput : IFrameSystem
             case InputEventKind.PointerMove:
                 PointerPosition = input.Point;
                 Hovered = _layers.HoverTarget(input.Point);
+                HandOverToScrollView(input.Point);
                 _captured?.PointerDrag(input.Point);
                 break;
             case InputEventKind.PointerDown:
@@ -166,6 +171,7 @@ public sealed class WidgetInput : IFrameSystem
 
         var target = open ?? _layers.PointerTarget(point);
         _captured = target;
+        _pressPoint = point;
         if (target is null)
         {
             Focus(null);
@@ -179,6 +185,29 @@ public sealed class WidgetInput : IFrameSystem
         }
 
         target.PointerDown(point);
+    }
+
+    /// <summary>
+    /// A finger that lands on a button in a scroll view and then slides means to scroll, as on a phone: past
+    /// the slop the button lets go without a click and the view takes the drag from where it began.
+    /// </summary>
+    private void HandOverToScrollView(Vector2 point)
+    {
+        if (_captured is not Button button || Vector2.Distance(point, _pressPoint) <= DragSlop)
+        {
+            return;
+        }
+
+        for (var parent = button.Object.Parent; parent is not null; parent = parent.Parent)
+        {
+            if (parent.GetComponent<ScrollView>() is { AcceptsInput: true } view)
+            {
+                button.PointerUp(point, inside: false);
+                _captured = view;
+                view.PointerDown(_pressPoint);
+                return;
+            }
+        }
     }
 
     private void PointerUp(Vector2 point)

@@ -20,6 +20,35 @@ public sealed class ToneAnalyser(int sampleRate)
         return new ToneAnalysis(ToneClassifier.Classify(contour, range), contour);
     }
 
+    /// <summary>
+    /// The tones of a spoken word of <paramref name="syllables"/> syllables, each told from its own part of the
+    /// voice; the word's own voice gives the range when none is known. Fewer analyses come back when fewer
+    /// syllables were found. Compare them with <see cref="ToneSandhi.Spoken"/> of the written tones.
+    /// </summary>
+    public ToneAnalysis[] AnalyseWord(ReadOnlySpan<float> samples, int syllables, SpeakerRange? range = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(syllables);
+        var frames = _tracker.Track(samples);
+        var levels = FrameLevels.Of(samples, SampleRate, frames.Length);
+        var parts = WordSegmenter.Split(frames, levels, syllables);
+        if (parts.Count == 0)
+        {
+            return [];
+        }
+
+        var (wordFirst, wordLast) = (parts[0].First, parts[^1].Last);
+        range ??= SpeakerRange.Of(frames[wordFirst..(wordLast + 1)].Where(f => f.Voiced).Select(f => f.FrequencyHz));
+        var analyses = new ToneAnalysis[parts.Count];
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var (first, last) = parts[i];
+            var contour = ContourExtractor.Extract(frames.AsSpan(first, last - first + 1), levels.AsSpan(first, last - first + 1), range);
+            analyses[i] = new ToneAnalysis(ToneClassifier.Classify(contour, range, wordFinal: i == parts.Count - 1), contour);
+        }
+
+        return analyses;
+    }
+
     /// <summary>The voiced frequencies of a clip, to learn a speaker's range from.</summary>
     public double[] VoicedHz(ReadOnlySpan<float> samples) =>
         [.. _tracker.Track(samples).Where(f => f.Voiced).Select(f => f.FrequencyHz)];

@@ -13,7 +13,11 @@ public static class ToneClassifier
     // Costs per unit of time-position error (0..1) are steep: where the lowest point lies matters a lot.
     private const double PositionWeight = 8;
 
-    public static ToneVerdict Classify(ToneContour contour, SpeakerRange? range = null)
+    /// <param name="contour">The syllable's contour.</param>
+    /// <param name="range">The speaker's range, when known: it tells a high level tone from a mid one.</param>
+    /// <param name="wordFinal">False for a syllable with more after it in a word, where a third tone falls and
+    /// stays low without rising again (a half third).</param>
+    public static ToneVerdict Classify(ToneContour contour, SpeakerRange? range = null, bool wordFinal = true)
     {
         if (contour.IsEmpty)
         {
@@ -21,7 +25,7 @@ public static class ToneClassifier
         }
 
         var shape = ContourShape.Of(contour, range);
-        Span<double> costs = [First(shape), Second(shape), Third(shape), Fourth(shape), Neutral(shape)];
+        Span<double> costs = [First(shape), Second(shape), Third(shape, wordFinal), Fourth(shape), Neutral(shape)];
         var best = 0;
         var total = 0.0;
         for (var i = 0; i < costs.Length; i++)
@@ -54,9 +58,11 @@ public static class ToneClassifier
             + (2 * Under(s.LowHeight ?? 0, -0.7));
     }
 
-    private static double Third(ContourShape s) =>
-        Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (PositionWeight * Over(s.LowAt, 0.9))
-        + (0.5 * Under(s.End - s.Low, 1.5)) + (2 * Over(s.LowHeight ?? -1, -0.3));
+    private static double Third(ContourShape s, bool wordFinal) => wordFinal
+        ? Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (PositionWeight * Over(s.LowAt, 0.9))
+          + (0.5 * Under(s.End - s.Low, 1.5)) + (2 * Over(s.LowHeight ?? -1, -0.3))
+        : Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (3 * Over(s.LowHeight ?? -1, -0.3))
+          + Over(s.Start - s.End, 5) + (3 * Over(s.StartHeight ?? 0, 0.2));
 
     private static double Fourth(ContourShape s) =>
         Under(s.High - s.End, 4.5) + Over(s.End - s.Low, 1) + (PositionWeight * Over(s.HighAt, 0.35));

@@ -1,9 +1,9 @@
 using System.Security.Cryptography.X509Certificates;
 using Huayu.App.Account;
 using Huayu.App.Tests.Account.Fakes;
+using Huayu.App.Tests.Hosting;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
-using Huayu.Engine.Content;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Net;
@@ -29,7 +29,7 @@ internal sealed class AccountRig : IDisposable
         TimeSpan? timeout = null, string clientValue = BuildSettings.ClientValue, string? deviceId = null,
         string? dataFolder = null, string? firstScene = null)
     {
-        Host = dataFolder is null ? new HeadlessHost() : new HeadlessHost(AppPaths.ForPackage(dataFolder, ContentFolder), new CaptureLog());
+        Host = dataFolder is null ? new HeadlessHost() : new HeadlessHost(AppPaths.ForPackage(dataFolder, BuiltPackage.Path), new CaptureLog());
         Device = new FakeDeviceInfo(deviceId ?? "test-device-" + Guid.NewGuid().ToString("N"));
         Host.Services.Register(new AccountServiceSettings(taiwanBase, chinaBase, clientValue));
         Host.Services.Register<IWallClock>(Clock);
@@ -45,7 +45,7 @@ internal sealed class AccountRig : IDisposable
                 Timeout = timeout ?? FormPostSettings.DefaultTimeout,
             },
             Host.Context));
-        Host.Services.Register<IContentPackage>(new FolderContentPackage(ContentFolder));
+        BuiltPackage.RegisterInto(Host);
         Input = WidgetInput.Install(Host);
         var scene = firstScene is null ? Host.Scenes.LoadJson("account-test", RecordingScene()) : Host.Scenes.LoadNow(firstScene);
         Flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;

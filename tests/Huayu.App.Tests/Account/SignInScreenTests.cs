@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using System.Text.Json;
 using Huayu.App.Tests.Account.Servers;
 using Huayu.App.Tests.Hosting;
 
@@ -9,7 +7,6 @@ namespace Huayu.App.Tests.Account;
 [Collection(WindowTestCollection.Name)]
 public sealed class SignInScreenTests(ReferenceService service) : IClassFixture<ReferenceService>, IDisposable
 {
-    private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-signin-").FullName;
 
     [Trait("Needs", "TestEnvironment")]
@@ -37,27 +34,7 @@ public sealed class SignInScreenTests(ReferenceService service) : IClassFixture<
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    private static string? SceneOf(string dump)
-    {
-        using var json = JsonDocument.Parse(File.ReadAllText(dump));
-        return json.RootElement.GetProperty("scene").GetString();
-    }
+    private static string? SceneOf(string dump) => AppProcess.SceneOf(dump);
 
-    private async Task<(int Code, string Output)> RunApp(params string[] args)
-    {
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
-        Assert.False(string.IsNullOrEmpty(display), "DISPLAY is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var arg in (string[])[BuiltApp.Path, "--data-dir", Path.Combine(_folder, "data"), "--windowed", "960x540",
-                     "--account-service", service.BaseAddress, "--service-cert", service.CertificatePath, .. args])
-        {
-            start.ArgumentList.Add(arg);
-        }
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var error = process.StandardError.ReadToEndAsync();
-        using var timeout = new CancellationTokenSource(Patience);
-        await process.WaitForExitAsync(timeout.Token);
-        return (process.ExitCode, await output + await error);
-    }
+    private Task<(int Code, string Output)> RunApp(params string[] args) => AppProcess.RunAsync(service, Path.Combine(_folder, "data"), args);
 }

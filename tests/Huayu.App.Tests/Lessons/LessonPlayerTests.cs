@@ -87,6 +87,8 @@ public sealed class LessonPlayerTests : IDisposable
     [Fact]
     public void The_slider_follows_playback_and_the_end_of_the_clip_pauses_at_zero()
     {
+        var ends = 0;
+        _music.finished.AddListener(() => ends++);
         _music.StartAudio(0);
         // The slider shows where playback stood when the frame began; the mix moves on after it.
         _host.Step(5, Frame);
@@ -97,6 +99,7 @@ public sealed class LessonPlayerTests : IDisposable
         Assert.Equal(0, _audio.Time);
         Assert.False(_music.IsPlayingState);
         Assert.Same(PausePicture, _toggle.Picture);
+        Assert.Equal(1, ends);
 
         _music.StopAudio();
         _host.Step(2, Frame);

@@ -1,8 +1,7 @@
+using Huayu.App.Tests.Hosting;
 using Huayu.App.Shell;
-using Huayu.App.Tests.Account;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
-using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 
@@ -17,7 +16,7 @@ public sealed class ShellHelperTests
     public void GotoScene_loads_the_scene_named_after_its_value(scene start, string loaded)
     {
         using var host = new HeadlessHost();
-        host.Services.Register<IContentPackage>(new FolderContentPackage(AccountRig.ContentFolder));
+        BuiltPackage.RegisterInto(host);
         host.Scenes.Types.RegisterAssembly(typeof(GotoScene).Assembly);
         var button = host.Scenes.LoadJson("here", """{ "objects": [ { "name": "go", "components": [ { "type": "GotoScene" } ] } ] }""")
             .Find("go")!.GetComponent<GotoScene>()!;

@@ -63,6 +63,35 @@ public sealed class LayoutWidgetTests
         Assert.Equal(1f, view.HorizontalNormalizedPosition, 3);
     }
 
+    [Theory]
+    [InlineData(0f, 6f, true, 0f)]
+    [InlineData(0f, -200f, false, 0.5f)]
+    [InlineData(-400f, 0f, false, 0f)]
+    public void A_press_on_a_tile_that_slides_past_the_slop_scrolls_the_view_instead_of_clicking(float dx, float dy, bool clicked, float vertical)
+    {
+        using var ui = new WidgetFixture();
+        var view = ui.Add<ScrollView>("Chart", new Vector2(960, 500), new Vector2(800, 400));
+        var content = ui.Scene.CreateObject("Content", view.Object);
+        view.Content = content;
+        view.ContentWidth = 1600;
+        view.ContentHeight = 800;
+        var tile = ui.Add<Button>("Cell", new Vector2(400, 200), new Vector2(120, 80), content);
+        var clicks = 0;
+        tile.OnClick.AddListener(() => clicks++);
+        ui.Frame();
+        var start = new Vector2(tile.Bounds.X + 60, tile.Bounds.Y + 40);
+
+        ui.Input.Enqueue(InputEvent.Down(start));
+        ui.Input.Enqueue(InputEvent.Move(start + new Vector2(dx, dy)));
+        ui.Input.Enqueue(InputEvent.Up(start + new Vector2(dx, dy)));
+        ui.Frame();
+
+        Assert.Equal(clicked ? 1 : 0, clicks);
+        Assert.False(tile.IsPressed);
+        Assert.Equal(vertical, view.VerticalNormalizedPosition, 3);
+        Assert.Equal(dx == 0f ? 0f : 0.5f, view.HorizontalNormalizedPosition, 3);
+    }
+
     [Fact]
     public void Tab_onto_a_tile_out_of_view_scrolls_it_into_view()
     {

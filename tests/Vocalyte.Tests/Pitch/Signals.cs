@@ -1,3 +1,5 @@
+using Vocalyte.Cli.Tones;
+
 namespace Vocalyte.Tests.Pitch;
 
 /// <summary>Synthetic test audio: tones, glides and noise with known pitch.</summary>
@@ -39,35 +41,9 @@ internal static class Signals
     public static double[] Buzz(int sampleRate, double hz) =>
         Enumerable.Range(1, (int)(sampleRate / 4 / hz)).Select(k => 1.0 / k).ToArray();
 
-    public static float[] Noise(int count, double rms, int seed = 7)
-    {
-        var random = new Random(seed);
-        var samples = new float[count];
-        for (var i = 0; i < count; i++)
-        {
-            // Sum of uniforms: near-Gaussian, unit variance.
-            var value = 0.0;
-            for (var j = 0; j < 12; j++)
-            {
-                value += random.NextDouble();
-            }
+    public static float[] Noise(int count, double rms, int seed = 7) => WhiteNoise.Make(count, rms, seed);
 
-            samples[i] = (float)((value - 6) * rms);
-        }
-
-        return samples;
-    }
-
-    public static double Rms(ReadOnlySpan<float> samples)
-    {
-        var sum = 0.0;
-        foreach (var s in samples)
-        {
-            sum += s * s;
-        }
-
-        return samples.IsEmpty ? 0 : Math.Sqrt(sum / samples.Length);
-    }
+    public static double Rms(ReadOnlySpan<float> samples) => WhiteNoise.Rms(samples);
 
     /// <summary>The signal with noise added at the given signal-to-noise ratio.</summary>
     public static float[] WithNoise(float[] signal, double snrDb, int seed = 7)

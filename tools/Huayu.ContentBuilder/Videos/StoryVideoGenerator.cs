@@ -17,7 +17,7 @@ public sealed class StoryVideoGenerator : IContentGenerator
     public const string ScriptSource = "videos/stories.json";
     public const string StoryFolder = "resources/Videos/Story";
     public const string LessonFolder = "resources/Videos/Lessons";
-    private const string Version = "2";
+    private const string Version = "3";
 
     public string Name => "videos";
 
@@ -82,7 +82,7 @@ public sealed class StoryVideoGenerator : IContentGenerator
             arguments.AddRange([
                 "-filter_complex_script", graphFile, "-map", "[v]", "-map", "0:a",
                 "-c:v", "libx264", "-preset", "veryfast", "-crf", "23", "-pix_fmt", "yuv420p", "-r", $"{StoryFilterGraph.FrameRate}",
-                "-g", $"{StoryFilterGraph.FrameRate}", "-c:a", "aac", "-b:a", "96k", "-ar", "48000", "-ac", "2",
+                "-g", $"{StoryFilterGraph.FrameRate / 2}", "-c:a", "aac", "-b:a", "96k", "-ar", "48000", "-ac", "2",
                 "-t", Seconds(timeline.Total), "-movflags", "+faststart", run.OutputPath($"{folder}/{script.Id}.mp4")]);
             FfmpegTool.Run("ffmpeg", arguments);
         }

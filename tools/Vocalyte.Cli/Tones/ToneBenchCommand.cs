@@ -68,6 +68,7 @@ internal sealed class ToneBenchCommand : ICommand
         }
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"realtime_factor: {analysed / audio:F4}"));
+        output.WriteLine(WordBench.Run(clips, ranges, seed));
         if (live > 0)
         {
             // Every n-th clip, so all speakers and tones take part.

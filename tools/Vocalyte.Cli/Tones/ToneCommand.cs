@@ -9,13 +9,14 @@ internal sealed class ToneCommand : ICommand
 {
     public string Name => "tone";
 
-    public string Usage => "vocalyte tone --wav FILE [--wav FILE …] [--range LOW_HZ:HIGH_HZ]";
+    public string Usage => "vocalyte tone --wav FILE [--wav FILE …] [--range LOW_HZ:HIGH_HZ] [--syllables N]";
 
     public Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
         var files = arguments.All("--wav");
         var rangeText = arguments.Optional("--range");
+        var syllables = arguments.Integer("--syllables", 1, 1);
         arguments.RejectUnknown();
         if (files.Count == 0)
         {
@@ -38,8 +39,10 @@ internal sealed class ToneCommand : ICommand
                 continue;
             }
 
-            var analysis = new ToneAnalyser(audio.SampleRate).Analyse(Mono(audio), range);
-            output.WriteLine(ToneJson.Line(file, analysis));
+            var analyser = new ToneAnalyser(audio.SampleRate);
+            output.WriteLine(syllables == 1
+                ? ToneJson.Line(file, analyser.Analyse(Mono(audio), range))
+                : ToneJson.WordLine(file, analyser.AnalyseWord(Mono(audio), syllables, range)));
         }
 
         return Task.FromResult(failed ? CliException.Failure : 0);

@@ -1,5 +1,6 @@
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Events;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Widgets;
 
@@ -17,6 +18,9 @@ public abstract class LessonAudioPlayer : Component
     public Image? stopimage;
     public AudioPlayer? audioSource;
     public Slider? slider;
+
+    /// <summary>Raised when a clip has played to its end (the lesson can count it as heard).</summary>
+    public SceneEvent finished = new();
 
     // True while the player counts as playing; it starts true although nothing plays yet.
     private bool _stop = true;
@@ -82,6 +86,7 @@ public abstract class LessonAudioPlayer : Component
             audioSource.Stop();
             slider.SetValueWithoutNotify(0f);
             ShowPaused();
+            finished.Invoke();
         }
     }
 

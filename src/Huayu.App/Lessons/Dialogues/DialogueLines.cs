@@ -7,8 +7,9 @@ using Huayu.Engine.Widgets;
 namespace Huayu.App.Lessons.Dialogues;
 
 /// <summary>
-/// Shows the lines of the dialogue that plays, each with its speaker, and highlights the one being
-/// spoken, with its pinyin above it. The line times come from <c>NAME.lines.txt</c> beside the clip.
+/// Shows the lines of the dialogue that plays, each with its speaker, highlights the one being spoken,
+/// and shows that one large in <see cref="spokenText"/> with its pinyin above the characters. The line
+/// times come from <c>NAME.lines.txt</c> beside the clip.
 /// </summary>
 public sealed class DialogueLines : Component
 {
@@ -16,16 +17,17 @@ public sealed class DialogueLines : Component
 
     public Talking? talking;
     public Label? linesText;
+    public Label? spokenText;
+    public Label? speakerText;
     public string folder = "Dialogues";
     public string spokenColor = "#D84315";
     public string waitingColor = "#78909C";
-    public string pinyinColor = "#1E88E5";
 
     private readonly List<SpokenLine> _lines = [];
     private string? _dialogue;
     private int _shown = -2;
 
-    /// <summary>The line being spoken, or -1 between lines.</summary>
+    /// <summary>The line being spoken or just spoken, or -1 before the first.</summary>
     public int CurrentLine { get; private set; } = -1;
 
     protected override void OnFrame()
@@ -39,11 +41,13 @@ public sealed class DialogueLines : Component
         }
 
         var time = player.Time;
-        CurrentLine = _lines.FindIndex(line => time >= line.Start && time < line.End);
+        // A line stays lit through the pause after it, until the next one begins.
+        CurrentLine = _lines.FindLastIndex(line => time >= line.Start);
         if (CurrentLine != _shown)
         {
             _shown = CurrentLine;
             linesText.Text = Render();
+            ShowSpoken(CurrentLine >= 0 ? _lines[CurrentLine] : null);
         }
     }
 
@@ -71,13 +75,22 @@ public sealed class DialogueLines : Component
             var line = _lines[i];
             if (i > 0)
                 text.Append('\n');
-            if (i == CurrentLine)
-                text.Append($"<color={pinyinColor}>{line.Pinyin}</color>\n<color={spokenColor}>{line.Speaker}：{line.Text}</color>");
-            else
-                text.Append($"<color={waitingColor}>{line.Speaker}：{line.Text}</color>");
+            text.Append($"<color={(i == CurrentLine ? spokenColor : waitingColor)}>{line.Speaker}：{line.Text}</color>");
         }
 
         return text.ToString();
+    }
+
+    private void ShowSpoken(SpokenLine? line)
+    {
+        if (spokenText is not null)
+        {
+            spokenText.Text = line?.Text ?? "";
+            spokenText.Ruby = line?.Pinyin ?? "";
+        }
+
+        if (speakerText is not null)
+            speakerText.Text = line is null ? "" : line.Speaker + "：";
     }
 
     private sealed record SpokenLine(double Start, double End, string Speaker, string Text, string Pinyin);

@@ -1,4 +1,6 @@
+using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
+using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
@@ -35,7 +37,13 @@ public sealed class PinyinQuizRound : Component
     /// <summary>0 gives a new order every round; any other value the same order each time.</summary>
     public int seed;
 
+    /// <summary>True asks today's review (the tones the pupil confuses most, from the course progress) instead of random syllables.</summary>
+    public bool review;
+
+    public string nothingToReviewText = "今天沒有要複習的聲調，真棒！";
+
     private PinyinChartFile? _chart;
+    private IReadOnlyList<string> _reviewClips = [];
     private Random _random = new();
     private bool _waitingForAnswer;
     private int _tries;
@@ -44,6 +52,9 @@ public sealed class PinyinQuizRound : Component
     private const int MostTries = 5;
 
     public int Asked { get; private set; }
+
+    /// <summary>The questions of this round: <see cref="questions"/>, or the clips due for review.</summary>
+    public int QuestionCount => review ? _reviewClips.Count : questions;
 
     public int Right { get; private set; }
 
@@ -61,6 +72,8 @@ public sealed class PinyinQuizRound : Component
         _random = seed == 0 ? new Random() : new Random(seed);
         Asked = 0;
         Right = 0;
+        if (review)
+            _reviewClips = Host.Services.TryGet<CourseProgress>(out var progress) ? progress.ReviewToday(ReviewEntry.QuestionsPerReview) : [];
         ShowScore();
         SetText(feedbackText, "");
     }
@@ -73,10 +86,17 @@ public sealed class PinyinQuizRound : Component
             return;
         }
 
-        if (Asked >= questions)
+        if (review && QuestionCount == 0)
         {
-            report?.FinishScore(Right, questions);
-            SetText(questionText, $"太棒了！你答對了 {Right} 題，共 {questions} 題。");
+            SetText(questionText, nothingToReviewText);
+            fsm?.SendEvent("Done");
+            return;
+        }
+
+        if (Asked >= QuestionCount)
+        {
+            report?.FinishScore(Right, QuestionCount);
+            SetText(questionText, $"太棒了！你答對了 {Right} 題，共 {QuestionCount} 題。");
             fsm?.SendEvent("Done");
             return;
         }
@@ -88,14 +108,27 @@ public sealed class PinyinQuizRound : Component
             return;
         }
 
-        PinyinChartFile.Cell cell = _chart.Cells[_random.Next(_chart.Cells.Length)];
-        int tone = _random.Next(cell.Clips.Length);
-        CurrentAnswer = cell.Clips[tone];
-        CurrentPath = "Pinyin/" + cell.Up + "/" + cell.Down + "/" + CurrentAnswer;
-        SetText(questionText, $"第 {Asked + 1} 題：{cell.Text} 是第幾聲？");
+        var (text, answer) = review ? ReviewQuestion(_reviewClips[Asked]) : ChartQuestion(_chart);
+        CurrentAnswer = answer.ClipName;
+        CurrentPath = answer.Path;
+        SetText(questionText, $"第 {Asked + 1} 題：{text} 是第幾聲？");
         SetText(feedbackText, "");
         _waitingForAnswer = true;
         test?.Topic(CurrentPath);
+    }
+
+    private (string Text, ToneClip Clip) ChartQuestion(PinyinChartFile chart)
+    {
+        PinyinChartFile.Cell cell = chart.Cells[_random.Next(chart.Cells.Length)];
+        return (cell.Text, new ToneClip(cell.Up, cell.Down, cell.Clips[_random.Next(cell.Clips.Length)]));
+    }
+
+    // A review clip is asked as the chart writes its syllable; the path itself when the chart lacks it.
+    private (string Text, ToneClip Clip) ReviewQuestion(string path)
+    {
+        var clip = ToneClip.Parse(path) ?? new ToneClip("0", path, "");
+        var cell = _chart!.Cells.FirstOrDefault(c => c.Up == clip.Up && c.Down == clip.Down);
+        return (cell?.Text ?? clip.Letters, clip);
     }
 
     /// <summary>Plays the question's clip again from the start.</summary>
@@ -137,7 +170,7 @@ public sealed class PinyinQuizRound : Component
         _ => "輕聲",
     };
 
-    private void ShowScore() => SetText(scoreText, $"答對 {Right} / {questions}");
+    private void ShowScore() => SetText(scoreText, $"答對 {Right} / {QuestionCount}");
 
     private static void SetText(Label? label, string text)
     {

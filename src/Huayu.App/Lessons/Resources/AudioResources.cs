@@ -1,8 +1,10 @@
+using Huayu.App.Course.Progress;
+
 namespace Huayu.App.Lessons.Resources;
 
 /// <summary>
 /// Plays packaged clips by path: <see cref="StartAudio"/> from <see cref="FolderLocationSounds"/>, and
-/// <see cref="Pinyin"/> a tone clip of the pinyin chart, remembering its path.
+/// <see cref="Pinyin"/> a tone clip of the pinyin chart, remembering its path (and counting it as heard in the course progress).
 /// </summary>
 public sealed class AudioResources : LessonAssets
 {
@@ -27,5 +29,7 @@ public sealed class AudioResources : LessonAssets
         player.clip = Loader.LoadClip(path);
         PinyinFolderLocation = path;
         player.Play();
+        if (Host.Services.TryGet<CourseProgress>(out var progress))
+            progress.ToneHeard(path);
     }
 }

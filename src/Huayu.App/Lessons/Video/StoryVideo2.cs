@@ -60,17 +60,7 @@ public sealed class StoryVideo2 : Component
             fsm!.SendEvent("Pause");
     }
 
-    protected override void OnFirstEnabled()
-    {
-        tracking = Object.GetComponent<Slider>();
-        if (tracking is null)
-        {
-            Log.Error($"{nameof(StoryVideo2)} on '{Object.Name}': the object has no slider");
-            return;
-        }
-        tracking.OnPointerDown.AddListener(PointerDown);
-        tracking.OnPointerUp.AddListener(PointerUp);
-    }
+    protected override void OnFirstEnabled() => tracking = VideoNumber.HoldSlider(this, PointerDown, PointerUp);
 
     protected override void OnFrame()
     {

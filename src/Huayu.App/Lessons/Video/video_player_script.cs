@@ -62,17 +62,7 @@ public sealed class video_player_script : Component
         aaa.Play();
     }
 
-    protected override void OnFirstEnabled()
-    {
-        tracking = Object.GetComponent<Slider>();
-        if (tracking is null)
-        {
-            Log.Error($"{nameof(video_player_script)} on '{Object.Name}': the object has no slider");
-            return;
-        }
-        tracking.OnPointerDown.AddListener(PointerDown);
-        tracking.OnPointerUp.AddListener(PointerUp);
-    }
+    protected override void OnFirstEnabled() => tracking = VideoNumber.HoldSlider(this, PointerDown, PointerUp);
 
     protected override void OnFrame()
     {

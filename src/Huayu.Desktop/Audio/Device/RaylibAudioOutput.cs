@@ -54,6 +54,7 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
             return;
         _open = false;
         _mix.DevicePulls = false;
+        _mix.OutputLatency = 0;
         _device.Dispose();
     }
 
@@ -61,6 +62,8 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
     {
         _open = true;
         _mix.DevicePulls = true;
+        // A block is mixed when the device has played one of its two; the other still waits to be heard.
+        _mix.OutputLatency = 2.0 * BlockFrames / _mix.OutputRate;
         // Starting the stream now, on silence, spends the device's slow first start before anything plays.
         _device.Play(_mix.OutputRate, _mix.Channels);
         Refill();

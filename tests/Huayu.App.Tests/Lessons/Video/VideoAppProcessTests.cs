@@ -5,6 +5,7 @@ using Huayu.Desktop.Tests.Video;
 namespace Huayu.App.Tests.Lessons.Video;
 
 /// <summary>The built app playing a lesson video under the test display: its ffmpeg processes go with the scene and with the app.</summary>
+[Trait("Needs", "TestEnvironment")]
 public sealed class VideoAppProcessTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-video-app-").FullName;
