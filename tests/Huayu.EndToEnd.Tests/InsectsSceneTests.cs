@@ -1,5 +1,4 @@
 using Huayu.EndToEnd.Tests.Infrastructure;
-using Huayu.Engine.Audio.Wav;
 using Vocalyte.TestModel;
 
 namespace Huayu.EndToEnd.Tests;
@@ -9,6 +8,7 @@ namespace Huayu.EndToEnd.Tests;
 /// are the lesson's insects (spoken here as their tone patterns through --mic-wav), and repeat-after-me
 /// recording heard back on the null sink's monitor.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class InsectsSceneTests : IDisposable
 {
@@ -53,14 +53,5 @@ public sealed class InsectsSceneTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
-    private string MicrophoneTone()
-    {
-        var path = Path.Combine(_work, "tone.wav");
-        const int rate = 16000;
-        var samples = new float[rate * 20];
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] = 0.5f * (float)Math.Sin(2 * Math.PI * MicrophoneHz * i / rate);
-        WavWriter.Write(path, samples, rate);
-        return path;
-    }
+    private string MicrophoneTone() => ToneFile.Write(Path.Combine(_work, "tone.wav"), MicrophoneHz, 20);
 }

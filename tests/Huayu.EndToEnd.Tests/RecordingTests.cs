@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Huayu.EndToEnd.Tests.Infrastructure;
-using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.EndToEnd.Tests;
 
@@ -25,13 +24,14 @@ public sealed class RecordingTests : IDisposable
         { "recordAudioButton", false, false },
     };
 
+    // The press waits 1.5 s: the audio device's first start, slow on a busy machine, is over by then.
     [Theory]
     [MemberData(nameof(Kinds))]
     public async Task Three_seconds_of_each_kind_read_back_at_the_recorders_size_rate_and_sound(string button, bool hasPicture, bool hearsMicrophone)
     {
         var data = Path.Combine(_work, "data");
         var run = await AppRun.StartAsync(_work, data,
-            ["--scene", "Recording", "--mic-wav", MicrophoneTone(), "--press", button + "@30", "--press", "stopRecordButton@210", "--frames", "330"]);
+            ["--scene", "Recording", "--mic-wav", MicrophoneTone(), "--press", button + "@90", "--press", "stopRecordButton@270", "--frames", "390"]);
 
         var file = MediaFile.Probe(Path.Combine(data, "Mirabovideo.mp4"));
         var audio = file.Audio ?? throw new InvalidOperationException("the recording has no sound");
@@ -146,16 +146,7 @@ public sealed class RecordingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
-    private string MicrophoneTone()
-    {
-        var path = Path.Combine(_work, "tone.wav");
-        const int rate = 16000;
-        var samples = new float[rate * 20];
-        for (var i = 0; i < samples.Length; i++)
-            samples[i] = 0.5f * (float)Math.Sin(2 * Math.PI * MicrophoneHz * i / rate);
-        WavWriter.Write(path, samples, rate);
-        return path;
-    }
+    private string MicrophoneTone() => ToneFile.Write(Path.Combine(_work, "tone.wav"), MicrophoneHz, 20);
 
     private static List<float[]> Windows(float[] sound, double from, double to)
     {

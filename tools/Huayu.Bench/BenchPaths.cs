@@ -9,6 +9,30 @@ internal static class BenchPaths
     public static string? FindPackage() =>
         BuiltProgram.Beside("Huayu.App", "huayu-package.zip") is var package && File.Exists(package) ? package : null;
 
+    /// <summary>
+    /// Runs a display benchmark on the built package (or the one after <c>--package</c>) with a fresh data
+    /// folder, removed afterwards; without a package or a DISPLAY it says what is missing and gives 1.
+    /// </summary>
+    public static int WithPackageOnDisplay(string name, IReadOnlyList<string> args, Func<string, string, int> measure)
+    {
+        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : FindPackage();
+        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine($"{name}: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
+            return 1;
+        }
+
+        var data = Directory.CreateTempSubdirectory($"huayu-bench-{name}-").FullName;
+        try
+        {
+            return measure(package, data);
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
     /// <summary>Nearest rank over sorted times: the smallest time that at least the given share did not exceed.</summary>
     public static double Percentile(IReadOnlyList<double> sorted, double share) =>
         sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];

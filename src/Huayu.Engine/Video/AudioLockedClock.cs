@@ -40,7 +40,8 @@ internal sealed class AudioLockedClock
             _seenSoundTime = soundTime;
             _seenAt = now;
         }
-        var heard = soundTime - latency + Math.Min(now - _seenAt, MaxInterpolation);
+        // The picture chosen now stays on screen through the coming frame: aim at the sound heard then.
+        var heard = soundTime - latency + Math.Min(now - _seenAt, MaxInterpolation) + deltaTime;
         var error = heard - Time;
         Time = Math.Abs(error) > SnapDistance ? heard : Time + (error * Pull);
     }

@@ -23,25 +23,7 @@ internal static class SongsBenchmark
     private const int ScrollPeriodFrames = 120;
     private const int NextSongFrames = 150;
 
-    public static int Run(IReadOnlyList<string> args)
-    {
-        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : BenchPaths.FindPackage();
-        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("songs: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
-            return 1;
-        }
-
-        var data = Directory.CreateTempSubdirectory("huayu-bench-songs-").FullName;
-        try
-        {
-            return Measure(package, data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
+    public static int Run(IReadOnlyList<string> args) => BenchPaths.WithPackageOnDisplay("songs", args, Measure);
 
     private static int Measure(string package, string data)
     {

@@ -27,25 +27,7 @@ internal static class WordCheckBenchmark
     private const int Frames = 1500;
     private const int PauseFrames = 30;
 
-    public static int Run(IReadOnlyList<string> args)
-    {
-        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : BenchPaths.FindPackage();
-        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("word-check: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
-            return 1;
-        }
-
-        var data = Directory.CreateTempSubdirectory("huayu-bench-words-").FullName;
-        try
-        {
-            return Measure(package, data);
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
-    }
+    public static int Run(IReadOnlyList<string> args) => BenchPaths.WithPackageOnDisplay("word-check", args, Measure);
 
     private static int Measure(string package, string data)
     {

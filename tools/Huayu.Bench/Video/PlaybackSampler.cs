@@ -22,8 +22,12 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
     private TimeSpan _cpuStart;
     private double _ffmpegStart;
     private double _videoStart = double.NaN;
+    private double _signedSum;
 
     public List<double> FrameTimes { get; } = [];
+
+    /// <summary>The mean of picture time minus sound time in seconds: positive when the picture is ahead.</summary>
+    public double DriftMean => _drifts.Count == 0 ? 0 : _signedSum / _drifts.Count;
 
     /// <summary>Gaps between picture and sound in seconds, sorted.</summary>
     public List<double> Drifts { get; } = [];
@@ -58,6 +62,7 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
             return;
         var picture = (player.ShownFrame + 0.5) / player.FrameRate;
         _drifts.Add(Math.Abs(picture - heard));
+        _signedSum += picture - heard;
     }
 
     public void Finish()

@@ -50,14 +50,16 @@ internal static class VideoBenchmark
         }
     }
 
-    // The stories are shorter than a minute: the first one twice over, joined without re-encoding.
+    // The stories are shorter than a minute: the first one twice over, encoded again as one clip with the
+    // story's settings, so the join leaves no gap between picture and sound.
     private static string StoryOfAMinute(string package, string work)
     {
         var story = Path.Combine(work, "story_0.mp4");
         using (var zip = ZipFile.OpenRead(package))
             zip.GetEntry("resources/Videos/Story/story_0.mp4")!.ExtractToFile(story);
         var minute = Path.Combine(work, "story-minute.mp4");
-        FfmpegTool("ffmpeg", "-v", "error", "-stream_loop", "1", "-i", story, "-c", "copy", "-t", "65", minute);
+        FfmpegTool("ffmpeg", "-v", "error", "-stream_loop", "1", "-i", story, "-t", "65", "-c:v", "libx264", "-preset", "veryfast",
+            "-crf", "23", "-pix_fmt", "yuv420p", "-g", "15", "-c:a", "aac", "-b:a", "96k", "-ar", "48000", "-ac", "2", minute);
         return minute;
     }
 
@@ -96,6 +98,7 @@ internal static class VideoBenchmark
         Print("dropped_frames", run.DroppedFrames);
         Print("av_drift_ms", run.Drifts[^1] * 1000);
         Print("av_drift_ms_p50", BenchPaths.Percentile(run.Drifts, 0.50) * 1000);
+        Print("av_offset_ms_mean", run.DriftMean * 1000);
         Print("seek_ms", BenchPaths.Percentile(seeks, 0.50));
         Print("seek_ms_max", seeks[^1]);
         Print("cpu_s_per_video_s", run.CpuSeconds / run.VideoSeconds);
