@@ -6,8 +6,8 @@ namespace Vocalyte.TestModel;
 /// The phones of a model: silence, garbage, then one phone for each tone band in each place of a word
 /// (alone, first, last) that the vocabulary uses. Phones of one band share that band's pdf, so they
 /// sound alike, but each phone has a single place, which is what lets Vosk align words: without
-/// <c>word_boundary.int</c> Vosk takes the best path of the raw incremental lattice, and that lattice
-/// can hold states no path reaches, on which the best-path code asserts and aborts the process.
+/// <c>word_boundary.int</c> Vosk hands its raw incremental lattice to the minimum-Bayes-risk step, and that
+/// lattice can hold states its start does not reach, on which that step asserts and aborts the process.
 /// </summary>
 internal sealed class TonePhones
 {
