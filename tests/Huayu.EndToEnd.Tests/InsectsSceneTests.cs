@@ -8,6 +8,7 @@ namespace Huayu.EndToEnd.Tests;
 /// are the lesson's insects (spoken here as their tone patterns through --mic-wav), and repeat-after-me
 /// recording heard back on the null sink's monitor.
 /// </summary>
+[Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class InsectsSceneTests : IDisposable
 {

@@ -101,5 +101,5 @@ public sealed class LessonScenesTests : IDisposable
 
     private static void AudioServerRequirement() =>
         Assert.True(Environment.GetEnvironmentVariable("PULSE_SERVER") is { Length: > 0 },
-            "PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first.");
+            "PULSE_SERVER is not set: run the tests through scripts/test, or eval \"$(scripts/test-env start)\" first (--filter Needs!=TestEnvironment leaves these tests out).");
 }

@@ -8,12 +8,13 @@ using Vocalyte.TestModel;
 namespace Huayu.App.Tests.Hosting;
 
 /// <summary>The built application, run as its own process under the test display, driven by its script options.</summary>
+// Every test here starts the built app in a window.
+[Trait("Needs", "TestEnvironment")]
 public sealed class AppScriptTests : IDisposable
 {
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-app-").FullName;
 
-    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task Scripted_presses_typing_and_selection_take_the_click_path_and_show_in_the_dump()
     {
@@ -43,7 +44,6 @@ public sealed class AppScriptTests : IDisposable
         Assert.True(new FileInfo(shot).Length > 0);
     }
 
-    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task A_script_step_on_a_missing_object_fails_the_run_with_its_name()
     {
@@ -53,7 +53,6 @@ public sealed class AppScriptTests : IDisposable
         Assert.Contains("NoSuchButton", output, StringComparison.Ordinal);
     }
 
-    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task The_gallery_back_button_returns_to_the_menu()
     {
@@ -67,7 +66,6 @@ public sealed class AppScriptTests : IDisposable
         Assert.Equal("menu", json.RootElement.GetProperty("scene").GetString());
     }
 
-    [Trait("Needs", "TestEnvironment")]
     [Theory]
     [InlineData("--no-such-option")]
     [InlineData("--package", "/nonexistent/package.zip")]
@@ -82,7 +80,6 @@ public sealed class AppScriptTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
-    [Trait("Needs", "TestEnvironment")]
     [Theory]
     [InlineData("text", "{ \"objects\": [ { \"name\": ")]
     [InlineData("size", "")]
@@ -102,7 +99,6 @@ public sealed class AppScriptTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
     }
 
-    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task A_scene_that_fails_to_open_shows_the_error_screen_whose_button_leads_back()
     {
@@ -123,7 +119,6 @@ public sealed class AppScriptTests : IDisposable
         Assert.Equal("Gallery", after.RootElement.GetProperty("scene").GetString());
     }
 
-    [Trait("Needs", "TestEnvironment")]
     [Fact]
     public async Task Without_an_audio_server_the_app_runs_silent_with_one_warning()
     {

@@ -1,3 +1,4 @@
+using Huayu.App.Lessons.Pinyin;
 using Huayu.App.Lessons.Tones;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
@@ -47,6 +48,25 @@ public sealed class ToneTryoutTests : IDisposable
 
         _lesson.Press("closeButton");
         Assert.False(scene.Find("tryPanel")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void In_the_quiz_a_try_after_an_answer_holds_the_round_until_the_panel_closes()
+    {
+        var scene = _lesson.Open("PinyinQuiz");
+        var quiz = scene.Find("Quiz")!.GetComponent<PinyinQuizRound>()!;
+        var asked = ToneNames.OfClip(quiz.CurrentAnswer);
+        _lesson.Press("answer_61");
+        _lesson.Press("quizTry");
+        _lesson.Host.Step(300, 1.0 / 60);
+
+        Assert.True(scene.Find("tryPanel")!.ActiveSelf);
+        Assert.Equal("你試試看：" + ToneNames.Of(asked), Text("tryTitle"));
+        Assert.StartsWith("第 1 題", Text("questionText"), StringComparison.Ordinal);
+
+        _lesson.Press("closeButton");
+        Assert.StartsWith("第 2 題", Text("questionText"), StringComparison.Ordinal);
+        Assert.False(scene.Find("quizTry")!.ActiveSelf);
     }
 
     public void Dispose() => _lesson.Dispose();

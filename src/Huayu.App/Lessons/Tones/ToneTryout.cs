@@ -1,7 +1,9 @@
 using System.Numerics;
+using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Flow;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
@@ -47,6 +49,14 @@ public sealed class ToneTryout : Component
 
     /// <summary>The chart whose chosen syllable the tries are about; without one, <see cref="pinyinUp"/> and <see cref="pinyinDown"/> say.</summary>
     public PinyinChart? pinyinChart;
+
+    /// <summary>The tone quiz whose question <see cref="TryQuizTone"/> is about.</summary>
+    public PinyinQuizRound? quiz;
+
+    /// <summary>A flow told <see cref="closedEvent"/> when the panel closes (the quiz goes on then).</summary>
+    public SceneFlow? fsm;
+
+    public string closedEvent = "Closed";
 
     /// <summary>The syllable's clips are in clipFolder/pinyinUp/pinyinDown.</summary>
     public string clipFolder = "Pinyin";
@@ -135,6 +145,20 @@ public sealed class ToneTryout : Component
         _ = AnalyseTeacherAsync(clip, loader.LoadAllClips(folder), ++_request);
     }
 
+    /// <summary>"你試試看" on the quiz's current question: its syllable in the tone it was asked in.</summary>
+    public void TryQuizTone()
+    {
+        if (!Alive(quiz) || ToneClip.Parse(quiz!.CurrentPath) is not { } clip)
+        {
+            Log.Warning("ToneTryout: the quiz has no question to try");
+            return;
+        }
+
+        pinyinUp = clip.Up;
+        pinyinDown = clip.Down;
+        TryTone(clip.ClipName);
+    }
+
     /// <summary>Starts listening to the pupil; the attempt ends by itself when their voice ends.</summary>
     public void Record()
     {
@@ -182,6 +206,10 @@ public sealed class ToneTryout : Component
         }
 
         panel?.SetActive(false);
+        if (Alive(fsm))
+        {
+            fsm!.SendEvent(closedEvent);
+        }
     }
 
     /// <summary>Stops listening without a verdict (leaving the scene, choosing another syllable).</summary>
