@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Huayu.Desktop.Microphone;
 using Huayu.EndToEnd.Tests.Infrastructure;
 using Huayu.Engine.Logging;
@@ -41,12 +42,21 @@ public sealed class LessonScenesTests : IDisposable
     {
         AudioServerRequirement();
         var monitor = new PulseMicrophone(new CaptureLog());
-        var heard = monitor.Start("speaker.monitor", loop: false, lengthSeconds: 20, frequency: 16000);
+        var heard = monitor.Start("speaker.monitor", loop: false, lengthSeconds: 30, frequency: 16000);
         AppRun run;
+        var waitedFor = TimeSpan.Zero;
         try
         {
+            // The monitor delivers nothing for its first second or two; the app starts once it does.
+            var waited = Stopwatch.StartNew();
+            while (monitor.GetPosition("speaker.monitor") == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+            {
+                await Task.Delay(50);
+            }
+
+            waitedFor = waited.Elapsed;
             run = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "pinyin"), Path.Combine(_work, "data"),
-                "--scene", "Pinyin", "--press", "syl_d_ei@30", "--press", "ThreeBt@150", "--frames", "330");
+                "--scene", "Pinyin", "--press", "syl_d_ei@60", "--press", "ThreeBt@200", "--frames", "360");
         }
         finally
         {
@@ -59,7 +69,7 @@ public sealed class LessonScenesTests : IDisposable
         var recorded = new float[heard.Samples];
         heard.GetData(recorded, 0);
         // The cell plays the syllable's first tone, the button plays it again two seconds later.
-        Assert.True(Bursts(recorded, 16000) >= 2, $"the audio server heard {Bursts(recorded, 16000)} sounds, not the two presses");
+        Assert.True(Bursts(recorded, 16000) >= 2, $"the audio server heard {Bursts(recorded, 16000)} sounds, not the two presses (loudest {recorded.Max(Math.Abs):F3}, waited {waitedFor.TotalSeconds:F1} s for the monitor; the app's audio: {string.Join(" | ", run.Log.Split('\n').Where(l => l.Contains("udio", StringComparison.Ordinal)))})");
     }
 
     [Fact]

@@ -24,13 +24,14 @@ public sealed class RecordingTests : IDisposable
         { "recordAudioButton", false, false },
     };
 
+    // The press waits 1.5 s: the audio device's first start, slow on a busy machine, is over by then.
     [Theory]
     [MemberData(nameof(Kinds))]
     public async Task Three_seconds_of_each_kind_read_back_at_the_recorders_size_rate_and_sound(string button, bool hasPicture, bool hearsMicrophone)
     {
         var data = Path.Combine(_work, "data");
         var run = await AppRun.StartAsync(_work, data,
-            ["--scene", "Recording", "--mic-wav", MicrophoneTone(), "--press", button + "@30", "--press", "stopRecordButton@210", "--frames", "330"]);
+            ["--scene", "Recording", "--mic-wav", MicrophoneTone(), "--press", button + "@90", "--press", "stopRecordButton@270", "--frames", "390"]);
 
         var file = MediaFile.Probe(Path.Combine(data, "Mirabovideo.mp4"));
         var audio = file.Audio ?? throw new InvalidOperationException("the recording has no sound");

@@ -15,18 +15,19 @@ internal static class AcousticModelWriter
     // tone outside a grammar loses to silence instead of becoming [unk].
     private const double GarbageBias = 6.5;
 
+    /// <param name="phones">The phones of the vocabulary and the pdf each one is scored by.</param>
     /// <param name="hiddenWidth">0 for the one-layer network; see <see cref="ToneModel.Write"/>.</param>
-    internal static string Text(int hiddenWidth)
+    internal static string Text(TonePhones phones, int hiddenWidth)
     {
         var text = new StringBuilder();
-        WriteTransitionModel(text);
+        WriteTransitionModel(text, phones);
         WriteNetwork(text, hiddenWidth);
         return text.ToString();
     }
 
-    private static void WriteTransitionModel(StringBuilder text)
+    private static void WriteTransitionModel(StringBuilder text, TonePhones tonePhones)
     {
-        var phones = ToneLexicon.PhoneCount;
+        var phones = tonePhones.Count;
         text.Append("<TransitionModel>\n<Topology>\n<TopologyEntry>\n<ForPhones>");
         for (var phone = 1; phone <= phones; phone++)
         {
@@ -39,7 +40,7 @@ internal static class AcousticModelWriter
         text.Append("<Triples> ").Append(phones).Append('\n');
         for (var phone = 1; phone <= phones; phone++)
         {
-            text.Append(phone).Append(" 0 ").Append(phone - 1).Append('\n');
+            text.Append(phone).Append(" 0 ").Append(tonePhones.PdfOf(phone)).Append('\n');
         }
         text.Append("</Triples>\n<LogProbs>\n [ 0");
         for (var phone = 1; phone <= phones; phone++)
@@ -53,7 +54,7 @@ internal static class AcousticModelWriter
     private static void WriteNetwork(StringBuilder text, int hiddenWidth)
     {
         var layers = Layers(hiddenWidth);
-        var outputs = ToneLexicon.PhoneCount;
+        var outputs = TonePhones.PdfCount;
         // The space after <Nnet3> matters: the token reader eats one character, the config reader the newline.
         text.Append("<Nnet3> \n");
         text.Append("input-node name=input dim=").Append(MelScale.MelBins).Append('\n');
@@ -83,7 +84,7 @@ internal static class AcousticModelWriter
     /// </summary>
     private static List<Affine> Layers(int hiddenWidth)
     {
-        var scores = Enumerable.Range(1, ToneLexicon.PhoneCount).Select(PhoneScore).ToList();
+        var scores = Enumerable.Range(0, TonePhones.PdfCount).Select(PdfScore).ToList();
         var inputs = hiddenWidth > 0 ? hiddenWidth : MelScale.MelBins;
         var output = new Affine(
             "affine",
@@ -131,17 +132,17 @@ internal static class AcousticModelWriter
         text.Append(" ]\n</FixedAffineComponent>\n");
     }
 
-    /// <summary>The weights over the cepstra and the bias that score one phone.</summary>
-    private static (double[] Weights, double Bias) PhoneScore(int phone)
+    /// <summary>The weights over the cepstra and the bias that score one pdf.</summary>
+    private static (double[] Weights, double Bias) PdfScore(int pdf)
     {
         var weights = new double[MelScale.MelBins];
-        if (phone == ToneLexicon.SilencePhone)
+        if (pdf == TonePhones.SilencePdf)
         {
             return (weights, SilenceScore);
         }
-        var bands = phone == ToneLexicon.GarbagePhone
+        var bands = pdf == TonePhones.GarbagePdf
             ? ToneLexicon.ToneBands
-            : [ToneLexicon.ToneBands[phone - 3]];
+            : [ToneLexicon.ToneBands[pdf - 2]];
         foreach (var band in bands)
         {
             for (var k = 0; k < weights.Length; k++)
@@ -150,7 +151,7 @@ internal static class AcousticModelWriter
                 weights[k] += MelScale.Dct(k, band) / bands.Count;
             }
         }
-        return (weights, phone == ToneLexicon.GarbagePhone ? GarbageBias : 0.0);
+        return (weights, pdf == TonePhones.GarbagePdf ? GarbageBias : 0.0);
     }
 
     private static string Number(double value) => value.ToString("0.########", CultureInfo.InvariantCulture);

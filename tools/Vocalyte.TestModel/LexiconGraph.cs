@@ -11,9 +11,9 @@ internal static class LexiconGraph
     private const float WordEntryCost = 2.0f;
     private static readonly float SelfLoopCost = (float)-Math.Log(0.75);
 
-    internal static Fst Build(IReadOnlyList<ToneWord> words, bool sortByOutput)
+    internal static Fst Build(IReadOnlyList<ToneWord> words, TonePhones phones, bool sortByOutput)
     {
-        var entries = Entries(words);
+        var entries = Entries(words, phones);
         var fst = new Fst();
         var hub = fst.AddState();
         fst.Start = hub;
@@ -68,17 +68,16 @@ internal static class LexiconGraph
         return chain;
     }
 
-    private static List<Entry> Entries(IReadOnlyList<ToneWord> words)
+    private static List<Entry> Entries(IReadOnlyList<ToneWord> words, TonePhones phones)
     {
         var entries = new List<Entry>
         {
-            new([ToneLexicon.SilencePhone], 0, SilenceEntryCost),
-            new([ToneLexicon.GarbagePhone], ToneLexicon.UnknownWordId, WordEntryCost),
+            new([TonePhones.SilencePhone], 0, SilenceEntryCost),
+            new([TonePhones.GarbagePhone], ToneLexicon.UnknownWordId, WordEntryCost),
         };
         for (var i = 0; i < words.Count; i++)
         {
-            var phones = words[i].Bands.Select(ToneLexicon.PhoneOfBand).ToList();
-            entries.Add(new Entry(phones, ToneLexicon.FirstWordId + i, WordEntryCost));
+            entries.Add(new Entry(phones.PhonesOf(words[i]), ToneLexicon.FirstWordId + i, WordEntryCost));
         }
         return entries;
     }

@@ -77,25 +77,11 @@ public static class ToneLexicon
         }
     }
 
-    /// <summary>Every tone band in use, in phone order (phone 3 is the first).</summary>
+    /// <summary>Every tone band in use, in pdf order (<see cref="TonePhones.PdfOfBand"/>).</summary>
     internal static IReadOnlyList<int> ToneBands { get; } = [2, 4, 6, 8, 10, 12, 14, 16, 18];
 
-    internal const int SilencePhone = 1;
-    internal const int GarbagePhone = 2;
     internal const int FirstWordId = 2;
     internal const int UnknownWordId = 1;
-
-    internal static int PhoneCount => 2 + ToneBands.Count;
-
-    internal static int PhoneOfBand(int band)
-    {
-        var index = ToneBands.ToList().IndexOf(band);
-        if (index < 0)
-        {
-            throw new ArgumentOutOfRangeException(nameof(band), band, "Not a tone band of the test model.");
-        }
-        return 3 + index;
-    }
 
     /// <summary>The word of that text, or an error naming the words there are.</summary>
     public static ToneWord Find(string text) => Find(text, Words);

@@ -39,21 +39,12 @@ public static class ToneModel
         Directory.CreateDirectory(Path.Combine(folder, "am"));
         Directory.CreateDirectory(Path.Combine(folder, "conf"));
         Directory.CreateDirectory(Path.Combine(graph, "phones"));
-        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(hiddenWidth), Utf8);
+        var phones = TonePhones.For(words);
+        File.WriteAllText(Path.Combine(folder, "am", "final.mdl"), AcousticModelWriter.Text(phones, hiddenWidth), Utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "mfcc.conf"), MfccConfig(), Utf8);
         File.WriteAllText(Path.Combine(folder, "conf", "model.conf"), ModelConfig(), Utf8);
         File.WriteAllText(Path.Combine(graph, "words.txt"), WordTable(words, spellings), Utf8);
-        // Extra words share tone phones with other words, and a phone has one place in a word at most: their
-        // models go without word alignment, which Vosk treats as optional.
-        var boundaries = Path.Combine(graph, "phones", "word_boundary.int");
-        if (words.Count == ToneLexicon.Words.Count)
-        {
-            File.WriteAllText(boundaries, WordBoundaries(words), Utf8);
-        }
-        else
-        {
-            File.Delete(boundaries);
-        }
+        File.WriteAllText(Path.Combine(graph, "phones", "word_boundary.int"), phones.WordBoundaries(), Utf8);
         // Vosk prefers HCLG.fst whenever it exists, so the other style's files must not linger.
         foreach (var stale in style == GraphStyle.Hclg ? RuntimeGraphFiles : [FullGraphFile])
         {
@@ -61,11 +52,11 @@ public static class ToneModel
         }
         if (style == GraphStyle.Hclg)
         {
-            LexiconGraph.Build(words, sortByOutput: false).Write(Path.Combine(graph, FullGraphFile));
+            LexiconGraph.Build(words, phones, sortByOutput: false).Write(Path.Combine(graph, FullGraphFile));
         }
         else
         {
-            LexiconGraph.Build(words, sortByOutput: true).Write(Path.Combine(graph, "HCLr.fst"));
+            LexiconGraph.Build(words, phones, sortByOutput: true).Write(Path.Combine(graph, "HCLr.fst"));
             LexiconGraph.FreeGrammar(words).Write(Path.Combine(graph, "Gr.fst"));
             File.WriteAllText(Path.Combine(graph, "disambig_tid.int"), string.Empty, Utf8);
         }
@@ -92,21 +83,5 @@ public static class ToneModel
             table.Append(spellings?.GetValueOrDefault(text) ?? text).Append(' ').Append(ToneLexicon.FirstWordId + i).Append('\n');
         }
         return table.ToString();
-    }
-
-    private static string WordBoundaries(IReadOnlyList<ToneWord> words)
-    {
-        var lines = new StringBuilder();
-        lines.Append(ToneLexicon.SilencePhone).Append(" nonword\n");
-        lines.Append(ToneLexicon.GarbagePhone).Append(" singleton\n");
-        foreach (var word in words)
-        {
-            for (var i = 0; i < word.Bands.Count; i++)
-            {
-                var kind = word.Bands.Count == 1 ? "singleton" : i == 0 ? "begin" : i == word.Bands.Count - 1 ? "end" : "internal";
-                lines.Append(ToneLexicon.PhoneOfBand(word.Bands[i])).Append(' ').Append(kind).Append('\n');
-            }
-        }
-        return lines.ToString();
     }
 }

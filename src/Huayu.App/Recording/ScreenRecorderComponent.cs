@@ -9,12 +9,12 @@ namespace Huayu.App.Recording;
 public abstract class ScreenRecorderComponent : Component
 {
     /// <summary>Picture bit rate of every MP4 recording, bits per second.</summary>
-    protected const int VideoBitRate = 5909760;
+    private const int VideoBitRate = 5909760;
 
     /// <summary>Seconds between key frames of every MP4 recording.</summary>
-    protected const int KeyframeSeconds = 3;
+    private const int KeyframeSeconds = 3;
 
-    protected const int VideoFrameRate = 30;
+    private const int VideoFrameRate = 30;
 
     protected IRecorderFactory Recorders => Host.Services.Get<IRecorderFactory>();
 
@@ -24,7 +24,7 @@ public abstract class ScreenRecorderComponent : Component
     /// <summary>The number of the system's speaker mode (2 for stereo).</summary>
     protected int SpeakerChannels => (int)AudioSystem.Of(Host).Tap.SpeakerMode;
 
-    /// <summary>An MP4 recorder of the given size at 30 frames per second and the output rate, with the common bit rate and key frames.</summary>
+    /// <summary>An MP4 recorder of the given size and sound, at 30 frames per second, 5,909,760 bits per second, a key frame every 3 s.</summary>
     protected IMediaRecorder CreateMp4(int width, int height, int sampleRate, int channels) =>
         Recorders.CreateMp4(new Mp4RecorderSettings(width, height, VideoFrameRate, sampleRate, channels, VideoBitRate, KeyframeSeconds));
 

@@ -153,7 +153,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             using var mux = FfmpegProcess.Start(
             [
                 "-i", VideoPath, "-i", SoundPath, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy",
-                "-c:a", "aac", "-b:a", "160k", "-shortest", "-movflags", "+faststart", "-y", OutputPath,
+                "-af", "apad", "-c:a", "aac", "-b:a", "160k", "-shortest", "-movflags", "+faststart", "-y", OutputPath,
             ], _log, takesInput: false, givesOutput: false);
             var muxExit = await mux.WaitForExitAsync().ConfigureAwait(false);
             return muxExit == 0 ? null : $"joining picture and sound ended with code {muxExit}";

@@ -41,7 +41,7 @@ public sealed class SampleTimeline
     public void Append(ReadOnlySpan<float> interleaved, long timestamp)
     {
         // An input that runs ahead of its stamps is behind only when it loses that lead, by more than the jitter.
-        var due = (long)(Math.Max(timestamp, 0) / 1e9 * SampleRate) + _referenceLead;
+        var due = (long)(timestamp / 1e9 * SampleRate) + _referenceLead;
         if (due - Frames > GapToleranceSeconds * SampleRate)
             AppendSilence(due - Frames);
         _leads.Add(Frames - due + _referenceLead);

@@ -44,6 +44,7 @@ public sealed class VideoPlayer : Component
     private bool _decodeLimited;
     private long _frame;
     private long _awaitedFrame = -1;
+    private long _pendingFrame = -1;
     private long _shownFrame = -1;
 
     public bool IsPlaying { get; private set; }
@@ -99,7 +100,7 @@ public sealed class VideoPlayer : Component
         get
         {
             CurrentStream();
-            return _atEnd ? FrameCount : _frame;
+            return _atEnd ? FrameCount : _pendingFrame >= 0 ? _pendingFrame : _frame;
         }
         set
         {
@@ -242,7 +243,7 @@ public sealed class VideoPlayer : Component
         Texture = new Picture(_openClip.Name, info.Width, info.Height, new byte[checked(info.Width * info.Height * 4)]);
         AttachView(info);
         // A seek asked for before the clip was open counts from here.
-        SeekTo(_clock.Time, frameLimit: _decodeLimited ? 1 : int.MaxValue);
+        SeekTo(_pendingFrame >= 0 ? _pendingFrame / info.FrameRate : _clock.Time, _pendingFrame >= 0 ? _pendingFrame : null, _decodeLimited ? 1 : int.MaxValue);
         return true;
     }
 
@@ -264,9 +265,12 @@ public sealed class VideoPlayer : Component
         _decodeLimited = frameLimit < int.MaxValue;
         if (!_ready)
         {
+            // The frame rate is not known yet: a frame asked for is kept as a frame.
             _clock.Set(seconds);
+            _pendingFrame = frame ?? -1;
             return;
         }
+        _pendingFrame = -1;
         var target = Math.Min(frame ?? (long)Math.Floor((seconds * FrameRate) + 1e-6), FrameCount - 1);
         seconds = Math.Min(seconds, target / FrameRate + (0.999 / FrameRate));
         _clock.Set(seconds);
@@ -345,6 +349,7 @@ public sealed class VideoPlayer : Component
         _frame = 0;
         _shownFrame = -1;
         _awaitedFrame = -1;
+        _pendingFrame = -1;
         _clock.Set(0);
         IsPlaying = false;
         IsPaused = false;

@@ -98,11 +98,12 @@ public sealed class RecordingComponentTests
         var recorder = Assert.IsType<HeadlessMp4Recorder>(Assert.Single(rig.Recorders.Recorders));
         var sound = recorder.Sound.ToArray();
         float At(double seconds) => sound[(int)(seconds * 48000) * 2];
-        var voiceEnds = 2 + MicrophonePlayback.LeadSeconds;
+        const double voiceEnds = 2;
+        Assert.Equal(FrameClockMicrophone.Level, At(0.1), 0.001f);
         Assert.Equal(FrameClockMicrophone.Level, At(1.0), 0.001f);
         Assert.Equal(FrameClockMicrophone.Level, At(voiceEnds - 0.1), 0.001f);
         Assert.Equal(0f, At(voiceEnds + 0.1));
-        Assert.Equal(0f, At(3.9));
+        Assert.Equal(0f, At(3.5));
         Assert.InRange(recorder.CommittedFrames, 119, 121);
     }
 

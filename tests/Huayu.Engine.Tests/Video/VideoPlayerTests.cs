@@ -70,6 +70,12 @@ public sealed class VideoPlayerTests
         Assert.True(player.IsPrepared);
         Assert.Equal(45, player.Frame);
         Assert.Equal(45, backend.Opened[0].Seeks[^1]);
+
+        player.clip = VideoClip.FromFile("other", "/nowhere/other.mp4");
+        player.Frame = 20;
+        backend.Opened[1].Open(TwoSeconds);
+        host.Step(Frame);
+        Assert.Equal((20L, 20L), (player.Frame, backend.Opened[1].Seeks[^1]));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Pinyin;
 using Huayu.Engine;
@@ -19,9 +18,6 @@ namespace Huayu.App.Lessons.Tones;
 /// </summary>
 public sealed class ToneTryout : Component
 {
-    // Chart margin above and below the pupil's range, in semitones.
-    private const float ChartMargin = 1.5f;
-
     // The longest attempt; past it (a microphone that delivers nothing) listening ends with what was heard.
     private const double MaxListeningSeconds = 5;
 
@@ -69,8 +65,7 @@ public sealed class ToneTryout : Component
 
     public WidgetColor pupilColor = WidgetColor.FromBytes(0xFF, 0x8F, 0x00);
 
-    private readonly ChartLine _teacherLine = new() { thickness = 12f };
-    private readonly ChartLine _pupilLine = new() { thickness = 12f };
+    private ToneChartLines _lines = new(null, default, default);
     private LiveToneListener? _listener;
     private LiveToneSnapshot? _shown;
     private MandarinTone _target;
@@ -119,8 +114,7 @@ public sealed class ToneTryout : Component
         var clip = loader.LoadClip($"{folder}/{clipName}");
         _target = ToneNames.OfClip(clipName);
         panel?.SetActive(true);
-        _pupilLine.points.Clear();
-        _teacherLine.points.Clear();
+        _lines.Clear();
         SetText(starsText, "");
         SetText(toneText, "");
         SetText(titleText, "你試試看：" + ToneNames.Of(_target));
@@ -142,7 +136,7 @@ public sealed class ToneTryout : Component
         SetText(verdictText, $"先聽老師說{ToneNames.Of(_target)}，再按下面的按鈕跟著說");
         SetText(recordCaption, "換你說！");
         recordButton?.SetActive(true);
-        _ = AnalyseTeacherAsync(clip, loader.LoadAllClips(folder), ++_request);
+        _ = ShowTeacherAsync(clip, loader.LoadAllClips(folder), ++_request);
     }
 
     /// <summary>"你試試看" on the quiz's current question: its syllable in the tone it was asked in.</summary>
@@ -179,7 +173,7 @@ public sealed class ToneTryout : Component
             _listener = new LiveToneListener(speechSource.SampleRate);
         }
 
-        _pupilLine.points.Clear();
+        _lines.ClearPupil();
         _shown = null;
         if (speechSource is MicrophoneSpeechSource microphone && !TryStartMicrophone(microphone))
         {
@@ -224,16 +218,7 @@ public sealed class ToneTryout : Component
         Disconnect();
     }
 
-    protected override void OnCreated()
-    {
-        _teacherLine.color = teacherColor;
-        _pupilLine.color = pupilColor;
-        if (Alive(chart))
-        {
-            chart!.Lines.Add(_teacherLine);
-            chart.Lines.Add(_pupilLine);
-        }
-    }
+    protected override void OnCreated() => _lines = new ToneChartLines(Alive(chart) ? chart : null, teacherColor, pupilColor);
 
     protected override void OnFrame()
     {
@@ -266,7 +251,7 @@ public sealed class ToneTryout : Component
             return;
         }
 
-        DrawPupil(snapshot.Times, snapshot.Semitones, 0, Math.Max(_teacher.DurationSeconds, 0.3));
+        _lines.DrawPupil(snapshot.Times, snapshot.Semitones, 0, Math.Max(_teacher.DurationSeconds, 0.3));
     }
 
     protected override void OnDestroyed() => StopListening();
@@ -311,32 +296,25 @@ public sealed class ToneTryout : Component
         SetText(starsText, verdict.StarText);
         SetText(toneText, result.Tone == MandarinTone.None ? "" : "你說的是：" + ToneNames.Of(result.Tone));
         SetText(recordCaption, "再說一次");
-        UpdateScale();
-        DrawTeacher();
+        _lines.Scale(PupilRange.Range, _teacherRange);
+        _lines.DrawTeacher(_teacher, _teacherRange, PupilRange.Range);
         var contour = result.Contour;
         if (contour.IsEmpty)
         {
-            _pupilLine.points.Clear();
+            _lines.ClearPupil();
             return;
         }
 
         // The learned range may have moved with this attempt: measure the curve from its centre now.
         var shift = PupilRange.Range is { } range ? 12 * Math.Log2(contour.ReferenceHz / range.CentreHz) : 0;
-        DrawPupil(snapshot.Times, snapshot.Semitones, shift, contour.DurationSeconds);
+        _lines.DrawPupil(snapshot.Times, snapshot.Semitones, shift, contour.DurationSeconds);
     }
 
-    private async Task AnalyseTeacherAsync(AudioClip clip, IReadOnlyList<AudioClip> syllableClips, int request)
+    private async Task ShowTeacherAsync(AudioClip clip, IReadOnlyList<AudioClip> syllableClips, int request)
     {
-        var samples = Mono(clip);
-        var others = syllableClips.Select(Mono).ToList();
         try
         {
-            var (contour, range) = await Task.Run(() =>
-            {
-                var analyser = new ToneAnalyser(clip.Frequency);
-                var teacherRange = SpeakerRange.Of(others.SelectMany(o => analyser.VoicedHz(o)).Concat(analyser.VoicedHz(samples)));
-                return (analyser.Analyse(samples, teacherRange).Contour, teacherRange);
-            });
+            var (contour, range) = await TeacherVoice.AnalyseAsync(clip, syllableClips);
             if (request != _request || !IsAlive)
             {
                 return;
@@ -344,74 +322,13 @@ public sealed class ToneTryout : Component
 
             _teacher = contour;
             _teacherRange = range;
-            UpdateScale();
-            DrawTeacher();
+            _lines.Scale(PupilRange.Range, range);
+            _lines.DrawTeacher(contour, range, PupilRange.Range);
         }
         catch (Exception error)
         {
             Log.Error($"ToneTryout: the teacher's clip {clip.Name} could not be analysed: {error.GetType().Name}: {error.Message}");
         }
-    }
-
-    private void UpdateScale()
-    {
-        if (!Alive(chart))
-        {
-            return;
-        }
-
-        var span = PupilRange.Range?.SpanSemitones ?? _teacherRange?.SpanSemitones ?? SpeakerRange.MinSpanSemitones;
-        var half = (float)(span / 2) + ChartMargin;
-        chart!.YRange = new Vector2(-half, half);
-        chart.XRange = new Vector2(0f, 1f);
-    }
-
-    private void DrawTeacher()
-    {
-        _teacherLine.points.Clear();
-        if (_teacher.IsEmpty)
-        {
-            return;
-        }
-
-        // The teacher's curve is placed where it lies in the teacher's range, in the pupil's range.
-        var scale = PupilRange.Range is { } pupil && _teacherRange is { } teacher ? pupil.SpanSemitones / teacher.SpanSemitones : 1;
-        var start = _teacher.Times[0];
-        var duration = _teacher.DurationSeconds;
-        for (var i = 0; i < _teacher.Times.Length; i++)
-        {
-            _teacherLine.points.Add(new Vector2((float)((_teacher.Times[i] - start) / duration), (float)(_teacher.Semitones[i] * scale)));
-        }
-    }
-
-    private void DrawPupil(double[] times, double[] semitones, double shift, double duration)
-    {
-        _pupilLine.points.Clear();
-        for (var i = 0; i < times.Length; i++)
-        {
-            _pupilLine.points.Add(new Vector2((float)Math.Min(1, times[i] / duration), (float)(semitones[i] + shift)));
-        }
-    }
-
-    private static float[] Mono(AudioClip clip)
-    {
-        var interleaved = new float[clip.Samples * clip.Channels];
-        clip.GetData(interleaved, 0);
-        if (clip.Channels == 1)
-        {
-            return interleaved;
-        }
-
-        var mono = new float[clip.Samples];
-        for (var i = 0; i < mono.Length; i++)
-        {
-            for (var c = 0; c < clip.Channels; c++)
-            {
-                mono[i] += interleaved[(i * clip.Channels) + c] / clip.Channels;
-            }
-        }
-
-        return mono;
     }
 
     private static void SetText(Label? label, string text)

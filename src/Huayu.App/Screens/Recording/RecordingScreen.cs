@@ -64,8 +64,19 @@ public sealed class RecordingScreen : Component
         if (path.Length == 0)
             return;
         StopReplay();
+        bool soundOnly;
+        try
+        {
+            soundOnly = IsSoundOnly(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"the recording {path} cannot be replayed: {error.Message}");
+            SetIndicator("<color=#C62828>找不到錄影，請再錄一次</color>");
+            return;
+        }
         lessonSound?.Pause();
-        if (IsSoundOnly(path))
+        if (soundOnly)
         {
             if (soundPlayer is null)
                 return;

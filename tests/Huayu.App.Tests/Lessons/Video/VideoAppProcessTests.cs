@@ -40,12 +40,13 @@ public sealed class VideoAppProcessTests : IDisposable
         return Process.Start(start)!;
     }
 
-    private static IReadOnlyList<int> WaitForDecoders(Process app)
+    private static List<int> WaitForDecoders(Process app)
     {
         var deadline = Stopwatch.StartNew();
         while (deadline.Elapsed < TimeSpan.FromSeconds(60))
         {
-            var found = FfmpegChildren.Of(app.Id);
+            // The picture decoder, not the short sound decoding that comes first.
+            var found = FfmpegChildren.Of(app.Id).Where(DecodesPictures).ToList();
             if (found.Count > 0)
                 return found;
             Assert.False(app.HasExited, "the app ended before it decoded a video");
@@ -54,7 +55,7 @@ public sealed class VideoAppProcessTests : IDisposable
         throw new TimeoutException("the app started no ffmpeg within 60 s");
     }
 
-    private static List<int> StillRunning(IReadOnlyList<int> pids, double seconds)
+    private static List<int> StillRunning(List<int> pids, double seconds)
     {
         var deadline = Stopwatch.StartNew();
         while (true)
@@ -63,6 +64,18 @@ public sealed class VideoAppProcessTests : IDisposable
             if (left.Count == 0 || deadline.Elapsed.TotalSeconds > seconds)
                 return left;
             Thread.Sleep(20);
+        }
+    }
+
+    private static bool DecodesPictures(int pid)
+    {
+        try
+        {
+            return File.ReadAllText($"/proc/{pid}/cmdline").Contains("rawvideo", StringComparison.Ordinal);
+        }
+        catch (IOException)
+        {
+            return false;
         }
     }
 

@@ -1,0 +1,43 @@
+using Huayu.Engine.Audio;
+using Vocalyte.Tones;
+
+namespace Huayu.App.Lessons.Tones;
+
+/// <summary>The teacher's contour of a tone clip, measured in the teacher's range (learned from all the syllable's clips).</summary>
+public static class TeacherVoice
+{
+    /// <summary>Copies the clips' samples on the calling thread, then analyses them on the task runner.</summary>
+    public static Task<(ToneContour Contour, SpeakerRange? Range)> AnalyseAsync(AudioClip clip, IReadOnlyList<AudioClip> syllableClips)
+    {
+        var samples = Mono(clip);
+        var others = syllableClips.Select(Mono).ToList();
+        var rate = clip.Frequency;
+        return Task.Run(() =>
+        {
+            var analyser = new ToneAnalyser(rate);
+            var range = SpeakerRange.Of(others.SelectMany(o => analyser.VoicedHz(o)).Concat(analyser.VoicedHz(samples)));
+            return (analyser.Analyse(samples, range).Contour, range);
+        });
+    }
+
+    private static float[] Mono(AudioClip clip)
+    {
+        var interleaved = new float[clip.Samples * clip.Channels];
+        clip.GetData(interleaved, 0);
+        if (clip.Channels == 1)
+        {
+            return interleaved;
+        }
+
+        var mono = new float[clip.Samples];
+        for (var i = 0; i < mono.Length; i++)
+        {
+            for (var c = 0; c < clip.Channels; c++)
+            {
+                mono[i] += interleaved[(i * clip.Channels) + c] / clip.Channels;
+            }
+        }
+
+        return mono;
+    }
+}
