@@ -20,7 +20,7 @@ public sealed class Model : IDisposable
         : this(api, api.ModelNew(modelPath))
     {
         SampleRate = ModelFeatureRate.Read(modelPath);
-        HasWordBoundaries = ModelWordBoundaries.Exist(modelPath);
+        HasWordBoundaries = !ModelWordBoundaries.AreMissing(modelPath);
     }
 
     internal Model(IntPtr cPtr)
@@ -47,7 +47,7 @@ public sealed class Model : IDisposable
     public int? SampleRate { get; }
 
     /// <summary>
-    /// False when the folder has no word-boundary table (<see cref="ModelWordBoundaries"/>): its runs then take
+    /// False when the folder holds a model but no word-boundary table (<see cref="ModelWordBoundaries"/>): its runs take
     /// their text from Vosk's first alternative and give no per-word times.
     /// </summary>
     public bool HasWordBoundaries { get; } = true;
