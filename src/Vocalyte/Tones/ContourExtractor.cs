@@ -17,6 +17,10 @@ public static class ContourExtractor
     // Breaks in voicing up to this many frames (a creaky low third tone, a noisy frame) belong to the syllable.
     private const int MaxBridgedFrames = 8;
 
+    // Voiced frames in a row that a syllable's contour starts and ends with, looked for within the first and last few frames.
+    private const int SteadyFrames = 3;
+    private const int MaxEdgeDebrisFrames = 4;
+
     /// <summary>The shortest voiced part taken as a syllable (60 ms).</summary>
     public const int MinFrames = 6;
 
@@ -127,7 +131,32 @@ public static class ContourExtractor
             last--;
         }
 
+        // A voiced frame or two apart from the rest at either end is the consonant's edge, not the vowel's tone.
+        for (var dropped = 0; dropped < MaxEdgeDebrisFrames && last - first + 1 > MinFrames && !Steady(frames, first, 1); dropped++)
+        {
+            first++;
+        }
+
+        for (var dropped = 0; dropped < MaxEdgeDebrisFrames && last - first + 1 > MinFrames && !Steady(frames, last, -1); dropped++)
+        {
+            last--;
+        }
+
         return (first, last);
+    }
+
+    private static bool Steady(ReadOnlySpan<PitchFrame> frames, int from, int step)
+    {
+        for (var i = 0; i < SteadyFrames; i++)
+        {
+            var at = from + (i * step);
+            if (at < 0 || at >= frames.Length || !frames[at].Voiced)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private static double MedianHz(ReadOnlySpan<PitchFrame> frames)

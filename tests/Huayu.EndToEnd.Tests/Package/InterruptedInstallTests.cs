@@ -9,7 +9,7 @@ namespace Huayu.EndToEnd.Tests.Package;
 public sealed class InterruptedInstallTests : IDisposable
 {
     private const string Entry = "assets/models/big";
-    private const int Attempts = 3;
+    private const int Attempts = 5;
     private static readonly TimeSpan Patience = TimeSpan.FromMinutes(2);
 
     private readonly DirectoryInfo _temp = Directory.CreateTempSubdirectory("huayu-interrupted-install-");
@@ -44,7 +44,10 @@ public sealed class InterruptedInstallTests : IDisposable
         return package;
     }
 
-    /// <summary>Starts an install and kills it once the model file is being written; false when it finished first.</summary>
+    /// <summary>
+    /// Starts an install and kills it once the model file is being written; false when the install got past that file
+    /// first: it finished, or the kill landed just after the model file took its name.
+    /// </summary>
     private bool KillWhileWritingTheModelFile(string package)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
@@ -59,12 +62,13 @@ public sealed class InterruptedInstallTests : IDisposable
         var clock = Stopwatch.StartNew();
         while (!install.HasExited && clock.Elapsed < Patience)
         {
-            string am = Path.Combine(ModelFolder, "am");
-            if (Directory.Exists(am) && Directory.EnumerateFiles(am, "*.partial").Any())
+            if (ModelFileIsBeingWritten())
             {
                 install.Kill(entireProcessTree: true);
                 install.WaitForExit();
-                return true;
+
+                // A kill is only a signal: the install may still rename the finished file before it dies.
+                return ModelFileIsBeingWritten();
             }
 
             Thread.SpinWait(1000);
@@ -72,6 +76,12 @@ public sealed class InterruptedInstallTests : IDisposable
 
         Assert.True(install.WaitForExit(Patience), "the install did not finish");
         return false;
+    }
+
+    private bool ModelFileIsBeingWritten()
+    {
+        string am = Path.Combine(ModelFolder, "am");
+        return Directory.Exists(am) && Directory.EnumerateFiles(am, "*.partial").Any();
     }
 
     [Fact]
@@ -90,7 +100,7 @@ public sealed class InterruptedInstallTests : IDisposable
             killed = KillWhileWritingTheModelFile(package);
         }
 
-        Assert.True(killed, $"every one of {Attempts} installs finished before it could be interrupted");
+        Assert.True(killed, $"every one of {Attempts} installs got past the model file before it could be interrupted");
         Assert.Equal("--sample-frequency=16000", File.ReadAllText(Path.Combine(ModelFolder, "conf", "mfcc.conf")));
         Assert.False(File.Exists(Path.Combine(ModelFolder, "am", "final.mdl")));
         var repository = new ModelRepository(Library);
