@@ -95,4 +95,26 @@ public sealed class LessonSceneTests : IDisposable
         Assert.Equal("01", scene.Find("pagePicture")!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
         Assert.True(LoudestOutput(30) > 0.05f, "the page was not read aloud");
     }
+
+    [Theory]
+    [InlineData("PinyinQuiz", true, "太棒了！你答對了 10 題，共 10 題。")]
+    [InlineData("PinyinQuiz", false, "你答對了 0 題，共 10 題。多聽幾次，下次會更好！")]
+    [InlineData("Review", true, "今天沒有要複習的聲調，真棒！")]
+    public void A_round_ends_with_words_that_fit_the_score_and_only_the_buttons_that_still_do_something(string lesson, bool answerRight, string ending)
+    {
+        var scene = _app.Open(lesson);
+        var quiz = scene.Find("Quiz")!.GetComponent<PinyinQuizRound>()!;
+        while (scene.Find("answers")!.ActiveInHierarchy)
+        {
+            _app.Host.Step(30, 1.0 / 60);
+            _app.Press("answer_" + (answerRight ? quiz.CurrentAnswer : new[] { "60", "61", "62", "63", "64" }.First(c => c != quiz.CurrentAnswer)));
+            _app.Host.Step(150, 1.0 / 60);
+            Assert.True(quiz.Asked <= 10, "the round did not end");
+        }
+
+        Assert.Equal(ending, scene.Find("questionText")!.GetComponent<Label>()!.Text);
+        Assert.Equal("", scene.Find("feedbackText")!.GetComponent<Label>()!.Text);
+        Assert.False(scene.Find("listenButton")!.ActiveInHierarchy, "nothing is left to hear again");
+        Assert.True(scene.Find("againButton")!.ActiveInHierarchy);
+    }
 }

@@ -15,13 +15,11 @@ public class LiveToneListenerTests
     {
         var listener = new LiveToneListener(SyntheticSyllable.Rate);
         var voice = SyntheticSyllable.Audio(tone, 220);
-        var phases = new List<ListeningPhase>();
 
         listener.Start(range: null);
-        var done = FeedUntilDone(listener, Concat(voice, new float[SyntheticSyllable.Rate]), phases);
+        var done = FeedUntilDone(listener, Concat(voice, new float[SyntheticSyllable.Rate]));
 
         Assert.Equal(tone, done.Result!.Tone);
-        Assert.Equal([ListeningPhase.Waiting, ListeningPhase.Hearing, ListeningPhase.Done], phases.Distinct());
         Assert.Equal(done.Times.Length, done.Semitones.Length);
         Assert.NotEmpty(done.VoicedHz);
         Assert.False(listener.IsListening);
@@ -33,7 +31,7 @@ public class LiveToneListenerTests
         var listener = new LiveToneListener(SyntheticSyllable.Rate, maxSeconds: 1);
 
         listener.Start(range: null);
-        var done = FeedUntilDone(listener, new float[2 * SyntheticSyllable.Rate], []);
+        var done = FeedUntilDone(listener, new float[2 * SyntheticSyllable.Rate]);
 
         Assert.Equal(MandarinTone.None, done.Result!.Tone);
         Assert.Empty(done.Times);
@@ -55,19 +53,38 @@ public class LiveToneListenerTests
         Assert.Equal(ListeningPhase.Waiting, listener.Current.Phase);
     }
 
-    private static LiveToneSnapshot FeedUntilDone(LiveToneListener listener, float[] audio, List<ListeningPhase> phases)
+    [Fact]
+    public void AnAttemptWaitsThenHearsAGrowingContourThenEnds()
+    {
+        // The worker's side on its own, chunk by chunk, so every snapshot it would publish is seen.
+        var attempt = new ToneAttempt(SyntheticSyllable.Rate, maxSeconds: 4, silenceSeconds: 0.3);
+        var audio = Concat(SyntheticSyllable.Audio(MandarinTone.Second, 240), new float[SyntheticSyllable.Rate]);
+        var snapshots = new List<LiveToneSnapshot>();
+
+        attempt.Begin(range: null);
+        for (var offset = 0; offset < audio.Length && attempt.Phase != ListeningPhase.Done; offset += Chunk)
+        {
+            if (attempt.Accept(audio.AsSpan(offset, Math.Min(Chunk, audio.Length - offset))) is { } snapshot)
+            {
+                snapshots.Add(snapshot);
+            }
+        }
+
+        Assert.Equal([ListeningPhase.Hearing, ListeningPhase.Done], snapshots.Select(s => s.Phase).Distinct());
+        var hearing = snapshots.Where(s => s.Phase == ListeningPhase.Hearing).Select(s => s.Times.Length).ToList();
+        Assert.Equal(hearing.Order(), hearing);
+        Assert.Equal(MandarinTone.Second, snapshots[^1].Result!.Tone);
+        Assert.Null(attempt.Accept(new float[Chunk]));
+    }
+
+    private static LiveToneSnapshot FeedUntilDone(LiveToneListener listener, float[] audio)
     {
         for (var offset = 0; offset < audio.Length && listener.IsListening; offset += Chunk)
         {
             listener.Write(audio.AsSpan(offset, Math.Min(Chunk, audio.Length - offset)));
-            // Pace the hand-overs a little so the worker's intermediate snapshots can be seen.
-            Thread.Sleep(1);
-            phases.Add(listener.Current.Phase);
         }
 
-        var done = WaitForDone(listener);
-        phases.Add(done.Phase);
-        return done;
+        return WaitForDone(listener);
     }
 
     private static LiveToneSnapshot WaitForDone(LiveToneListener listener)

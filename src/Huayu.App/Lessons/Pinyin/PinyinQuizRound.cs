@@ -89,6 +89,7 @@ public sealed class PinyinQuizRound : Component
         if (review && QuestionCount == 0)
         {
             SetText(questionText, nothingToReviewText);
+            SetText(feedbackText, "");
             fsm?.SendEvent("Done");
             return;
         }
@@ -96,7 +97,8 @@ public sealed class PinyinQuizRound : Component
         if (Asked >= QuestionCount)
         {
             report?.FinishScore(Right, QuestionCount);
-            SetText(questionText, $"太棒了！你答對了 {Right} 題，共 {QuestionCount} 題。");
+            SetText(questionText, RoundEndText(Right, QuestionCount));
+            SetText(feedbackText, "");
             fsm?.SendEvent("Done");
             return;
         }
@@ -160,6 +162,14 @@ public sealed class PinyinQuizRound : Component
         feedback?.StartAudio(right ? "right" : "tone_" + CurrentAnswer);
         fsm?.SendEvent("Answered");
     }
+
+    /// <summary>The words at the end of a round, as warm as the stars the round earns: a child who got one right is not told "太棒了".</summary>
+    private static string RoundEndText(int right, int total) => LessonReport.StarsFor(right, total) switch
+    {
+        3 => $"太棒了！你答對了 {right} 題，共 {total} 題。",
+        2 => $"很好！你答對了 {right} 題，共 {total} 題。",
+        _ => $"你答對了 {right} 題，共 {total} 題。多聽幾次，下次會更好！",
+    };
 
     private static string ToneName(string clip) => clip switch
     {
