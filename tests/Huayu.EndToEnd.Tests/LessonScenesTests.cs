@@ -5,7 +5,7 @@ using Huayu.Engine.Logging;
 
 namespace Huayu.EndToEnd.Tests;
 
-/// <summary>The four lessons of issue content in the built app, in a real window with a real audio server.</summary>
+/// <summary>The lessons in the built app, in a real window with a real audio server.</summary>
 [Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
 public sealed class LessonScenesTests : IDisposable

@@ -5,7 +5,7 @@ namespace Huayu.EndToEnd.Tests;
 /// <summary>The Songs scene in a real window with the real audio server, heard on the null sink's monitor.</summary>
 [Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
-public sealed class SongsSceneTests : IDisposable
+public sealed class SongsSceneTests : IDisposable, IClassFixture<SettleAfterwards>
 {
     // The first song opens with the piano alone, on the notes from C4 to A4.
     private static readonly double[] IntroHz = [261.63, 293.66, 329.63, 349.23, 392.0, 440.0];

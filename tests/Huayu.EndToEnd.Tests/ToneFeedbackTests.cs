@@ -1,5 +1,6 @@
 using System.Drawing;
 using System.IO.Compression;
+using System.Text.Json;
 using Huayu.EndToEnd.Tests.Infrastructure;
 using Huayu.Engine.Audio.Wav;
 
@@ -24,7 +25,7 @@ public sealed class ToneFeedbackTests : IDisposable
     {
         // The second tone asked for; the pupil says ba in the second tone: three stars.
         { "b/a/62", "TwoBtTry", 3, "太棒了！是第二聲！" },
-        // ... or in the fourth tone: heard as such, and asked to try again.
+        // ... or in the fourth tone: heard as such, and asked to try again. Either way the try is kept in the progress.
         { "b/a/64", "TwoBtTry", 1, "聽起來像第四聲，再試一次！" },
         { "b/a/63", "ThreeBtTry", 3, "太棒了！是第三聲！" },
     };
@@ -42,6 +43,10 @@ public sealed class ToneFeedbackTests : IDisposable
         Assert.Equal(new string('★', stars) + new string('☆', 3 - stars), dump.TextOf("starsText"));
         Assert.True(Screenshot.CountColour(run.ScreenshotPath, Chart, Teacher, 12) > 500, "no teacher's curve on the chart");
         Assert.True(Screenshot.CountColour(run.ScreenshotPath, Chart, Pupil, 12) > 500, "no pupil's curve on the chart");
+        var asked = "Pinyin/m/a/6" + "01234"[Array.IndexOf(["ZeroBtTry", "OneBtTry", "TwoBtTry", "ThreeBtTry", "FourBtTry"], tryButton)];
+        using var progress = JsonDocument.Parse(File.ReadAllText(Path.Combine(_work, "data", "progress.json")));
+        var record = progress.RootElement.GetProperty("tones").GetProperty(asked);
+        Assert.Equal(stars == 3 ? (1, 0) : (0, 1), (record.GetProperty("right").GetInt32(), record.GetProperty("wrong").GetInt32()));
     }
 
     public void Dispose() => Directory.Delete(_work, recursive: true);

@@ -1,3 +1,4 @@
+using Huayu.App.Course.Progress;
 using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Pinyin;
 using Huayu.Engine;
@@ -69,6 +70,7 @@ public sealed class ToneTryout : Component
     private LiveToneListener? _listener;
     private LiveToneSnapshot? _shown;
     private MandarinTone _target;
+    private string _targetPath = "";
     private ToneContour _teacher = ToneContour.Empty;
     private SpeakerRange? _teacherRange;
     private int _request;
@@ -113,6 +115,7 @@ public sealed class ToneTryout : Component
         var folder = $"{clipFolder}/{pinyinUp}/{pinyinDown}";
         var clip = loader.LoadClip($"{folder}/{clipName}");
         _target = ToneNames.OfClip(clipName);
+        _targetPath = $"{folder}/{clipName}";
         panel?.SetActive(true);
         _lines.Clear();
         SetText(starsText, "");
@@ -292,6 +295,8 @@ public sealed class ToneTryout : Component
     {
         PupilRange.Add(snapshot.VoicedHz);
         var verdict = ToneVerdictText.For(_target, result.Verdict);
+        if (result.Tone != MandarinTone.None && Host.Services.TryGet<CourseProgress>(out var progress))
+            progress.ToneAnswered(_targetPath, result.Tone == _target);
         SetText(verdictText, verdict.Message);
         SetText(starsText, verdict.StarText);
         SetText(toneText, result.Tone == MandarinTone.None ? "" : "你說的是：" + ToneNames.Of(result.Tone));
