@@ -23,7 +23,7 @@ public sealed class CourseJourneyTests : IDisposable
             AnswerQuiz(rig, wrongAt: []);
             rig.Press("unit_1");
 
-            Assert.Equal("<color=#FFB300>★★★</color>", rig.Text("lessonStars_PinyinQuiz"));
+            Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_PinyinQuiz"));
             Assert.Equal("★ 3 / 6", rig.Text("unitStars_1"));
         }
 

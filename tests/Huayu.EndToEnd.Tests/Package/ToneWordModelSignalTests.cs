@@ -10,7 +10,7 @@ namespace Huayu.EndToEnd.Tests.Package;
 
 /// <summary>
 /// Plain signals through the real libvosk on tone-word models that carry the lesson words, both a freshly
-/// generated one and the built package's own. libvosk used to abort the whole process (a failed Kaldi
+/// generated one and the built package's own, and a model without word boundaries. libvosk used to abort the whole process (a failed Kaldi
 /// assertion) on such models, so each run is a child `vocalyte recognize`: an abort fails one case
 /// instead of ending the test run.
 /// </summary>
@@ -29,7 +29,9 @@ public sealed class ToneWordModelSignalTests : IDisposable
         [.. File.ReadAllLines(Path.Combine(RepositoryPaths.Root, "content", "sources", "insects", "words.txt"))
             .Select(line => line.Trim()).Where(line => line.Length > 0 && !line.StartsWith('#'))];
 
-    public static TheoryData<string> Models => ["generated", "generated-hclg", "package:tone-words", "package:tone-words-hclg"];
+    // The last one stands for a downloaded model without a word-boundary table, which the recognizer must cope with.
+    public static TheoryData<string> Models =>
+        ["generated", "generated-hclg", "package:tone-words", "package:tone-words-hclg", "generated-without-word-boundaries"];
 
     [Theory]
     [MemberData(nameof(Models))]
@@ -88,7 +90,12 @@ public sealed class ToneWordModelSignalTests : IDisposable
             }
             return folder;
         }
-        return ToneModel.Write(folder, model == "generated-hclg" ? GraphStyle.Hclg : GraphStyle.RuntimeGrammar, extraWords: LessonWords);
+        ToneModel.Write(folder, model == "generated-hclg" ? GraphStyle.Hclg : GraphStyle.RuntimeGrammar, extraWords: LessonWords);
+        if (model == "generated-without-word-boundaries")
+        {
+            File.Delete(Path.Combine(folder, "graph", "phones", "word_boundary.int"));
+        }
+        return folder;
     }
 
     /// <summary>The exit code, the text of each result record, and what the command wrote to stderr.</summary>

@@ -1,4 +1,4 @@
-using System.Text;
+using Vocalyte.Tones;
 
 namespace Huayu.ContentBuilder.Dictionary;
 
@@ -12,10 +12,6 @@ public readonly record struct PinyinSyllable(string Letters, int Tone)
     public static readonly string[] Initials = ["b", "p", "m", "f", "d", "t", "n", "l", "g", "k", "h", "j", "q", "x", "zh", "ch", "sh", "r", "z", "c", "s", "y", "w"];
 
     public const string NoInitial = "0";
-
-    private const string Vowels = "aoeiuv";
-    private static readonly System.Buffers.SearchValues<char> VowelLetters = System.Buffers.SearchValues.Create(Vowels);
-    private static readonly string[] Marked = ["āáǎàa", "ōóǒòo", "ēéěèe", "īíǐìi", "ūúǔùu", "ǖǘǚǜü"];
 
     /// <summary>Reads CC-CEDICT's form (<c>ma3</c>, <c>lu:4</c>, <c>r5</c>); null for anything else (letters, names, symbols).</summary>
     public static PinyinSyllable? Parse(string text)
@@ -50,35 +46,5 @@ public readonly record struct PinyinSyllable(string Letters, int Tone)
     public override string ToString() => Letters + Tone;
 
     /// <summary>Written with its tone mark (<c>mǎ</c>, <c>lǜ</c>), the way pupils read pinyin.</summary>
-    public string WithToneMark()
-    {
-        string letters = Letters.Replace('v', 'ü');
-        if (Tone == 5)
-        {
-            return letters;
-        }
-
-        int at = MarkPosition(Letters);
-        if (at < 0)
-        {
-            return letters;
-        }
-
-        var text = new StringBuilder(letters);
-        text[at] = Marked[Vowels.IndexOf(Letters[at], StringComparison.Ordinal)][Tone - 1];
-        return text.ToString();
-    }
-
-    // a or e takes the mark; in "ou" the o; otherwise the last vowel.
-    private static int MarkPosition(string letters)
-    {
-        int a = letters.IndexOfAny(['a', 'e']);
-        if (a >= 0)
-        {
-            return a;
-        }
-
-        int ou = letters.IndexOf("ou", StringComparison.Ordinal);
-        return ou >= 0 ? ou : letters.AsSpan().LastIndexOfAny(VowelLetters);
-    }
+    public string WithToneMark() => PinyinSpelling.WithMark(Letters.Replace('v', 'ü'), (MandarinTone)Tone);
 }

@@ -9,8 +9,8 @@ public sealed class LessonStars : Component
 {
     public string scene = "";
     public Label? label;
-    public string earnedColor = "#FFB300";
-    public string missingColor = "#B0BEC5";
+    public string earnedColor = "#FFF176";
+    public string missingColor = "#FFFFFF8C";
 
     public static string Markup(int stars, string earnedColor, string missingColor)
     {

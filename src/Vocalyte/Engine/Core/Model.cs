@@ -20,6 +20,7 @@ public sealed class Model : IDisposable
         : this(api, api.ModelNew(modelPath))
     {
         SampleRate = ModelFeatureRate.Read(modelPath);
+        HasWordBoundaries = !ModelWordBoundaries.AreMissing(modelPath);
     }
 
     internal Model(IntPtr cPtr)
@@ -44,6 +45,12 @@ public sealed class Model : IDisposable
 
     /// <summary>The rate the model's features are computed at (Hz), or null when it is not known.</summary>
     public int? SampleRate { get; }
+
+    /// <summary>
+    /// False when the folder holds a model but no word-boundary table (<see cref="ModelWordBoundaries"/>): its runs take
+    /// their text from Vosk's first alternative and give no per-word times.
+    /// </summary>
+    public bool HasWordBoundaries { get; } = true;
 
     internal IVoskApi Api { get; }
 

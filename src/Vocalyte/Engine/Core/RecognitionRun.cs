@@ -7,6 +7,7 @@ namespace Vocalyte.Core;
 internal sealed class RecognitionRun(RecognizerWrapper wrapper, int sampleRate)
 {
     private VoskRecognizer? _voskRecognizer;
+    private bool _textFromFirstAlternative;
 
     internal void StartStep()
     {
@@ -29,7 +30,9 @@ internal sealed class RecognitionRun(RecognizerWrapper wrapper, int sampleRate)
             throw new InvalidOperationException("Vosk gave no recognizer: its decoding graph or grammar could not be used (Vosk's log has the details).");
         }
         recognizer.SetWords(wrapper.EnableDetailedResultDescription);
-        recognizer.SetMaxAlternatives(wrapper.MaxAlternatives);
+        // Vosk's single-best step aborts the process on some lattices of a model without word boundaries.
+        _textFromFirstAlternative = wrapper.MaxAlternatives == 0 && !model.HasWordBoundaries;
+        recognizer.SetMaxAlternatives(_textFromFirstAlternative ? 1 : wrapper.MaxAlternatives);
     }
 
     internal void ConsumeStep(RecognizerWrapper.AudioBuffer buffer)
@@ -63,9 +66,13 @@ internal sealed class RecognitionRun(RecognizerWrapper wrapper, int sampleRate)
     private void PublishIfNotEmpty(string reply)
     {
         var record = ResultJson.ReadResult(reply);
-        if (wrapper.MaxAlternatives > 0 && record.alternatives.Count > 0)
+        if ((wrapper.MaxAlternatives > 0 || _textFromFirstAlternative) && record.alternatives.Count > 0)
         {
             record.text = record.alternatives[0].text;
+        }
+        if (_textFromFirstAlternative)
+        {
+            record.alternatives.Clear();
         }
         if (!string.IsNullOrEmpty(record.text))
         {
