@@ -5,6 +5,7 @@ using Huayu.Engine.Text;
 using Vocalyte.Components;
 using Vocalyte.Core;
 using Vocalyte.TestModel;
+using Vocalyte.Tests.Engine;
 
 namespace Vocalyte.Tests.Models;
 
@@ -72,6 +73,13 @@ public sealed class PackagedModelUpdateTests : IDisposable
         File.Move(rebuilt, _package, overwrite: true);
     }
 
+    /// <summary>What the practice screen's insect check hears from a child saying the first insect word.</summary>
+    private static string HeardInsect(Model model)
+    {
+        var wrapper = new RecognizerWrapper { SpeechModel = model, Vocabulary = "[\"蝴蝶\", \"[unk]\"]" };
+        return RecognitionRunner.Texts(RecognitionRunner.Run(wrapper, "- 蝴蝶 -", extraWords: Insects));
+    }
+
     private List<ModelInfo> Registry() => [.. new ModelRepository(Data).Models()];
 
     private string[] HiddenFolders() => [.. Directory.GetDirectories(Data, ".*").Select(Path.GetFileName).OfType<string>()];
@@ -94,12 +102,14 @@ public sealed class PackagedModelUpdateTests : IDisposable
         // Vosk prefers this file of the earlier build: a model merely written over the old one would keep the old words.
         Assert.False(File.Exists(Path.Combine(InstalledModel, "graph", "HCLG.fst")));
         Assert.Empty(HiddenFolders());
+        Assert.Equal("蝴蝶", HeardInsect(second.Model));
 
         var third = Run();
 
         Assert.NotNull(third.Model);
         Assert.Equal(0, third.InstallProgress.TotalBytes);
         Assert.Equal([entry], Registry());
+        Assert.Equal("蝴蝶", HeardInsect(third.Model));
         Assert.Empty(_log.Messages(LogLevel.Error));
     }
 
