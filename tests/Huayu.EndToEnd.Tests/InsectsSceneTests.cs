@@ -47,8 +47,12 @@ public sealed class InsectsSceneTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.False(run.Dump.Object("Microphone_waring").Active);
+        // The microphone records on the wall clock, so the replay lasts as long as the presses really were apart:
+        // 120 frames are 2 s at 60 fps and longer on a busy machine.
+        var recorded = ScriptTimes.SecondsBetween(run, "recordButton@30", "recordButton@150");
         var carrying = LessonAudio.WindowsCarrying(heard, [MicrophoneHz], 0.5);
-        Assert.InRange(carrying, 4, 10);
+        Assert.True(carrying >= (int)(2 * recorded) && carrying <= (int)Math.Ceiling(4 * recorded) + 2,
+            $"{carrying} quarter seconds carry the microphone's tone after a recording of {recorded:F2} s");
     }
 
     public void Dispose() => Directory.Delete(_work, recursive: true);

@@ -32,6 +32,8 @@ public sealed class RecordingTests : IDisposable
         var data = Path.Combine(_work, "data");
         var run = await AppRun.StartAsync(_work, data,
             ["--scene", "Recording", "--mic-wav", MicrophoneTone(), "--press", button + "@90", "--press", "stopRecordButton@270", "--frames", "390"]);
+        // The recording runs on the wall clock: 180 frames take 3 s at 60 fps, longer on a busy machine.
+        var recorded = ScriptTimes.SecondsBetween(run, button + "@90", "stopRecordButton@270");
 
         var file = MediaFile.Probe(Path.Combine(data, "Mirabovideo.mp4"));
         var audio = file.Audio ?? throw new InvalidOperationException("the recording has no sound");
@@ -42,9 +44,8 @@ public sealed class RecordingTests : IDisposable
             Assert.Contains("mp4", file.FormatName, StringComparison.Ordinal);
             Assert.Equal(("h264", "1920", "1080", "30/1"), (MediaFile.Text(video, "codec_name"), MediaFile.Text(video, "width"), MediaFile.Text(video, "height"), MediaFile.Text(video, "r_frame_rate")));
             Assert.Equal("aac", MediaFile.Text(audio, "codec_name"));
-            // The recording runs on the wall clock: 180 frames take 3 s at 60 fps, longer on a busy machine.
             var frames = MediaFile.Number(video, "nb_read_frames");
-            Assert.InRange(frames, 85, 600);
+            Assert.InRange(frames, 85, (30 * recorded) + 3);
             Assert.InRange(MediaFile.Number(video, "duration") * 30, frames - 1, frames + 1);
             Assert.InRange(MediaFile.Number(audio, "duration"), frames / 30 - 0.2, frames / 30 + 0.2);
         }
@@ -53,7 +54,7 @@ public sealed class RecordingTests : IDisposable
             Assert.Equal("wav", file.FormatName);
             Assert.Equal("pcm_s16le", MediaFile.Text(audio, "codec_name"));
         }
-        Assert.InRange(MediaFile.Number(audio, "duration"), 2.8, 20);
+        Assert.InRange(MediaFile.Number(audio, "duration"), 2.8, recorded + 0.3);
 
         var sound = file.DecodeSound();
         var windows = Windows(sound, from: 0.7, to: sound.Length / 48000.0 - 0.3);

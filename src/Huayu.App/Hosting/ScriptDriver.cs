@@ -30,7 +30,12 @@ internal sealed class ScriptDriver
         {
             var step = _steps[0];
             _steps.RemoveAt(0);
-            if (!Perform(step))
+            if (Perform(step))
+            {
+                // The log's time stamp tells a test how long the run really took between two steps.
+                _host.Log.Info($"script: {Describe(step)}");
+            }
+            else
             {
                 Failures++;
             }
