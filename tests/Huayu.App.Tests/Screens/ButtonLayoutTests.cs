@@ -36,6 +36,14 @@ public sealed class ButtonLayoutTests : IDisposable
         { "PictureBook", ["book_3", "nextButton"] },
         { "result", [] },
         { "Gallery", [] },
+        { "Songs", [] },
+        { "Dialogue", [] },
+        { "Insects", [] },
+        { "Story", [] },
+        { "Videos", [] },
+        { "Recording", [] },
+        { "Explain", [] },
+        { "Practice", [] },
     };
 
     [Theory]
