@@ -97,10 +97,11 @@ public sealed class LessonSceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("PinyinQuiz", true, "太棒了！你答對了 10 題，共 10 題。")]
-    [InlineData("PinyinQuiz", false, "你答對了 0 題，共 10 題。多聽幾次，下次會更好！")]
-    [InlineData("Review", true, "今天沒有要複習的聲調，真棒！")]
-    public void A_round_ends_with_words_that_fit_the_score_and_only_the_buttons_that_still_do_something(string lesson, bool answerRight, string ending)
+    [InlineData("PinyinQuiz", true, "太棒了！你答對了 10 題，共 10 題。", "答對 10 / 10")]
+    [InlineData("PinyinQuiz", false, "你答對了 0 題，共 10 題。多聽幾次，下次會更好！", "答對 0 / 10")]
+    [InlineData("Review", true, "今天沒有要複習的聲調，真棒！", "")]
+    public void A_round_ends_with_words_that_fit_the_score_and_only_the_buttons_that_still_do_something(
+        string lesson, bool answerRight, string ending, string score)
     {
         var scene = _app.Open(lesson);
         var quiz = scene.Find("Quiz")!.GetComponent<PinyinQuizRound>()!;
@@ -113,6 +114,7 @@ public sealed class LessonSceneTests : IDisposable
         }
 
         Assert.Equal(ending, scene.Find("questionText")!.GetComponent<Label>()!.Text);
+        Assert.Equal(score, scene.Find("scoreText")!.GetComponent<Label>()!.Text);
         Assert.Equal("", scene.Find("feedbackText")!.GetComponent<Label>()!.Text);
         Assert.False(scene.Find("listenButton")!.ActiveInHierarchy, "nothing is left to hear again");
         Assert.True(scene.Find("againButton")!.ActiveInHierarchy);

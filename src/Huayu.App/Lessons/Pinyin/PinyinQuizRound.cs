@@ -90,6 +90,7 @@ public sealed class PinyinQuizRound : Component
         {
             SetText(questionText, nothingToReviewText);
             SetText(feedbackText, "");
+            SetText(scoreText, "");
             fsm?.SendEvent("Done");
             return;
         }
