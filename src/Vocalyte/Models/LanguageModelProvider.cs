@@ -8,8 +8,8 @@ namespace Vocalyte.Components;
 
 /// <summary>
 /// Maps each configured language to a model shipped in the application package: unpacks it into the
-/// persistent-data folder on first use, tags it with the language and the package time, and finds it
-/// by that tag on later runs. A model a parent added for a language (<see cref="ModelArchiveInstaller"/>)
+/// persistent-data folder on first use, tags it with the language and the packaged model's time, and finds
+/// it by that tag on later runs; a package that brings a changed model replaces the installed one. A model a parent added for a language (<see cref="ModelArchiveInstaller"/>)
 /// serves that language in place of the packaged one.
 /// </summary>
 /// <remarks>
@@ -22,6 +22,9 @@ namespace Vocalyte.Components;
 public class LanguageModelProvider : ModelProvider
 {
     private const string PackagedAssetsFolder = "assets/";
+
+    // What a path outside the file system reads as: 1601-01-01 UTC, the same on every run.
+    private static readonly long NoFolderTime = new DateTimeOffset(DateTime.FromFileTimeUtc(0)).ToUnixTimeMilliseconds();
 
     private string _obbPath = "";
     private string _persistentDataPath = "";
@@ -78,11 +81,10 @@ public class LanguageModelProvider : ModelProvider
             return;
         }
 
-        ModelTag tag = CreateModelTagForLanguage(language);
-        if (!TryFindModelInfoByModelTag(tag, out ModelInfo info))
+        ModelTag? tag = CreateModelTagForLanguage(language);
+        if (!TryFindModelInfoByModelTag(tag, language, out ModelInfo info))
         {
-            info = InstallLanguageModel(language);
-            _repository.SetTag(info.id, tag.ToJson());
+            info = InstallLanguageModel(language, tag ?? new ModelTag(language, NoFolderTime));
         }
 
         ModelScript = StreamingAssetsEntry(language)!.script;
@@ -179,29 +181,47 @@ public class LanguageModelProvider : ModelProvider
         return true;
     }
 
-    private ModelTag CreateModelTagForLanguage(LanguageCode language)
+    /// <summary>
+    /// The tag the installed model of <paramref name="language"/> must carry: the time of a packaged folder that is in
+    /// the file system (a development package), or else the stamp of the model's folder in the zip package, which
+    /// moves whenever the packaged model changes. Null when there is no package to read.
+    /// </summary>
+    private ModelTag? CreateModelTagForLanguage(LanguageCode language)
     {
-        // A path that is not in the file system reads as 1601-01-01 UTC, the same on every run.
-        DateTime written = string.IsNullOrEmpty(_streamingAssetsPath)
-            ? DateTime.FromFileTimeUtc(0)
-            : Directory.GetLastWriteTimeUtc(_streamingAssetsPath);
-        return new ModelTag(language, new DateTimeOffset(written).ToUnixTimeMilliseconds());
+        if (!string.IsNullOrEmpty(_streamingAssetsPath) && Directory.Exists(_streamingAssetsPath))
+        {
+            long written = new DateTimeOffset(Directory.GetLastWriteTimeUtc(_streamingAssetsPath)).ToUnixTimeMilliseconds();
+            return new ModelTag(language, written);
+        }
+
+        if (string.IsNullOrEmpty(_obbPath) || !File.Exists(_obbPath))
+        {
+            return null;
+        }
+
+        return new ModelTag(language, ZipFolderStamp.Of(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language)) ?? NoFolderTime);
     }
 
-    private bool TryFindModelInfoByModelTag(ModelTag modelTag, out ModelInfo modelInfo)
+    /// <summary>
+    /// The first entry tagged <paramref name="modelTag"/>; without a tag (no package to compare with) the language's
+    /// packaged model installed last, since nothing newer can be unpacked.
+    /// </summary>
+    private bool TryFindModelInfoByModelTag(ModelTag? modelTag, LanguageCode language, out ModelInfo modelInfo)
     {
         // An entry without a tag is an install that stopped before tagging: it belongs to no language.
-        modelInfo = _repository!.Models()
-            .FirstOrDefault(info => info.tag.Length > 0 && !AddedModelTag.TryRead(info.tag, out _) && modelTag.Equals(info.tag));
+        var packaged = _repository!.Models().Where(info => info.tag.Length > 0 && !AddedModelTag.TryRead(info.tag, out _));
+        modelInfo = modelTag is { } tag
+            ? packaged.FirstOrDefault(info => tag.Equals(info.tag))
+            : packaged.LastOrDefault(info => ModelTag.FromJson(info.tag).language == language);
         return modelInfo != default;
     }
 
-    private ModelInfo InstallLanguageModel(LanguageCode language)
+    private ModelInfo InstallLanguageModel(LanguageCode language, ModelTag tag)
     {
         var entry = PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language);
         var limits = new ZipExtractionLimits(maxModelBytes);
         var source = _opener?.Open(_obbPath, entry, InstallProgress, limits) ?? new ZipModelSource(_obbPath, entry, InstallProgress, limits);
-        return _repository!.InstallModel(source);
+        return new PackagedModelInstaller(_repository!, _persistentDataPath).Install(source, tag);
     }
 
     private string? StreamingAssetsLanguageModelPath(LanguageCode language) => StreamingAssetsEntry(language)?.modelPath;

@@ -123,7 +123,7 @@ public sealed class ModelRepository
             File.Exists(Path.Combine(modelPath, layout.Model)) && File.Exists(Path.Combine(modelPath, layout.Features)));
 
     // A source's name becomes a folder of the library; one that climbs out or names another place must not.
-    private static void RequireFolderName(string name)
+    internal static void RequireFolderName(string name)
     {
         bool escapes = name is "." or ".." || Path.IsPathRooted(name)
             || name.Contains(Path.DirectorySeparatorChar, StringComparison.Ordinal)

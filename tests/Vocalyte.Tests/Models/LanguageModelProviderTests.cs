@@ -4,12 +4,12 @@ using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Vocalyte.Components;
 using Vocalyte.Core;
+using Vocalyte.Utils;
 
 namespace Vocalyte.Tests.Models;
 
 public sealed class LanguageModelProviderTests : IDisposable
 {
-    private const string PackageTimeOfNoFolder = "-11644473600000";
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly TempFolder _temp = new();
@@ -79,6 +79,8 @@ public sealed class LanguageModelProviderTests : IDisposable
             await provider.LoadLanguageModelAsync(language);
         });
 
+    private long PackagedStamp(string folder) => ZipFolderStamp.Of(_package, "assets/models/" + folder)!.Value;
+
     private List<ModelInfo> Registry() => [.. new ModelRepository(Data).Models()];
 
     [Fact]
@@ -102,7 +104,7 @@ public sealed class LanguageModelProviderTests : IDisposable
         Assert.True(File.Exists(Path.Combine(Data, "tone-words", "am", "final.mdl")));
         ModelInfo entry = Assert.Single(Registry());
         Assert.Equal(("tone-words", Path.Combine(Data, "tone-words")), (entry.name, entry.path));
-        Assert.Contains("\"tag\":\"{\\\"language\\\":6,\\\"lastWriteTime\\\":" + PackageTimeOfNoFolder + "}\"", RegistryText, StringComparison.Ordinal);
+        Assert.Contains("\"tag\":\"{\\\"language\\\":6,\\\"lastWriteTime\\\":" + PackagedStamp("tone-words") + "}\"", RegistryText, StringComparison.Ordinal);
         Assert.Equal(provider.InstallProgress.TotalBytes, provider.InstallProgress.ExtractedBytes);
         Assert.True(provider.InstallProgress.TotalBytes > 0);
         Assert.False(provider.InstallProgress.IsRunning);
@@ -140,7 +142,7 @@ public sealed class LanguageModelProviderTests : IDisposable
     }
 
     [Fact]
-    public void A_changed_package_time_unpacks_again_into_the_same_folder_and_keeps_the_old_entry()
+    public void A_changed_package_folder_time_unpacks_again_into_the_same_folder_and_replaces_the_old_entry()
     {
         string readOnly = Directory.CreateDirectory(_temp.Combine("assets")).FullName;
         var firstTime = new DateTime(2024, 1, 2, 3, 4, 5, DateTimeKind.Utc);
@@ -151,13 +153,10 @@ public sealed class LanguageModelProviderTests : IDisposable
         LanguageModelProvider second = Start(readOnly);
         InitializeAndLoad(second, LanguageCode.Chinese);
 
-        List<ModelInfo> entries = Registry();
-        Assert.Equal(2, entries.Count);
-        Assert.Equal(entries[0].path, entries[1].path);
-        long firstMs = new DateTimeOffset(firstTime).ToUnixTimeMilliseconds();
-        Assert.Equal(
-            [new ModelTag(LanguageCode.Chinese, firstMs).ToJson(), new ModelTag(LanguageCode.Chinese, firstMs + 86_400_000).ToJson()],
-            entries.Select(e => e.tag));
+        ModelInfo entry = Assert.Single(Registry());
+        Assert.Equal(Path.Combine(Data, "tone-words"), entry.path);
+        long secondMs = new DateTimeOffset(firstTime.AddDays(1)).ToUnixTimeMilliseconds();
+        Assert.Equal(new ModelTag(LanguageCode.Chinese, secondMs).ToJson(), entry.tag);
         Assert.NotNull(second.Model);
     }
 
@@ -277,7 +276,7 @@ public sealed class LanguageModelProviderTests : IDisposable
 
         InitializeAndLoad(provider, LanguageCode.Chinese);
 
-        Assert.Equal(["", new ModelTag(LanguageCode.Chinese, long.Parse(PackageTimeOfNoFolder)).ToJson()], Registry().Select(e => e.tag));
+        Assert.Equal([new ModelTag(LanguageCode.Chinese, PackagedStamp("tone-words")).ToJson()], Registry().Select(e => e.tag));
         Assert.NotNull(provider.Model);
     }
 

@@ -11,9 +11,12 @@ public static class ModelPackageFixture
 {
     public static readonly string[] ToneModelFolders = ["tone-words", "tone-words-ja", "tone-words-ko"];
 
-    public static string Write(string packagePath, string workFolder)
+    /// <summary>Writes the package, replacing one already there; <paramref name="style"/> and <paramref name="extraWords"/> shape its tone-word models.</summary>
+    public static string Write(
+        string packagePath, string workFolder, GraphStyle style = GraphStyle.RuntimeGrammar, IReadOnlyList<string>? extraWords = null)
     {
-        string model = ToneModel.Write(Path.Combine(workFolder, "generated-tone-words"));
+        string model = ToneModel.Write(Path.Combine(workFolder, "generated-tone-words"), style, extraWords: extraWords);
+        File.Delete(packagePath);
         using var archive = ZipFile.Open(packagePath, ZipArchiveMode.Create);
         foreach (string folder in ToneModelFolders)
         {

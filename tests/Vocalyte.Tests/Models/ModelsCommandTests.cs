@@ -48,7 +48,8 @@ public sealed class ModelsCommandTests : IDisposable
         string[] lines = list.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Equal(2, lines.Length);
         Assert.EndsWith("\ttone-words-ja\t" + Path.Combine(Library, "tone-words-ja") + "\t", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith("\t{\"language\":6,\"lastWriteTime\":-11644473600000}", lines[1], StringComparison.Ordinal);
+        long stamp = Vocalyte.Utils.ZipFolderStamp.Of(_package, "assets/models/tone-words")!.Value;
+        Assert.EndsWith("\t{\"language\":6,\"lastWriteTime\":" + stamp + "}", lines[1], StringComparison.Ordinal);
     }
 
     [Fact]

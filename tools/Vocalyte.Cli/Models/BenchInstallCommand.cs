@@ -3,6 +3,7 @@ using System.IO.Compression;
 using Huayu.Engine;
 using Vocalyte.Components;
 using Vocalyte.Core;
+using Vocalyte.Utils;
 
 namespace Vocalyte.Cli.Models;
 
@@ -119,14 +120,16 @@ internal static class BenchInstallCommand
     {
         MeasureInstall(package, entry, work);
         string library = Path.Combine(work, "library");
-        var tag = new ModelTag(LanguageCode.Chinese, -11644473600000);
+        var tag = new ModelTag(LanguageCode.Chinese, ZipFolderStamp.Of(package, entry) ?? 0);
         var repository = new ModelRepository(library);
         repository.SetTag(repository.Models()[0].id, tag.ToJson());
         var times = new List<double>();
         for (int run = 0; run < LookupRuns; run++)
         {
+            // A run reads the package's stamp of the model folder, then looks the tag up.
             var clock = Stopwatch.StartNew();
-            bool found = new ModelRepository(library).Models().Any(info => info.tag.Length > 0 && tag.Equals(info.tag));
+            var runTag = new ModelTag(LanguageCode.Chinese, ZipFolderStamp.Of(package, entry) ?? 0);
+            bool found = new ModelRepository(library).Models().Any(info => info.tag.Length > 0 && runTag.Equals(info.tag));
             times.Add(clock.Elapsed.TotalMilliseconds);
             if (!found)
             {
