@@ -44,6 +44,7 @@ public sealed class CourseJourneyTests : IDisposable
             Assert.Equal("result", rig.Scene);
             Assert.Contains("答對 7 / 10 題", rig.Text("detailText"), StringComparison.Ordinal);
             Assert.Contains("再練習：", rig.Text("detailText"), StringComparison.Ordinal);
+            Assert.NotEmpty(missed);
             rig.Press("homeButton");
             Assert.Equal("menu", rig.Scene);
             Assert.Equal($"{missed.Distinct().Count()} 個聲調等你練習", rig.Text("reviewCount"));
@@ -68,20 +69,21 @@ public sealed class CourseJourneyTests : IDisposable
     private static bool IsAsking(CourseRig rig, int question) =>
         rig.Text("questionText").StartsWith($"第 {question + 1} 題", StringComparison.Ordinal);
 
-    /// <summary>Answers the ten questions through the answer buttons, wrong at the given question numbers; returns the clips missed.</summary>
+    /// <summary>
+    /// Answers the ten questions through the answer buttons, wrong at the given question numbers; returns the
+    /// clips whose last answer was wrong (the round may ask a clip twice, and a right answer later takes it out of today's review).
+    /// </summary>
     private static string[] AnswerQuiz(CourseRig rig, int[] wrongAt, bool toHome = true)
     {
         var round = rig.Get<PinyinQuizRound>("Quiz");
-        var missed = new List<string>();
+        var lastRight = new Dictionary<string, bool>(StringComparer.Ordinal);
         for (var question = 0; question < round.QuestionCount; question++)
         {
             rig.StepUntil(() => IsAsking(rig, question), $"question {question + 1}");
             var answer = round.CurrentAnswer;
+            lastRight[round.CurrentPath] = !wrongAt.Contains(question);
             if (wrongAt.Contains(question))
-            {
                 answer = answer == "61" ? "62" : "61";
-                missed.Add(round.CurrentPath);
-            }
             rig.Press("answer_" + answer);
             Assert.Equal(question + 1, round.Asked);
         }
@@ -91,6 +93,6 @@ public sealed class CourseJourneyTests : IDisposable
             rig.Press("backButton");
             Assert.Equal("menu", rig.Scene);
         }
-        return [.. missed];
+        return [.. lastRight.Where(clip => !clip.Value).Select(clip => clip.Key)];
     }
 }
