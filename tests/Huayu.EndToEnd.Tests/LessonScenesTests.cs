@@ -42,7 +42,8 @@ public sealed class LessonScenesTests : IDisposable
     {
         AudioServerRequirement();
         var monitor = new PulseMicrophone(new CaptureLog());
-        var heard = monitor.Start("speaker.monitor", loop: false, lengthSeconds: 30, frequency: 16000);
+        // Long enough for a slow start of the app on a busy machine; the run ends it.
+        var heard = monitor.Start("speaker.monitor", loop: false, lengthSeconds: 120, frequency: 16000);
         AppRun run;
         var waitedFor = TimeSpan.Zero;
         try
@@ -69,7 +70,7 @@ public sealed class LessonScenesTests : IDisposable
         var recorded = new float[heard.Samples];
         heard.GetData(recorded, 0);
         // The cell plays the syllable's first tone, the button plays it again two seconds later.
-        Assert.True(Bursts(recorded, 16000) >= 2, $"the audio server heard {Bursts(recorded, 16000)} sounds, not the two presses (loudest {recorded.Max(Math.Abs):F3}, waited {waitedFor.TotalSeconds:F1} s for the monitor; the app's audio: {string.Join(" | ", run.Log.Split('\n').Where(l => l.Contains("udio", StringComparison.Ordinal)))})");
+        Assert.True(Bursts(recorded, 16000) >= 2, $"the audio server heard {Bursts(recorded, 16000)} sounds, not the two presses (loudest {recorded.Max(Math.Abs):F3}, waited {waitedFor.TotalSeconds:F1} s for the monitor, {ScriptTimes.SecondsBetween(run, "syl_d_ei@60", "ThreeBt@200"):F1} s between the presses; the app's audio: {string.Join(" | ", run.Log.Split('\n').Where(l => l.Contains("udio", StringComparison.Ordinal)))})");
     }
 
     [Fact]

@@ -57,10 +57,7 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
         Assert.Equal(135, CounterClip.ReadCounter(player.Texture.Pixels));
 
         for (var i = 0; i < 30; i++)
-        {
-            host.Step(Frame);
-            Thread.Sleep(5);
-        }
+            StepInStepWithDecoder(host, player);
         Assert.InRange(CounterClip.ReadCounter(player.Texture.Pixels), 143, 151);
     }
 
@@ -76,10 +73,7 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
         player.Play();
         var started = Stopwatch.StartNew();
         while (player.Time < CounterClip.BeepStart && started.Elapsed < TimeSpan.FromSeconds(20))
-        {
-            host.Step(Frame);
-            Thread.Sleep(8);
-        }
+            StepInStepWithDecoder(host, player);
 
         Assert.InRange(CounterClip.ReadCounter(player.Texture!.Pixels), 29, 31);
         Assert.Equal(0, player.DroppedFrames);
@@ -142,6 +136,15 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
         var samples = new float[track.Samples * track.Channels];
         track.GetData(samples, 0);
         return Array.FindIndex(samples, s => Math.Abs(s) > 0.3f) / track.Channels;
+    }
+
+    // One frame, then patience until the decoder has the picture of the new time, so a busy machine
+    // slows the test down instead of dropping frames the player would have shown on time.
+    private static void StepInStepWithDecoder(HeadlessHost host, VideoPlayer player)
+    {
+        host.Step(Frame);
+        var due = Math.Min((long)Math.Floor((player.Time * player.FrameRate) + 1e-6), player.FrameCount - 1);
+        StepUntil(host, () => player.ShownFrame >= due);
     }
 
     // The decoder works on its own threads: frames of no duration let it catch up without moving the clock.

@@ -67,8 +67,9 @@ internal sealed class PulseCapture
         var stream = PulseSimpleNative.New(null, "Huayu", PulseSimpleNative.StreamRecord, _device, "Microphone", in spec, 0, in attributes, out var error);
         if (stream == 0)
         {
-            _running = false;
+            // The reason is in the log before anyone can see the recording end.
             _log.Error($"Microphone '{_device ?? "default"}' could not be opened: {PulseSimpleNative.ErrorText(error)}");
+            _running = false;
             return;
         }
         try
