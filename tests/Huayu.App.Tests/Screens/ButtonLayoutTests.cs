@@ -19,7 +19,23 @@ public sealed class ButtonLayoutTests : IDisposable
 
     private readonly string _folder = Directory.CreateTempSubdirectory("huayu-button-layout-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    // The practice and insect screens unpack their speech model on the task runner, which may still be
+    // writing into the data folder when the host is gone: wait for it rather than fail the layout check.
+    public void Dispose()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(_folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
 
     public static TheoryData<string, string[]> Screens => new()
     {
