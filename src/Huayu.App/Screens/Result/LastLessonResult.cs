@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.App.Course;
+using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Review;
 using Huayu.Engine;
@@ -29,7 +30,7 @@ public sealed class LastLessonResult : Component
             return;
         }
         Set(lessonText, CourseCatalog.TitleOf(result.Scene));
-        Set(starsText, "<color=#FFB300>" + new string('★', result.Stars) + "</color><color=#CFD8DC>" + new string('☆', 3 - result.Stars) + "</color>");
+        Set(starsText, LessonStars.Markup(result.Stars, "#FFB300", "#CFD8DC"));
         var lines = new List<string>();
         if (result.Total > 0)
             lines.Add(string.Create(CultureInfo.InvariantCulture, $"答對 {result.Right} / {result.Total} 題"));
