@@ -18,7 +18,7 @@ public sealed class ReviewEntry : Component
 
     protected override void OnFirstEnabled()
     {
-        Due = Host.Services.TryGet<CourseProgress>(out var progress) ? progress.ReviewToday(QuestionsPerReview).Count : 0;
+        Due = Host.Services.TryGet<CourseProgress>(out var progress) ? Math.Min(progress.ReviewDueCount, QuestionsPerReview) : 0;
         if (Alive(countText))
             countText!.Text = Due > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, dueText, Due) : noneText;
         if (Alive(button))

@@ -52,7 +52,7 @@ public sealed class CourseProgress : IFrameSystem
         lesson.Stars = Math.Max(lesson.Stars, stars);
         var toPractise = _missedThisRun.Distinct(StringComparer.Ordinal).ToArray();
         var wentWell = _rightThisRun.Distinct(StringComparer.Ordinal).Except(toPractise, StringComparer.Ordinal).ToArray();
-        LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewSchedule.Pick(Book, Today, int.MaxValue).Count);
+        LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewDueCount);
         _changed = true;
     }
 
@@ -71,6 +71,9 @@ public sealed class CourseProgress : IFrameSystem
 
     /// <summary>The clips due for today's review, most confused first.</summary>
     public IReadOnlyList<string> ReviewToday(int count) => ReviewSchedule.Pick(Book, Today, count);
+
+    /// <summary>How many clips are due for today's review.</summary>
+    public int ReviewDueCount => ReviewSchedule.CountDue(Book, Today);
 
     /// <summary>Writes pending changes now; also what the frame hook does.</summary>
     public void SaveChanges()

@@ -38,6 +38,13 @@ public static class ReviewSchedule
         return today.DayNumber - last.DayNumber >= RestDays[Math.Clamp(record.Box, 1, TopBox)];
     }
 
+    /// <summary>How many clips are due, without ordering them.</summary>
+    public static int CountDue(ProgressBook book, DateOnly today)
+    {
+        ArgumentNullException.ThrowIfNull(book);
+        return book.Tones.Count(entry => IsDue(entry.Value, today));
+    }
+
     /// <summary>
     /// Up to <paramref name="count"/> due clips, the most confused first: lowest box, then the largest
     /// share of wrong answers, then the most wrong answers; ties by clip path so the choice is stable.
