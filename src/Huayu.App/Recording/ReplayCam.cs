@@ -52,8 +52,7 @@ public sealed class ReplayCam : ScreenRecorderComponent
             Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {_videoseconds}, so the recording has no microphone sound");
         _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
         _cameraInput = new CameraInput(Host, _recorder, clock);
-        // The player runs the lead behind the microphone; its sound is stamped back to when it was spoken.
-        _audioInput = AudioInput.FromPlayer(_recorder, new ShiftedClock(clock, -MicrophonePlayback.LeadSeconds), _microphoneSource, muteOutput: true);
+        _audioInput = MicrophoneInput(_recorder, clock, _microphoneSource);
     }
 
     public void StopRecording()

@@ -28,6 +28,11 @@ public abstract class ScreenRecorderComponent : Component
     protected IMediaRecorder CreateMp4(int width, int height, int sampleRate, int channels) =>
         Recorders.CreateMp4(new Mp4RecorderSettings(width, height, VideoFrameRate, sampleRate, channels, VideoBitRate, KeyframeSeconds));
 
+    /// <summary>The pupil's voice from a player fed by <see cref="MicrophonePlayback"/>, muted in the speakers.</summary>
+    protected static AudioInput MicrophoneInput(IMediaRecorder recorder, IRecordingClock clock, AudioPlayer microphoneSource) =>
+        // The player runs the lead behind the microphone; its sound is stamped back to when it was spoken.
+        AudioInput.FromPlayer(recorder, new ShiftedClock(clock, -MicrophonePlayback.LeadSeconds), microphoneSource, muteOutput: true);
+
     /// <summary>
     /// The finishing steps of the kinds that hand their file to the flow: "Saved recording to: " first when
     /// <paramref name="logSaved"/>, the replacement at the final path, the share sheet when
