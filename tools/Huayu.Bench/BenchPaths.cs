@@ -15,10 +15,8 @@ internal static class BenchPaths
     /// </summary>
     public static int WithPackageOnDisplay(string name, IReadOnlyList<string> args, Func<string, string, int> measure)
     {
-        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : FindPackage();
-        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (PackageOnDisplay(name, args) is not { } package)
         {
-            Console.Error.WriteLine($"{name}: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
             return 1;
         }
 
@@ -31,6 +29,22 @@ internal static class BenchPaths
         {
             Directory.Delete(data, recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The built package (or the one after <c>--package</c>) when a DISPLAY is set too; otherwise null,
+    /// after saying what is missing.
+    /// </summary>
+    public static string? PackageOnDisplay(string name, IReadOnlyList<string> args)
+    {
+        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : FindPackage();
+        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.Error.WriteLine($"{name}: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
+            return null;
+        }
+
+        return package;
     }
 
     /// <summary>Nearest rank over sorted times: the smallest time that at least the given share did not exceed.</summary>

@@ -105,8 +105,8 @@ internal static class GalleryBenchmark
         desktop.Run(WarmUpFrames + MeasuredFrames + 1 + GrowthFrames + 1, null);
 
         Array.Sort(times);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p50: {Percentile(times, 0.50):F2}"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {Percentile(times, 0.99):F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p50: {BenchPaths.Percentile(times, 0.50):F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_p99: {BenchPaths.Percentile(times, 0.99):F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame_ms_max: {times[^1]:F2}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"allocated_bytes_per_frame: {(allocatedAtEnd - allocatedAtStart) / MeasuredFrames}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"atlas_growth_frame_ms_max: {growthMax:F2}"));
@@ -124,10 +124,6 @@ internal static class GalleryBenchmark
 
         return text.ToString();
     }
-
-    // Nearest rank: the smallest time that at least the given share of frames did not exceed.
-    private static double Percentile(double[] sorted, double share) =>
-        sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Length) - 1, 0, sorted.Length - 1)];
 
     private static string? FindContent()
     {

@@ -26,10 +26,8 @@ internal static class HomeBenchmark
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : BenchPaths.FindPackage();
-        if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        if (BenchPaths.PackageOnDisplay("home", args) is not { } package)
         {
-            Console.Error.WriteLine("home: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
             return 1;
         }
 
