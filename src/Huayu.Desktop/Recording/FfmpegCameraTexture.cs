@@ -44,7 +44,10 @@ internal sealed class FfmpegCameraTexture : CameraTexture
             if (latest is not null && !ReferenceEquals(latest, _shown))
             {
                 _shown = latest;
-                _frame = new Picture("camera", _width, _height, latest);
+                // One picture refreshed in place: a new picture per frame would upload a new texture every frame.
+                _frame ??= new Picture("camera", _width, _height, new byte[latest.Length]);
+                latest.CopyTo(_frame.Pixels, 0);
+                _frame.MarkChanged();
             }
             return _frame;
         }

@@ -136,9 +136,7 @@ public sealed class AudioPlayer : Component, IAudioVoice
         if (CurrentClip is not { } c || !IsPlaying || !IsAudible || c.Samples == 0)
             return;
         var gain = Math.Clamp(volume, 0f, 1f) * ClipRenderer.GroupGain(mixer, outputGroup);
-        var startGain = _lastGain < 0 ? gain : _lastGain;
-        _lastGain = gain;
-        if (!ClipRenderer.MixInto(c, ref _position, loop, startGain, gain, mix, outputChannels, outputRate))
+        if (!ClipRenderer.MixInto(c, ref _position, ref _lastGain, loop, gain, mix, outputChannels, outputRate))
             IsPlaying = false;
     }
 }

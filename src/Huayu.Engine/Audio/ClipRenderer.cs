@@ -2,14 +2,19 @@ namespace Huayu.Engine.Audio;
 
 /// <summary>
 /// Adds a clip's samples from a fractional position into a mix at the output rate (linear
-/// interpolation), with a gain that ramps across the block so volume changes do not click.
+/// interpolation), with a gain that ramps across the block from the previous block's so volume changes do not click.
 /// Shared by every voice of the mix; allocates nothing.
 /// </summary>
 internal static class ClipRenderer
 {
-    /// <summary>Mixes one block; false when a clip that does not loop ran out (the position is then its length).</summary>
-    public static bool MixInto(AudioClip clip, ref double position, bool loop, float startGain, float gain, Span<float> mix, int outputChannels, int outputRate)
+    /// <summary>
+    /// Mixes one block; false when a clip that does not loop ran out (the position is then its length).
+    /// <paramref name="lastGain"/> is the voice's gain of its previous block, negative before its first.
+    /// </summary>
+    public static bool MixInto(AudioClip clip, ref double position, ref float lastGain, bool loop, float gain, Span<float> mix, int outputChannels, int outputRate)
     {
+        var startGain = lastGain < 0 ? gain : lastGain;
+        lastGain = gain;
         var data = clip.Interleaved;
         var channels = clip.Channels;
         var length = clip.Samples;

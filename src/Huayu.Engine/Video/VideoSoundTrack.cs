@@ -31,8 +31,6 @@ internal sealed class VideoSoundTrack(VideoPlayer owner, AudioClip clip) : IAudi
         if (!Audible || !HasSound || Clip.Samples == 0)
             return;
         var gain = Math.Clamp(owner.volume, 0f, 1f) * ClipRenderer.GroupGain(owner.mixer, owner.outputGroup);
-        var startGain = _lastGain < 0 ? gain : _lastGain;
-        _lastGain = gain;
-        ClipRenderer.MixInto(Clip, ref _position, false, startGain, gain, mix, outputChannels, outputRate);
+        ClipRenderer.MixInto(Clip, ref _position, ref _lastGain, false, gain, mix, outputChannels, outputRate);
     }
 }

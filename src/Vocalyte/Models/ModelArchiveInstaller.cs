@@ -51,11 +51,11 @@ public sealed class ModelArchiveInstaller
         {
             Unpack(zipPath, staging);
             var model = CheckedModelFolder(staging, name, zipPath);
-            MoveIntoPlace(model, destination);
+            ModelFolders.MoveIntoPlace(model, destination, Path.Combine(_libraryPath, RetiredPrefix + Guid.NewGuid().ToString("N")));
         }
         finally
         {
-            DeleteQuietly(staging);
+            ModelFolders.DeleteQuietly(staging);
         }
 
         return Register(repository, destination, name, served, Path.GetFileName(zipPath));
@@ -63,7 +63,7 @@ public sealed class ModelArchiveInstaller
 
     private static void RequireNotPackaged(ModelRepository repository, string destination)
     {
-        var taken = repository.Models().Any(info => PathsEqual(info.path, destination) && !AddedModelTag.TryRead(info.tag, out _));
+        var taken = repository.Models().Any(info => ModelFolders.SamePath(info.path, destination) && !AddedModelTag.TryRead(info.tag, out _));
         if (taken)
         {
             throw new ModelArchiveException(
@@ -103,27 +103,10 @@ public sealed class ModelArchiveInstaller
         return folder;
     }
 
-    // A model added again under the same name replaces the old files only once the new ones are complete.
-    private void MoveIntoPlace(string model, string destination)
-    {
-        string? retired = null;
-        if (Directory.Exists(destination))
-        {
-            retired = Path.Combine(_libraryPath, RetiredPrefix + Guid.NewGuid().ToString("N"));
-            Directory.Move(destination, retired);
-        }
-
-        Directory.Move(model, destination);
-        if (retired is not null)
-        {
-            DeleteQuietly(retired);
-        }
-    }
-
     private static List<AddedModel> Register(
         ModelRepository repository, string destination, string name, IReadOnlyList<LanguageCode> languages, string archive)
     {
-        foreach (var old in repository.Models().Where(info => PathsEqual(info.path, destination)).ToList())
+        foreach (var old in repository.Models().Where(info => ModelFolders.SamePath(info.path, destination)).ToList())
         {
             repository.Remove(old.id);
         }
@@ -138,23 +121,5 @@ public sealed class ModelArchiveInstaller
         }
 
         return added;
-    }
-
-    private static bool PathsEqual(string a, string b) =>
-        string.Equals(Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(b), StringComparison.Ordinal);
-
-    private static void DeleteQuietly(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // A leftover hidden folder is harmless: it is never registered and the next install uses a new name.
-        }
     }
 }

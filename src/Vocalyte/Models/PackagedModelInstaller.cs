@@ -26,14 +26,14 @@ internal sealed class PackagedModelInstaller(ModelRepository repository, string 
         {
             source.SaveTo(staging);
             RequireModel(staging, destination);
-            MoveIntoPlace(staging, destination);
+            ModelFolders.MoveIntoPlace(staging, destination, Path.Combine(_library, RetiredPrefix + Guid.NewGuid().ToString("N")));
         }
         finally
         {
-            DeleteQuietly(staging);
+            ModelFolders.DeleteQuietly(staging);
         }
 
-        foreach (var old in repository.Models().Where(info => IsPackaged(info) && SamePath(info.path, destination)).ToList())
+        foreach (var old in repository.Models().Where(info => IsPackaged(info) && ModelFolders.SamePath(info.path, destination)).ToList())
         {
             repository.Remove(old.id);
         }
@@ -50,7 +50,7 @@ internal sealed class PackagedModelInstaller(ModelRepository repository, string 
         ModelRepository.RequireFolderName(name);
 
         // A folder a parent's model lives in is theirs; the packaged one goes beside it.
-        bool heldByAdded = AddedModels.All(repository.Models()).Any(added => SamePath(added.Info.path, Path.Combine(_library, name)));
+        bool heldByAdded = AddedModels.All(repository.Models()).Any(added => ModelFolders.SamePath(added.Info.path, Path.Combine(_library, name)));
         return heldByAdded ? name + BesideAddedSuffix : name;
     }
 
@@ -67,37 +67,11 @@ internal sealed class PackagedModelInstaller(ModelRepository repository, string 
         }
     }
 
-    // The earlier folder steps aside only once the new one is complete, and comes back if the new one cannot move in.
-    private void MoveIntoPlace(string staging, string destination)
-    {
-        string? retired = null;
-        if (Directory.Exists(destination))
-        {
-            retired = Path.Combine(_library, RetiredPrefix + Guid.NewGuid().ToString("N"));
-            Directory.Move(destination, retired);
-        }
-
-        try
-        {
-            Directory.Move(staging, destination);
-        }
-        catch when (retired is not null)
-        {
-            Directory.Move(retired, destination);
-            throw;
-        }
-
-        if (retired is not null)
-        {
-            DeleteQuietly(retired);
-        }
-    }
-
     // A package that moved a language's model to another folder leaves the old folder unused: it goes too.
     private void RetireEarlierModels(Huayu.Engine.LanguageCode language, string destination)
     {
         var earlier = repository.Models()
-            .Where(info => IsPackaged(info) && info.tag.Length > 0 && !SamePath(info.path, destination)
+            .Where(info => IsPackaged(info) && info.tag.Length > 0 && !ModelFolders.SamePath(info.path, destination)
                 && ModelTag.FromJson(info.tag).language == language)
             .ToList();
         foreach (var info in earlier)
@@ -107,10 +81,10 @@ internal sealed class PackagedModelInstaller(ModelRepository repository, string 
 
         foreach (string folder in earlier.Select(info => info.path).Distinct(StringComparer.Ordinal))
         {
-            bool inLibrary = SamePath(Path.GetDirectoryName(Path.GetFullPath(folder))!, _library);
-            if (inLibrary && !repository.Models().Any(info => SamePath(info.path, folder)))
+            bool inLibrary = ModelFolders.SamePath(Path.GetDirectoryName(Path.GetFullPath(folder))!, _library);
+            if (inLibrary && !repository.Models().Any(info => ModelFolders.SamePath(info.path, folder)))
             {
-                DeleteQuietly(folder);
+                ModelFolders.DeleteQuietly(folder);
             }
         }
     }
@@ -122,29 +96,10 @@ internal sealed class PackagedModelInstaller(ModelRepository repository, string 
             string name = Path.GetFileName(folder);
             if (name.StartsWith(StagingPrefix, StringComparison.Ordinal) || name.StartsWith(RetiredPrefix, StringComparison.Ordinal))
             {
-                DeleteQuietly(folder);
+                ModelFolders.DeleteQuietly(folder);
             }
         }
     }
 
     private static bool IsPackaged(ModelInfo info) => !AddedModelTag.TryRead(info.tag, out _);
-
-    private static bool SamePath(string a, string b) =>
-        string.Equals(
-            Path.TrimEndingDirectorySeparator(Path.GetFullPath(a)), Path.TrimEndingDirectorySeparator(Path.GetFullPath(b)), StringComparison.Ordinal);
-
-    private static void DeleteQuietly(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (IOException)
-        {
-            // A hidden leftover is never registered; the next install removes it.
-        }
-    }
 }

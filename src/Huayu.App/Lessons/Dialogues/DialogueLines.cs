@@ -40,15 +40,25 @@ public sealed class DialogueLines : Component
             Load(clip.Name);
         }
 
-        var time = player.Time;
-        // A line stays lit through the pause after it, until the next one begins.
-        CurrentLine = _lines.FindLastIndex(line => time >= line.Start);
+        CurrentLine = LineAt(player.Time);
         if (CurrentLine != _shown)
         {
             _shown = CurrentLine;
             linesText.Text = Render();
             ShowSpoken(CurrentLine >= 0 ? _lines[CurrentLine] : null);
         }
+    }
+
+    // A line stays lit through the pause after it, until the next one begins. A plain loop: this runs every frame.
+    private int LineAt(double time)
+    {
+        for (var i = _lines.Count - 1; i >= 0; i--)
+        {
+            if (time >= _lines[i].Start)
+                return i;
+        }
+
+        return -1;
     }
 
     private void Load(string dialogue)

@@ -2,10 +2,12 @@ using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Resources;
+using Huayu.App.Lessons.Tones;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Widgets;
+using Vocalyte.Tones;
 
 namespace Huayu.App.Lessons.Pinyin;
 
@@ -172,14 +174,9 @@ public sealed class PinyinQuizRound : Component
         _ => $"你答對了 {right} 題，共 {total} 題。多聽幾次，下次會更好！",
     };
 
-    private static string ToneName(string clip) => clip switch
-    {
-        "61" => "第一聲",
-        "62" => "第二聲",
-        "63" => "第三聲",
-        "64" => "第四聲",
-        _ => "輕聲",
-    };
+    // A clip name that is no tone's is spoken of as the neutral tone.
+    private static string ToneName(string clip) =>
+        ToneNames.Of(ToneNames.OfClip(clip) is var tone and not MandarinTone.None ? tone : MandarinTone.Neutral);
 
     private void ShowScore() => SetText(scoreText, $"答對 {Right} / {QuestionCount}");
 
