@@ -1,3 +1,4 @@
+using Huayu.Content.Pinyin;
 using System.Numerics;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
