@@ -1,3 +1,4 @@
+using Huayu.Desktop.Native.OpenCc;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Text;
 
