@@ -1,4 +1,5 @@
 using Huayu.Engine.Content;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Scenes;
 
 namespace Huayu.Engine;
@@ -109,7 +110,7 @@ public sealed class SceneManager
         }
         catch (SceneLoadException error)
         {
-            _host.Log.Error($"scene '{sceneName}' not loaded: {error.Message}");
+            _host.Log.Error($"scene '{sceneName}' not loaded", error);
             LoadFailed?.Invoke(sceneName, Current.Name);
         }
     }

@@ -70,7 +70,7 @@ internal sealed class FfmpegCameraTexture : CameraTexture
         }
         catch (InvalidOperationException error)
         {
-            _log.Error($"camera {_devicePath}: {error.Message}");
+            _log.Error($"camera {_devicePath}", error);
             return;
         }
         var output = _decoder.Output;

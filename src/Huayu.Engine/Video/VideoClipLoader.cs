@@ -39,7 +39,7 @@ public sealed class VideoClipLoader
         }
         catch (ArgumentException error)
         {
-            _log.Error($"video path refused: {error.Message}");
+            _log.Error($"video path refused", error);
             return null;
         }
         var entry = Endings.Select(e => entryBase + e).FirstOrDefault(_package.Exists);
@@ -54,7 +54,7 @@ public sealed class VideoClipLoader
         }
         catch (IOException error)
         {
-            _log.Error($"video '{entry}' could not be copied out of the package: {error.Message}");
+            _log.Error($"video '{entry}' could not be copied out of the package", error);
             return null;
         }
     }

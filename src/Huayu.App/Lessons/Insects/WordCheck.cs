@@ -1,6 +1,7 @@
 using Huayu.App.Lessons.Voice;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 using Vocalyte.Core;
@@ -88,7 +89,7 @@ public sealed class WordCheck : Component
         }
         catch (Exception error)
         {
-            Log.Error($"{this}: the word check cannot listen: {error.GetType().Name}: {error.Message}");
+            Log.Error($"{this}: the word check cannot listen", error);
             Show(FailedMessage);
             return;
         }

@@ -49,7 +49,7 @@ public sealed class OpenCcChineseConverter : IChineseConverter, IDisposable
         catch (InvalidOperationException error)
         {
             direction.Failed = true;
-            _log.Error("Chinese text is shown unconverted: " + error.Message);
+            _log.Error("Chinese text is shown unconverted", error);
             return text;
         }
     }
