@@ -1,5 +1,4 @@
 using Huayu.Engine.Content;
-using Huayu.Engine.Logging;
 using Huayu.Engine.Scenes;
 
 namespace Huayu.Engine;
@@ -110,7 +109,7 @@ public sealed class SceneManager
         }
         catch (SceneLoadException error)
         {
-            _host.Log.Error($"scene '{sceneName}' not loaded", error);
+            _host.Log.Error($"scene '{sceneName}' not loaded: {error.Message}");
             LoadFailed?.Invoke(sceneName, Current.Name);
         }
     }
