@@ -7,7 +7,7 @@ using Huayu.App.Account;
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Pupils;
 using Huayu.App.Course.Sync;
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Settings;
 using Microsoft.AspNetCore.Builder;
