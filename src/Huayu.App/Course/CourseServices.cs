@@ -1,8 +1,10 @@
 using Huayu.App.Account;
+using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Pupils;
 using Huayu.App.Course.Sync;
 using Huayu.Engine;
+using Huayu.Engine.Content;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Net;
 using Huayu.Engine.Platform;
@@ -11,14 +13,20 @@ using Huayu.Engine.Settings;
 namespace Huayu.App.Course;
 
 /// <summary>
-/// Registers the course progress and the frame systems that keep it on the signed-in pupil's folder, up to
-/// date, on disk and shared with the pupil's other devices.
+/// Registers the course catalogue (read from the package), the home screen's tiles made from it, the course
+/// progress and the frame systems that keep it on the signed-in pupil's folder, up to date, on disk and shared
+/// with the pupil's other devices.
 /// </summary>
 public static class CourseServices
 {
     public static CourseProgress Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
+        var catalog = CourseCatalog.Load(host.Services.Get<IContentPackage>());
+        var opened = new OpenedLesson(catalog);
+        host.Services.Register(catalog);
+        host.Services.Register(opened);
+        host.Scenes.AddGeneratedObjects(HomeTiles.Scene, () => HomeTiles.Objects(catalog));
         var dataFolder = host.Paths.PersistentDataPath;
         var clock = host.Services.Get<IWallClock>();
         var progress = new CourseProgress(new ProgressFile(dataFolder, host.Log), clock);
@@ -26,7 +34,7 @@ public static class CourseServices
         var globals = FlowGlobals.Of(host);
         var pupil = new SignedInPupil(() => host.Services.TryGet<PrefsStore>(out var prefs) ? prefs : null, globals, dataFolder, host.Log);
         host.AddFrameSystem(new PupilSwitcher(progress, pupil.Account, dataFolder, host.Log), FramePhase.Early);
-        host.AddFrameSystem(new LessonStartWatcher(host.Scenes, progress), FramePhase.Early);
+        host.AddFrameSystem(new LessonStartWatcher(host.Scenes, opened, progress), FramePhase.Early);
         host.AddFrameSystem(progress);
         var sync = new ProgressSync(
             progress, pupil.Account,
