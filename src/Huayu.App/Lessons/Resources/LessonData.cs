@@ -1,6 +1,7 @@
 using Huayu.Content;
 using Huayu.Engine;
 using Huayu.Engine.Content;
+using Huayu.Engine.Logging;
 
 namespace Huayu.App.Lessons.Resources;
 
@@ -18,7 +19,7 @@ public static class LessonData
         }
         catch (Exception error) when (error is IOException or InvalidDataException)
         {
-            reader.Log.Error($"{reader}: lesson data '{entry}' could not be read: {error.Message}");
+            reader.Log.Error($"{reader}: lesson data '{entry}' could not be read", error);
             return null;
         }
     }
