@@ -1,3 +1,4 @@
+using Huayu.Desktop.Native.Pulse;
 using Huayu.Engine.Audio;
 
 namespace Huayu.Desktop.Microphone.Pulse;
