@@ -42,7 +42,7 @@ public sealed class DateTimepTests
     {
         using var rig = AccountRig.Offline();
         rig.Prefs.SetString(PrefsKeys.KeydateTimeText, rig.DateText.Format(rig.Clock.LocalNow.AddDays(-400)));
-        var component = rig.Add<DateTimep>();
+        var component = rig.Add<OfflineLimit>();
         component.fsm = rig.Flow;
         component.deletall();
 
@@ -83,7 +83,7 @@ public sealed class DateTimepTests
 
     private static void Start(AccountRig rig)
     {
-        rig.Add<DateTimep>().fsm = rig.Flow;
+        rig.Add<OfflineLimit>().fsm = rig.Flow;
         rig.Host.Step(2, 1.0 / 60);
     }
 }

@@ -15,7 +15,7 @@ public sealed class Md5Tests
     {
         using var hasher = MD5.Create();
 
-        Assert.Equal(expected, md5.GetMD5Hash(hasher, input));
+        Assert.Equal(expected, PasswordDigest.GetMD5Hash(hasher, input));
     }
 
     [Theory]
@@ -27,6 +27,6 @@ public sealed class Md5Tests
     {
         using var hasher = MD5.Create();
 
-        Assert.Equal(expected, md5.VerifyMD5Hash(hasher, "demo1234", hash));
+        Assert.Equal(expected, PasswordDigest.VerifyMD5Hash(hasher, "demo1234", hash));
     }
 }

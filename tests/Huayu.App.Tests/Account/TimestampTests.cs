@@ -13,7 +13,7 @@ public sealed class TimestampTests
     [InlineData("2026-12-23T19:30:00", 1798025400)]
     [InlineData("2038-01-19T11:14:07.4", int.MaxValue)]
     public void Seconds_count_from_eight_o_clock_on_the_same_clock(string clockReading, int expected) =>
-        Assert.Equal(expected, timestamp.GetTimeStamp(DateTime.Parse(clockReading, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(expected, RequestTimestamp.GetTimeStamp(DateTime.Parse(clockReading, System.Globalization.CultureInfo.InvariantCulture)));
 
     [Theory]
     [InlineData("2038-01-19T11:14:07.5", int.MaxValue)]
@@ -21,5 +21,5 @@ public sealed class TimestampTests
     [InlineData("1901-12-14T04:45:51.5", int.MinValue)]
     [InlineData("0001-01-01T00:00:00", int.MinValue)]
     public void Times_beyond_the_range_give_its_nearest_end(string clockReading, int expected) =>
-        Assert.Equal(expected, timestamp.GetTimeStamp(DateTime.Parse(clockReading, System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(expected, RequestTimestamp.GetTimeStamp(DateTime.Parse(clockReading, System.Globalization.CultureInfo.InvariantCulture)));
 }

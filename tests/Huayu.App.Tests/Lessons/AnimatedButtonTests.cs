@@ -76,7 +76,7 @@ public sealed class AnimatedButtonTests
         var first = scene.CreateObject("first");
         var second = scene.CreateObject("second");
         var image = second.AddComponent<Image>();
-        var scaler = scene.CreateObject("scaler").AddComponent<Main_Big_Scroll>();
+        var scaler = scene.CreateObject("scaler").AddComponent<PanelScaler>();
         scaler.ObjectList = [first, null, second];
         var designWidth = image.Bounds.Width;
 

@@ -9,7 +9,7 @@ namespace Huayu.App.Lessons.Insects;
 
 /// <summary>
 /// Listens for the one word the pupil chose (the flow's "trigger_name", written by
-/// <see cref="InsecrRecognition.Recognizer"/>): the recognizer is restricted to that word and [unk], and
+/// <see cref="RecognitionPanel.Recognizer"/>): the recognizer is restricted to that word and [unk], and
 /// the first thing heard decides. Heard it when everything heard is that word (<see cref="IsOnly"/>);
 /// otherwise, or when nothing is heard in time, try again. The verdict and the words heard show in <see cref="verdictText"/>,
 /// and the flow gets <see cref="heardEvent"/> or <see cref="tryAgainEvent"/>.
@@ -41,7 +41,7 @@ public sealed class WordCheck : Component
     public void Listen()
     {
         StopListening();
-        _word = fsm?.GetString(InsecrRecognition.TriggerVariable) is { Length: > 0 } word ? word : null;
+        _word = fsm?.GetString(RecognitionPanel.TriggerVariable) is { Length: > 0 } word ? word : null;
         if (_word is null)
         {
             Log.Error($"{this}: the flow holds no word to listen for");

@@ -1,11 +1,13 @@
 using Huayu.Engine;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Checks that a typed date can be read: "correct" or "wrong".</summary>
-public sealed class yyyymmdd : Component
+[SceneName("yyyymmdd")]
+public sealed class DateTextCheck : Component
 {
     public string strDate = "";
     public SceneFlow? fsm;

@@ -2,12 +2,14 @@ using System.Diagnostics.CodeAnalysis;
 using System.Security.Cryptography;
 using System.Text;
 using Huayu.Engine;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Turns <see cref="inputURL"/> into its lowercase hex MD5 digest, the password proof of the sign-in.</summary>
 [SuppressMessage("Security", "CA5351", Justification = "The service's password proof is an MD5 digest; the service hashes it again.")]
-public sealed class md5 : Component
+[SceneName("md5")]
+public sealed class PasswordDigest : Component
 {
     public string inputURL = "";
     public string hashURL = "";

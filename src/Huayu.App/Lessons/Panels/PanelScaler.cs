@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huayu.Engine;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Lessons.Panels;
 
@@ -8,7 +9,8 @@ namespace Huayu.App.Lessons.Panels;
 /// scaling them to nothing. The operations without argument act on <see cref="ObjectList"/>, which
 /// is how scene buttons reach them.
 /// </summary>
-public sealed class Main_Big_Scroll : Component
+[SceneName("Main_Big_Scroll")]
+public sealed class PanelScaler : Component
 {
     public static readonly Vector2 OpenScale = new(0.95f, 0.95f);
 

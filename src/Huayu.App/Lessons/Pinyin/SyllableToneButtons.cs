@@ -2,6 +2,7 @@ using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Lessons.Pinyin;
 
@@ -9,7 +10,8 @@ namespace Huayu.App.Lessons.Pinyin;
 /// Shows the tone buttons of one syllable of the pinyin chart: only those whose clip ("60" … "64") lies in
 /// its folder "Pinyin/UP/DOWN". A syllable without any clip sends "Wrong" to <see cref="fsm"/>.
 /// </summary>
-public sealed class PinyinFiveVoicew : Component
+[SceneName("PinyinFiveVoicew")]
+public sealed class SyllableToneButtons : Component
 {
     public SceneObject? ZeroBt;
     public SceneObject? OneBt;

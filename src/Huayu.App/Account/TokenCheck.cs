@@ -1,9 +1,11 @@
 using System.Collections;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Checks this device's sign-in: "Correct" or "Quit"; offline, a signed-in device goes on.</summary>
-public sealed class json_token : AccountRequest
+[SceneName("json_token")]
+public sealed class TokenCheck : AccountRequest
 {
     private static readonly Dictionary<int, string> Refusals = new()
     {

@@ -1,9 +1,11 @@
 using System.Collections;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Signs out: "Quit" whatever the service answers, "Network" when it cannot be reached.</summary>
-public sealed class json_logOut : AccountRequest
+[SceneName("json_logOut")]
+public sealed class SignOutRequest : AccountRequest
 {
     public string ownaccount = "";
     public string owntoken = "";

@@ -1,9 +1,11 @@
 using System.Collections;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Registers the pupil's profile with the Taiwan edition: "Correct", "Error" or "Network".</summary>
-public sealed class json_acc : AccountRequest
+[SceneName("json_acc")]
+public sealed class ProfileRegistration : AccountRequest
 {
     public string ownschool = "";
     public string ownuname = "";

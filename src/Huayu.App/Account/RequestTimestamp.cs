@@ -1,11 +1,13 @@
 using System.Globalization;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Seconds counts for request times.</summary>
-public sealed class timestamp : Component
+[SceneName("timestamp")]
+public sealed class RequestTimestamp : Component
 {
     private static readonly DateTime StampEpoch = new(1970, 1, 1, 8, 0, 0);
     private static readonly DateTime UtcEpoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc);

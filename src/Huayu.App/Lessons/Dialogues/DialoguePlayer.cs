@@ -1,10 +1,12 @@
 using Huayu.App.Lessons.Audio;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Lessons.Dialogues;
 
 /// <summary>Plays one dialogue clip with a play/pause toggle and a position slider.</summary>
-public sealed class Talking : LessonAudioPlayer
+[SceneName("Talking")]
+public sealed class DialoguePlayer : LessonAudioPlayer
 {
     public AudioClip? clipNames;
 

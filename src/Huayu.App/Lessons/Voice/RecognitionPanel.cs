@@ -1,6 +1,7 @@
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Lessons.Voice;
 
@@ -8,7 +9,8 @@ namespace Huayu.App.Lessons.Voice;
 /// Opens and closes a lesson's recognition panel. Choosing a word silences the lesson's two audio
 /// groups and hands the word to the scene flow, which then listens for it; closing restores them.
 /// </summary>
-public sealed class InsecrRecognition : Component
+[SceneName("InsecrRecognition")]
+public sealed class RecognitionPanel : Component
 {
     public const string EnglishGroup = "audioEN";
     public const string ChineseGroup = "audioCH";

@@ -1,11 +1,13 @@
 using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Account;
 
 /// <summary>Shows the application's name and version.</summary>
-public sealed class APPidentifier : Component
+[SceneName("APPidentifier")]
+public sealed class AppVersionText : Component
 {
     public Label? identifiertext;
 

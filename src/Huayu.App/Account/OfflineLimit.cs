@@ -1,6 +1,7 @@
 using Huayu.Engine;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 using Huayu.Engine.Settings;
 
 namespace Huayu.App.Account;
@@ -9,7 +10,8 @@ namespace Huayu.App.Account;
 /// The 180-day rule at start-up: a start with a network stores the local time; an offline start more
 /// than 180 days later sends "logout". Also asks for the microphone, without waiting for the answer.
 /// </summary>
-public sealed class DateTimep : Component
+[SceneName("DateTimep")]
+public sealed class OfflineLimit : Component
 {
     private const int DaysOffline = 180;
 
@@ -52,7 +54,7 @@ public sealed class DateTimep : Component
         if (!dateText.TryParse(_dateTimeTextNow, out _dateTimeNow) || !dateText.TryParse(_dateTimeTextBefore, out _dateTimeBefore))
         {
             // Written under other language or region settings: the next start with a network stores a readable one.
-            Log.Warning($"DateTimep: the stored time '{_dateTimeTextBefore}' cannot be read");
+            Log.Warning($"{this}: the stored time '{_dateTimeTextBefore}' cannot be read");
             return;
         }
         var dayCount = (_dateTimeNow - _dateTimeBefore).Days;

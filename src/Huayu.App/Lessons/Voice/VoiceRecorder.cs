@@ -1,6 +1,7 @@
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Graphics;
+using Huayu.Engine.Scenes;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Lessons.Voice;
@@ -10,7 +11,8 @@ namespace Huayu.App.Lessons.Voice;
 /// 20-second looping recording, the next one ends it; a play press ends any recording and replays
 /// the clip. Whether it records is the microphone's own state, so the picture follows it.
 /// </summary>
-public sealed class Micphone_script : Component
+[SceneName("Micphone_script")]
+public sealed class VoiceRecorder : Component
 {
     public const int ClipSeconds = 20;
     public const int FallbackFrequency = 44100;
@@ -19,10 +21,19 @@ public sealed class Micphone_script : Component
     public int minFreq;
     public int maxFreq;
     public AudioPlayer? goAudioSource;
-    public Image? RecordImage;
-    public Picture? recordImage_p;
-    public Picture? recordImage;
-    public SceneObject? Microphone_waring;
+
+    [SceneName("RecordImage")]
+    public Image? ButtonImage;
+
+    [SceneName("recordImage_p")]
+    public Picture? RecordingPicture;
+
+    [SceneName("recordImage")]
+    public Picture? IdlePicture;
+
+    [SceneName("Microphone_waring")]
+    public SceneObject? NoMicrophoneWarning;
+
 
     public void MicRecord()
     {
@@ -30,7 +41,7 @@ public sealed class Micphone_script : Component
         if (microphone is null || microphone.Devices.Count == 0)
         {
             Log.Warning($"{this}: no microphone on this device");
-            Microphone_waring?.SetActive(true);
+            NoMicrophoneWarning?.SetActive(true);
             return;
         }
 
@@ -42,12 +53,12 @@ public sealed class Micphone_script : Component
         goAudioSource = Object.GetComponent<AudioPlayer>();
         if (microphone.IsRecording(null))
         {
-            ShowPicture(recordImage);
+            ShowPicture(IdlePicture);
             microphone.End(null);
             return;
         }
 
-        ShowPicture(recordImage_p);
+        ShowPicture(RecordingPicture);
         var clip = microphone.Start(null, loop: true, ClipSeconds, maxFreq);
         if (goAudioSource is not null)
             goAudioSource.clip = clip;
@@ -57,7 +68,7 @@ public sealed class Micphone_script : Component
     {
         if (!micConnected)
             return;
-        ShowPicture(recordImage);
+        ShowPicture(IdlePicture);
         Host.Services.Get<IMicrophone>().End(null);
         if (goAudioSource is null)
             return;
@@ -67,11 +78,11 @@ public sealed class Micphone_script : Component
         goAudioSource.Play();
     }
 
-    protected override void OnFirstEnabled() => RecordImage = Object.GetComponent<Image>();
+    protected override void OnFirstEnabled() => ButtonImage = Object.GetComponent<Image>();
 
     private void ShowPicture(Picture? picture)
     {
-        if (RecordImage is not null)
-            RecordImage.Picture = picture;
+        if (ButtonImage is not null)
+            ButtonImage.Picture = picture;
     }
 }

@@ -1,10 +1,12 @@
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Lessons.Voice;
 
 /// <summary>Turns the lesson's sound down while the pupil records and back up afterwards.</summary>
-public sealed class MixerAudio : Component
+[SceneName("MixerAudio")]
+public sealed class RecordingVolume : Component
 {
     public const string Parameter = "close";
     public const float NormalDecibels = 5f;

@@ -1,7 +1,7 @@
 namespace Huayu.App.Shell;
 
 /// <summary>The scenes <see cref="GotoScene"/> can load; each value loads the scene of its name.</summary>
-public enum scene
+public enum GotoTarget
 {
     Start = 0,
     Explain = 1,

@@ -1,9 +1,11 @@
 using System.Collections;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Sign-in with account and password proof: "Correct", "Error" or "Network".</summary>
-public sealed class json : AccountRequest
+[SceneName("json")]
+public sealed class SignInRequest : AccountRequest
 {
     public const string Unreachable = "無法連線到伺服器，請檢查網路後再試一次";
     public const string CertificateMismatch = "伺服器的安全憑證不符，為了安全沒有登入。請家長或老師確認伺服器設定。";

@@ -1,11 +1,13 @@
 using Huayu.Engine;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
 /// <summary>Shows the device identifier and the account name, for diagnosis.</summary>
-public sealed class test : Component
+[SceneName("test")]
+public sealed class DeviceIdentityText : Component
 {
     public string ownaccount = "";
     public SceneFlow? fsm;

@@ -1,5 +1,6 @@
 using Huayu.App.Lessons.Audio;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Scenes;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Lessons.Songs;
@@ -8,7 +9,8 @@ namespace Huayu.App.Lessons.Songs;
 /// Plays one song of a playlist with next and previous, shows its name, and scrolls the playlist
 /// so that it follows the current song.
 /// </summary>
-public sealed class MusicPlay : LessonAudioPlayer
+[SceneName("MusicPlay")]
+public sealed class SongPlayer : LessonAudioPlayer
 {
     public int indexmax;
     public float indexmaxscroll = 1f;

@@ -1,10 +1,12 @@
 using Huayu.Engine;
+using Huayu.Engine.Scenes;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Lessons.Songs;
 
 /// <summary>Writes log lines as its playlist entry gains and loses the selection.</summary>
-public sealed class scroll_audio : Component
+[SceneName("scroll_audio")]
+public sealed class PlaylistEntryLog : Component
 {
     public void OnSelect(Widget eventData)
     {
@@ -12,5 +14,5 @@ public sealed class scroll_audio : Component
         Log.Info("44");
     }
 
-    public void ExitSelect(Widget eventData) => Log.Info("0");
+    public void ExitSelect(Widget _) => Log.Info("0");
 }
