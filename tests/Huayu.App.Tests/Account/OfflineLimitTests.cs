@@ -4,7 +4,7 @@ using Huayu.Engine.Platform;
 
 namespace Huayu.App.Tests.Account;
 
-public sealed class DateTimepTests
+public sealed class OfflineLimitTests
 {
     [Fact]
     public void An_online_start_stores_the_local_time_text()

@@ -2,7 +2,7 @@ using Huayu.App.Account;
 
 namespace Huayu.App.Tests.Account;
 
-public sealed class TimestampTests
+public sealed class RequestTimestampTests
 {
     [Theory]
     [InlineData("1970-01-01T08:00:00", 0)]

@@ -4,7 +4,7 @@ using Huayu.App.Account;
 namespace Huayu.App.Tests.Account;
 
 [System.Diagnostics.CodeAnalysis.SuppressMessage("Security", "CA5351", Justification = "The password proof is an MD5 digest.")]
-public sealed class Md5Tests
+public sealed class PasswordDigestTests
 {
     // Digests computed with md5sum over the UTF-8 bytes.
     [Theory]
