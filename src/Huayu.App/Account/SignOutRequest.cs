@@ -1,12 +1,19 @@
 using System.Collections;
+using Huayu.App.Course.Sync;
+using Huayu.Engine.Routines;
 using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Account;
 
-/// <summary>Signs out: "Quit" whatever the service answers, "Network" when it cannot be reached.</summary>
+/// <summary>
+/// Signs out: "Quit" whatever the service answers, "Network" when it cannot be reached. The pupil's unshared
+/// progress goes first (for a few seconds at most), while the token still counts.
+/// </summary>
 [SceneName("json_logOut")]
 public sealed class SignOutRequest : AccountRequest
 {
+    private const double LongestProgressWaitSeconds = 5;
+
     public string ownaccount = "";
     public string owntoken = "";
 
@@ -18,7 +25,7 @@ public sealed class SignOutRequest : AccountRequest
     {
         if (HasFlow())
         {
-            StartRoutine(GetPhotost(ownaccount, owntoken));
+            StartRoutine(ProgressSharedFirst(GetPhotost(ownaccount, owntoken)));
         }
     }
 
@@ -28,6 +35,18 @@ public sealed class SignOutRequest : AccountRequest
             RecordSignedOut();
             Send("Quit");
         });
+
+    private IEnumerator ProgressSharedFirst(IEnumerator signOut)
+    {
+        if (Host.Services.TryGet<ProgressSync>(out var sync) && sync.Pending > 0)
+        {
+            sync.PushSoon();
+            var started = Host.Clock.Time;
+            yield return new WaitUntil(() =>
+                sync.Pending == 0 || !sync.LastExchangeWorked || Host.Clock.Time - started > LongestProgressWaitSeconds);
+        }
+        yield return signOut;
+    }
 
     protected override void OnFailed(string failure)
     {
