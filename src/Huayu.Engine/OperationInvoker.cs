@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Scenes;
 
 namespace Huayu.Engine;
@@ -73,7 +74,7 @@ public static class OperationInvoker
         }
         catch (TargetInvocationException error)
         {
-            target.Log.Error($"{target}.{method.Name} failed: {error.InnerException ?? error}");
+            target.Log.Error($"{target}.{method.Name} failed", error.InnerException ?? error);
             return false;
         }
     }

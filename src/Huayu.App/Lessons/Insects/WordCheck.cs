@@ -2,6 +2,7 @@ using Huayu.App.Lessons.Speaking;
 using Huayu.App.Lessons.Voice;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 using Vocalyte.Tones;
@@ -92,7 +93,7 @@ public sealed class WordCheck : Component
         }
         catch (Exception error)
         {
-            Log.Error($"{this}: the lesson's words cannot be prepared: {error.GetType().Name}: {error.Message}");
+            Log.Error($"{this}: the lesson's words cannot be prepared", error);
             Show(FailedMessage);
             return;
         }
