@@ -1,6 +1,6 @@
-using Huayu.Content.Books;
 using System.Globalization;
 using System.Numerics;
+using Huayu.Content.Books;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;

@@ -1,5 +1,5 @@
-using Huayu.Content.Pinyin;
 using System.Numerics;
+using Huayu.Content.Pinyin;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;

@@ -1,5 +1,5 @@
-using Huayu.Content.Vocabulary;
 using System.Numerics;
+using Huayu.Content.Vocabulary;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Graphics;

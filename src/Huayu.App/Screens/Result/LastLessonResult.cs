@@ -1,11 +1,11 @@
-using Huayu.Content.Pinyin;
 using System.Globalization;
 using Huayu.App.Course;
 using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
+using Huayu.App.Lessons.Tones;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
-using Vocalyte.Tones;
 
 namespace Huayu.App.Screens.Result;
 
@@ -47,7 +47,7 @@ public sealed class LastLessonResult : Component
 
     // A few syllables with their tone marks are enough for a child to read.
     private static string Syllables(IReadOnlyList<string> clipPaths) =>
-        string.Join("、", clipPaths.Select(ToneClip.Parse).OfType<ToneClip>().Select(clip => PinyinSpelling.WithMark(clip.Letters, (MandarinTone)clip.Tone)).Distinct(StringComparer.Ordinal).Take(6));
+        string.Join("、", clipPaths.Select(ToneClip.Parse).OfType<ToneClip>().Select(clip => clip.Marked).Distinct(StringComparer.Ordinal).Take(6));
 
     private static void Set(Label? label, string text)
     {
