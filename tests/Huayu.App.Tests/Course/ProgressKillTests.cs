@@ -1,5 +1,6 @@
 using Huayu.App.Course.Progress;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Storage;
 using Huayu.ProgressStress;
 using Huayu.SettingsStress;
 
@@ -25,5 +26,6 @@ public sealed class ProgressKillTests : IDisposable
         }
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
     }
 }
