@@ -1,3 +1,6 @@
+using Huayu.Engine.Logging;
+using Huayu.Engine.Storage;
+
 namespace Huayu.Desktop.Text;
 
 /// <summary>
@@ -44,9 +47,21 @@ public sealed class FontFaceCache
         var target = Target;
         Directory.CreateDirectory(_cacheFolder);
         var face = TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex);
-        var temporary = target + ".tmp";
-        File.WriteAllBytes(temporary, face);
-        File.Move(temporary, target, overwrite: true);
+        AtomicFile.Write(target, face);
         return target;
+    }
+
+    /// <summary>The face's bytes; when the cache cannot be written (a full disk) the face is split in memory for this run.</summary>
+    public byte[] LoadFace(ILog log)
+    {
+        try
+        {
+            return File.ReadAllBytes(EnsureFace());
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException && error is not FileNotFoundException)
+        {
+            log.Warning($"the Chinese font could not be kept in {_cacheFolder} ({error.Message}); it is prepared again at every start until it can");
+            return TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex);
+        }
     }
 }

@@ -6,6 +6,8 @@ namespace Huayu.Engine.Storage;
 /// </summary>
 public static class AtomicFile
 {
+    private static readonly FileStreamOptions CreateOwnerOnly = OwnerOnlyFiles.CreateOptions();
+
     /// <summary>Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>, making its folder when needed.</summary>
     /// <exception cref="IOException">The disk refused; the previous file is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
@@ -15,16 +17,18 @@ public static class AtomicFile
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temporary, CreateOwnerOnly))
             {
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            DiskSpace.NoteWritten();
         }
-        catch
+        catch (Exception error)
         {
             TryDelete(temporary);
+            DiskSpace.NoteFailure(error);
             throw;
         }
     }

@@ -42,20 +42,43 @@ public sealed class AccountPlatformTests
                 File.SetUnixFileMode(stored, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             }
 
-            var first = new DesktopDeviceInfo(dataDir).UniqueIdentifier;
-            var second = new DesktopDeviceInfo(dataDir).UniqueIdentifier;
+            var first = new DesktopDeviceInfo(dataDir, new Huayu.Engine.Logging.CaptureLog()).UniqueIdentifier;
+            var second = new DesktopDeviceInfo(dataDir, new Huayu.Engine.Logging.CaptureLog()).UniqueIdentifier;
 
             Assert.Equal(first, second);
             Assert.Matches("^[0-9a-f]{32}$", first);
             Assert.True(earlier != "0123456789abcdef0123456789abcdef" || first == earlier, "a good stored identifier is kept");
             Assert.Equal(first, File.ReadAllText(stored));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(stored));
-            Assert.NotEqual(first, new DesktopDeviceInfo(other).UniqueIdentifier);
+            Assert.NotEqual(first, new DesktopDeviceInfo(other, new Huayu.Engine.Logging.CaptureLog()).UniqueIdentifier);
         }
         finally
         {
             Directory.Delete(dataDir, recursive: true);
             Directory.Delete(other, recursive: true);
+        }
+    }
+
+    [Fact]
+    [UnsupportedOSPlatform("windows")]
+    public void A_device_identifier_that_a_full_disk_refuses_lasts_the_run_with_one_error_and_no_temporary_left()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("huayu-device-").FullName;
+        var temporary = Path.Combine(dataDir, $"{DesktopDeviceInfo.StoredIdFileName}.{Environment.ProcessId}.tmp");
+        File.CreateSymbolicLink(temporary, "/dev/full");
+        var log = new Huayu.Engine.Logging.CaptureLog();
+        try
+        {
+            var device = new DesktopDeviceInfo(dataDir, log);
+
+            Assert.Matches("^[0-9a-f]{32}$", device.UniqueIdentifier);
+            Assert.Equal(device.UniqueIdentifier, device.UniqueIdentifier);
+            Assert.Contains("it lasts for this run only", Assert.Single(log.Messages(Huayu.Engine.Logging.LogLevel.Error)));
+            Assert.Empty(Directory.GetFileSystemEntries(dataDir));
+        }
+        finally
+        {
+            Directory.Delete(dataDir, recursive: true);
         }
     }
 
