@@ -45,15 +45,19 @@ public sealed class ReplayCam : ScreenRecorderComponent
             return;
         }
         _videoseconds = fsm!.GetInt("secondsInt");
+        if (CreateMp4(_videoWidth, _videoHeight, OutputRate, 2) is not { } recorder)
+            return;
+        _recorder = recorder;
         var clock = Recorders.CreateClock();
         if (_videoseconds > 0)
             MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
         else
             Log.Warning($"{nameof(ReplayCam)}: \"secondsInt\" is {_videoseconds}, so the recording has no microphone sound");
-        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
         _cameraInput = new CameraInput(Host, _recorder, clock);
         _audioInput = MicrophoneInput(_recorder, clock, _microphoneSource);
     }
+
+    protected override SceneFlow? OwnFlow => fsm;
 
     public void StopRecording()
     {

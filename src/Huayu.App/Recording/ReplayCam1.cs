@@ -21,11 +21,15 @@ public sealed class ReplayCam1 : ScreenRecorderComponent
     public void StartRecording()
     {
         var listener = audioListener ?? AudioOutputTap.Of(Host);
+        if (CreateMp4(_videoWidth, _videoHeight, OutputRate, SpeakerChannels) is not { } recorder)
+            return;
+        _recorder = recorder;
         var clock = Recorders.CreateClock();
-        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, SpeakerChannels);
         _cameraInput = new CameraInput(Host, _recorder, clock);
         _audioInput = AudioInput.FromOutput(_recorder, clock, listener);
     }
+
+    protected override SceneFlow? OwnFlow => fsm;
 
     public void StopRecording()
     {

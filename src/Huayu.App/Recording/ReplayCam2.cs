@@ -18,10 +18,13 @@ public sealed class ReplayCam2 : ScreenRecorderComponent
     public void StartRecording()
     {
         var listener = audioListener ?? AudioOutputTap.Of(Host);
-        var clock = Recorders.CreateClock();
-        _recorder = Recorders.CreateWav(OutputRate, SpeakerChannels);
-        _audioInput = AudioInput.FromOutput(_recorder, clock, listener);
+        if (Usable(Recorders.CreateWav(OutputRate, SpeakerChannels)) is not { } recorder)
+            return;
+        _recorder = recorder;
+        _audioInput = AudioInput.FromOutput(recorder, Recorders.CreateClock(), listener);
     }
+
+    protected override SceneFlow? OwnFlow => fsm;
 
     public void StopRecording()
     {

@@ -28,12 +28,16 @@ public sealed class ReplayCam3 : ScreenRecorderComponent
             Log.Error($"{nameof(ReplayCam3)} on '{Object.Name}' needs an AudioPlayer on its object");
             return;
         }
+        if (CreateMp4(_videoWidth, _videoHeight, OutputRate, 2) is not { } recorder)
+            return;
+        _recorder = recorder;
         var clock = Recorders.CreateClock();
         MicrophonePlayback.Start(Host, _microphoneSource, _videoseconds, OutputRate);
-        _recorder = CreateMp4(_videoWidth, _videoHeight, OutputRate, 2);
         _cameraInput = new CameraInput(Host, _recorder, clock);
         _audioInput = MicrophoneInput(_recorder, clock, _microphoneSource);
     }
+
+    protected override SceneFlow? OwnFlow => fsm;
 
     public void StopRecording()
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
+using Huayu.Desktop.Platform;
 using Huayu.Engine.Threading;
 
 namespace Huayu.Desktop.Recording;
@@ -34,7 +35,11 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         _mainThread = mainThread;
         _log = log;
         _sound = new SampleTimeline(settings.SampleRate, settings.ChannelCount);
+        if (!ProgramSearch.IsOnPath(FfmpegProcess.Program))
+            Fail($"{FfmpegProcess.Program} was not found on PATH (install the ffmpeg package)");
     }
+
+    public string? Failure { get; private set; }
 
     public (int Width, int Height) FrameSize => (_settings.Width, _settings.Height);
 
@@ -65,7 +70,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return;
         if (_pipe is null)
             StartEncoder(width, height);
-        if ((width, height) != _captureSize)
+        if (_pipe is null || (width, height) != _captureSize)
         {
             // The encoder's input size is fixed; a resized window repeats the last frame until it is back.
             return;
@@ -95,6 +100,8 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return _completion;
         if (_pipe is null)
             StartEncoder(_settings.Width, _settings.Height);
+        if (_completion is not null)
+            return _completion;
         if (_nextSlot == 0)
             _pipe!.TryWrite(new byte[_captureSize.Width * _captureSize.Height * 4], 1);
         var sound = _sound.ToArray();
@@ -129,8 +136,23 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             "-maxrate", Invariant(_settings.BitRate), "-bufsize", Invariant(_settings.BitRate * 2L),
             "-g", Invariant(_settings.KeyframeInterval * _settings.FrameRate), "-an", "-y", VideoPath,
         ];
-        _encoder = FfmpegProcess.Start(arguments, _log, takesInput: true, givesOutput: false);
+        try
+        {
+            _encoder = FfmpegProcess.Start(arguments, _log, takesInput: true, givesOutput: false);
+        }
+        catch (InvalidOperationException error)
+        {
+            Fail(error.Message);
+            return;
+        }
         _pipe = new FramePipe(_encoder.Input);
+    }
+
+    private void Fail(string failure)
+    {
+        Failure = failure;
+        _completion = new RecordingCompletion();
+        _completion.Fail(failure);
     }
 
     private async Task<string?> WriteFile(float[] sound)
