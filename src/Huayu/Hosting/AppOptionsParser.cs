@@ -1,7 +1,7 @@
 using System.Globalization;
 using Huayu.Engine;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>Reads the application's command line.</summary>
 public static class AppOptionsParser
