@@ -100,6 +100,11 @@ public sealed class ModelArchiveInstaller
                 ModelArchiveProblem.NotAModel, $"The folder {name} of {Path.GetFileName(zipPath)} holds no speech model (am/final.mdl and conf/mfcc.conf, or final.mdl and mfcc.conf)");
         }
 
+        if (ModelGraphCheck.Problem(folder) is { } damage)
+        {
+            throw new ModelArchiveException(ModelArchiveProblem.Damaged, $"The model archive {Path.GetFileName(zipPath)} holds a damaged graph file: {damage}");
+        }
+
         return folder;
     }
 

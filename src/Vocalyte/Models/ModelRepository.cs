@@ -69,6 +69,8 @@ public sealed class ModelRepository
             throw new FileNotFoundException("Model folder " + modelPath + " lacks required files");
         }
 
+        ModelGraphCheck.Require(modelPath);
+
         var info = new ModelInfo(modelName ?? "", Guid.NewGuid().ToString("D"), modelPath, "");
         _models.Add(info);
         UpdateConfigFile();
