@@ -1,3 +1,4 @@
+using Huayu.AccountService.Security;
 using Microsoft.Data.Sqlite;
 
 namespace Huayu.AccountService.Store;
@@ -44,7 +45,7 @@ public sealed class AccountDatabase
                 proof_hash BLOB NOT NULL,
                 proof_iterations INTEGER NOT NULL);
             CREATE TABLE IF NOT EXISTS device_sessions (
-                device_id TEXT PRIMARY KEY,
+                device_digest TEXT PRIMARY KEY,
                 account TEXT NOT NULL,
                 token_digest TEXT NOT NULL,
                 state TEXT NOT NULL,
@@ -58,6 +59,52 @@ public sealed class AccountDatabase
                 phone TEXT NOT NULL,
                 updated_utc TEXT NOT NULL);
             """;
+        if (HasColumn(connection, "device_sessions", "device_id"))
+        {
+            HashStoredDeviceIds(connection);
+        }
         command.ExecuteNonQuery();
+    }
+
+    // A database of an earlier version keeps device identifiers in clear; they become digests once.
+    private static void HashStoredDeviceIds(SqliteConnection connection)
+    {
+        using var transaction = connection.BeginTransaction();
+        using (var rename = connection.CreateCommand())
+        {
+            rename.Transaction = transaction;
+            rename.CommandText = "ALTER TABLE device_sessions RENAME COLUMN device_id TO device_digest";
+            rename.ExecuteNonQuery();
+        }
+        var plain = new List<string>();
+        using (var select = connection.CreateCommand())
+        {
+            select.Transaction = transaction;
+            select.CommandText = "SELECT device_digest FROM device_sessions";
+            using var reader = select.ExecuteReader();
+            while (reader.Read())
+            {
+                plain.Add(reader.GetString(0));
+            }
+        }
+        foreach (var id in plain)
+        {
+            using var update = connection.CreateCommand();
+            update.Transaction = transaction;
+            update.CommandText = "UPDATE device_sessions SET device_digest = $digest WHERE device_digest = $id";
+            update.Parameters.AddWithValue("$digest", DeviceDigest.Of(id));
+            update.Parameters.AddWithValue("$id", id);
+            update.ExecuteNonQuery();
+        }
+        transaction.Commit();
+    }
+
+    private static bool HasColumn(SqliteConnection connection, string table, string column)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT 1 FROM pragma_table_info($table) WHERE name = $column";
+        command.Parameters.AddWithValue("$table", table);
+        command.Parameters.AddWithValue("$column", column);
+        return command.ExecuteScalar() is not null;
     }
 }
