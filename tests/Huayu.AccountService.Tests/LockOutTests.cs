@@ -32,7 +32,12 @@ public sealed class LockOutTests
     [Fact]
     public async Task Wrong_passwords_from_forty_addresses_leave_the_owners_own_device_signing_in_at_once()
     {
-        await using var service = new RunningService { ExtraArgs = NoWaiting };
+        // Ten minutes between the account's turns once its free failures are spent, so no attempt after them is
+        // let through however slowly the machine runs the attack.
+        await using var service = new RunningService
+        {
+            ExtraArgs = [.. NoWaiting, "--AccountService:Throttle:FirstSpacingSeconds=600", "--AccountService:Throttle:AccountSpacingCapSeconds=600"],
+        };
         await service.InitializeAsync();
         Assert.Equal(100, (await service.SignIn("demo", "demo1234", "owners-tablet")).Code());
         var wrong = PasswordProof.FromPassword("guess");

@@ -28,7 +28,7 @@ public sealed class DataFolderPrivacyTests : IDisposable
         File.WriteAllBytes(voice, [0]);
         File.SetUnixFileMode(voice, Open);
 
-        await AppRun.StartAsync(Path.Combine(_work, "run"), data, "--frames", "30");
+        await AppRun.StartAsync(Path.Combine(_work, "run"), data, ["--frames", "30"]);
 
         Assert.Equal(OwnerFolder, File.GetUnixFileMode(data));
         var entries = Directory.GetFileSystemEntries(data, "*", SearchOption.AllDirectories);
