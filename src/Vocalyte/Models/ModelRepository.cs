@@ -27,6 +27,7 @@ public sealed class ModelRepository
     {
         _libraryPath = Path.GetFullPath(libraryPath);
         Directory.CreateDirectory(_libraryPath);
+        ModelFolders.RemoveDeadRunsWork(_libraryPath);
         _configFilePath = Path.Combine(_libraryPath, ConfigFileName);
         _models = LoadConfig();
         _modelsView = _models.AsReadOnly();
