@@ -1,4 +1,5 @@
 using System.Globalization;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
@@ -15,6 +16,8 @@ namespace Huayu.Desktop.Recording;
 /// </summary>
 internal sealed class FfmpegMp4Recorder : IMediaRecorder
 {
+    private const string FfmpegName = "ffmpeg";
+
     private readonly Mp4RecorderSettings _settings;
     private readonly string _basePath;
     private readonly MainThreadContext _mainThread;
@@ -35,8 +38,8 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         _mainThread = mainThread;
         _log = log;
         _sound = new SampleTimeline(settings.SampleRate, settings.ChannelCount);
-        if (!ProgramSearch.IsOnPath(FfmpegProcess.Program))
-            Fail($"{FfmpegProcess.Program} was not found on PATH (install the ffmpeg package)");
+        if (!ProgramSearch.IsOnPath(FfmpegName))
+            Fail($"{FfmpegName} was not found on PATH (install the ffmpeg package)");
     }
 
     public string? Failure { get; private set; }
@@ -138,9 +141,9 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         ];
         try
         {
-            _encoder = FfmpegProcess.Start(arguments, _log, takesInput: true, givesOutput: false);
+            _encoder = FfmpegProcess.Start(FfmpegName, FfmpegProcess.ErrorsOnly(arguments), FfmpegPipes.Input, _log);
         }
-        catch (InvalidOperationException error)
+        catch (FfmpegStartException error)
         {
             Fail(error.Message);
             return;
@@ -172,11 +175,11 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
                 return null;
             }
             WavWriter.Write(SoundPath, sound, _settings.SampleRate, _settings.ChannelCount);
-            using var mux = FfmpegProcess.Start(
+            using var mux = FfmpegProcess.Start("ffmpeg", FfmpegProcess.ErrorsOnly(
             [
-                "-i", VideoPath, "-i", SoundPath, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy",
+                "-nostdin", "-i", VideoPath, "-i", SoundPath, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy",
                 "-af", "apad", "-c:a", "aac", "-b:a", "160k", "-shortest", "-movflags", "+faststart", "-y", OutputPath,
-            ], _log, takesInput: false, givesOutput: false);
+            ]), FfmpegPipes.None, _log);
             var muxExit = await mux.WaitForExitAsync().ConfigureAwait(false);
             return muxExit == 0 ? null : $"joining picture and sound ended with code {muxExit}";
         }

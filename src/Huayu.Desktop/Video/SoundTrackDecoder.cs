@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Audio;
 
 namespace Huayu.Desktop.Video;
@@ -26,7 +27,8 @@ internal static class SoundTrackDecoder
         // One second past the limit tells a track that is longer than its container said.
         var past = (LongestSeconds + 1).ToString(CultureInfo.InvariantCulture);
         using var ffmpeg = FfmpegProcess.Start("ffmpeg",
-            ["-nostdin", "-v", "error", "-i", file, "-map", $"0:a:{track}", "-vn", "-sn", "-t", past, "-f", "f32le", "-ac", $"{Channels}", "-ar", $"{Rate}", "-"]);
+            ["-nostdin", "-v", "error", "-i", file, "-map", $"0:a:{track}", "-vn", "-sn", "-t", past, "-f", "f32le", "-ac", $"{Channels}", "-ar", $"{Rate}", "-"],
+            FfmpegPipes.Output, diesWithThread: true);
         using var stop = cancel.Register(ffmpeg.Kill);
         var samples = new float[(int)Math.Min(LongestFloats, Math.Ceiling((lengthSeconds + 1) * Rate) * Channels)];
         var filledBytes = 0L;

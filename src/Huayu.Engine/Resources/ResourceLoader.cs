@@ -90,7 +90,7 @@ public sealed class ResourceLoader
         }
         catch (Exception error) when (error is InvalidDataException or NotSupportedException or IOException)
         {
-            _log.Error($"resource '{entry}' could not be read: {error.Message}");
+            _log.Error($"resource '{entry}' could not be read", error);
             return null;
         }
     }
@@ -120,7 +120,7 @@ public sealed class ResourceLoader
         }
         catch (Exception error) when (error is InvalidDataException or IOException)
         {
-            _log.Error($"resource '{entry}' could not be read: {error.Message}");
+            _log.Error($"resource '{entry}' could not be read", error);
             return [];
         }
     }
@@ -135,7 +135,7 @@ public sealed class ResourceLoader
         }
         catch (ArgumentException error)
         {
-            _log.Error($"resource path refused: {error.Message}");
+            _log.Error($"resource path refused", error);
             entryBase = "";
             return false;
         }

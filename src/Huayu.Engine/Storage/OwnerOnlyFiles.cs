@@ -9,12 +9,4 @@ public static class OwnerOnlyFiles
     public const UnixFileMode FileMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     public const UnixFileMode FolderMode = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
 
-    /// <summary>Options that create (or truncate) a file for writing, owner-only where the platform has modes.</summary>
-    public static FileStreamOptions CreateOptions()
-    {
-        var options = new FileStreamOptions { Mode = System.IO.FileMode.Create, Access = FileAccess.Write, Share = FileShare.None };
-        if (!OperatingSystem.IsWindows())
-            options.UnixCreateMode = FileMode;
-        return options;
-    }
 }

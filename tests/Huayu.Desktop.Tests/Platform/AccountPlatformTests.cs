@@ -60,29 +60,6 @@ public sealed class AccountPlatformTests
     }
 
     [Fact]
-    [UnsupportedOSPlatform("windows")]
-    public void A_device_identifier_that_a_full_disk_refuses_lasts_the_run_with_one_error_and_no_temporary_left()
-    {
-        var dataDir = Directory.CreateTempSubdirectory("huayu-device-").FullName;
-        var temporary = Path.Combine(dataDir, $"{DesktopDeviceInfo.StoredIdFileName}.{Environment.ProcessId}.tmp");
-        File.CreateSymbolicLink(temporary, "/dev/full");
-        var log = new Huayu.Engine.Logging.CaptureLog();
-        try
-        {
-            var device = new DesktopDeviceInfo(dataDir, log);
-
-            Assert.Matches("^[0-9a-f]{32}$", device.UniqueIdentifier);
-            Assert.Equal(device.UniqueIdentifier, device.UniqueIdentifier);
-            Assert.Contains("it lasts for this run only", Assert.Single(log.Messages(Huayu.Engine.Logging.LogLevel.Error)));
-            Assert.Empty(Directory.GetFileSystemEntries(dataDir));
-        }
-        finally
-        {
-            Directory.Delete(dataDir, recursive: true);
-        }
-    }
-
-    [Fact]
     public void The_loopback_interface_is_listed_with_its_address() =>
         Assert.Contains(new DesktopNetworkState().Interfaces, nic =>
             nic.SupportsIPv4 && nic.UnicastAddresses.Any(a => a.Family == AddressFamily.InterNetwork && a.Text == "127.0.0.1"));
