@@ -68,7 +68,7 @@ public sealed class LockOutTests
 
         // The same store as an earlier version wrote it: the identifier in clear, under its old name.
         Execute(dataDir, "ALTER TABLE device_sessions RENAME COLUMN device_digest TO device_id",
-            "UPDATE device_sessions SET device_id = 'device-in-clear'");
+            "UPDATE device_sessions SET device_id = 'device-in-clear'", "DELETE FROM schema_version WHERE version > 1");
         await using var upgraded = new RunningService { DataDir = dataDir };
         await upgraded.InitializeAsync();
 
