@@ -55,7 +55,7 @@ public sealed class RecordingSceneTests
         var package = host.Services.Get<IContentPackage>();
         host.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), lesson.Log));
         host.Services.Register<IMicrophone>(new VirtualMicrophone());
-        host.Services.Register<IPermissions>(new Huayu.App.Tests.Account.Fakes.FakePermissions());
+        host.Services.Register<IPermissions>(new TestPermissions());
         var share = new NotingShareSheet();
         host.Services.Register<IShareSheet>(share);
         HeadlessRecording.Install(host);
@@ -67,11 +67,7 @@ public sealed class RecordingSceneTests
         Assert.Contains("錄影中 0:01", indicator.Text, StringComparison.Ordinal);
         Assert.False(scene.Find("recordButtons")!.ActiveSelf);
         lesson.Press("stopRecordButton");
-        for (var i = 0; i < 300 && share.Shared.Count == 0; i++)
-        {
-            host.Step(1.0 / 60);
-            Thread.Sleep(5);
-        }
+        host.StepUntil(() => share.Shared.Count > 0, "the recording was offered to share");
 
         var final = host.Paths.PersistentDataPath + "/Mirabovideo.mp4";
         Assert.Equal([final], share.Shared.Select(s => s.Path));

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 using Vocalyte.Components;
 using Vocalyte.Core;
 using Vocalyte.Utils;
@@ -61,13 +62,7 @@ public sealed class LanguageModelProviderTests : IDisposable
             task = operation();
         }
 
-        var clock = Stopwatch.StartNew();
-        while (!task.IsCompleted)
-        {
-            Assert.True(clock.Elapsed < Patience, "the operation did not complete in time");
-            provider.Host.RunFrame(1 / 60.0);
-            Thread.Sleep(2);
-        }
+        provider.Host.StepUntil(() => task.IsCompleted, "the operation completed", patience: Patience);
 
         task.GetAwaiter().GetResult();
     }
