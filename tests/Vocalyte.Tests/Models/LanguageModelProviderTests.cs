@@ -106,6 +106,22 @@ public sealed class LanguageModelProviderTests : IDisposable
     }
 
     [Fact]
+    public void An_unpacked_model_cut_short_is_unpacked_again_at_the_next_load_and_loads()
+    {
+        InitializeAndLoad(Start(), LanguageCode.Chinese);
+        var model = Path.Combine(Data, "tone-words", "am", "final.mdl");
+        File.WriteAllBytes(model, File.ReadAllBytes(model)[..500]);
+
+        var second = Start();
+        InitializeAndLoad(second, LanguageCode.Chinese);
+
+        Assert.NotNull(second.Model);
+        Assert.NotEqual(500, new FileInfo(model).Length);
+        Assert.Single(Registry());
+        Assert.True(_log.Contains(LogLevel.Warning, "is damaged (am/final.mdl has 500 bytes"));
+    }
+
+    [Fact]
     public void A_second_run_finds_the_tagged_model_and_needs_no_package()
     {
         InitializeAndLoad(Start(), LanguageCode.Chinese);
