@@ -25,7 +25,7 @@ public sealed class RecordingSceneTests
         var package = host.Services.Get<IContentPackage>();
         host.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), lesson.Log));
         host.Services.Register<IMicrophone>(new VirtualMicrophone());
-        host.Services.Register<IPermissions>(new Huayu.App.Tests.Account.Fakes.FakePermissions());
+        host.Services.Register<IPermissions>(new TestPermissions());
         host.Services.Register<IShareSheet>(new NotingShareSheet());
         var recorders = new FailingRecorders(HeadlessRecording.Install(host), refuse: failure == "refused");
         host.Services.Register<IRecorderFactory>(recorders);
