@@ -119,6 +119,25 @@ public sealed class CourseJourneyTests : IDisposable
         Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_Story"));
     }
 
+    [Fact]
+    public void A_book_read_to_its_last_page_is_praised_and_gives_its_stars()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        rig.Press("unit_2");
+        rig.Press("lesson_PictureBook");
+        rig.Press("book_1");
+        var progress = rig.Host.Services.Get<CourseProgress>();
+        while (rig.Get<Huayu.Engine.Widgets.Button>("nextButton").Interactable)
+        {
+            Assert.False(progress.Book.Lessons["PictureBook"].Finished > 0, "finished before the last page");
+            rig.Press("nextButton");
+        }
+
+        Assert.EndsWith("讀完了，真棒！", rig.Text("pageText"), StringComparison.Ordinal);
+        var book = progress.Book.Lessons["PictureBook"];
+        Assert.Equal((1, 1, 3), (book.Started, book.Finished, book.Stars));
+    }
+
     private static void Paced(CourseRig rig, Func<bool> condition, string what)
     {
         for (var frame = 0; frame < 3000 && !condition(); frame++)
