@@ -14,7 +14,7 @@ namespace Huayu.Engine;
 public sealed class SceneManager
 {
     private readonly EngineHost _host;
-    private readonly Dictionary<string, List<Func<JsonArray>>> _generatedObjects = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, Func<JsonArray>> _generatedObjects = new(StringComparer.Ordinal);
     private string? _requested;
 
     internal SceneManager(EngineHost host)
@@ -36,16 +36,13 @@ public sealed class SceneManager
     /// <summary>
     /// Gives scene <paramref name="sceneName"/>, each time it loads, the objects <paramref name="objects"/> makes
     /// (entries of a scene file's "objects" array) after its file's own: a screen laid out from data keeps
-    /// being a scene, its objects read, wired and checked like the file's. Several makers of one scene add their
-    /// objects in the order they were added.
+    /// being a scene, its objects read, wired and checked like the file's.
     /// </summary>
     public void AddGeneratedObjects(string sceneName, Func<JsonArray> objects)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(sceneName);
         ArgumentNullException.ThrowIfNull(objects);
-        if (!_generatedObjects.TryGetValue(sceneName, out var makers))
-            _generatedObjects[sceneName] = makers = [];
-        makers.Add(objects);
+        _generatedObjects[sceneName] = objects;
     }
 
     /// <summary>Loads a scene by name, at the frame's end when called during a frame; failures are logged.</summary>
@@ -90,7 +87,7 @@ public sealed class SceneManager
         ArgumentException.ThrowIfNullOrWhiteSpace(sceneName);
         ArgumentNullException.ThrowIfNull(json);
         var builder = new SceneBuilder(_host, Types, file ?? sceneName);
-        var generated = _generatedObjects.TryGetValue(sceneName, out var makers) ? Generate(makers) : null;
+        var generated = _generatedObjects.TryGetValue(sceneName, out var objects) ? objects() : null;
         var scene = builder.Build(sceneName, json, generated);
         UnloadCurrent();
         Current = scene;
@@ -98,20 +95,6 @@ public sealed class SceneManager
             _host.Lifecycle.Created(component);
         _host.Log.Info($"scene '{sceneName}' loaded");
         return scene;
-    }
-
-    private static JsonArray Generate(List<Func<JsonArray>> makers)
-    {
-        var all = new JsonArray();
-        foreach (var maker in makers)
-        {
-            foreach (var node in maker().ToArray())
-            {
-                node?.Parent?.AsArray().Remove(node);
-                all.Add(node);
-            }
-        }
-        return all;
     }
 
     /// <summary>Unloads the current scene (its objects are destroyed) and makes an empty one current.</summary>

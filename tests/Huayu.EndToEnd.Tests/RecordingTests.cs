@@ -111,8 +111,6 @@ public sealed class RecordingTests : IDisposable
 
     [Theory]
     [InlineData("Explain", "resultButton", "result")]
-    // The guide is behind the parents' gate: a press alone opens the gate's question, not the guide.
-    [InlineData("result", "explainButton", "result")]
     public async Task GotoScene_buttons_reach_the_parents_guide_and_the_result(string from, string button, string reached)
     {
         var run = await AppRun.StartAsync(_work, Path.Combine(_work, "data"), ["--scene", from, "--press", button + "@10", "--frames", "40"]);

@@ -19,15 +19,6 @@ public static class SceneObjectJson
         return node;
     }
 
-    /// <summary>An object without a widget of its own that shows and hides its children together.</summary>
-    public static JsonObject Group(string name, IEnumerable<JsonObject> children, bool active = true)
-    {
-        var group = new JsonObject { ["name"] = name, ["children"] = new JsonArray([.. children]) };
-        if (!active)
-            group["active"] = false;
-        return group;
-    }
-
     public static JsonObject Component(string type, JsonObject fields) => new() { ["type"] = type, ["fields"] = fields };
 
     public static JsonObject Text(string text, int size, string color, string alignment) =>

@@ -2,7 +2,6 @@ using Huayu.App;
 using Huayu.App.Account;
 using Huayu.App.Course;
 using Huayu.App.Navigation;
-using Huayu.App.Parents;
 using Huayu.Desktop.Audio;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Microphone;
@@ -47,7 +46,6 @@ internal static class AppServices
         var window = options.Windowed ?? (WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
         RecordingServices.Register(host, window.Width, window.Height);
         CourseServices.Register(host);
-        ParentsServices.Register(host);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));
         var decoders = new AudioDecoders();
         host.Services.Register<IAudioDecoder>(decoders);
