@@ -69,6 +69,35 @@ public sealed class CourseProgress : IFrameSystem
         _changed = true;
     }
 
+    /// <summary>Counts one try at writing a character; its stars (0 to 3) replace the record's only when better.</summary>
+    public void CharacterWritten(string character, WritingOutcome outcome, int stars)
+    {
+        var record = Book.Character(character);
+        switch (outcome)
+        {
+            case WritingOutcome.Right:
+                record.Right++;
+                break;
+            case WritingOutcome.Hinted:
+                record.Hinted++;
+                break;
+            default:
+                record.Missed++;
+                break;
+        }
+
+        record.Stars = Math.Max(record.Stars, Math.Clamp(stars, 0, 3));
+        record.Last = outcome;
+        record.LastWritten = Today;
+        _changed = true;
+    }
+
+    /// <summary>The characters whose last try needed help, those with the most shown strokes first, for review.</summary>
+    public IReadOnlyList<string> WeakCharacters(int count) =>
+        [.. Book.Characters.Where(c => c.Value.Last != WritingOutcome.Right)
+            .OrderByDescending(c => c.Value.Missed).ThenByDescending(c => c.Value.Hinted).ThenBy(c => c.Key, StringComparer.Ordinal)
+            .Take(count).Select(c => c.Key)];
+
     /// <summary>The clips due for today's review, most confused first.</summary>
     public IReadOnlyList<string> ReviewToday(int count) => ReviewSchedule.Pick(Book, Today, count);
 

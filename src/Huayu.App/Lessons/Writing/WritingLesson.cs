@@ -1,0 +1,326 @@
+using System.Numerics;
+using Huayu.App.Course.Progress;
+using Huayu.App.Lessons.Resources;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Widgets;
+using Huayu.Engine.Writing;
+
+namespace Huayu.App.Lessons.Writing;
+
+/// <summary>
+/// The Writing scene: the characters of a unit one by one. For each, its sound plays and its word shows; the
+/// brush writes it stroke by stroke (a press on the grid skips ahead); the pupil traces the grey model, then
+/// writes it on the empty grid. Each stroke is checked (<see cref="CharacterTracing"/>); the result of each
+/// character goes to the course progress, and the lesson's stars when the unit is done.
+/// </summary>
+public sealed class WritingLesson : LessonAssets
+{
+    private const float PauseSeconds = 0.8f;
+    private const float DoneSeconds = 2.5f;
+
+    public CharacterView? view;
+
+    /// <summary>The character with its pinyin.</summary>
+    public Label? characterText;
+
+    /// <summary>The word with its pinyin.</summary>
+    public Label? wordText;
+
+    /// <summary>What to do now, and why a stroke was refused.</summary>
+    public Label? promptText;
+
+    public Label? starsText;
+
+    public LessonReport? report;
+
+    /// <summary>The unit to teach; 0 picks the first unit with a character not yet written without help.</summary>
+    public int unit;
+
+    private readonly StrokeAnimator _animator = new();
+    private readonly List<int> _stars = [];
+    private WritingUnit? _unit;
+    private int _index = -1;
+    private Phase _phase = Phase.Idle;
+    private CharacterTracing? _tracing;
+    private int _hints;
+    private int _shown;
+    private int _demoStroke;
+    private float _wait;
+
+    private enum Phase
+    {
+        Idle,
+        Watch,
+        Trace,
+        Write,
+        Done,
+        Finished,
+    }
+
+    /// <summary>The character being written, or "" before the first.</summary>
+    public string CurrentCharacter => _unit is not null && _index >= 0 && _index < _unit.Characters.Count ? _unit.Characters[_index].Character : "";
+
+    protected override void OnCreated()
+    {
+        if (view is null)
+        {
+            Log.Error($"{this}: view must be set");
+            return;
+        }
+
+        view.AcceptsStrokes = true;
+        view.PenDown.AddListener(OnPenDown);
+        view.StrokeDrawn.AddListener(OnStrokeDrawn);
+        var units = LessonData.Read<List<WritingUnit>>(this, WritingUnit.ListPath) ?? [];
+        _unit = Choose(units);
+        if (_unit is null || _unit.Characters.Count == 0)
+        {
+            Log.Error($"{this}: no writing unit {unit} in {WritingUnit.ListPath}");
+            Prompt("這一課還沒有字可以寫");
+            return;
+        }
+
+        Log.Info($"writing: unit {_unit.Unit}, {string.Concat(_unit.Characters.Select(c => c.Character))}");
+        StartCharacter(0);
+    }
+
+    protected override void OnFrame()
+    {
+        _animator.Advance((float)Host.Clock.DeltaTime);
+        switch (_phase)
+        {
+            case Phase.Watch when !_animator.Drawing:
+                if (_demoStroke < view!.Looks.Count)
+                {
+                    _animator.Brush(_demoStroke++, StrokeAnimator.InkColor);
+                }
+                else if ((_wait += (float)Host.Clock.DeltaTime) >= PauseSeconds)
+                {
+                    StartTrace();
+                }
+
+                break;
+            case Phase.Done when (_wait += (float)Host.Clock.DeltaTime) >= DoneSeconds:
+                NextCharacter();
+                break;
+        }
+    }
+
+    private WritingUnit? Choose(List<WritingUnit> units)
+    {
+        if (unit > 0)
+            return units.FirstOrDefault(u => u.Unit == unit);
+        var book = CourseProgress.Of(Host).Book;
+        return units.FirstOrDefault(u => u.Characters.Any(c => !book.Characters.TryGetValue(c.Character, out var record) || record.Right == 0))
+            ?? units.FirstOrDefault();
+    }
+
+    private void StartCharacter(int index)
+    {
+        _index = index;
+        var character = _unit!.Characters[index];
+        var shape = Load(character);
+        if (shape is null)
+        {
+            Prompt("這個字現在不能寫，換下一個");
+            _phase = Phase.Done;
+            _wait = 0f;
+            return;
+        }
+
+        view!.Shape = shape;
+        _animator.Attach(view);
+        _hints = 0;
+        _shown = 0;
+        _demoStroke = 0;
+        _wait = 0f;
+        _phase = Phase.Watch;
+        Show(characterText, character.Character, character.Pinyin);
+        Show(wordText, character.Word, character.WordPinyin);
+
+        Stars("");
+        Prompt("看一看筆順");
+        Play(character.SoundPath);
+    }
+
+    private CharacterShape? Load(WritingCharacter character)
+    {
+        var file = LessonData.Read<StrokesFile>(this, character.StrokesPath);
+        if (file is null)
+            return null;
+        try
+        {
+            return new CharacterShape(character.Character,
+                [.. file.Strokes.Select(s => StrokeShape.From(s.Outline, [.. s.Median.Select(p => new Vector2(p[0], p[1]))]))]);
+        }
+        catch (Exception error) when (error is FormatException or ArgumentException or IndexOutOfRangeException)
+        {
+            Log.Error($"{this}: the strokes of {character.Character} ({character.StrokesPath}) could not be read", error);
+            return null;
+        }
+    }
+
+    private void StartTrace()
+    {
+        ResetLooks(showModel: true);
+        _tracing = new CharacterTracing(view!.Shape!);
+        _phase = Phase.Trace;
+        Prompt("照著灰色的字描一描");
+    }
+
+    private void StartWrite()
+    {
+        ResetLooks(showModel: false);
+        _tracing = new CharacterTracing(view!.Shape!);
+        _phase = Phase.Write;
+        Prompt("自己寫一寫");
+    }
+
+    private void ResetLooks(bool showModel)
+    {
+        view!.ResetLooks();
+        _animator.Attach(view);
+        foreach (var look in view.Looks)
+            look.ShowModel = showModel;
+    }
+
+    private void OnPenDown()
+    {
+        // A pupil who starts to write has seen enough: the demonstration or the pause gives way.
+        switch (_phase)
+        {
+            case Phase.Watch:
+                StartTrace();
+                break;
+            case Phase.Trace when _tracing!.Done:
+                StartWrite();
+                break;
+            case Phase.Done:
+                NextCharacter();
+                break;
+        }
+    }
+
+    private void OnStrokeDrawn(InkLine line)
+    {
+        if (_phase is not (Phase.Trace or Phase.Write) || _tracing is null || _tracing.Done)
+        {
+            view!.Ink.Remove(line);
+            return;
+        }
+
+        var step = _tracing.Take(line.Points);
+        var total = view!.Looks.Count;
+        if (step.Accepted)
+        {
+            view.Ink.Remove(line);
+            _animator.Ink(step.Stroke);
+            Log.Info($"writing: {CurrentCharacter} stroke {step.Stroke + 1} of {total} accepted ({PhaseName})");
+        }
+        else
+        {
+            _animator.Fade(line);
+            Log.Info($"writing: {CurrentCharacter} stroke {step.Stroke + 1} of {total} refused: {step.Miss} ({PhaseName})");
+            if (step.ShownForPupil)
+            {
+                _animator.Brush(step.Stroke, StrokeAnimator.ShownColor);
+                Prompt("看我寫一次這一筆，再寫下一筆");
+            }
+            else
+            {
+                _animator.Flash(step.Stroke);
+                Prompt(MissText(step.Miss));
+            }
+        }
+
+        if (!_tracing.Done)
+        {
+            if (step.Accepted)
+                Prompt(_phase == Phase.Trace ? "照著灰色的字描一描" : "自己寫一寫");
+            return;
+        }
+
+        _hints += _tracing.Hints;
+        _shown += _tracing.Shown;
+        if (_phase == Phase.Trace)
+        {
+            Prompt("描好了！現在自己寫一寫");
+            _wait = 0f;
+            StartWriteAfterPause();
+            return;
+        }
+
+        FinishCharacter();
+    }
+
+    // The finished tracing stays on the grid a moment before it clears; a press starts writing at once.
+    private void StartWriteAfterPause() => StartRoutine(WaitThenWrite(_index));
+
+    private System.Collections.IEnumerator WaitThenWrite(int index)
+    {
+        yield return new Huayu.Engine.Routines.WaitSeconds(PauseSeconds);
+        if (_phase == Phase.Trace && _index == index && _tracing!.Done)
+            StartWrite();
+    }
+
+    private void FinishCharacter()
+    {
+        var stars = CharacterTracing.StarsFor(_hints);
+        var outcome = CharacterTracing.OutcomeOf(_hints, _shown);
+        _stars.Add(stars);
+        CourseProgress.Of(Host).CharacterWritten(CurrentCharacter, outcome, stars);
+        Log.Info($"writing: {CurrentCharacter} accepted: {outcome}, {stars} stars, {_hints} hints");
+        Stars(new string('★', stars) + new string('☆', 3 - stars));
+        Prompt(outcome == WritingOutcome.Right ? "寫對了！" : "寫好了！");
+        Play(_unit!.Characters[_index].SoundPath);
+        _phase = Phase.Done;
+        _wait = 0f;
+    }
+
+    private void NextCharacter()
+    {
+        if (_index + 1 < _unit!.Characters.Count)
+        {
+            StartCharacter(_index + 1);
+            return;
+        }
+
+        _phase = Phase.Finished;
+        var stars = _stars.Count == 0 ? 1 : (int)Math.Round(_stars.Average(), MidpointRounding.AwayFromZero);
+        report?.Finish(stars);
+        Log.Info($"writing: unit {_unit.Unit} finished with {stars} stars");
+        Host.Scenes.Load("result");
+    }
+
+    private string PhaseName => _phase == Phase.Trace ? "tracing" : "writing";
+
+    private static string MissText(StrokeMiss miss) => miss switch
+    {
+        StrokeMiss.TooShort => "這一筆短了一點，再寫長一些",
+        StrokeMiss.Backwards => "方向反了，從另一頭開始寫",
+        StrokeMiss.StartTooFar => "從閃亮那一筆的起點開始寫",
+        StrokeMiss.EndTooFar => "這一筆要寫到閃亮那一筆的終點",
+        StrokeMiss.OtherStroke => "筆順不對，先寫閃亮的那一筆",
+        _ => "照著閃亮的那一筆再寫一次",
+    };
+
+    private static void Show(Label? label, string text, string ruby)
+    {
+        if (label is null)
+            return;
+        label.Text = text;
+        label.Ruby = ruby;
+    }
+
+    private void Prompt(string text)
+    {
+        if (promptText is not null)
+            promptText.Text = text;
+    }
+
+    private void Stars(string text)
+    {
+        if (starsText is not null)
+            starsText.Text = text;
+    }
+}
