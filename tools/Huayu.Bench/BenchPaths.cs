@@ -7,7 +7,7 @@ internal static class BenchPaths
 {
     /// <summary>The package the App's build writes beside it, in this benchmark's configuration; null when it is not built.</summary>
     public static string? FindPackage() =>
-        BuiltProgram.Beside("Huayu.App", "huayu-package.zip") is var package && File.Exists(package) ? package : null;
+        BuiltProgram.Beside("Huayu", "huayu-package.zip") is var package && File.Exists(package) ? package : null;
 
     /// <summary>
     /// Runs a display benchmark on the built package (or the one after <c>--package</c>) with a fresh data
@@ -40,7 +40,7 @@ internal static class BenchPaths
         var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : FindPackage();
         if (package is null || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine($"{name}: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
+            Console.Error.WriteLine($"{name}: needs the application package (build src/Huayu -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
             return null;
         }
 

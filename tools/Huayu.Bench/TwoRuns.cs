@@ -16,7 +16,7 @@ internal static class TwoRuns
         var package = args.Count >= 2 && args[0] == "--package" ? Path.GetFullPath(args[1]) : BenchPaths.FindPackage();
         if (package is null || !File.Exists(package) || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Console.Error.WriteLine($"{benchmark}: needs the application package (build src/Huayu.App -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
+            Console.Error.WriteLine($"{benchmark}: needs the application package (build src/Huayu -c Release, or --package FILE) and a DISPLAY (eval \"$(scripts/test-env start)\")");
             return 1;
         }
 

@@ -1,4 +1,4 @@
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 using Huayu.App.Tests.Hosting;
 using Huayu.Engine;
 using Huayu.Engine.Logging;

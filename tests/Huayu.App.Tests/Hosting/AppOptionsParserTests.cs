@@ -1,4 +1,4 @@
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 using Huayu.Engine;
 
 namespace Huayu.App.Tests.Hosting;

@@ -9,8 +9,8 @@ internal static class BuiltApp
     {
         get
         {
-            var app = BuiltProgram.PathOf("Huayu.App");
-            return File.Exists(app) ? app : throw new FileNotFoundException($"{app} is not built; build src/Huayu.App first");
+            var app = BuiltProgram.PathOf("Huayu");
+            return File.Exists(app) ? app : throw new FileNotFoundException($"{app} is not built; build src/Huayu first");
         }
     }
 }

@@ -25,7 +25,7 @@ internal static class BuiltPackage
     {
         get
         {
-            string path = BuiltProgram.Beside("Huayu.App", "huayu-package.zip");
+            string path = BuiltProgram.Beside("Huayu", "huayu-package.zip");
             Assert.True(File.Exists(path), "the application package is not built: " + path);
             return path;
         }

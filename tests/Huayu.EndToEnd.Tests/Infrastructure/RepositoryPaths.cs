@@ -7,7 +7,7 @@ internal static class RepositoryPaths
 {
     public static string Root { get; } = FindRoot();
 
-    public static string AppDll => BuiltProgram.PathOf("Huayu.App");
+    public static string AppDll => BuiltProgram.PathOf("Huayu");
 
     private static string FindRoot()
     {

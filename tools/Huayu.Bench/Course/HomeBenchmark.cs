@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Huayu.AccountService;
 using Huayu.AccountService.Certificates;
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 using Huayu.Desktop;
 using Huayu.Desktop.Window;
 using Huayu.Engine;

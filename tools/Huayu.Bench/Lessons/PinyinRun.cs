@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 using Huayu.Desktop;
 using Huayu.Desktop.Window;
 using Huayu.Engine;

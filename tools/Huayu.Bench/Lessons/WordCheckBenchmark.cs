@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 using Huayu.App.Lessons.Insects;
 using Huayu.App.Lessons.Voice;
 using Huayu.Bench.Practice;

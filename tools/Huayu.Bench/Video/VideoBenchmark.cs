@@ -35,7 +35,7 @@ internal static class VideoBenchmark
 
         if (BenchPaths.FindPackage() is not { } package)
         {
-            Console.Error.WriteLine("video: the application package was not found; build src/Huayu.App -c Release first");
+            Console.Error.WriteLine("video: the application package was not found; build src/Huayu -c Release first");
             return 1;
         }
 

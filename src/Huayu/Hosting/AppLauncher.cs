@@ -6,7 +6,7 @@ using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>Starts the application from its command line and returns the process exit code.</summary>
 internal static class AppLauncher
@@ -65,7 +65,7 @@ internal static class AppLauncher
         var package = Path.GetFullPath(options.Package ?? Path.Combine(AppContext.BaseDirectory, PackageFileName));
         if (!File.Exists(package) && !Directory.Exists(package))
         {
-            log.Error($"huayu: the application package was not found: {package} (build src/Huayu.App, or pass --package FILE)");
+            log.Error($"huayu: the application package was not found: {package} (build src/Huayu, or pass --package FILE)");
             return Failure;
         }
 

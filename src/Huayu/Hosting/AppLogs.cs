@@ -1,6 +1,6 @@
 using Huayu.Engine.Logging;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>The application's log: the console, a rolling file in the data folder, and the --log file when asked for.</summary>
 internal sealed class AppLogs : IDisposable

@@ -3,7 +3,7 @@ using Huayu.App.Screens.ModelInbox;
 using Huayu.Engine;
 using Huayu.Engine.Scenes;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>
 /// Loads the scene the application opens with. A package whose start scene cannot be loaded does not

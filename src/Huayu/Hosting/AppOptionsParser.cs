@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Huayu.Engine;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>Reads the application's command line.</summary>
 public static class AppOptionsParser

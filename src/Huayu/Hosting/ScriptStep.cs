@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>
 /// One scripted action: at frame <see cref="Frame"/> (counted from 1), act on the object named <see cref="ObjectName"/>.

@@ -1,3 +1,3 @@
-using Huayu.App.Hosting;
+using Huayu.Hosting;
 
 return AppLauncher.Run(args);

@@ -2,7 +2,7 @@ using System.Numerics;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>
 /// Plays the --press, --type, --select and --drag steps. Each becomes pointer and text events in the

@@ -1,6 +1,6 @@
 using Huayu.Engine;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>What the command line asked for.</summary>
 public sealed record AppOptions

@@ -1,3 +1,4 @@
+using Huayu.App;
 using Huayu.App.Account;
 using Huayu.App.Course;
 using Huayu.App.Navigation;
@@ -19,7 +20,7 @@ using Huayu.Engine.Video;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>
 /// Puts this machine's platform services into the host before the first scene loads. A new
@@ -54,7 +55,7 @@ internal static class AppServices
 
         // Scenes name components of assemblies that nothing has loaded yet when the first scene is read.
         host.Scenes.Types.RegisterAssembly(typeof(SpeechRecognizer).Assembly);
-        host.Scenes.Types.RegisterAssembly(typeof(AppServices).Assembly);
+        host.Scenes.Types.RegisterAssembly(typeof(BuildSettings).Assembly);
         SceneErrorScreen.Install(host);
     }
 

@@ -1,4 +1,4 @@
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 public enum ScriptStepKind
 {

@@ -4,7 +4,7 @@ using System.Text.Unicode;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 
-namespace Huayu.App.Hosting;
+namespace Huayu.Hosting;
 
 /// <summary>
 /// Writes the current scene as JSON: every object in scene order with whether it is shown and,
