@@ -81,7 +81,7 @@ public static class OutlinePath
         float length = 0f;
         for (int i = 1; i < control.Length; i++)
             length += Vector2.Distance(control[i - 1], control[i]);
-        return Math.Clamp((int)MathF.Ceiling(length / PieceLength), 1, 64);
+        return Math.Clamp((int)MathF.Ceiling(length / PieceLength), 1, 4096);
     }
 
     private static void Add(List<Vector2> points, Vector2 point)

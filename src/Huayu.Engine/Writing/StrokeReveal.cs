@@ -5,7 +5,8 @@ namespace Huayu.Engine.Writing;
 /// <summary>
 /// The part of a stroke a brush has covered after travelling a share of its median: the outline is split
 /// into slices, one per median segment, bounded by the lines that halve the angle at each joint; the slices
-/// already passed are whole, the current one is cut square to the median at the brush.
+/// already passed are whole, the current one is also cut square to the median at the brush, so the covered
+/// part only grows as the brush moves on.
 /// </summary>
 public static class StrokeReveal
 {
@@ -31,8 +32,8 @@ public static class StrokeReveal
             Vector2 direction = length > 0f ? (to - from) / length : Vector2.UnitX;
             bool last = travelled <= length;
             Vector2? startNormal = segment == 0 ? null : Bisector(median[segment - 1], from, to);
-            Vector2 endPoint = last ? from + (direction * travelled) : to;
-            Vector2? endNormal = last ? direction : segment == median.Count - 2 ? null : Bisector(from, to, median[segment + 2]);
+            Vector2? endNormal = segment == median.Count - 2 ? null : Bisector(from, to, median[segment + 2]);
+            Vector2 brush = from + (direction * travelled);
             for (int t = 0; t < stroke.Triangles.Count; t++)
             {
                 Triangle triangle = stroke.Triangles[t];
@@ -43,7 +44,9 @@ public static class StrokeReveal
                 if (startNormal is { } start)
                     count = Clip(polygon[..count], scratch, from, start, keepAhead: true, polygon);
                 if (endNormal is { } end && count > 0)
-                    count = Clip(polygon[..count], scratch, endPoint, end, keepAhead: false, polygon);
+                    count = Clip(polygon[..count], scratch, to, end, keepAhead: false, polygon);
+                if (last && count > 0)
+                    count = Clip(polygon[..count], scratch, brush, direction, keepAhead: false, polygon);
                 for (int i = 1; i + 1 < count; i++)
                     into.Add(Triangle.OnScreen(polygon[0], polygon[i], polygon[i + 1]));
             }

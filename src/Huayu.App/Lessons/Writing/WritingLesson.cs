@@ -18,6 +18,9 @@ public sealed class WritingLesson : LessonAssets
     private const float PauseSeconds = 0.8f;
     private const float DoneSeconds = 2.5f;
 
+    // A stalled frame (a busy machine, a slow first frame) slows the demonstration down instead of skipping it.
+    private const float LongestStep = 1f / 30f;
+
     public CharacterView? view;
 
     /// <summary>The character with its pinyin.</summary>
@@ -86,7 +89,8 @@ public sealed class WritingLesson : LessonAssets
 
     protected override void OnFrame()
     {
-        _animator.Advance((float)Host.Clock.DeltaTime);
+        var seconds = Math.Min((float)Host.Clock.DeltaTime, LongestStep);
+        _animator.Advance(seconds);
         switch (_phase)
         {
             case Phase.Watch when !_animator.Drawing:
@@ -94,13 +98,13 @@ public sealed class WritingLesson : LessonAssets
                 {
                     _animator.Brush(_demoStroke++, StrokeAnimator.InkColor);
                 }
-                else if ((_wait += (float)Host.Clock.DeltaTime) >= PauseSeconds)
+                else if ((_wait += seconds) >= PauseSeconds)
                 {
                     StartTrace();
                 }
 
                 break;
-            case Phase.Done when (_wait += (float)Host.Clock.DeltaTime) >= DoneSeconds:
+            case Phase.Done when (_wait += seconds) >= DoneSeconds:
                 NextCharacter();
                 break;
         }
