@@ -1,4 +1,3 @@
-using System.Numerics;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine.Logging;
@@ -79,7 +78,7 @@ public sealed class WritingLesson : LessonAssets
         if (_unit is null || _unit.Characters.Count == 0)
         {
             Log.Error($"{this}: no writing unit {unit} in {WritingUnit.ListPath}");
-            Prompt("這一課還沒有字可以寫");
+            Prompt(WritingPrompts.NoCharacters);
             return;
         }
 
@@ -126,7 +125,7 @@ public sealed class WritingLesson : LessonAssets
         var shape = Load(character);
         if (shape is null)
         {
-            Prompt("這個字現在不能寫，換下一個");
+            Prompt(WritingPrompts.Unreadable);
             _phase = Phase.Done;
             _wait = 0f;
             return;
@@ -143,7 +142,7 @@ public sealed class WritingLesson : LessonAssets
         Show(wordText, character.Word, character.WordPinyin);
 
         Stars("");
-        Prompt("看一看筆順");
+        Prompt(WritingPrompts.Watch);
         Play(character.SoundPath);
     }
 
@@ -154,8 +153,7 @@ public sealed class WritingLesson : LessonAssets
             return null;
         try
         {
-            return new CharacterShape(character.Character,
-                [.. file.Strokes.Select(s => StrokeShape.From(s.Outline, [.. s.Median.Select(p => new Vector2(p[0], p[1]))]))]);
+            return file.ToShape(character.Character);
         }
         catch (Exception error) when (error is FormatException or ArgumentException or IndexOutOfRangeException)
         {
@@ -169,7 +167,7 @@ public sealed class WritingLesson : LessonAssets
         ResetLooks(showModel: true);
         _tracing = new CharacterTracing(view!.Shape!);
         _phase = Phase.Trace;
-        Prompt("照著灰色的字描一描");
+        Prompt(WritingPrompts.Trace);
     }
 
     private void StartWrite()
@@ -177,7 +175,7 @@ public sealed class WritingLesson : LessonAssets
         ResetLooks(showModel: false);
         _tracing = new CharacterTracing(view!.Shape!);
         _phase = Phase.Write;
-        Prompt("自己寫一寫");
+        Prompt(WritingPrompts.Write);
     }
 
     private void ResetLooks(bool showModel)
@@ -228,19 +226,19 @@ public sealed class WritingLesson : LessonAssets
             if (step.ShownForPupil)
             {
                 _animator.Brush(step.Stroke, StrokeAnimator.ShownColor);
-                Prompt("看我寫一次這一筆，再寫下一筆");
+                Prompt(WritingPrompts.ShownStroke);
             }
             else
             {
                 _animator.Flash(step.Stroke);
-                Prompt(MissText(step.Miss));
+                Prompt(WritingPrompts.ForMiss(step.Miss));
             }
         }
 
         if (!_tracing.Done)
         {
             if (step.Accepted)
-                Prompt(_phase == Phase.Trace ? "照著灰色的字描一描" : "自己寫一寫");
+                Prompt(_phase == Phase.Trace ? WritingPrompts.Trace : WritingPrompts.Write);
             return;
         }
 
@@ -248,7 +246,7 @@ public sealed class WritingLesson : LessonAssets
         _shown += _tracing.Shown;
         if (_phase == Phase.Trace)
         {
-            Prompt("描好了！現在自己寫一寫");
+            Prompt(WritingPrompts.Traced);
             _wait = 0f;
             StartWriteAfterPause();
             return;
@@ -275,7 +273,7 @@ public sealed class WritingLesson : LessonAssets
         CourseProgress.Of(Host).CharacterWritten(CurrentCharacter, outcome, stars);
         Log.Info($"writing: {CurrentCharacter} accepted: {outcome}, {stars} stars, {_hints} hints");
         Stars(new string('★', stars) + new string('☆', 3 - stars));
-        Prompt(outcome == WritingOutcome.Right ? "寫對了！" : "寫好了！");
+        Prompt(outcome == WritingOutcome.Right ? WritingPrompts.Right : WritingPrompts.Done);
         Play(_unit!.Characters[_index].SoundPath);
         _phase = Phase.Done;
         _wait = 0f;
@@ -297,16 +295,6 @@ public sealed class WritingLesson : LessonAssets
     }
 
     private string PhaseName => _phase == Phase.Trace ? "tracing" : "writing";
-
-    private static string MissText(StrokeMiss miss) => miss switch
-    {
-        StrokeMiss.TooShort => "這一筆短了一點，再寫長一些",
-        StrokeMiss.Backwards => "方向反了，從另一頭開始寫",
-        StrokeMiss.StartTooFar => "從閃亮那一筆的起點開始寫",
-        StrokeMiss.EndTooFar => "這一筆要寫到閃亮那一筆的終點",
-        StrokeMiss.OtherStroke => "筆順不對，先寫閃亮的那一筆",
-        _ => "照著閃亮的那一筆再寫一次",
-    };
 
     private static void Show(Label? label, string text, string ruby)
     {
