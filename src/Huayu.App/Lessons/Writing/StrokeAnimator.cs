@@ -21,6 +21,7 @@ public sealed class StrokeAnimator
     public static readonly WidgetColor ShownColor = WidgetColor.FromBytes(0xE5, 0x39, 0x35);
 
     private readonly Dictionary<int, Effect> _effects = [];
+    private readonly List<int> _ended = [];
     private readonly List<(InkLine Line, float Age, WidgetColor From)> _fading = [];
     private CharacterView? _view;
 
@@ -32,7 +33,19 @@ public sealed class StrokeAnimator
     }
 
     /// <summary>True while a brush is still drawing some stroke.</summary>
-    public bool Drawing => _effects.Values.Any(e => e.Kind == EffectKind.Brush);
+    public bool Drawing
+    {
+        get
+        {
+            foreach (var effect in _effects.Values)
+            {
+                if (effect.Kind == EffectKind.Brush)
+                    return true;
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>The brush draws the stroke from nothing, in <paramref name="color"/>, ending in ink.</summary>
     public void Brush(int stroke, WidgetColor color) => Start(stroke, new Effect(EffectKind.Brush, color));
@@ -63,12 +76,16 @@ public sealed class StrokeAnimator
     {
         if (_view is null)
             return;
-        foreach (var (stroke, effect) in _effects.ToArray())
+        _ended.Clear();
+        foreach (var (stroke, effect) in _effects)
         {
             effect.Age += seconds;
             if (!Apply(_view.Shape!.Strokes[stroke], _view.Looks[stroke], effect))
-                _effects.Remove(stroke);
+                _ended.Add(stroke);
         }
+
+        foreach (var stroke in _ended)
+            _effects.Remove(stroke);
 
         for (var i = _fading.Count - 1; i >= 0; i--)
         {
