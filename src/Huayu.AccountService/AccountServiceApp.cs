@@ -58,6 +58,9 @@ public static partial class AccountServiceApp
         builder.Services.AddSingleton<TokenCheckHandler>();
         builder.Services.AddSingleton<SignOutHandler>();
         builder.Services.AddSingleton<RegistrationHandler>();
+        builder.Services.AddSingleton<ProgressStore>();
+        builder.Services.AddSingleton<ProgressPushHandler>();
+        builder.Services.AddSingleton<ProgressFetchHandler>();
 
         var app = builder.Build();
         var accounts = app.Services.GetRequiredService<AccountStore>();

@@ -17,4 +17,7 @@ internal static partial class ServiceLog
 
     [LoggerMessage(Level = LogLevel.Information, Message = "account data in {DataDir} ({Added} demo accounts added); clients pin {Certificate}")]
     public static partial void Started(this ILogger log, string dataDir, int added, string certificate);
+
+    [LoggerMessage(Level = LogLevel.Warning, Message = "progress push refused: {Reason}")]
+    public static partial void ProgressRefused(this ILogger log, string reason);
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Huayu.Engine.Logging;
 
 namespace Huayu.Engine;
 
@@ -71,7 +72,7 @@ public static class OperationInvoker
         }
         catch (TargetInvocationException error)
         {
-            target.Log.Error($"{target}.{method.Name} failed: {error.InnerException ?? error}");
+            target.Log.Error($"{target}.{method.Name} failed", error.InnerException ?? error);
             return false;
         }
     }

@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Huayu.Engine.Content;
 using Huayu.Engine.Scenes;
 
@@ -13,6 +14,7 @@ namespace Huayu.Engine;
 public sealed class SceneManager
 {
     private readonly EngineHost _host;
+    private readonly Dictionary<string, Func<JsonArray>> _generatedObjects = new(StringComparer.Ordinal);
     private string? _requested;
 
     internal SceneManager(EngineHost host)
@@ -30,6 +32,18 @@ public sealed class SceneManager
     /// failed and the one still current, so the application can show a way on instead of a stale screen.
     /// </summary>
     public Action<string, string>? LoadFailed { get; set; }
+
+    /// <summary>
+    /// Gives scene <paramref name="sceneName"/>, each time it loads, the objects <paramref name="objects"/> makes
+    /// (entries of a scene file's "objects" array) after its file's own: a screen laid out from data keeps
+    /// being a scene, its objects read, wired and checked like the file's.
+    /// </summary>
+    public void AddGeneratedObjects(string sceneName, Func<JsonArray> objects)
+    {
+        ArgumentException.ThrowIfNullOrWhiteSpace(sceneName);
+        ArgumentNullException.ThrowIfNull(objects);
+        _generatedObjects[sceneName] = objects;
+    }
 
     /// <summary>Loads a scene by name, at the frame's end when called during a frame; failures are logged.</summary>
     public void Load(string sceneName)
@@ -73,7 +87,8 @@ public sealed class SceneManager
         ArgumentException.ThrowIfNullOrWhiteSpace(sceneName);
         ArgumentNullException.ThrowIfNull(json);
         var builder = new SceneBuilder(_host, Types, file ?? sceneName);
-        var scene = builder.Build(sceneName, json);
+        var generated = _generatedObjects.TryGetValue(sceneName, out var objects) ? objects() : null;
+        var scene = builder.Build(sceneName, json, generated);
         UnloadCurrent();
         Current = scene;
         foreach (var component in builder.Components)

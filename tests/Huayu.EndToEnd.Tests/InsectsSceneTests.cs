@@ -1,12 +1,12 @@
+using System.IO.Compression;
 using Huayu.EndToEnd.Tests.Infrastructure;
-using Vocalyte.TestModel;
 
 namespace Huayu.EndToEnd.Tests;
 
 /// <summary>
-/// The Insects scene in a real window: the word check on the packaged tone-word model, whose extra words
-/// are the lesson's insects (spoken here as their tone patterns through --mic-wav), and repeat-after-me
-/// recording heard back on the null sink's monitor.
+/// The Insects scene in a real window: the word check with the package's own spoken 蝴蝶 as the pupil's voice
+/// (through --mic-wav), compared with the teacher's clips of the lesson's insects, and repeat-after-me recording
+/// heard back on the null sink's monitor.
 /// </summary>
 [Trait("Needs", "TestEnvironment")]
 [Collection(DesktopCollection.Name)]
@@ -14,22 +14,22 @@ public sealed class InsectsSceneTests : IDisposable
 {
     private const double MicrophoneHz = 660;
 
-    private static readonly IReadOnlyList<string> LessonWords =
-        [.. File.ReadAllLines(Path.Combine(RepositoryPaths.Root, "content", "sources", "insects", "words.txt"))
-            .Select(l => l.Trim()).Where(l => l.Length > 0 && !l.StartsWith('#'))];
-
     private readonly string _work = Directory.CreateTempSubdirectory("huayu-insects-").FullName;
 
     [Theory]
-    [InlineData("蝴蝶", "聽到了！你說對了：蝴蝶")]
-    [InlineData("蜜蜂", "再試一次！")]
-    public async Task Choosing_the_butterfly_and_saying_a_word_gives_the_verdict(string spoken, string verdict)
+    [InlineData("insect_0", "聽到了！你說對了：蝴蝶")]
+    [InlineData("insect_1", "再試一次！")]
+    [InlineData("insect_7", "再試一次！")]
+    public async Task The_package_s_own_butterfly_is_heard_for_the_butterfly_and_for_no_other_insect(string chosen, string verdict)
     {
-        var wav = Path.Combine(_work, "word.wav");
-        ToneAudio.WriteWav(wav, $"- {spoken} - - -", LessonWords);
+        var wav = Path.Combine(_work, "butterfly.wav");
+        using (var package = ZipFile.OpenRead(PackageVariant.BuiltPackage))
+        {
+            package.GetEntry("resources/Vocabulary/insects/sounds/00.wav")!.ExtractToFile(wav);
+        }
 
         var run = await AppRun.StartAsync(_work, Path.Combine(_work, "data"),
-            ["--scene", "Insects", "--mic-wav", wav, "--press", "sayButton@30", "--press", "insect_0@40", "--frames", "300"]);
+            ["--scene", "Insects", "--mic-wav", wav, "--press", "sayButton@30", "--press", chosen + "@40", "--frames", "300"]);
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(run.Dump.Object("recognizerPanel").Active);

@@ -15,6 +15,8 @@ ICommand[] commands =
     new ToneCommand(),
     new ToneBenchCommand(),
     new PitchCommand(),
+    new Vocalyte.Cli.Words.CheckCommand(),
+    new Vocalyte.Cli.Words.CheckBenchCommand(),
     new DelegatedCommand("models", ModelsCommand.Usage, ModelsCommand.RunAsync),
     new DelegatedCommand("bench-install", BenchInstallCommand.Usage, (args, output, errors) => Task.FromResult(BenchInstallCommand.Run(args, output, errors))),
 ];

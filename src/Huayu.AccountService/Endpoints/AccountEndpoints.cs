@@ -19,9 +19,13 @@ public static class AccountEndpoints
         MapForm<TokenCheckHandler>(routes, "/api/chkToken", (handler, form) => handler.Handle(form));
         MapForm<SignOutHandler>(routes, "/api/logout", (handler, form) => handler.Handle(form));
         MapForm<RegistrationHandler>(routes, "/index.php/api/regAcc", (handler, form) => handler.Handle(form));
+        MapForm<ProgressPushHandler>(routes, "/api/progress/push", (handler, form) => handler.Handle(form), FieldLimits.SyncForm, FieldLimits.MaxSyncBodyBytes);
+        MapForm<ProgressFetchHandler>(routes, "/api/progress/fetch", (handler, form) => handler.Handle(form));
     }
 
-    private static void MapForm<THandler>(IEndpointRouteBuilder routes, string path, Func<THandler, IFormCollection, IAccountReply> handle)
+    private static void MapForm<THandler>(
+        IEndpointRouteBuilder routes, string path, Func<THandler, IFormCollection, IAccountReply> handle,
+        FormOptions? formLimits = null, long maxBodyBytes = FieldLimits.MaxBodyBytes)
         where THandler : notnull =>
         routes.MapPost(path, async (HttpRequest request, THandler handler, FailureThrottle throttle, TimeProvider clock, ILogger<THandler> log) =>
         {
@@ -30,7 +34,12 @@ public static class AccountEndpoints
                 return Results.StatusCode(StatusCodes.Status415UnsupportedMediaType);
             }
 
-            var form = await ReadFormAsync(request, path, log);
+            if (maxBodyBytes != FieldLimits.MaxBodyBytes && request.HttpContext.Features.Get<IHttpMaxRequestBodySizeFeature>() is { IsReadOnly: false } bodySize)
+            {
+                bodySize.MaxRequestBodySize = maxBodyBytes;
+            }
+
+            var form = await ReadFormAsync(request, path, formLimits ?? FieldLimits.Form, log);
             if (form is null)
             {
                 return Results.Json(new CodeReply(MalformedForm), statusCode: StatusCodes.Status400BadRequest);
@@ -58,11 +67,11 @@ public static class AccountEndpoints
             return Results.Json<object>(reply);
         }).DisableAntiforgery();
 
-    private static async Task<IFormCollection?> ReadFormAsync(HttpRequest request, string path, ILogger log)
+    private static async Task<IFormCollection?> ReadFormAsync(HttpRequest request, string path, FormOptions limits, ILogger log)
     {
         try
         {
-            request.HttpContext.Features.Set<IFormFeature>(new FormFeature(request, FieldLimits.Form));
+            request.HttpContext.Features.Set<IFormFeature>(new FormFeature(request, limits));
             var form = await request.ReadFormAsync(request.HttpContext.RequestAborted);
             if (FieldLimits.Problem(form) is { } problem)
             {

@@ -22,6 +22,21 @@ public static class FieldLimits
         BufferBody = false,
     };
 
+    /// <summary>Bytes of a progress push: a full batch of events, form-encoded.</summary>
+    public const long MaxSyncBodyBytes = 1024 * 1024;
+
+    /// <summary>The progress push's form: one long field, the events.</summary>
+    public static readonly FormOptions SyncForm = new()
+    {
+        ValueCountLimit = 8,
+        KeyLengthLimit = 64,
+        ValueLengthLimit = (int)MaxSyncBodyBytes,
+        MultipartBodyLengthLimit = MaxSyncBodyBytes,
+        MultipartHeadersCountLimit = 8,
+        MultipartHeadersLengthLimit = 1024,
+        BufferBody = false,
+    };
+
     private static readonly Dictionary<string, int> MaxLengths = new(StringComparer.Ordinal)
     {
         ["acc"] = 64,
@@ -34,6 +49,7 @@ public static class FieldLimits
         ["uname"] = 128,
         ["bdate"] = 32,
         ["phone"] = 32,
+        ["after"] = 20,
     };
 
     /// <summary>Why the form cannot be taken, naming the field (never its value), or null.</summary>

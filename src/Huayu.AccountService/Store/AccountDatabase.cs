@@ -2,7 +2,7 @@ using Microsoft.Data.Sqlite;
 
 namespace Huayu.AccountService.Store;
 
-/// <summary>The SQLite file that holds accounts, device sign-ins and profiles.</summary>
+/// <summary>The SQLite file that holds accounts, device sign-ins, profiles and progress events.</summary>
 public sealed class AccountDatabase
 {
     private readonly string _connectionString;
@@ -57,6 +57,15 @@ public sealed class AccountDatabase
                 bdate TEXT NOT NULL,
                 phone TEXT NOT NULL,
                 updated_utc TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS progress_events (
+                id INTEGER PRIMARY KEY AUTOINCREMENT,
+                account TEXT NOT NULL,
+                device TEXT NOT NULL,
+                seq INTEGER NOT NULL,
+                body TEXT NOT NULL,
+                received_utc TEXT NOT NULL,
+                UNIQUE (account, device, seq));
+            CREATE INDEX IF NOT EXISTS progress_events_account ON progress_events (account, id);
             """;
         command.ExecuteNonQuery();
     }

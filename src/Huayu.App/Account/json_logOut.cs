@@ -1,10 +1,17 @@
 using System.Collections;
+using Huayu.App.Course.Sync;
+using Huayu.Engine.Routines;
 
 namespace Huayu.App.Account;
 
-/// <summary>Signs out: "Quit" whatever the service answers, "Network" when it cannot be reached.</summary>
+/// <summary>
+/// Signs out: "Quit" whatever the service answers, "Network" when it cannot be reached. The pupil's unshared
+/// progress goes first (for a few seconds at most), while the token still counts.
+/// </summary>
 public sealed class json_logOut : AccountRequest
 {
+    private const double LongestProgressWaitSeconds = 5;
+
     public string ownaccount = "";
     public string owntoken = "";
 
@@ -16,7 +23,7 @@ public sealed class json_logOut : AccountRequest
     {
         if (HasFlow())
         {
-            StartRoutine(GetPhotost(ownaccount, owntoken));
+            StartRoutine(ProgressSharedFirst(GetPhotost(ownaccount, owntoken)));
         }
     }
 
@@ -26,6 +33,18 @@ public sealed class json_logOut : AccountRequest
             RecordSignedOut();
             Send("Quit");
         });
+
+    private IEnumerator ProgressSharedFirst(IEnumerator signOut)
+    {
+        if (Host.Services.TryGet<ProgressSync>(out var sync) && sync.Pending > 0)
+        {
+            sync.PushSoon();
+            var started = Host.Clock.Time;
+            yield return new WaitUntil(() =>
+                sync.Pending == 0 || !sync.LastExchangeWorked || Host.Clock.Time - started > LongestProgressWaitSeconds);
+        }
+        yield return signOut;
+    }
 
     protected override void OnFailed(string failure)
     {

@@ -1,28 +1,57 @@
+using Huayu.Content;
+using Huayu.Content.Course;
+using Huayu.Engine;
+using Huayu.Engine.Content;
+
 namespace Huayu.App.Course;
 
-/// <summary>The course: its units in teaching order and the lessons of each.</summary>
-public static class CourseCatalog
+/// <summary>The course as the package's <c>course.json</c> declares it: its units in teaching order, their lessons, the review.</summary>
+public sealed class CourseCatalog
 {
-    /// <summary>The review of weak tones counts as a lesson of its own.</summary>
-    public const string ReviewScene = "Review";
+    private readonly CourseFile _file;
+    private readonly Dictionary<string, CourseLesson> _byId;
 
-    public static readonly IReadOnlyList<CourseUnit> Units =
-    [
-        new(1, "聲調", [new("Pinyin", "拼音表"), new("PinyinQuiz", "聲調測驗")]),
-        new(2, "動物", [new("Vocabulary", "動物卡片"), new("PictureBook", "繪本")]),
-        new(3, "昆蟲", [new("Insects", "昆蟲說說看")]),
-        new(4, "家人", [new("Dialogue", "對話"), new("Practice", "說話練習")]),
-        new(5, "故事", [new("Story", "故事影片"), new("Videos", "課程影片")]),
-        new(6, "唱歌", [new("Songs", "唱歌"), new("Recording", "錄下我的課")]),
-    ];
+    private CourseCatalog(CourseFile file)
+    {
+        _file = file;
+        _byId = file.Lessons.Append(file.Review).ToDictionary(lesson => lesson.Id, StringComparer.Ordinal);
+    }
 
-    private static readonly CourseLesson Review = new(ReviewScene, "今天複習");
+    public IReadOnlyList<CourseUnit> Units => _file.Units;
 
-    public static bool IsLesson(string scene) => Find(scene) is not null;
+    public CourseLesson Review => _file.Review;
 
-    /// <summary>The lesson's title, or the scene name for a scene outside the course.</summary>
-    public static string TitleOf(string scene) => Find(scene)?.Title ?? scene;
+    public static CourseCatalog Of(EngineHost host) => host.Services.Get<CourseCatalog>();
 
-    private static CourseLesson? Find(string scene) =>
-        scene == ReviewScene ? Review : Units.SelectMany(unit => unit.Lessons).FirstOrDefault(lesson => lesson.Scene == scene);
+    /// <summary>The package's course; <see cref="InvalidDataException"/> saying what is wrong when it is missing, broken or unsound.</summary>
+    public static CourseCatalog Load(IContentPackage package)
+    {
+        ArgumentNullException.ThrowIfNull(package);
+        CourseFile file;
+        try
+        {
+            using var stream = package.Open(CourseFile.Path);
+            file = ContentJson.Read<CourseFile>(stream, CourseFile.Path);
+        }
+        catch (IOException error)
+        {
+            throw new InvalidDataException($"the course {CourseFile.Path} could not be read from {package.Location} ({error.Message})", error);
+        }
+        return From(file);
+    }
+
+    public static CourseCatalog From(CourseFile file)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        var problems = file.Problems();
+        return problems.Count == 0 ? new CourseCatalog(file) : throw new InvalidDataException($"{CourseFile.Path}: {string.Join("; ", problems)}");
+    }
+
+    /// <summary>The lesson with this id (the review included), or null.</summary>
+    public CourseLesson? Find(string id) => _byId.GetValueOrDefault(id);
+
+    public bool IsLesson(string id) => _byId.ContainsKey(id);
+
+    /// <summary>The lesson's title, or the id itself for a name the course does not know.</summary>
+    public string TitleOf(string id) => Find(id)?.Title ?? id;
 }

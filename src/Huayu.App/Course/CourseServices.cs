@@ -1,19 +1,48 @@
+using Huayu.App.Account;
+using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
+using Huayu.App.Course.Pupils;
+using Huayu.App.Course.Sync;
 using Huayu.Engine;
+using Huayu.Engine.Content;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Net;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Settings;
 
 namespace Huayu.App.Course;
 
-/// <summary>Registers the course progress and the frame systems that keep it up to date and on disk.</summary>
+/// <summary>
+/// Registers the course catalogue (read from the package), the home screen's tiles made from it, the course
+/// progress and the frame systems that keep it on the signed-in pupil's folder, up to date, on disk and shared
+/// with the pupil's other devices.
+/// </summary>
 public static class CourseServices
 {
     public static CourseProgress Register(EngineHost host)
     {
         ArgumentNullException.ThrowIfNull(host);
-        var progress = new CourseProgress(new ProgressFile(host.Paths.PersistentDataPath, host.Log), host.Services.Get<IWallClock>());
+        var catalog = CourseCatalog.Load(host.Services.Get<IContentPackage>());
+        var opened = new OpenedLesson(catalog);
+        host.Services.Register(catalog);
+        host.Services.Register(opened);
+        host.Scenes.AddGeneratedObjects(HomeTiles.Scene, () => HomeTiles.Objects(catalog));
+        var dataFolder = host.Paths.PersistentDataPath;
+        var clock = host.Services.Get<IWallClock>();
+        var progress = new CourseProgress(new ProgressFile(dataFolder, host.Log), clock);
         host.Services.Register(progress);
-        host.AddFrameSystem(new LessonStartWatcher(host.Scenes, progress), FramePhase.Early);
+        var globals = FlowGlobals.Of(host);
+        var pupil = new SignedInPupil(() => host.Services.TryGet<PrefsStore>(out var prefs) ? prefs : null, globals, dataFolder, host.Log);
+        host.AddFrameSystem(new PupilSwitcher(progress, pupil.Account, dataFolder, host.Log), FramePhase.Early);
+        host.AddFrameSystem(new LessonStartWatcher(host.Scenes, opened, progress), FramePhase.Early);
         host.AddFrameSystem(progress);
+        var sync = new ProgressSync(
+            progress, pupil.Account,
+            () => host.Services.TryGet<IHttpFormPost>(out var post) ? post : null,
+            () => host.Services.TryGet<AccountServiceSettings>(out var settings) ? settings : AccountServiceSettings.FromBuild,
+            globals, () => clock.UtcNow, host.Log);
+        host.Services.Register(sync);
+        host.AddFrameSystem(sync);
         return progress;
     }
 }

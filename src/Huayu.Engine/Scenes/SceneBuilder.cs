@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using System.Text.Json.Nodes;
 
 namespace Huayu.Engine.Scenes;
 
@@ -28,12 +29,14 @@ internal sealed class SceneBuilder
     /// <summary>The components of the built scene in file order, for their created hooks.</summary>
     public IEnumerable<Component> Components => _pending.Select(p => p.Component);
 
-    public Scene Build(string sceneName, string json)
+    /// <summary>The scene of the file's objects followed by <paramref name="generated"/> (entries like the file's).</summary>
+    public Scene Build(string sceneName, string json, JsonArray? generated = null)
     {
         var scene = new Scene(sceneName, _context.Host);
         try
         {
             using var document = Parse(json);
+            using var added = generated is null ? null : JsonDocument.Parse(generated.ToJsonString());
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("objects", out var objects) || objects.ValueKind != JsonValueKind.Array)
                 throw Fail("", "a scene is an object with an \"objects\" array");
@@ -44,6 +47,11 @@ internal sealed class SceneBuilder
             }
             foreach (var item in objects.EnumerateArray())
                 CreateObject(scene, null, "", item);
+            if (added is not null)
+            {
+                foreach (var item in added.RootElement.EnumerateArray())
+                    CreateObject(scene, null, "", item);
+            }
             foreach (var pending in _pending)
                 ApplyFields(pending);
             return scene;

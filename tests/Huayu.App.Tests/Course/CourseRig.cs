@@ -14,10 +14,10 @@ internal sealed class CourseRig : IDisposable
 {
     public const double Frame = 1.0 / 30;
 
-    public CourseRig(string dataFolder, string firstScene)
+    public CourseRig(string dataFolder, string firstScene, AppOptions? options = null)
     {
         Host = new HeadlessHost(AppPaths.ForPackage(dataFolder, BuiltPackage.Path), Log);
-        AppServices.Register(Host, new AppOptions { DataDir = dataFolder });
+        AppServices.Register(Host, (options ?? new AppOptions()) with { DataDir = dataFolder });
         Input = Host.Services.Get<WidgetInput>();
         Host.Scenes.LoadNow(firstScene);
         Host.Step(2, Frame);

@@ -190,6 +190,24 @@ public sealed class AppScriptTests : IDisposable
             o => o.GetProperty("name").GetString() == "Microphone_waring" && o.GetProperty("active").GetBoolean());
     }
 
+    [Theory]
+    [InlineData(false, "找不到麥克風")]
+    [InlineData(true, "不能使用麥克風")]
+    public async Task The_word_check_says_why_it_cannot_listen(bool refused, string message)
+    {
+        var dump = Path.Combine(_folder, "wordcheck.json");
+        string[] options = ["--scene", "Insects", "--frames", "60", "--windowed", "640x360", "--press", "sayButton@20", "--press", "insect_0@30", "--dump-scene", dump];
+
+        var (code, output) = refused
+            ? await RunApp([.. options, "--deny-microphone"])
+            : await RunAppWith(new Dictionary<string, string> { ["PULSE_SERVER"] = "unix:" + Path.Combine(_folder, "no-audio-server") }, options);
+
+        Assert.True(code == 0, output);
+        using var json = JsonDocument.Parse(File.ReadAllText(dump));
+        Assert.Contains(json.RootElement.GetProperty("objects").EnumerateArray(),
+            o => o.GetProperty("name").GetString() == "verdictText" && o.GetProperty("text").GetString()!.StartsWith(message, StringComparison.Ordinal));
+    }
+
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
     // The built package with one entry's text replaced.

@@ -67,6 +67,7 @@ public sealed class ShellHelperTests
     {
         using var host = new HeadlessHost();
         host.Services.Register<IProcessLauncher>(new DesktopProcessLauncher(host.Log));
+        host.Services.Register<IUser32>(new DesktopUser32());
         var keys = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("keys");
         var touch = keys.AddComponent<showkeyboard>();
         var classic = keys.AddComponent<keyboard>();

@@ -8,17 +8,17 @@ using Huayu.Desktop;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
-using Vocalyte.TestModel;
 
 namespace Huayu.Bench.Lessons;
 
 /// <summary>
-/// The word check of the Insects scene in a real window at 60 frames per second, wired as the app is,
-/// on the packaged tone-word model: the butterfly is chosen, its word comes through --mic-wav as the test
-/// model's tone pattern, and each trial counts the frames from the end of the spoken word to the first
-/// frame that shows the verdict. Five trials, one after another.
+/// The word check of the Insects scene in a real window at 60 frames per second, wired as the app is: the
+/// butterfly is chosen, the package's own spoken 蝴蝶 comes through --mic-wav after a short pause, and each
+/// trial counts the frames from the end of the spoken word to the first frame that shows the verdict. Five
+/// trials, one after another.
 /// </summary>
 internal static class WordCheckBenchmark
 {
@@ -26,15 +26,14 @@ internal static class WordCheckBenchmark
     private const int Trials = 5;
     private const int Frames = 1500;
     private const int PauseFrames = 30;
+    private const int PauseMilliseconds = 300;
 
     public static int Run(IReadOnlyList<string> args) => BenchPaths.WithPackageOnDisplay("word-check", args, Measure);
 
     private static int Measure(string package, string data)
     {
-        var words = LessonWords(package);
         var wav = Path.Combine(data, "word.wav");
-        ToneAudio.WriteWav(wav, $"{ToneAudio.Gap} {Word} {ToneAudio.Gap} {ToneAudio.Gap}", words);
-        var wordEndSeconds = ToneAudio.GapSeconds + ToneAudio.WordSeconds;
+        var wordEndSeconds = WriteSpokenWord(package, wav);
 
         using var host = new EngineHost(AppPaths.ForPackage(data, package), new ConsoleLog());
         AppServices.Register(host, new AppOptions { MicWav = wav });
@@ -91,12 +90,14 @@ internal static class WordCheckBenchmark
         return 0;
     }
 
-    // The lesson's words, in the order the packaged model was built with, so the tone pattern matches.
-    private static IReadOnlyList<string> LessonWords(string package)
+    // The teacher's clip of the word after a pause, as the pupil's voice; returns when its voice ends.
+    private static double WriteSpokenWord(string package, string wav)
     {
         using var archive = System.IO.Compression.ZipFile.OpenRead(package);
-        using var reader = new StreamReader(archive.GetEntry("assets/models/tone-words/graph/words.txt")!.Open());
-        var builtIn = ToneLexicon.Words.Count + 2;
-        return [.. reader.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries).Skip(builtIn).Select(line => line.Split(' ')[0])];
+        using var clip = archive.GetEntry("resources/Vocabulary/insects/sounds/00.wav")!.Open();
+        var audio = WavReader.Read(clip, "00.wav");
+        var pause = new float[audio.SampleRate * PauseMilliseconds / 1000];
+        WavWriter.Write(wav, [.. pause, .. audio.Samples], audio.SampleRate);
+        return (PauseMilliseconds / 1000.0) + ((double)audio.Frames / audio.SampleRate);
     }
 }

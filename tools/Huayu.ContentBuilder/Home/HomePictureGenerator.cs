@@ -1,29 +1,29 @@
-using System.Text.Json;
+using Huayu.Content;
+using Huayu.Content.Course;
 using Huayu.ContentBuilder.Pictures;
 using Huayu.ContentBuilder.Pipeline;
 
 namespace Huayu.ContentBuilder.Home;
 
 /// <summary>
-/// Renders the home screen's unit and lesson pictures: <c>sources/home/pictures.json</c> names a Twemoji
-/// picture for each tile (<c>"unit_1": "1f3b5"</c>), written to <c>resources/Home/NAME.png</c>.
+/// Renders the home screen's unit and lesson pictures named in <c>course.json</c> (a Twemoji code point per
+/// unit and lesson, <c>"picture": "1f3b5"</c>) to <c>resources/Home/unit_N.png</c> and <c>resources/Home/ID.png</c>.
+/// A course the app would refuse fails the build.
 /// </summary>
 public sealed class HomePictureGenerator : IContentGenerator
 {
-    public const string ListFile = "home/pictures.json";
     public const string PictureFolder = "pictures/twemoji";
-    public const string PackageFolder = "resources/Home/";
     public const int Size = 256;
-    private const string Version = "1";
+    private const string Version = "2";
 
     public string Name => "home";
 
     public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
     {
-        if (!sources.Has(ListFile))
+        if (!File.Exists(CoursePath(sources)))
             return false;
-        inputs.AddFile("list", sources.Source(ListFile));
-        foreach (var picture in Pictures(sources).Values.Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
+        inputs.AddFile("course", CoursePath(sources));
+        foreach (var picture in HomePictures.Of(Course(sources)).Select(p => p.Picture).Distinct(StringComparer.Ordinal).Order(StringComparer.Ordinal))
             inputs.AddFile(picture, SvgOf(sources, picture));
         inputs.Add("renderer", SvgRenderer.InstalledVersion()).Add("version", Version);
         return true;
@@ -31,18 +31,24 @@ public sealed class HomePictureGenerator : IContentGenerator
 
     public void Generate(GeneratorRun run)
     {
-        var pictures = Pictures(run.Sources).OrderBy(p => p.Key, StringComparer.Ordinal).ToList();
+        var pictures = HomePictures.Of(Course(run.Sources)).OrderBy(p => p.Path, StringComparer.Ordinal).ToList();
         run.ForEachParallel(pictures, picture =>
-            SvgRenderer.Render(SvgOf(run.Sources, picture.Value), run.OutputPath(PackageFolder + picture.Key + ".png"), Size, Size), "home pictures");
+            SvgRenderer.Render(SvgOf(run.Sources, picture.Picture), run.OutputPath(PackagePaths.Resource(picture.Path + ".png")), Size, Size), "home pictures");
     }
 
-    private static Dictionary<string, string> Pictures(ContentSources sources) =>
-        JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(sources.Source(ListFile)))
-        ?? throw new InvalidDataException($"{ListFile} holds no pictures");
+    private static string CoursePath(ContentSources sources) => Path.Combine(sources.ContentFolder, CourseFile.Path);
+
+    private static CourseFile Course(ContentSources sources)
+    {
+        using var stream = File.OpenRead(CoursePath(sources));
+        var course = ContentJson.Read<CourseFile>(stream, CourseFile.Path);
+        var problems = course.Problems();
+        return problems.Count == 0 ? course : throw new InvalidDataException($"{CourseFile.Path}: {string.Join("; ", problems)}");
+    }
 
     private static string SvgOf(ContentSources sources, string picture)
     {
         var svg = sources.Source($"{PictureFolder}/{picture}.svg");
-        return File.Exists(svg) ? svg : throw new FileNotFoundException($"{ListFile}: no picture {picture}.svg in sources/{PictureFolder}", svg);
+        return File.Exists(svg) ? svg : throw new FileNotFoundException($"{CourseFile.Path}: no picture {picture}.svg in sources/{PictureFolder}", svg);
     }
 }

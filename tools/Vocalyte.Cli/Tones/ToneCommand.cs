@@ -70,7 +70,7 @@ internal sealed class ToneCommand : ICommand
         return mono;
     }
 
-    private static SpeakerRange ParseRange(string text)
+    internal static SpeakerRange ParseRange(string text)
     {
         var parts = text.Split(':');
         if (parts.Length == 2

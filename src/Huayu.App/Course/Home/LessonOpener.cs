@@ -2,16 +2,17 @@ using Huayu.Engine;
 
 namespace Huayu.App.Course.Home;
 
-/// <summary>Opens a lesson scene from the home screen; a name the course does not know is refused and logged.</summary>
+/// <summary>Opens a lesson of the course by its id from the home screen; an id the course does not know is refused and logged.</summary>
 public sealed class LessonOpener : Component
 {
-    public void Open(string scene)
+    public void Open(string lesson)
     {
-        if (!CourseCatalog.IsLesson(scene))
+        if (CourseCatalog.Of(Host).Find(lesson) is not { } found)
         {
-            Host.Log.Warning($"home: '{scene}' is not a lesson of the course");
+            Host.Log.Warning($"home: '{lesson}' is not a lesson of the course");
             return;
         }
-        Host.Scenes.Load(scene);
+        Host.Services.Get<OpenedLesson>().Choose(found);
+        Host.Scenes.Load(found.Scene);
     }
 }

@@ -4,10 +4,10 @@ using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Course.Home;
 
-/// <summary>Shows the pupil's best stars of a lesson as three star signs, filled for each star earned.</summary>
+/// <summary>Shows the pupil's best stars of a lesson (by its id) as three star signs, filled for each star earned.</summary>
 public sealed class LessonStars : Component
 {
-    public string scene = "";
+    public string lesson = "";
     public Label? label;
     public string earnedColor = "#FFF176";
     public string missingColor = "#FFFFFF8C";
@@ -24,7 +24,7 @@ public sealed class LessonStars : Component
     {
         if (!Alive(label) || !Host.Services.TryGet<CourseProgress>(out var progress))
             return;
-        var stars = progress.Book.Lessons.TryGetValue(scene, out var record) ? record.Stars : 0;
+        var stars = progress.Book.Lessons.TryGetValue(lesson, out var record) ? record.Stars : 0;
         label!.Text = Markup(stars, earnedColor, missingColor);
     }
 }

@@ -12,10 +12,10 @@ public sealed class UnitStars : Component
 
     protected override void OnFirstEnabled()
     {
-        var course = CourseCatalog.Units.FirstOrDefault(u => u.Number == unit);
+        var course = CourseCatalog.Of(Host).Units.FirstOrDefault(u => u.Number == unit);
         if (course is null || !Alive(label) || !Host.Services.TryGet<CourseProgress>(out var progress))
             return;
-        var earned = course.Lessons.Sum(lesson => progress.Book.Lessons.TryGetValue(lesson.Scene, out var record) ? record.Stars : 0);
-        label!.Text = $"★ {earned} / {course.Lessons.Count * 3}";
+        var earned = course.Lessons.Sum(lesson => progress.Book.Lessons.TryGetValue(lesson.Id, out var record) ? record.Stars : 0);
+        label!.Text = $"★ {earned} / {course.Lessons.Length * 3}";
     }
 }

@@ -1,30 +1,46 @@
-using Huayu.App.Course.Review;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Sync;
 
 namespace Huayu.App.Course.Progress;
 
 /// <summary>
 /// The one place lessons report to: lessons started and finished with their stars, tone clips heard
 /// and answered. Changes are written at the end of the frame that made them (one atomic save however
-/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit.
+/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit. For a signed-in
+/// pupil every change is also a progress event in the pupil's journal, which sync shares with the pupil's
+/// other devices; events fetched from them are replayed into the book.
 /// </summary>
 public sealed class CourseProgress : IFrameSystem
 {
-    private readonly ProgressFile _file;
     private readonly IWallClock _clock;
+    private readonly HybridClock _eventClock;
     private readonly List<string> _rightThisRun = [];
     private readonly List<string> _missedThisRun = [];
+    private ProgressFile _file;
+    private ProgressJournal? _journal;
+    private string _device = "";
+    private long _lastSeq;
     private bool _changed;
 
     public CourseProgress(ProgressFile file, IWallClock clock)
     {
         _file = file ?? throw new ArgumentNullException(nameof(file));
         _clock = clock ?? throw new ArgumentNullException(nameof(clock));
+        _eventClock = new HybridClock(() => new DateTimeOffset(_clock.UtcNow, TimeSpan.Zero));
         Book = file.Load(clock.UtcNow);
     }
 
-    public ProgressBook Book { get; }
+    public ProgressBook Book { get; private set; }
+
+    /// <summary>The folder of the progress file in use: the pupil's, or the data folder's before anyone signed in.</summary>
+    public string Folder => Path.GetDirectoryName(_file.FilePath)!;
+
+    /// <summary>The journal of the signed-in pupil; null before anyone signed in.</summary>
+    public ProgressJournal? Journal => _journal;
+
+    /// <summary>This device's name in the journal's events.</summary>
+    public string Device => _device;
 
     /// <summary>The lesson finished last in this run, for the result screen; null before any.</summary>
     public LessonResult? LastResult { get; private set; }
@@ -33,40 +49,77 @@ public sealed class CourseProgress : IFrameSystem
 
     public static CourseProgress Of(EngineHost host) => host.Services.Get<CourseProgress>();
 
+    /// <summary>
+    /// Changes to another pupil's progress (saving what is pending first). With a journal, this device's changes
+    /// are recorded as events of <paramref name="device"/>; a journal that is still empty takes the progress
+    /// file's book as its first events, so progress kept before sync began is shared too.
+    /// </summary>
+    public void Switch(ProgressFile file, ProgressJournal? journal, string device)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        SaveChanges();
+        _file = file;
+        _journal = journal;
+        _device = device ?? "";
+        LastResult = null;
+        Book = file.Load(_clock.UtcNow);
+        if (journal is null)
+            return;
+        _lastSeq = journal.LastSeqOf(_device);
+        foreach (var e in journal.Events)
+            _eventClock.Observe(e.Clock);
+        if (journal.Events.Count == 0)
+        {
+            journal.Add(ProgressReplay.Import(Book, Stamp).ToArray());
+            _changed = true;
+        }
+        else
+        {
+            Book = ProgressReplay.Build(journal.Events);
+        }
+    }
+
+    /// <summary>Takes in events of the pupil's other devices; returns how many were new (then the book is replayed).</summary>
+    public int Merge(IReadOnlyList<ProgressEvent> events)
+    {
+        ArgumentNullException.ThrowIfNull(events);
+        if (_journal is null)
+            return 0;
+        var added = _journal.Add(events.Where(e => ProgressEventRules.Problem(e) is null));
+        if (added.Count == 0)
+            return 0;
+        foreach (var e in added)
+            _eventClock.Observe(e.Clock);
+        Book = ProgressReplay.Build(_journal.Events);
+        _changed = true;
+        return added.Count;
+    }
+
     private DateOnly Today => DateOnly.FromDateTime(_clock.UtcNow);
 
     public void LessonStarted(string scene)
     {
-        Book.Lesson(scene).Started++;
+        Record(new ProgressEvent { Kind = ProgressEventKind.Started, Key = scene });
         _rightThisRun.Clear();
         _missedThisRun.Clear();
-        _changed = true;
     }
 
     /// <summary>Counts the lesson as finished; its stars (0 to 3) replace the record's only when better.</summary>
     public void LessonFinished(string scene, int stars, int right = 0, int total = 0)
     {
-        var lesson = Book.Lesson(scene);
         stars = Math.Clamp(stars, 0, 3);
-        lesson.Finished++;
-        lesson.Stars = Math.Max(lesson.Stars, stars);
+        Record(new ProgressEvent { Kind = ProgressEventKind.Finished, Key = scene, Stars = stars });
         var toPractise = _missedThisRun.Distinct(StringComparer.Ordinal).ToArray();
         var wentWell = _rightThisRun.Distinct(StringComparer.Ordinal).Except(toPractise, StringComparer.Ordinal).ToArray();
         LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewDueCount);
-        _changed = true;
     }
 
-    public void ToneHeard(string clipPath)
-    {
-        Book.Tone(clipPath).Heard++;
-        _changed = true;
-    }
+    public void ToneHeard(string clipPath) => Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
 
     public void ToneAnswered(string clipPath, bool right)
     {
-        ReviewSchedule.Answer(Book.Tone(clipPath), right, Today);
+        Record(new ProgressEvent { Kind = ProgressEventKind.Answered, Key = clipPath, Right = right });
         (right ? _rightThisRun : _missedThisRun).Add(clipPath);
-        _changed = true;
     }
 
     /// <summary>Counts one try at writing a character; its stars (0 to 3) replace the record's only when better.</summary>
@@ -99,10 +152,10 @@ public sealed class CourseProgress : IFrameSystem
             .Take(count).Select(c => c.Key)];
 
     /// <summary>The clips due for today's review, most confused first.</summary>
-    public IReadOnlyList<string> ReviewToday(int count) => ReviewSchedule.Pick(Book, Today, count);
+    public IReadOnlyList<string> ReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count);
 
     /// <summary>How many clips are due for today's review.</summary>
-    public int ReviewDueCount => ReviewSchedule.CountDue(Book, Today);
+    public int ReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today);
 
     /// <summary>Writes pending changes now; also what the frame hook does.</summary>
     public void SaveChanges()
@@ -110,8 +163,22 @@ public sealed class CourseProgress : IFrameSystem
         if (!_changed)
             return;
         _changed = false;
+        // The journal first: after a kill between the two, the journal's replay still holds the change.
+        _journal?.Flush();
         _file.Save(Book);
     }
 
     void IFrameSystem.Tick(FrameClock clock) => SaveChanges();
+
+    // A change is an event stamped later than every event seen, so applying it to the book keeps the book a replay.
+    private void Record(ProgressEvent change)
+    {
+        var e = Stamp(change);
+        _journal?.Add([e]);
+        ProgressReplay.Apply(Book, e);
+        _changed = true;
+    }
+
+    private ProgressEvent Stamp(ProgressEvent change) =>
+        change with { Device = _device.Length > 0 ? _device : "local", Seq = ++_lastSeq, Clock = _eventClock.Next() };
 }

@@ -2,8 +2,8 @@ using Huayu.Engine;
 
 namespace Huayu.App.Course.Progress;
 
-/// <summary>Counts a lesson as started whenever one of the course's lesson scenes is loaded, so no lesson has to report it.</summary>
-public sealed class LessonStartWatcher(SceneManager scenes, CourseProgress progress) : IFrameSystem
+/// <summary>Counts a lesson as started whenever a scene that runs a lesson of the course is loaded, so no lesson has to report it.</summary>
+public sealed class LessonStartWatcher(SceneManager scenes, OpenedLesson opened, CourseProgress progress) : IFrameSystem
 {
     private Scene? _seen;
 
@@ -13,7 +13,7 @@ public sealed class LessonStartWatcher(SceneManager scenes, CourseProgress progr
         if (ReferenceEquals(current, _seen))
             return;
         _seen = current;
-        if (CourseCatalog.IsLesson(current.Name))
-            progress.LessonStarted(current.Name);
+        if (opened.In(current.Name) is { } lesson)
+            progress.LessonStarted(lesson.Id);
     }
 }

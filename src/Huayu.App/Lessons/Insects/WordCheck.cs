@@ -1,46 +1,54 @@
+using Huayu.App.Lessons.Speaking;
 using Huayu.App.Lessons.Voice;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
-using Vocalyte.Core;
+using Vocalyte.Tones;
+using Vocalyte.Words;
 
 namespace Huayu.App.Lessons.Insects;
 
 /// <summary>
 /// Listens for the one word the pupil chose (the flow's "trigger_name", written by
-/// <see cref="InsecrRecognition.Recognizer"/>): the recognizer is restricted to that word and [unk], and
-/// the first thing heard decides. Heard it when everything heard is that word (<see cref="IsOnly"/>);
-/// otherwise, or when nothing is heard in time, try again. The verdict and the words heard show in <see cref="verdictText"/>,
-/// and the flow gets <see cref="heardEvent"/> or <see cref="tryAgainEvent"/>.
+/// <see cref="InsecrRecognition.Recognizer"/>) and compares what they said with the teacher's clip of that word and
+/// of the lesson's other words (<see cref="WordChecker"/>: no speech model needed). The verdict shows in
+/// <see cref="verdictText"/>; the flow gets <see cref="heardEvent"/> for the right word (a tone to practise
+/// included) or <see cref="tryAgainEvent"/>.
 /// </summary>
 public sealed class WordCheck : Component
 {
-    public const string UnknownWord = "[unk]";
     public const string PreparingMessage = "準備中，請稍等…";
     public const string ReadyMessage = "點一隻昆蟲，再說出牠的名字";
     public const string FailedMessage = "現在不能聽你說話，請等一下再試";
 
     public SceneFlow? fsm;
-    public SpeechRecognizer? recognizer;
-    public LanguageModelProvider? modelProvider;
     public MicrophoneSpeechSource? microphone;
     public Label? verdictText;
-    public LanguageCode language = LanguageCode.ChineseTraditional;
+
+    /// <summary>The vocabulary folder of the lesson's words: its words.json and sounds/NN, the teacher's clips.</summary>
+    public string wordsFolder = "Vocabulary/insects";
+
     public float listenSeconds = 8f;
     public string heardEvent = "Heard";
     public string tryAgainEvent = "TryAgain";
 
+    private readonly WordChecker _checker = new();
+    private IReadOnlyList<TeacherWord> _words = [];
+    private AttemptRecorder? _recorder;
     private string? _word;
     private bool _ready;
     private double _deadline;
+    private int _attempt;
 
     public bool IsListening { get; private set; }
 
-    /// <summary>Listens for the word in the flow's "trigger_name"; while the model still loads, as soon as it is ready.</summary>
+    /// <summary>Listens for the word in the flow's "trigger_name"; while the words are still being prepared, as soon as they are ready.</summary>
     public void Listen()
     {
         StopListening();
+        _attempt++;
         _word = fsm?.GetString(InsecrRecognition.TriggerVariable) is { Length: > 0 } word ? word : null;
         if (_word is null)
         {
@@ -48,7 +56,7 @@ public sealed class WordCheck : Component
             return;
         }
 
-        Show($"我在聽…請說「{_word}」");
+        Show(WordCheckText.Listening(_word));
         if (_ready)
             StartListening();
     }
@@ -57,6 +65,7 @@ public sealed class WordCheck : Component
     public void Stop()
     {
         StopListening();
+        _attempt++;
         _word = null;
         Show(ReadyMessage);
     }
@@ -65,34 +74,31 @@ public sealed class WordCheck : Component
 
     protected override void OnFrame()
     {
-        if (IsListening && Host.Clock.Time >= _deadline)
-            Decide("");
+        if (!IsListening || (!_recorder!.IsComplete && Host.Clock.Time < _deadline))
+            return;
+        var attempt = _recorder.Audio.ToArray();
+        var heard = _recorder.HeardSpeech;
+        StopListening();
+        _ = DecideAsync(attempt, heard, _attempt);
     }
+
+    protected override void OnDestroyed() => StopListening();
 
     private async Task PrepareAsync()
     {
         Show(PreparingMessage);
         try
         {
-            var provider = modelProvider ?? throw new InvalidOperationException("the word check has no model provider");
-            await provider.InitializeAsync();
-            await provider.LoadLanguageModelAsync(language);
-            if (provider.Model is null)
-                throw new InvalidOperationException($"no speech model for {language}");
-            var listener = recognizer ?? throw new InvalidOperationException("the word check has no recognizer");
-            listener.modelProvider = provider;
-            listener.speechSource = microphone;
-            listener.resultReady.AddListener(OnResult);
-            listener.crashed.AddListener(OnCrashed);
-            _ready = true;
+            _words = await LessonWords.LoadAsync(this, wordsFolder);
         }
         catch (Exception error)
         {
-            Log.Error($"{this}: the word check cannot listen: {error.GetType().Name}: {error.Message}");
+            Log.Error($"{this}: the lesson's words cannot be prepared", error);
             Show(FailedMessage);
             return;
         }
 
+        _ready = true;
         if (_word is not null)
             StartListening();
         else
@@ -101,69 +107,90 @@ public sealed class WordCheck : Component
 
     private void StartListening()
     {
-        try
+        if (!Alive(microphone))
         {
-            microphone!.StartMicrophone();
-        }
-        catch (NoMicrophoneException error)
-        {
-            Log.Warning($"{this}: {error.Message}");
-            Show("找不到麥克風，請接上麥克風再試一次");
+            Log.Error($"{this}: the word check has no microphone source");
+            Show(FailedMessage);
             return;
         }
 
-        recognizer!.vocabulary = new SpeechRecognizer.Vocabulary { wordList = [_word!, UnknownWord] };
-        recognizer.StartRecognition();
-        IsListening = recognizer.IsRecognizing;
+        if (!_words.Any(w => w.Word == _word))
+        {
+            Log.Error($"{this}: \"{_word}\" is not a word of {wordsFolder}");
+            Show(FailedMessage);
+            return;
+        }
+
+        if (LessonMicrophone.TryStart(this, microphone!) is { } problem)
+        {
+            Show(problem);
+            fsm?.SendEvent(tryAgainEvent);
+            return;
+        }
+
+        _recorder ??= new AttemptRecorder(microphone!.SampleRate);
+        _recorder.Reset();
+        microphone!.SamplesReady += OnSamples;
+        microphone.StartProduce();
+        IsListening = true;
         _deadline = Host.Clock.Time + listenSeconds;
     }
 
-    private void OnResult(Result result)
+    private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _recorder?.Write(e.Samples.AsSpan(0, e.Length));
+
+    private async Task DecideAsync(float[] attempt, bool heard, int number)
     {
-        if (IsListening && !string.IsNullOrWhiteSpace(result.text))
-            Decide(result.text);
+        var target = _words.First(w => w.Word == _word);
+        var range = PupilRange.Range;
+        var rate = microphone!.SampleRate;
+        Show(WordCheckText.Checking);
+        WordCheckResult result;
+        try
+        {
+            result = heard
+                ? await Task.Run(() => _checker.Check(attempt, rate, target, _words, range))
+                : new WordCheckResult(target.Word, WordVerdict.NothingHeard, double.PositiveInfinity, null, double.PositiveInfinity, [], [], [], []);
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{this}: the word check failed: {error.GetType().Name}: {error.Message}");
+            Show(FailedMessage);
+            return;
+        }
+
+        if (number != _attempt)
+            return;
+        Log.Info($"{this}: \"{target.Word}\": {result.Verdict}, distance {result.Distance:F2}, nearest other \"{result.NearestOther}\" {result.NearestOtherDistance:F2}, tones {string.Join(" ", result.Tones.Select(t => (int)t.Tone))}");
+        PupilRange.Add(result.VoicedHz);
+        Show(WordCheckText.For(result));
+        fsm?.SendEvent(result.IsWord ? heardEvent : tryAgainEvent);
     }
 
-    private void OnCrashed()
+    private SpeakerRangeLearner PupilRange
     {
-        Log.Error($"{this}: recognition stopped by itself while listening for \"{_word}\"");
-        StopListening();
-        Show(FailedMessage);
-    }
+        get
+        {
+            if (!Host.Services.TryGet(out SpeakerRangeLearner learner))
+            {
+                learner = new SpeakerRangeLearner();
+                Host.Services.Register(learner);
+            }
 
-    private void Decide(string heard)
-    {
-        var word = _word!;
-        StopListening();
-        var right = IsOnly(word, heard);
-        Show(right
-            ? $"<color=#2E7D32>聽到了！你說對了：{word}</color>"
-            : $"<color=#E65100>再試一次！</color>\n我聽到：{Readable(heard)}");
-        fsm?.SendEvent(right ? heardEvent : tryAgainEvent);
+            return learner;
+        }
     }
-
-    /// <summary>
-    /// True when everything heard is the word, once or more. Chinese results may come with or without
-    /// spaces between words, so the test ignores spaces; anything the recogniser could not name fails it.
-    /// </summary>
-    public static bool IsOnly(string word, string heard)
-    {
-        var compact = heard.Replace(" ", "", StringComparison.Ordinal);
-        return word.Length > 0 && compact.Length > 0 && !compact.Contains(UnknownWord, StringComparison.Ordinal)
-            && compact.Replace(word, "", StringComparison.Ordinal).Length == 0;
-    }
-
-    // The pupil sees the words the recogniser could name; what it could not becomes a question mark.
-    private static string Readable(string heard) =>
-        string.IsNullOrWhiteSpace(heard) ? "（沒有聲音）" : heard.Replace(UnknownWord, "？", StringComparison.Ordinal).Trim();
 
     private void StopListening()
     {
         if (!IsListening)
             return;
         IsListening = false;
-        recognizer?.StopRecognition();
-        microphone?.StopMicrophone();
+        if (Alive(microphone))
+        {
+            microphone!.SamplesReady -= OnSamples;
+            microphone.StopProduce();
+            microphone.StopMicrophone();
+        }
     }
 
     private void Show(string text)

@@ -3,6 +3,7 @@ using Huayu.App.Course.Progress;
 using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Resources;
 using Huayu.App.Lessons.Tones;
+using Huayu.Content.Course;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
@@ -100,7 +101,7 @@ public sealed class PinyinQuizRound : Component
         if (Asked >= QuestionCount)
         {
             report?.FinishScore(Right, QuestionCount);
-            SetText(questionText, RoundEndText(Right, QuestionCount));
+            SetText(questionText, RoundEndText(report?.StarsFor(Right, QuestionCount) ?? StarRule.Score.StarsFor(Right, QuestionCount), Right, QuestionCount));
             SetText(feedbackText, "");
             fsm?.SendEvent("Done");
             return;
@@ -167,7 +168,7 @@ public sealed class PinyinQuizRound : Component
     }
 
     /// <summary>The words at the end of a round, as warm as the stars the round earns: a child who got one right is not told "太棒了".</summary>
-    private static string RoundEndText(int right, int total) => LessonReport.StarsFor(right, total) switch
+    private static string RoundEndText(int stars, int right, int total) => stars switch
     {
         3 => $"太棒了！你答對了 {right} 題，共 {total} 題。",
         2 => $"很好！你答對了 {right} 題，共 {total} 題。",

@@ -29,7 +29,7 @@ public sealed class LastLessonResult : Component
             Set(detailText, "");
             return;
         }
-        Set(lessonText, CourseCatalog.TitleOf(result.Scene));
+        Set(lessonText, Host.Services.TryGet<CourseCatalog>(out var catalog) ? catalog.TitleOf(result.Scene) : result.Scene);
         Set(starsText, LessonStars.Markup(result.Stars, "#FFB300", "#CFD8DC"));
         var lines = new List<string>();
         if (result.Total > 0)

@@ -1,0 +1,9 @@
+namespace Huayu.Content.Course;
+
+/// <summary>How a lesson earns stars, written in <c>course.json</c> as "none", "finish" or "score".</summary>
+public enum StarEarning
+{
+    None,
+    Finish,
+    Score,
+}

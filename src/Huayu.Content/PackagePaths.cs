@@ -1,0 +1,13 @@
+namespace Huayu.Content;
+
+/// <summary>
+/// Where the package keeps lesson assets: below <c>resources/</c>, named without their ending by the app's
+/// resource loader ("Pinyin/b/a/61") and with it by the content build ("resources/Pinyin/b/a/61.wav").
+/// </summary>
+public static class PackagePaths
+{
+    public const string ResourcesFolder = "resources";
+
+    /// <summary>The package entry of a resource file ("Pinyin/chart.json" → "resources/Pinyin/chart.json").</summary>
+    public static string Resource(string resourcePath) => ResourcesFolder + "/" + resourcePath;
+}

@@ -1,0 +1,84 @@
+using Huayu.App.Course;
+using Huayu.App.Course.Progress;
+using Huayu.Content.Course;
+using Huayu.Engine;
+
+namespace Huayu.App.Tests.Course;
+
+/// <summary>The course of the built package against its home screen and its scenes: every entry reachable, every star rule kept.</summary>
+public sealed class CourseCatalogTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("huayu-course-catalog-").FullName;
+
+    // The practice and insect scenes unpack their speech model on the task runner, which may still write into
+    // the data folder when the host is gone.
+    public void Dispose()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(_data, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_lesson_of_the_course_opens_its_scene_from_its_home_tile_and_counts_as_started()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        var catalog = rig.Host.Services.Get<CourseCatalog>();
+        Assert.NotEmpty(catalog.Units);
+        foreach (var unit in catalog.Units)
+        {
+            Assert.Equal($"{unit.Number} {unit.Title}", rig.Text($"unitTitle_{unit.Number}"));
+            foreach (var lesson in unit.Lessons)
+            {
+                rig.Press($"unit_{unit.Number}");
+                Assert.Equal(lesson.Title, rig.Text($"lessonCaption_{lesson.Id}"));
+                rig.Press($"lesson_{lesson.Id}");
+
+                Assert.Equal(lesson.Scene, rig.Scene);
+                Assert.Equal(1, rig.Host.Services.Get<CourseProgress>().Book.Lessons[lesson.Id].Started);
+                rig.Host.Scenes.LoadNow("menu");
+                rig.Host.Step(2, CourseRig.Frame);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_lesson_reports_to_the_course_exactly_when_its_star_rule_says_it_earns_stars()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        var catalog = rig.Host.Services.Get<CourseCatalog>();
+        foreach (var lesson in catalog.Units.SelectMany(u => u.Lessons).Append(catalog.Review))
+        {
+            rig.Host.Scenes.LoadNow(lesson.Scene);
+            var reports = rig.Host.Scenes.Current.RootObjects.Any(HasReport);
+            Assert.True(reports == (lesson.Stars.By != StarEarning.None), $"{lesson.Id}: stars by {lesson.Stars.By}, but its scene {(reports ? "reports" : "never reports")} a finish");
+        }
+    }
+
+    [Fact]
+    public void Lessons_that_share_a_scene_are_told_apart_by_the_one_opened_from_home()
+    {
+        CourseLesson Lesson(string id, string scene) => new(id, scene, id, "p", new StarRule(StarEarning.Finish));
+        var (cards1, cards2, quiz) = (Lesson("cards-1", "Vocabulary"), Lesson("cards-2", "Vocabulary"), Lesson("PinyinQuiz", "PinyinQuiz"));
+        var opened = new OpenedLesson(CourseCatalog.From(new CourseFile(
+            [new CourseUnit(1, "u", "#fff", "p", [cards1, quiz]), new CourseUnit(2, "v", "#fff", "p", [cards2])], Lesson("Review", "Review"))));
+
+        Assert.Same(quiz, opened.In("PinyinQuiz"));
+        Assert.Null(opened.In("Vocabulary"));
+        opened.Choose(cards2);
+        Assert.Same(cards2, opened.In("Vocabulary"));
+        Assert.Same(quiz, opened.In("PinyinQuiz"));
+        Assert.Null(opened.In("Gallery"));
+    }
+
+    private static bool HasReport(SceneObject item) => item.GetComponent<LessonReport>() is not null || item.Children.Any(HasReport);
+}

@@ -1,0 +1,69 @@
+using Huayu.Content.Course;
+
+namespace Huayu.Content.Tests.Course;
+
+/// <summary>The course file as the package ships it, written and read back, and the faults that make it unusable.</summary>
+public sealed class CourseFileTests
+{
+    private static CourseFile Shipped()
+    {
+        using var stream = File.OpenRead(Path.Combine(AppContext.BaseDirectory, CourseFile.Path));
+        return ContentJson.Read<CourseFile>(stream, CourseFile.Path);
+    }
+
+    [Fact]
+    public void The_shipped_course_is_sound_and_reads_back_as_it_was_written()
+    {
+        var course = Shipped();
+
+        Assert.Empty(course.Problems());
+        Assert.Equal([1, 2, 3, 4, 5, 6], course.Units.Select(u => u.Number));
+        Assert.Equal(new StarRule(StarEarning.Score), course.Units[0].Lessons.Single(l => l.Id == "PinyinQuiz").Stars);
+        var written = ContentJson.Write(course);
+        Assert.Contains("\"by\":\"score\"", written, StringComparison.Ordinal);
+        Assert.Contains("聲調測驗", written, StringComparison.Ordinal);
+        Assert.Equal(written, ContentJson.Write(ContentJson.Read<CourseFile>(written, "written")));
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { """{"units": [{"number": 2, "title": "t", "color": "#fff", "picture": "p", "lessons": [LESSON]}], "review": REVIEW}""", "is number 2, but it comes 1." },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": []}], "review": REVIEW}""", "unit 1 has no lessons" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [LESSON, LESSON]}], "review": REVIEW}""", "lesson id 'A' is used 2 times" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "a/b", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "none"}}]}], "review": REVIEW}""", "lesson id 'a/b' is not a name" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "../menu", "title": "t", "picture": "p", "stars": {"by": "none"}}]}], "review": REVIEW}""", "scene '../menu' is not a scene name" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "score", "two": 0.9, "three": 0.6}}]}], "review": REVIEW}""", "score shares 0.9 and 0.6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void A_course_with_a_fault_names_it(string json, string problem)
+    {
+        var text = json.Replace("LESSON", """{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "finish"}}""", StringComparison.Ordinal)
+            .Replace("REVIEW", """{"id": "Review", "scene": "Review", "title": "r", "picture": "p", "stars": {"by": "score"}}""", StringComparison.Ordinal);
+
+        var problems = ContentJson.Read<CourseFile>(text, "course").Problems();
+
+        Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("""{"units": []}""", "review")]
+    [InlineData("""{"units": [], "review": {"id": "R", "scene": "R", "title": "r", "picture": "p", "stars": {"by": "often"}}}""", "$.review.stars.by")]
+    public void A_file_that_is_no_course_fails_to_read_naming_the_file(string json, string cause)
+    {
+        var error = Assert.Throws<InvalidDataException>(() => ContentJson.Read<CourseFile>(json, "course.json"));
+
+        Assert.StartsWith("course.json: ", error.Message, StringComparison.Ordinal);
+        Assert.Contains(cause, error.Message, StringComparison.OrdinalIgnoreCase);
+    }
+
+    [Theory]
+    [InlineData(9, 10, 3)]
+    [InlineData(6, 10, 2)]
+    [InlineData(5, 10, 1)]
+    [InlineData(0, 0, 1)]
+    [InlineData(12, 10, 3)]
+    public void A_score_earns_its_stars_by_the_usual_shares(int right, int total, int stars) =>
+        Assert.Equal(stars, StarRule.Score.StarsFor(right, total));
+}
