@@ -123,27 +123,8 @@ public sealed class CourseProgress : IFrameSystem
     }
 
     /// <summary>Counts one try at writing a character; its stars (0 to 3) replace the record's only when better.</summary>
-    public void CharacterWritten(string character, WritingOutcome outcome, int stars)
-    {
-        var record = Book.Character(character);
-        switch (outcome)
-        {
-            case WritingOutcome.Right:
-                record.Right++;
-                break;
-            case WritingOutcome.Hinted:
-                record.Hinted++;
-                break;
-            default:
-                record.Missed++;
-                break;
-        }
-
-        record.Stars = Math.Max(record.Stars, Math.Clamp(stars, 0, 3));
-        record.Last = outcome;
-        record.LastWritten = Today;
-        _changed = true;
-    }
+    public void CharacterWritten(string character, WritingOutcome outcome, int stars) =>
+        Record(new ProgressEvent { Kind = ProgressEventKind.Written, Key = character, Stars = Math.Clamp(stars, 0, 3), Outcome = WritingOutcomes.Name(outcome) });
 
     /// <summary>The characters whose last try needed help, those with the most shown strokes first, for review.</summary>
     public IReadOnlyList<string> WeakCharacters(int count) =>
