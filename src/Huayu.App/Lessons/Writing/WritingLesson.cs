@@ -1,3 +1,4 @@
+using Huayu.App.Course;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine.Logging;
@@ -35,7 +36,10 @@ public sealed class WritingLesson : LessonAssets
 
     public LessonReport? report;
 
-    /// <summary>The unit to teach; 0 picks the first unit with a character not yet written without help.</summary>
+    /// <summary>
+    /// The unit to teach; 0 takes the unit of the course lesson opened from home, or else (the scene opened on its
+    /// own) the first unit with a character not yet written without help.
+    /// </summary>
     public int unit;
 
     private readonly StrokeAnimator _animator = new();
@@ -111,11 +115,21 @@ public sealed class WritingLesson : LessonAssets
 
     private WritingUnit? Choose(List<WritingUnit> units)
     {
-        if (unit > 0)
-            return units.FirstOrDefault(u => u.Unit == unit);
+        var wanted = unit > 0 ? unit : UnitOfOpenedLesson();
+        if (wanted > 0)
+            return units.FirstOrDefault(u => u.Unit == wanted);
         var book = CourseProgress.Of(Host).Book;
         return units.FirstOrDefault(u => u.Characters.Any(c => !book.Characters.TryGetValue(c.Character, out var record) || record.Right == 0))
             ?? units.FirstOrDefault();
+    }
+
+    /// <summary>The unit of the course lesson this scene was opened for from home, or 0.</summary>
+    private int UnitOfOpenedLesson()
+    {
+        if (!Host.Services.TryGet<OpenedLesson>(out var opened) || opened.In(Object.Scene.Name) is not { } lesson
+            || !Host.Services.TryGet<CourseCatalog>(out var catalog))
+            return 0;
+        return catalog.Units.FirstOrDefault(u => u.Lessons.Any(l => l.Id == lesson.Id))?.Number ?? 0;
     }
 
     private void StartCharacter(int index)

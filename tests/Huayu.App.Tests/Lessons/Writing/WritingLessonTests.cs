@@ -70,6 +70,27 @@ public sealed class WritingLessonTests : IDisposable
     }
 
     [Fact]
+    public void Opened_from_a_units_panel_the_lesson_teaches_that_units_characters_and_keeps_its_stars_under_its_own_id()
+    {
+        _app.Open("menu");
+        _app.Press("unit_3");
+        _app.Press("lesson_Writing3");
+        _app.Host.Step(2, Frame);
+
+        Assert.Equal(("Writing", "小"), (_app.Host.Scenes.Current.Name, TextOf("characterText")));
+        while (_app.Host.Scenes.Current.Name == "Writing")
+        {
+            WriteAlongMedians();
+            WriteAlongMedians();
+            _app.Host.Step(200, Frame);
+        }
+
+        var book = CourseProgress.Of(_app.Host).Book;
+        Assert.Equal((1, 3), (book.Lessons["Writing3"].Finished, book.Lessons["Writing3"].Stars));
+        Assert.All(new[] { "小", "山", "木", "花" }, character => Assert.Equal(3, book.Characters[character].Stars));
+    }
+
+    [Fact]
     public void A_stroke_missed_twice_is_drawn_for_the_pupil_and_the_character_counts_as_missed()
     {
         _app.Open("Writing");
