@@ -111,6 +111,6 @@ internal static class AppLauncher
     private static WindowSettings WindowFor(AppOptions options, string dataFolder)
     {
         var settings = new WindowSettings { FontCacheFolder = Path.Combine(dataFolder, "fonts"), Fullscreen = options.Fullscreen };
-        return options.Windowed is { } size ? settings with { Width = size.Width, Height = size.Height } : settings;
+        return options.Windowed is { } size ? settings with { Width = size.Width, Height = size.Height, FitScreen = false } : settings;
     }
 }

@@ -15,7 +15,12 @@ public sealed class ToneAnalyser(int sampleRate)
     public ToneAnalysis Analyse(ReadOnlySpan<float> samples, SpeakerRange? range = null)
     {
         var frames = _tracker.Track(samples);
-        var levels = FrameLevels.Of(samples, SampleRate, frames.Length);
+        return Analyse(frames, FrameLevels.Of(samples, SampleRate, frames.Length), range);
+    }
+
+    /// <summary>The tone of frames this analyser's tracker already gave (live audio), with the loudness around each.</summary>
+    public ToneAnalysis Analyse(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, SpeakerRange? range = null)
+    {
         var contour = ContourExtractor.Extract(frames, levels, range);
         return new ToneAnalysis(ToneClassifier.Classify(contour, range), contour);
     }

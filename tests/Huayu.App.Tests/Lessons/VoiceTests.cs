@@ -3,6 +3,7 @@ using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Graphics;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Tests.Lessons;
@@ -20,7 +21,7 @@ public sealed class VoiceTests : IDisposable
     [MemberData(nameof(Rates))]
     public void A_recording_loops_20_seconds_at_the_highest_rate_or_44100_when_any_rate_goes(int min, int max, int expected)
     {
-        var microphone = new TableMicrophone(["mic"], new MicrophoneRateRange(min, max));
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = new MicrophoneRateRange(min, max) };
         var (button, audio, _) = RecordButton(microphone);
 
         button.MicRecord();
@@ -28,20 +29,20 @@ public sealed class VoiceTests : IDisposable
         Assert.Equal((true, 20, expected), (microphone.Loop, microphone.LengthSeconds, button.maxFreq));
         Assert.Equal((min, expected * 20), (button.minFreq, audio.clip!.Samples));
         Assert.True(button.micConnected);
-        Assert.Same(Recording, button.RecordImage!.Picture);
+        Assert.Same(Recording, button.ButtonImage!.Picture);
     }
 
     [Fact]
     public void Record_presses_toggle_and_a_third_one_replaces_the_clip()
     {
-        var microphone = new TableMicrophone(["mic"], MicrophoneRateRange.Any);
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = MicrophoneRateRange.Any };
         var (button, audio, _) = RecordButton(microphone);
 
         button.MicRecord();
         var first = audio.clip;
         button.MicRecord();
         Assert.False(microphone.IsRecording(null));
-        Assert.Same(Idle, button.RecordImage!.Picture);
+        Assert.Same(Idle, button.ButtonImage!.Picture);
         Assert.Same(first, audio.clip);
 
         button.MicRecord();
@@ -52,7 +53,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Play_while_recording_ends_it_and_replays_the_whole_wrapped_clip_from_its_start()
     {
-        var microphone = new TableMicrophone(["mic"], new MicrophoneRateRange(100, 100));
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = new MicrophoneRateRange(100, 100) };
         var (button, audio, _) = RecordButton(microphone);
         button.MicRecord();
 
@@ -63,7 +64,7 @@ public sealed class VoiceTests : IDisposable
         button.MicPlay();
 
         Assert.False(microphone.IsRecording(null));
-        Assert.Same(Idle, button.RecordImage!.Picture);
+        Assert.Same(Idle, button.ButtonImage!.Picture);
         var start = new float[1];
         clip.GetData(start, 0);
         Assert.Equal(2000 / 2500f, start[0]);
@@ -76,7 +77,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Without_a_microphone_the_warning_shows_and_play_does_nothing()
     {
-        var microphone = new TableMicrophone([], MicrophoneRateRange.Any);
+        var microphone = new VirtualMicrophone([]) { RateRange = MicrophoneRateRange.Any };
         var (button, audio, warning) = RecordButton(microphone);
         audio.clip = new AudioClip("lesson", 1600, 1, 16000);
 
@@ -93,21 +94,21 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Play_before_any_successful_record_does_nothing()
     {
-        var microphone = new TableMicrophone(["mic"], MicrophoneRateRange.Any);
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = MicrophoneRateRange.Any };
         var (button, audio, _) = RecordButton(microphone);
         audio.clip = new AudioClip("lesson", 1600, 1, 16000);
 
         button.MicPlay();
 
         Assert.False(audio.IsPlaying);
-        Assert.Null(button.RecordImage!.Picture);
+        Assert.Null(button.ButtonImage!.Picture);
     }
 
     [Fact]
     public void The_mixer_switch_is_5_dB_from_the_start_and_after_recording_and_silent_while_recording()
     {
         var mixer = Mixer();
-        var mixerAudio = _host.Scenes.Current.CreateObject("mixerAudio").AddComponent<MixerAudio>();
+        var mixerAudio = _host.Scenes.Current.CreateObject("mixerAudio").AddComponent<RecordingVolume>();
         mixerAudio.recordClose = mixer;
         mixer.SetFloat("close", 0f);
         _host.Step(0.1);
@@ -123,7 +124,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Choosing_a_word_twice_overwrites_the_name_sends_twice_and_closing_restores_both_groups()
     {
-        _host.Scenes.Types.RegisterAssembly(typeof(InsecrRecognition).Assembly);
+        _host.Scenes.Types.RegisterAssembly(typeof(RecognitionPanel).Assembly);
         _host.Scenes.Types.RegisterAssembly(typeof(EventCounter).Assembly);
         var scene = _host.Scenes.LoadJson("Insects", """
             { "objects": [
@@ -147,7 +148,7 @@ public sealed class VoiceTests : IDisposable
         var flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
         var counter = scene.Find("counter")!.GetComponent<EventCounter>()!;
         var mixer = scene.Find("mixer")!.GetComponent<AudioMixer>()!;
-        var panel = scene.Find("insects")!.GetComponent<InsecrRecognition>()!;
+        var panel = scene.Find("insects")!.GetComponent<RecognitionPanel>()!;
         _host.Step(0.1);
 
         panel.OpenRecognizer();
@@ -166,7 +167,7 @@ public sealed class VoiceTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private (Micphone_script Button, AudioPlayer Audio, SceneObject Warning) RecordButton(IMicrophone microphone)
+    private (VoiceRecorder Button, AudioPlayer Audio, SceneObject Warning) RecordButton(IMicrophone microphone)
     {
         _host.Services.Register(microphone);
         var scene = _host.Scenes.Current;
@@ -175,8 +176,8 @@ public sealed class VoiceTests : IDisposable
         var target = scene.CreateObject("recordButton");
         target.AddComponent<Image>();
         var audio = target.AddComponent<AudioPlayer>();
-        var button = target.AddComponent<Micphone_script>();
-        (button.recordImage_p, button.recordImage, button.Microphone_waring) = (Recording, Idle, warning);
+        var button = target.AddComponent<VoiceRecorder>();
+        (button.RecordingPicture, button.IdlePicture, button.NoMicrophoneWarning) = (Recording, Idle, warning);
         _host.Step(0.1);
         return (button, audio, warning);
     }
@@ -198,34 +199,5 @@ public sealed class VoiceTests : IDisposable
         public int Count { get; private set; }
 
         public void Tick() => Count++;
-    }
-
-    /// <summary>A microphone with a fixed device list and rate range that records nothing by itself.</summary>
-    private sealed class TableMicrophone(string[] devices, MicrophoneRateRange range) : IMicrophone
-    {
-        private bool _recording;
-
-        public IReadOnlyList<string> Devices { get; } = devices;
-
-        public bool Loop { get; private set; }
-
-        public int LengthSeconds { get; private set; }
-
-        public int Starts { get; private set; }
-
-        public MicrophoneRateRange GetRateRange(string? device) => range;
-
-        public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)
-        {
-            (Loop, LengthSeconds, _recording) = (loop, lengthSeconds, true);
-            Starts++;
-            return new AudioClip("recording", lengthSeconds * frequency, 1, frequency);
-        }
-
-        public void End(string? device) => _recording = false;
-
-        public bool IsRecording(string? device) => _recording;
-
-        public int GetPosition(string? device) => 0;
     }
 }
