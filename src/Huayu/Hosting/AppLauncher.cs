@@ -55,7 +55,7 @@ internal static class AppLauncher
         }
         catch (Exception error) when (error is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
-            logs.Log.Error($"huayu: {error.Message}");
+            logs.Log.Error("huayu", error);
             return Failure;
         }
     }

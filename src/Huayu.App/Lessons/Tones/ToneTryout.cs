@@ -1,6 +1,6 @@
 using Huayu.App.Course.Progress;
-using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Pinyin;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;

@@ -4,6 +4,7 @@ using System.Text;
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Report;
 using Huayu.App.Lessons.Tones;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Storage;
@@ -35,7 +36,7 @@ public sealed class ParentsReport : Component
     public Label? exportText;
 
     private IReadOnlyList<PracticeWeek> _weeks = [];
-    private IReadOnlyList<(Course.Review.ToneClip Clip, int Right, int Wrong)> _weakest = [];
+    private IReadOnlyList<(ToneClip Clip, int Right, int Wrong)> _weakest = [];
 
     protected override void OnFirstEnabled()
     {
