@@ -2,6 +2,7 @@ using System.IO.Compression;
 using System.Text.Json;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Tests.Package;
+using Huayu.Content.Writing;
 using Huayu.ContentBuilder.Writing;
 using Huayu.Engine.Writing;
 
@@ -40,7 +41,7 @@ public sealed class WritingContentTests
     public void The_first_stroke_of_ren_runs_from_the_top_down_to_the_left_in_the_drawing_box()
     {
         using ZipArchive package = ZipFile.OpenRead(BuiltPackage.PackagePath);
-        using JsonDocument ren = Read(package, $"resources/Writing/strokes/{WritingGenerator.CodeOf("人")}.json");
+        using JsonDocument ren = Read(package, $"resources/Writing/strokes/{WritingCharacter.FileOf("人")}.json");
         JsonElement median = ren.RootElement.GetProperty("strokes")[0].GetProperty("median");
 
         Assert.Equal((483f, 164f), (median[0][0].GetSingle(), median[0][1].GetSingle()));

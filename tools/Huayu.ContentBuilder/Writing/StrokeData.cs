@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Huayu.Content.Writing;
 
 namespace Huayu.ContentBuilder.Writing;
 
@@ -16,7 +17,7 @@ public static class StrokeData
     private const string Commands = "MLQCZ";
 
     /// <summary>The strokes of a character file of the package, flipped; each outline is checked to be a path this app draws.</summary>
-    public static List<StrokeFile> Convert(string character, string json)
+    public static StrokesFile Convert(string character, string json)
     {
         using var document = JsonDocument.Parse(json);
         var strokes = document.RootElement.GetProperty("strokes").EnumerateArray().Select(s => s.GetString() ?? "").ToList();
@@ -26,7 +27,7 @@ public static class StrokeData
             throw new InvalidDataException($"{character}: {strokes.Count} stroke outlines but {medians.Count} medians");
         }
 
-        var result = new List<StrokeFile>();
+        var result = new List<StrokesFile.Stroke>();
         for (int i = 0; i < strokes.Count; i++)
         {
             float[][] median = [.. medians[i].EnumerateArray().Select(p => new[] { p[0].GetSingle(), Top - p[1].GetSingle() })];
@@ -35,10 +36,10 @@ public static class StrokeData
                 throw new InvalidDataException($"{character}: stroke {i + 1} has a median of {median.Length} point");
             }
 
-            result.Add(new StrokeFile(FlipPath(character, i, strokes[i]), median));
+            result.Add(new StrokesFile.Stroke(FlipPath(character, i, strokes[i]), median));
         }
 
-        return result;
+        return new StrokesFile([.. result]);
     }
 
     /// <summary>The outline with every y flipped; only M, L, Q, C and Z with absolute coordinates are expected.</summary>
@@ -73,6 +74,3 @@ public static class StrokeData
         return output.ToString().TrimEnd();
     }
 }
-
-/// <summary>A stroke as the package keeps it: its outline (an SVG path) and its median line, start to end.</summary>
-public sealed record StrokeFile(string Outline, float[][] Median);

@@ -1,5 +1,5 @@
-using System.Globalization;
-using System.Text.Json;
+using Huayu.Content;
+using Huayu.Content.Writing;
 using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Speech;
@@ -16,9 +16,8 @@ namespace Huayu.ContentBuilder.Writing;
 public sealed class WritingGenerator : IContentGenerator
 {
     public const string Source = "writing/characters.json";
-    public const string PackageFolder = "resources/Writing/";
-    public const string LicenceFile = PackageFolder + "ARPHICPL.TXT";
-    private const string Version = "writing 1";
+    public static readonly string LicenceFile = PackagePaths.Resource(WritingUnit.LicencePath);
+    private const string Version = "writing 2";
 
     public string Name => "writing";
 
@@ -43,48 +42,39 @@ public sealed class WritingGenerator : IContentGenerator
         var wanted = characters.Select(c => StrokeDataPackage.EntryOf(c.Character)).ToHashSet(StringComparer.Ordinal);
         StrokeDataPackage package = StrokeDataPackage.Fetch(wanted.Contains);
 
-        var lessons = new List<UnitFile>();
+        var lessons = new List<WritingUnit>();
         foreach (UnitSource unit in units.Units)
         {
-            var files = new List<CharacterFile>();
+            var files = new List<WritingCharacter>();
             foreach (CharacterSource source in unit.Characters)
             {
                 string json = package.CharacterJson(source.Character)
                     ?? throw new InvalidDataException($"{source.Character} (unit {unit.Unit}): {StrokeDataPackage.Name}@{StrokeDataPackage.Version} has no stroke data for it");
-                string code = CodeOf(source.Character);
-                List<StrokeFile> strokes = StrokeData.Convert(source.Character, json);
-                File.WriteAllText(run.OutputPath($"{PackageFolder}strokes/{code}.json"), JsonSerializer.Serialize(new StrokesFile(strokes), SourceJson.Options));
-                files.Add(new CharacterFile(source.Character, TextReading.Of(source.Character, null, readings).Ruby,
-                    source.Word, TextReading.Of(source.Word, source.Pinyin, readings).Ruby, code, strokes.Count));
+                string file = WritingCharacter.FileOf(source.Character);
+                StrokesFile strokes = StrokeData.Convert(source.Character, json);
+                File.WriteAllText(run.OutputPath(PackagePaths.Resource(WritingCharacter.StrokesPathOf(file))), ContentJson.Write(strokes));
+                files.Add(new WritingCharacter(source.Character, TextReading.Of(source.Character, null, readings).Ruby,
+                    source.Word, TextReading.Of(source.Word, source.Pinyin, readings).Ruby, file, strokes.Strokes.Length));
             }
 
-            lessons.Add(new UnitFile(unit.Unit, files));
+            lessons.Add(new WritingUnit(unit.Unit, [.. files]));
         }
 
-        File.WriteAllText(run.OutputPath(PackageFolder + "lessons.json"), JsonSerializer.Serialize(lessons, SourceJson.Options));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(WritingUnit.ListPath)), ContentJson.Write(lessons));
         File.WriteAllBytes(run.OutputPath(LicenceFile), package.Licence);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         run.ForEachParallel(characters, character =>
         {
             string speech = TextReading.Of(character.Character, null, readings).Speech + " . " + TextReading.Of(character.Word, character.Pinyin, readings).Speech;
             SpeechClip clip = ClipFinish.Apply(voice.Speak(speech));
-            WavWriter.Write(run.OutputPath($"{PackageFolder}sounds/{CodeOf(character.Character)}.wav"), clip.Samples, clip.SampleRate);
+            string sound = WritingCharacter.SoundPathOf(WritingCharacter.FileOf(character.Character));
+            WavWriter.Write(run.OutputPath(PackagePaths.Resource(sound + ".wav")), clip.Samples, clip.SampleRate);
         }, "sounds");
     }
-
-    /// <summary>The file name of a character: its code point in lowercase hex ("4eba" for 人).</summary>
-    public static string CodeOf(string character) =>
-        char.ConvertToUtf32(character, 0).ToString("x", CultureInfo.InvariantCulture);
 
     private sealed record UnitList(UnitSource[] Units);
 
     private sealed record UnitSource(int Unit, CharacterSource[] Characters);
 
     private sealed record CharacterSource(string Character, string Word, string? Pinyin = null);
-
-    private sealed record UnitFile(int Unit, List<CharacterFile> Characters);
-
-    private sealed record CharacterFile(string Character, string Pinyin, string Word, string WordPinyin, string File, int Strokes);
-
-    private sealed record StrokesFile(List<StrokeFile> Strokes);
 }

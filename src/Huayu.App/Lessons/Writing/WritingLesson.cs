@@ -1,6 +1,7 @@
 using Huayu.App.Course;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Resources;
+using Huayu.Content.Writing;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Huayu.Engine.Writing;
@@ -64,7 +65,7 @@ public sealed class WritingLesson : LessonAssets
     }
 
     /// <summary>The character being written, or "" before the first.</summary>
-    public string CurrentCharacter => _unit is not null && _index >= 0 && _index < _unit.Characters.Count ? _unit.Characters[_index].Character : "";
+    public string CurrentCharacter => _unit is not null && _index >= 0 && _index < _unit.Characters.Length ? _unit.Characters[_index].Character : "";
 
     protected override void OnCreated()
     {
@@ -77,9 +78,9 @@ public sealed class WritingLesson : LessonAssets
         view.AcceptsStrokes = true;
         view.PenDown.AddListener(OnPenDown);
         view.StrokeDrawn.AddListener(OnStrokeDrawn);
-        var units = LessonData.Read<List<WritingUnit>>(this, WritingUnit.ListPath) ?? [];
+        var units = LessonData.Read<WritingUnit[]>(this, WritingUnit.ListPath) ?? [];
         _unit = Choose(units);
-        if (_unit is null || _unit.Characters.Count == 0)
+        if (_unit is null || _unit.Characters.Length == 0)
         {
             Log.Error($"{this}: no writing unit {unit} in {WritingUnit.ListPath}");
             Prompt(WritingPrompts.NoCharacters);
@@ -113,7 +114,7 @@ public sealed class WritingLesson : LessonAssets
         }
     }
 
-    private WritingUnit? Choose(List<WritingUnit> units)
+    private WritingUnit? Choose(WritingUnit[] units)
     {
         var wanted = unit > 0 ? unit : UnitOfOpenedLesson();
         if (wanted > 0)
@@ -167,7 +168,7 @@ public sealed class WritingLesson : LessonAssets
             return null;
         try
         {
-            return file.ToShape(character.Character);
+            return CharacterShapes.From(character.Character, file);
         }
         catch (Exception error) when (error is FormatException or ArgumentException or IndexOutOfRangeException)
         {
@@ -295,7 +296,7 @@ public sealed class WritingLesson : LessonAssets
 
     private void NextCharacter()
     {
-        if (_index + 1 < _unit!.Characters.Count)
+        if (_index + 1 < _unit!.Characters.Length)
         {
             StartCharacter(_index + 1);
             return;
