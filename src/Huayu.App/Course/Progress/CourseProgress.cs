@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Sync;
 
@@ -131,6 +132,24 @@ public sealed class CourseProgress : IFrameSystem
         [.. Book.Characters.Where(c => c.Value.Last != WritingOutcome.Right)
             .OrderByDescending(c => c.Value.Missed).ThenByDescending(c => c.Value.Hinted).ThenBy(c => c.Key, StringComparer.Ordinal)
             .Take(count).Select(c => c.Key)];
+
+    /// <summary>
+    /// Forgets the tone records of clips the package no longer has (an update removed or renamed them), so
+    /// the review never asks one; logs how many, once. Returns that number.
+    /// </summary>
+    public int ForgetTonesNotIn(Func<string, bool> packageHas, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(packageHas);
+        var gone = Book.Tones.Keys.Where(path => !packageHas(path)).ToList();
+        foreach (var path in gone)
+            Book.Tones.Remove(path);
+        if (gone.Count > 0)
+        {
+            log.Warning($"progress: {gone.Count} tone records name clips the package does not have (such as {gone[0]}); they are forgotten");
+            _changed = true;
+        }
+        return gone.Count;
+    }
 
     /// <summary>The clips due for today's review, most confused first.</summary>
     public IReadOnlyList<string> ReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count);

@@ -7,6 +7,7 @@ using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Resources;
 using Huayu.Engine.Widgets;
 using Vocalyte.Tones;
 
@@ -76,7 +77,7 @@ public sealed class PinyinQuizRound : Component
         Asked = 0;
         Right = 0;
         if (review)
-            _reviewClips = Host.Services.TryGet<CourseProgress>(out var progress) ? progress.ReviewToday(ReviewEntry.QuestionsPerReview) : [];
+            _reviewClips = Host.Services.TryGet<CourseProgress>(out var progress) ? ReviewClips(progress) : [];
         ShowScore();
         SetText(feedbackText, "");
     }
@@ -137,6 +138,13 @@ public sealed class PinyinQuizRound : Component
             return (path, path, "");
         var cell = _chart!.Cells.FirstOrDefault(c => c.Up == clip.Up && c.Down == clip.Down);
         return (cell?.Text ?? clip.Letters, clip.Path, clip.ClipName);
+    }
+
+    private IReadOnlyList<string> ReviewClips(CourseProgress progress)
+    {
+        if (Host.Services.TryGet<ResourceLoader>(out var loader))
+            progress.ForgetTonesNotIn(loader.HasClip, Log);
+        return progress.ReviewToday(ReviewEntry.QuestionsPerReview);
     }
 
     /// <summary>Plays the question's clip again from the start.</summary>

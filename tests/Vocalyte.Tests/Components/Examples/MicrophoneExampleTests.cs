@@ -4,7 +4,6 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Testing;
 using Vocalyte.Components.Examples;
 using Vocalyte.Core;
-using Vocalyte.Tests.Components.Fakes;
 
 namespace Vocalyte.Tests.Components.Examples;
 
@@ -85,7 +84,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     [Fact]
     public void A_refused_microphone_permission_ends_the_start_up_with_a_message_for_the_child_and_the_parent()
     {
-        var permissions = new FakePermissions { GrantsWhenAsked = false };
+        var permissions = new TestPermissions();
         var screen = Open(ChineseAndEnglish, "ChineseTraditional", permissions: permissions);
         screen.Step();
         screen.Step();
@@ -118,7 +117,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     [InlineData(false)]
     public async Task The_asynchronous_request_fails_only_when_the_microphone_stays_refused(bool granted)
     {
-        var permissions = new FakePermissions { GrantsWhenAsked = granted };
+        var permissions = new TestPermissions { GrantsWhenAsked = granted };
 
         var request = MicrophoneExample.PlatformPermissions.RequestIOSPermissions(permissions);
 
@@ -250,7 +249,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
     public void Dispose() => _screens.ForEach(screen => screen.Dispose());
 
-    private PracticeScreen Open(string speechModels, string defaultLanguage, string culture = "en-US", FakePermissions? permissions = null)
+    private PracticeScreen Open(string speechModels, string defaultLanguage, string culture = "en-US", TestPermissions? permissions = null)
     {
         var before = CultureInfo.CurrentUICulture;
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);
