@@ -42,7 +42,7 @@ public sealed class DesktopDeviceInfo(string dataDir, ILog log) : IDeviceInfo
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             // Signing in still works this run; the next start makes and tries to keep a new one.
-            log.Error($"the device identifier could not be kept in {path} ({error.GetType().Name}: {error.Message}); it lasts for this run only");
+            log.Error($"the device identifier could not be kept in {path}; it lasts for this run only", error);
         }
         return created;
     }

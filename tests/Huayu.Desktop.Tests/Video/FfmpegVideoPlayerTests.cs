@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Huayu.Desktop.Video;
 using Huayu.Engine;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Video;
 
 namespace Huayu.Desktop.Tests.Video;
@@ -211,14 +212,6 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
     }
 
     // The decoder works on its own threads: frames of no duration let it catch up without moving the clock.
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, double frameSeconds = 0)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(20), "the decoder did not get there within 20 s");
-            host.Step(frameSeconds);
-            Thread.Sleep(frameSeconds > 0 ? 5 : 2);
-        }
-    }
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, double frameSeconds = 0) =>
+        host.StepUntil(condition, "the decoder got there", frameSeconds, TimeSpan.FromSeconds(20));
 }

@@ -65,6 +65,24 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     }
 
     [Fact]
+    public void A_microphone_that_dies_while_recognizing_ends_the_run_and_says_there_is_no_microphone()
+    {
+        var screen = Ready(ChineseAndEnglish, "ChineseTraditional");
+        screen.Example.recordButton();
+        screen.Speak("alpha -");
+
+        screen.Microphone.Die(new IOException("the device was unplugged"));
+        screen.Step();
+
+        Assert.Equal(MicrophoneExample.PupilMessages.NoMicrophone, screen.Label.Text);
+        Assert.False(screen.Recognizer.IsRecognizing);
+        Assert.Single(screen.Log.Messages(LogLevel.Error), line => line.Contains("the device was unplugged", StringComparison.Ordinal));
+        screen.Example.recordButton();
+        screen.Step();
+        Assert.Equal(MicrophoneExample.PupilMessages.NoMicrophone, screen.Label.Text);
+    }
+
+    [Fact]
     public void Presses_before_the_screen_is_ready_do_nothing_and_a_scene_stop_shows_the_greeting()
     {
         var screen = Open(ChineseAndEnglish, "ChineseTraditional");
