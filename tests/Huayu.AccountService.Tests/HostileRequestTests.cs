@@ -90,7 +90,9 @@ public sealed class HostileRequestTests
 
         using var beyond = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
         await beyond.ConnectAsync(endpoint);
-        Assert.True(await IsClosedByTheService(beyond), "a connection beyond the bound was kept open");
+        idle.Add(beyond);
+        // The service accepts in its own order, so whichever of the four it took last is the one it closes.
+        Assert.True(await Task.WhenAny(idle.Select(IsClosedByTheService)).Unwrap(), "no connection beyond the bound was closed");
 
         idle.ForEach(socket => socket.Dispose());
         var code = 0;
