@@ -7,6 +7,7 @@ public sealed class ToneAnalyser(int sampleRate)
 {
     // A child's voice goes up to about 600 Hz; below 70 Hz is creak, not pitch.
     private readonly PitchTracker _tracker = new(sampleRate, 70, 700) { VoicingThreshold = 0.25 };
+    private readonly PitchTracker _lenient = new(sampleRate, 70, 700) { VoicingThreshold = RobustVoicing.LenientThreshold };
 
     public int SampleRate => _tracker.SampleRate;
 
@@ -14,8 +15,7 @@ public sealed class ToneAnalyser(int sampleRate)
 
     public ToneAnalysis Analyse(ReadOnlySpan<float> samples, SpeakerRange? range = null)
     {
-        var frames = _tracker.Track(samples);
-        var levels = FrameLevels.Of(samples, SampleRate, frames.Length);
+        var (frames, levels) = Frames(samples);
         var contour = ContourExtractor.Extract(frames, levels, range);
         return new ToneAnalysis(ToneClassifier.Classify(contour, range), contour);
     }
@@ -28,8 +28,7 @@ public sealed class ToneAnalyser(int sampleRate)
     public ToneAnalysis[] AnalyseWord(ReadOnlySpan<float> samples, int syllables, SpeakerRange? range = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(syllables);
-        var frames = _tracker.Track(samples);
-        var levels = FrameLevels.Of(samples, SampleRate, frames.Length);
+        var (frames, levels) = Frames(samples);
         var parts = WordSegmenter.Split(frames, levels, syllables);
         if (parts.Count == 0)
         {
@@ -49,7 +48,13 @@ public sealed class ToneAnalyser(int sampleRate)
         return analyses;
     }
 
-    /// <summary>The voiced frequencies of a clip, to learn a speaker's range from.</summary>
-    public double[] VoicedHz(ReadOnlySpan<float> samples) =>
-        [.. _tracker.Track(samples).Where(f => f.Voiced).Select(f => f.FrequencyHz)];
+    private (PitchFrame[] Frames, float[] Levels) Frames(ReadOnlySpan<float> samples)
+    {
+        var strict = _tracker.Track(samples);
+        var levels = FrameLevels.Of(samples, SampleRate, strict.Length);
+        return (RobustVoicing.Merge(strict, _lenient.Track(samples), levels), levels);
+    }
+
+    /// <summary>The frequencies of the syllable heard in a clip, to learn a speaker's range from.</summary>
+    public double[] VoicedHz(ReadOnlySpan<float> samples) => Analyse(samples).Contour.Frequencies();
 }

@@ -96,8 +96,7 @@ internal sealed class ToneAttempt
         var analysis = _analyser.Analyse(_audio.AsSpan(from, _audioLength - from), _range);
         var contour = analysis.Contour;
         var start = contour.IsEmpty ? 0 : contour.Times[0];
-        var voiced = _frames.Take(_frameCount).Where(f => f.Voiced).Select(f => f.FrequencyHz);
-        return new LiveToneSnapshot(ListeningPhase.Done, [.. contour.Times.Select(t => t - start)], contour.Semitones, analysis, [.. voiced]);
+        return new LiveToneSnapshot(ListeningPhase.Done, [.. contour.Times.Select(t => t - start)], contour.Semitones, analysis, contour.Frequencies());
     }
 
     private bool Watch(PitchFrame frame)
