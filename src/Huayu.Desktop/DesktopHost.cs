@@ -1,5 +1,5 @@
-using Huayu.Desktop.Native.Input;
-using Huayu.Desktop.Native.Window;
+using Huayu.Desktop.Native.RaylibCs.Input;
+using Huayu.Desktop.Native.RaylibCs.Window;
 using Huayu.Desktop.Recording;
 using Huayu.Desktop.Text;
 using Huayu.Desktop.Window;

@@ -39,6 +39,9 @@ public abstract class Component
 
     internal bool CreatedRan { get; set; }
 
+    /// <summary>The type name scene data created it under, which references by that name look for first.</summary>
+    internal string? SceneTypeName { get; set; }
+
     internal bool FirstEnabledRan { get; set; }
 
     internal bool IsEligibleForFrame => Enabled && IsAlive && Object.ActiveInHierarchy;

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Huayu.Engine.Logging;
 
 namespace Huayu.Engine;
 
@@ -78,7 +79,7 @@ internal sealed class ComponentLifecycle(EngineHost host)
         }
         catch (Exception error)
         {
-            host.Log.Error($"{component}.{hookName} failed: {error}");
+            host.Log.Error($"{component}.{hookName} failed", error);
         }
     }
 

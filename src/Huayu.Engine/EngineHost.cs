@@ -117,7 +117,7 @@ public class EngineHost : IDisposable
             }
             catch (Exception error)
             {
-                Log.Error($"frame system {system.GetType().Name} failed: {error}");
+                Log.Error($"frame system {system.GetType().Name} failed", error);
             }
         }
     }

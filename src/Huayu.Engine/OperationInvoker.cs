@@ -1,10 +1,13 @@
 using System.Collections.Concurrent;
 using System.Reflection;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.Engine;
 
 /// <summary>
-/// Calls a component's public instance operation by name, as scenes and flows do. The lookup is done
+/// Calls a component's public instance operation by name (its C# name or a
+/// <see cref="Scenes.SceneNameAttribute"/> it carries), as scenes and flows do. The lookup is done
 /// once per type, name and argument count and cached. Arguments are converted to the parameter types
 /// (text, numbers, bool, enums); among overloads the first whose parameters accept them wins. A
 /// missing operation, a dead target or a failing operation is logged as an error, never thrown.
@@ -45,7 +48,7 @@ public static class OperationInvoker
 
     private static MethodInfo[] Find((Type Type, string Name, int Arity) key) =>
         [.. key.Type.GetMethods(BindingFlags.Instance | BindingFlags.Public)
-            .Where(m => m.Name == key.Name && !m.IsGenericMethodDefinition && !m.IsSpecialName && m.GetParameters().Length == key.Arity)
+            .Where(m => (m.Name == key.Name || ComponentMember.HasSceneName(m, key.Name)) && !m.IsGenericMethodDefinition && !m.IsSpecialName && m.GetParameters().Length == key.Arity)
             .OrderBy(m => m.MetadataToken)];
 
     private static bool TryConvertArguments(MethodInfo method, object?[] args, out object?[] converted)
@@ -71,7 +74,7 @@ public static class OperationInvoker
         }
         catch (TargetInvocationException error)
         {
-            target.Log.Error($"{target}.{method.Name} failed: {error.InnerException ?? error}");
+            target.Log.Error($"{target}.{method.Name} failed", error.InnerException ?? error);
             return false;
         }
     }

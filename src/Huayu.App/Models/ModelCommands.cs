@@ -44,7 +44,7 @@ internal static class ModelCommands
         catch (Exception error)
         {
             progress.Change(Timeout.Infinite, Timeout.Infinite);
-            log.Error($"huayu: adding {name} failed: {error}");
+            log.Error($"huayu: adding {name} failed", error);
             Console.Error.WriteLine(ModelArchiveMessages.Failed(name));
             return false;
         }

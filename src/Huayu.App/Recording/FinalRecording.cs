@@ -1,5 +1,6 @@
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 
 namespace Huayu.App.Recording;
 
@@ -35,7 +36,7 @@ public static class FinalRecording
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            host.Log.Error($"the recording could not be kept at {final}: {error.Message}");
+            host.Log.Error($"the recording could not be kept at {final}", error);
             return null;
         }
     }

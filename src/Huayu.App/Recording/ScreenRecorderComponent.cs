@@ -5,7 +5,7 @@ using Huayu.Engine.Recording;
 
 namespace Huayu.App.Recording;
 
-/// <summary>What the five recording components share: the platform's recorders and the wait for a finished file.</summary>
+/// <summary>What the two recording components share: the platform's recorders and the wait for a finished file.</summary>
 public abstract class ScreenRecorderComponent : Component
 {
     /// <summary>Picture bit rate of every MP4 recording, bits per second.</summary>

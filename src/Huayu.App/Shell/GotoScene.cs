@@ -1,11 +1,13 @@
 using Huayu.Engine;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Shell;
 
 /// <summary>A button's way to another scene: loads the scene named after <see cref="Start"/>, replacing this one.</summary>
 public sealed class GotoScene : Component
 {
-    public scene Start;
+    public GotoTarget Start;
 
-    public void onClick() => Host.Scenes.Load(Start.ToString());
+    [SceneName("onClick")]
+    public void Go() => Host.Scenes.Load(Start.ToString());
 }

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using Huayu.Engine;
+using Huayu.Engine.Platform;
 
 namespace Huayu.App.Shell;
 
 /// <summary>
-/// Shows and hides the Windows touch keyboard. On any other system the program and user32 are missing:
-/// both operations log the failure and return.
+/// Shows and hides the Windows touch keyboard; user32 is the platform's (<see cref="IUser32"/>). On any other
+/// system the program and user32 are missing: both operations log the failure and return.
 /// </summary>
 public sealed class showkeyboard : Component
 {
@@ -25,7 +26,7 @@ public sealed class showkeyboard : Component
     {
         try
         {
-            var user32 = Host.Services.TryGet<IUser32>(out var api) ? api : Direct.Instance;
+            var user32 = Host.Services.Get<IUser32>();
             var window = user32.FindWindow(WindowsKeyboards.TouchKeyboardWindowClass, null);
             user32.PostMessage(window, WindowsKeyboards.WM_SYSCOMMAND, WindowsKeyboards.SC_CLOSE, 0);
         }
@@ -57,18 +58,5 @@ public sealed class showkeyboard : Component
             process.BeginErrorReadLine();
         }
         return process;
-    }
-
-    public static IntPtr FindWindow(string sClassName, string? sAppName) => User32Native.FindWindowA(sClassName, sAppName);
-
-    public static bool PostMessage(IntPtr hWnd, uint Msg, int wParam, int lParam) => User32Native.PostMessageA(hWnd, Msg, wParam, lParam);
-
-    private sealed class Direct : IUser32
-    {
-        public static readonly Direct Instance = new();
-
-        public IntPtr FindWindow(string sClassName, string? sAppName) => showkeyboard.FindWindow(sClassName, sAppName);
-
-        public bool PostMessage(IntPtr hWnd, uint Msg, int wParam, int lParam) => showkeyboard.PostMessage(hWnd, Msg, wParam, lParam);
     }
 }

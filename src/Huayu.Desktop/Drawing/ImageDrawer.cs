@@ -1,4 +1,4 @@
-using Huayu.Desktop.Native.Drawing;
+using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop.Drawing;

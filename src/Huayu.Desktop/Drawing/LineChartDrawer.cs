@@ -1,5 +1,5 @@
 using System.Numerics;
-using Huayu.Desktop.Native.Drawing;
+using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop.Drawing;

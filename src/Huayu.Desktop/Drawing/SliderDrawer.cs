@@ -1,6 +1,6 @@
 using System.Drawing;
 using System.Numerics;
-using Huayu.Desktop.Native.Drawing;
+using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop.Drawing;

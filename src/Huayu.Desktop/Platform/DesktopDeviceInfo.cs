@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
+using System.Text;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Storage;
 
 namespace Huayu.Desktop.Platform;
 
@@ -32,21 +34,7 @@ public sealed class DesktopDeviceInfo(string dataDir) : IDeviceInfo
         }
 
         var created = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(IdBytes));
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        var temporary = path + ".tmp";
-        var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write };
-        if (!OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = OwnerOnly;
-        }
-
-        using (var writer = new StreamWriter(temporary, options))
-        {
-            writer.Write(created);
-        }
-
-        RestrictToOwner(temporary);
-        File.Move(temporary, path, overwrite: true);
+        AtomicFile.Write(path, Encoding.ASCII.GetBytes(created), OwnerOnly);
         return created;
     }
 

@@ -3,7 +3,7 @@ using Huayu.Engine.Platform;
 
 namespace Huayu.Desktop.Platform;
 
-/// <summary>Registers this machine's permissions, address opener, process launcher, screen sleep and quit with a host.</summary>
+/// <summary>Registers this machine's permissions, address opener, process launcher, screen sleep, quit and user32 with a host.</summary>
 public static class ShellServices
 {
     public static void Register(EngineHost host, bool denyMicrophone)
@@ -14,5 +14,6 @@ public static class ShellServices
         host.Services.Register<IAddressOpener>(new XdgAddressOpener(launcher, host.Log));
         host.Services.Register<IScreenSleep>(new DesktopScreenSleep(launcher, host.Log));
         host.Services.Register<IApplicationQuit>(new DesktopQuit());
+        host.Services.Register<IUser32>(new DesktopUser32());
     }
 }

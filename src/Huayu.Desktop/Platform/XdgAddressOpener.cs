@@ -32,7 +32,7 @@ public sealed class XdgAddressOpener : IAddressOpener
         }
         catch (InvalidOperationException error)
         {
-            _log.Error($"Could not open '{address}': {error.Message}");
+            _log.Error($"Could not open '{address}'", error);
             return false;
         }
     }

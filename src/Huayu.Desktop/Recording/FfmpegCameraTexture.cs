@@ -1,4 +1,5 @@
 using System.Globalization;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording.Devices;
@@ -65,11 +66,11 @@ internal sealed class FfmpegCameraTexture : CameraTexture
         ];
         try
         {
-            _decoder = FfmpegProcess.Start(arguments, _log, takesInput: false, givesOutput: true);
+            _decoder = FfmpegProcess.Start("ffmpeg", FfmpegProcess.ErrorsOnly(["-nostdin", .. arguments]), FfmpegPipes.Output, _log);
         }
         catch (InvalidOperationException error)
         {
-            _log.Error($"camera {_devicePath}: {error.Message}");
+            _log.Error($"camera {_devicePath}", error);
             return;
         }
         var output = _decoder.Output;

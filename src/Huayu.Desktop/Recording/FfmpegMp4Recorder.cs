@@ -1,4 +1,5 @@
 using System.Globalization;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
@@ -129,7 +130,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             "-maxrate", Invariant(_settings.BitRate), "-bufsize", Invariant(_settings.BitRate * 2L),
             "-g", Invariant(_settings.KeyframeInterval * _settings.FrameRate), "-an", "-y", VideoPath,
         ];
-        _encoder = FfmpegProcess.Start(arguments, _log, takesInput: true, givesOutput: false);
+        _encoder = FfmpegProcess.Start("ffmpeg", FfmpegProcess.ErrorsOnly(arguments), FfmpegPipes.Input, _log);
         _pipe = new FramePipe(_encoder.Input);
     }
 
@@ -150,11 +151,11 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
                 return null;
             }
             WavWriter.Write(SoundPath, sound, _settings.SampleRate, _settings.ChannelCount);
-            using var mux = FfmpegProcess.Start(
+            using var mux = FfmpegProcess.Start("ffmpeg", FfmpegProcess.ErrorsOnly(
             [
-                "-i", VideoPath, "-i", SoundPath, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy",
+                "-nostdin", "-i", VideoPath, "-i", SoundPath, "-map", "0:v:0", "-map", "1:a:0", "-c:v", "copy",
                 "-af", "apad", "-c:a", "aac", "-b:a", "160k", "-shortest", "-movflags", "+faststart", "-y", OutputPath,
-            ], _log, takesInput: false, givesOutput: false);
+            ]), FfmpegPipes.None, _log);
             var muxExit = await mux.WaitForExitAsync().ConfigureAwait(false);
             return muxExit == 0 ? null : $"joining picture and sound ended with code {muxExit}";
         }

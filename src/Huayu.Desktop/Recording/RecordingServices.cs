@@ -1,4 +1,4 @@
-using Huayu.Desktop.Native.Window;
+using Huayu.Desktop.Native.RaylibCs.Window;
 using Huayu.Engine;
 using Huayu.Engine.Recording;
 using Huayu.Engine.Recording.Devices;

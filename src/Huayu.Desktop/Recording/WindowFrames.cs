@@ -1,4 +1,4 @@
-using Huayu.Desktop.Native.Window;
+using Huayu.Desktop.Native.RaylibCs.Window;
 using Huayu.Engine.Recording;
 
 namespace Huayu.Desktop.Recording;

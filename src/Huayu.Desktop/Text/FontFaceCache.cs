@@ -1,3 +1,5 @@
+using Huayu.Engine.Storage;
+
 namespace Huayu.Desktop.Text;
 
 /// <summary>
@@ -42,11 +44,7 @@ public sealed class FontFaceCache
         }
 
         var target = Target;
-        Directory.CreateDirectory(_cacheFolder);
-        var face = TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex);
-        var temporary = target + ".tmp";
-        File.WriteAllBytes(temporary, face);
-        File.Move(temporary, target, overwrite: true);
+        AtomicFile.Write(target, TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex));
         return target;
     }
 }

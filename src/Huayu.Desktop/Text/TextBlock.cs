@@ -1,5 +1,5 @@
 using System.Numerics;
-using Huayu.Desktop.Native.Text;
+using Huayu.Desktop.Native.RaylibCs.Text;
 
 namespace Huayu.Desktop.Text;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Video;
 
 namespace Huayu.Desktop.Video;
@@ -11,7 +12,7 @@ internal static class ContainerProbe
     {
         if (!File.Exists(file))
             throw new VideoDecodeException($"video '{clipName}': the file {file} is missing");
-        using var probe = FfmpegProcess.Start("ffprobe", ["-v", "error", "-print_format", "json", "-show_streams", "-show_format", file]);
+        using var probe = FfmpegProcess.Start("ffprobe", ["-v", "error", "-print_format", "json", "-show_streams", "-show_format", file], FfmpegPipes.Output, diesWithThread: true);
         var report = probe.ReadAllOutput();
         if (probe.Finish() != 0)
             throw new VideoDecodeException($"video '{clipName}' could not be read: {probe.Errors}");
@@ -45,7 +46,7 @@ internal static class ContainerProbe
     // Containers without a frame count in their header (Matroska, WebM) get their packets counted.
     private static long CountFrames(string file, string clipName)
     {
-        using var probe = FfmpegProcess.Start("ffprobe", ["-v", "error", "-select_streams", "v:0", "-count_packets", "-show_entries", "stream=nb_read_packets", "-of", "csv=p=0", file]);
+        using var probe = FfmpegProcess.Start("ffprobe", ["-v", "error", "-select_streams", "v:0", "-count_packets", "-show_entries", "stream=nb_read_packets", "-of", "csv=p=0", file], FfmpegPipes.Output, diesWithThread: true);
         var text = probe.ReadAllOutput().Trim();
         if (probe.Finish() != 0 || !long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)
             throw new VideoDecodeException($"video '{clipName}': its frames could not be counted ({probe.Errors})");

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Graphics;
 using Huayu.Engine.Video;
@@ -133,7 +134,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
             Volatile.Write(ref _info, new StrongBox<VideoInfo>(info));
             ServeSeeks(info);
         }
-        catch (Exception error) when (error is VideoDecodeException or InvalidDataException or IOException or JsonException)
+        catch (Exception error) when (error is VideoDecodeException or FfmpegStartException or InvalidDataException or IOException or JsonException)
         {
             Fail(error.Message);
         }
@@ -166,7 +167,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
                 generation = _generation;
                 limit = _frameLimit;
                 cancel = _seekCancel.Token;
-                ffmpeg = FfmpegProcess.Start("ffmpeg", PictureArguments(info, start, limit));
+                ffmpeg = FfmpegProcess.Start("ffmpeg", PictureArguments(info, start, limit), FfmpegPipes.Output, diesWithThread: true);
                 _running = ffmpeg;
             }
             using (ffmpeg)
@@ -229,7 +230,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
                 tracks[i] = SoundTrackDecoder.Decode(_file, _name, i, info.Length, _closed.Token);
             Volatile.Write(ref _tracks, tracks);
         }
-        catch (VideoDecodeException error)
+        catch (Exception error) when (error is VideoDecodeException or FfmpegStartException)
         {
             Fail(error.Message);
         }

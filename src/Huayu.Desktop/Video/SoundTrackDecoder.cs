@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Audio;
 
 namespace Huayu.Desktop.Video;
@@ -12,7 +13,8 @@ internal static class SoundTrackDecoder
     public static AudioClip Decode(string file, string clipName, int track, double lengthSeconds, CancellationToken cancel)
     {
         using var ffmpeg = FfmpegProcess.Start("ffmpeg",
-            ["-nostdin", "-v", "error", "-i", file, "-map", $"0:a:{track}", "-vn", "-sn", "-f", "f32le", "-ac", $"{Channels}", "-ar", $"{Rate}", "-"]);
+            ["-nostdin", "-v", "error", "-i", file, "-map", $"0:a:{track}", "-vn", "-sn", "-f", "f32le", "-ac", $"{Channels}", "-ar", $"{Rate}", "-"],
+            FfmpegPipes.Output, diesWithThread: true);
         using var stop = cancel.Register(ffmpeg.Kill);
         var expected = (int)Math.Min(int.MaxValue / 8, Math.Ceiling((lengthSeconds + 1) * Rate) * Channels * sizeof(float));
         using var bytes = new MemoryStream(expected);

@@ -1,3 +1,5 @@
+using Huayu.Engine.Logging;
+
 namespace Huayu.Engine.Audio;
 
 /// <summary>
@@ -99,7 +101,7 @@ public sealed class AudioMixer : Component
             }
             catch (ArgumentException error)
             {
-                Log.Error(error.Message);
+                Log.Error($"mixer group '{settings.name}' not added", error);
             }
         }
     }

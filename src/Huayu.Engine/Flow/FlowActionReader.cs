@@ -90,9 +90,9 @@ internal static class FlowActionReader
         var owner = context.Values.ReadObjectReference(Required(json, "target"));
         if (json.TryGetProperty("component", out var named))
         {
-            var type = context.ResolveType(named.GetString() ?? "");
-            var component = SceneValueReader.FindComponent(owner, type) ?? throw new SceneDataException($"object '{owner.Name}' has no {type.Name}");
-            var member = ComponentMember.Find(type, field) ?? throw new SceneDataException($"{type.Name} has no public field '{field}'");
+            var kind = context.ResolveKind(named.GetString() ?? "");
+            var component = SceneValueReader.FindComponent(owner, kind) ?? throw new SceneDataException($"object '{owner.Name}' has no {kind.Name}");
+            var member = ComponentMember.Find(kind.Type, field) ?? throw new SceneDataException($"{kind.Name} has no public field '{field}'");
             return (component, member);
         }
         foreach (var component in owner.Components)

@@ -1,4 +1,5 @@
 using System.Collections;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Routines;
 
 namespace Huayu.Engine.Flow;
@@ -128,7 +129,7 @@ public sealed class SceneFlow : Component
             }
             catch (Exception error)
             {
-                Log.Error($"flow '{MachineName}' in state '{state.Name}': an action failed: {error}");
+                Log.Error($"flow '{MachineName}' in state '{state.Name}': an action failed", error);
             }
         }
     }

@@ -85,7 +85,7 @@ public sealed class ResourceLoader
         }
         catch (Exception error) when (error is InvalidDataException or NotSupportedException or IOException)
         {
-            _log.Error($"resource '{entry}' could not be read: {error.Message}");
+            _log.Error($"resource '{entry}' could not be read", error);
             return null;
         }
     }
@@ -115,7 +115,7 @@ public sealed class ResourceLoader
         }
         catch (Exception error) when (error is InvalidDataException or IOException)
         {
-            _log.Error($"resource '{entry}' could not be read: {error.Message}");
+            _log.Error($"resource '{entry}' could not be read", error);
             return [];
         }
     }
@@ -130,7 +130,7 @@ public sealed class ResourceLoader
         }
         catch (ArgumentException error)
         {
-            _log.Error($"resource path refused: {error.Message}");
+            _log.Error($"resource path refused", error);
             entryBase = "";
             return false;
         }

@@ -1,4 +1,5 @@
 using System.Collections;
+using Huayu.Engine.Logging;
 
 namespace Huayu.Engine.Routines;
 
@@ -62,7 +63,7 @@ internal sealed class RoutineScheduler(EngineHost host)
         catch (Exception error)
         {
             routine.Stop();
-            host.Log.Error($"routine of {routine.Owner} failed while waiting: {error}");
+            host.Log.Error($"routine of {routine.Owner} failed while waiting", error);
             return false;
         }
     }
@@ -76,7 +77,7 @@ internal sealed class RoutineScheduler(EngineHost host)
         catch (Exception error)
         {
             routine.Stop();
-            host.Log.Error($"routine of {routine.Owner} failed: {error}");
+            host.Log.Error($"routine of {routine.Owner} failed", error);
         }
     }
 }

@@ -3,8 +3,9 @@ using System.Reflection;
 namespace Huayu.Engine.Scenes;
 
 /// <summary>
-/// Finds component types by the names scenes use: the simple type name, or the full name where two
-/// assemblies or namespaces share a simple name (using the simple name then is an error). When a
+/// Finds component types by the names scenes use: the simple type name, a <see cref="SceneNameAttribute"/>
+/// of the type, or the full name where two assemblies or namespaces share a simple name (using the
+/// simple name then is an error). When a
 /// name is not found, the assemblies loaded into the process are scanned, with the not yet loaded
 /// assemblies that those built on the engine reference (a scene can be the first user of a
 /// package); an application can also add assemblies or types itself.
@@ -13,7 +14,7 @@ public sealed class ComponentTypeRegistry
 {
     private readonly Lock _gate = new();
     private readonly HashSet<Assembly> _scanned = [];
-    private readonly Dictionary<string, List<Type>> _bySimpleName = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, List<SceneComponentKind>> _bySimpleName = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Type> _byFullName = new(StringComparer.Ordinal);
 
     public static ComponentTypeRegistry Shared { get; } = new();
@@ -37,29 +38,41 @@ public sealed class ComponentTypeRegistry
     /// <summary>Resolves a name; the error text says what went wrong when it returns false.</summary>
     public bool TryResolve(string name, out Type type, out string error)
     {
+        var found = TryResolveKind(name, out var kind, out error);
+        type = kind?.Type!;
+        return found;
+    }
+
+    /// <summary>Resolves a name with the presets of the scene name it may be; the error text says what went wrong when it returns false.</summary>
+    public bool TryResolveKind(string name, out SceneComponentKind kind, out string error)
+    {
         ArgumentNullException.ThrowIfNull(name);
         lock (_gate)
         {
-            if (Lookup(name, out type, out error))
+            if (Lookup(name, out kind, out error))
                 return true;
             ScanReachable();
-            return Lookup(name, out type, out error);
+            return Lookup(name, out kind, out error);
         }
     }
 
-    private bool Lookup(string name, out Type type, out string error)
+    private bool Lookup(string name, out SceneComponentKind kind, out string error)
     {
         error = "";
-        if (_byFullName.TryGetValue(name, out type!))
+        kind = null!;
+        if (_byFullName.TryGetValue(name, out var type))
+        {
+            kind = SceneComponentKind.Of(type) with { Name = name };
             return true;
+        }
         if (_bySimpleName.TryGetValue(name, out var candidates))
         {
             if (candidates.Count == 1)
             {
-                type = candidates[0];
+                kind = candidates[0];
                 return true;
             }
-            error = $"component type '{name}' is ambiguous: {string.Join(", ", candidates.Select(c => c.FullName).Order(StringComparer.Ordinal))}; use the full name";
+            error = $"component type '{name}' is ambiguous: {string.Join(", ", candidates.Select(c => c.Type.FullName).Order(StringComparer.Ordinal))}; use the full name";
             return false;
         }
         error = $"unknown component type '{name}'";
@@ -126,9 +139,16 @@ public sealed class ComponentTypeRegistry
         var fullName = type.FullName ?? type.Name;
         if (!_byFullName.TryAdd(fullName, type))
             return;
-        if (!_bySimpleName.TryGetValue(type.Name, out var list))
-            _bySimpleName[type.Name] = list = [];
-        list.Add(type);
+        AddName(SceneComponentKind.Of(type));
+        foreach (var alias in type.GetCustomAttributes<SceneNameAttribute>(inherit: false))
+            AddName(new SceneComponentKind(type, alias.Name, alias.Presets));
+    }
+
+    private void AddName(SceneComponentKind kind)
+    {
+        if (!_bySimpleName.TryGetValue(kind.Name, out var list))
+            _bySimpleName[kind.Name] = list = [];
+        list.Add(kind);
     }
 
     private static bool References(Assembly assembly, Assembly engine) =>

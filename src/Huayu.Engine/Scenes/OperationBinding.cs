@@ -41,11 +41,11 @@ internal sealed record OperationBinding(Component Target, string Operation, obje
         var owner = context.Values.ReadObjectReference(targetJson);
         if (json.TryGetProperty("component", out var named))
         {
-            var type = context.ResolveType(named.GetString() ?? "");
-            var component = SceneValueReader.FindComponent(owner, type)
-                ?? throw new SceneDataException($"object '{owner.Name}' has no {type.Name}");
-            if (!OperationInvoker.HasOperation(type, operation, arity))
-                throw new SceneDataException($"{type.Name} has no public operation '{operation}' taking {arity} argument(s)");
+            var kind = context.ResolveKind(named.GetString() ?? "");
+            var component = SceneValueReader.FindComponent(owner, kind)
+                ?? throw new SceneDataException($"object '{owner.Name}' has no {kind.Name}");
+            if (!OperationInvoker.HasOperation(kind.Type, operation, arity))
+                throw new SceneDataException($"{kind.Name} has no public operation '{operation}' taking {arity} argument(s)");
             return component;
         }
         foreach (var component in owner.Components)

@@ -159,15 +159,27 @@ internal sealed class SceneBuilder
             if (!ComponentKeys.Contains(property.Name))
                 throw new SceneDataException($"unknown key \"{property.Name}\" in a component entry");
         }
-        var type = _context.ResolveType(SceneValueReader.RequiredText(json, "type"));
-        var component = SceneObject.Instantiate(type);
+        var kind = _context.ResolveKind(SceneValueReader.RequiredText(json, "type"));
+        var component = SceneObject.Instantiate(kind.Type);
+        component.SceneTypeName = kind.Name;
         owner.Attach(component);
+        foreach (var preset in kind.Presets)
+            ApplyPreset(component, kind.Name, preset);
         if (json.TryGetProperty("enabled", out var enabled))
             component.Enabled = (bool)_context.Values.ReadScalar(enabled, typeof(bool))!;
         JsonElement? fields = json.TryGetProperty("fields", out var given) ? given : null;
         if (fields is { ValueKind: not JsonValueKind.Object })
             throw new SceneDataException("\"fields\" is an object");
         return new PendingComponent(component, path, fields);
+    }
+
+    private static void ApplyPreset(Component component, string sceneName, string preset)
+    {
+        var split = preset.IndexOf('=', StringComparison.Ordinal);
+        var member = split > 0 ? ComponentMember.Find(component.GetType(), preset[..split]) : null;
+        if (member is not { CanWrite: true } || !ValueConverter.TryConvert(preset[(split + 1)..], member.Type, out var value))
+            throw new SceneDataException($"the scene name '{sceneName}' of {component.GetType().Name} presets \"{preset}\", which is not a writable Member=value");
+        member.SetValue(component, value);
     }
 
     private void ApplyFields(PendingComponent pending)

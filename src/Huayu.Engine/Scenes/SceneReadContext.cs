@@ -18,6 +18,6 @@ internal sealed class SceneReadContext
 
     public SceneValueReader Values { get; }
 
-    public Type ResolveType(string name) =>
-        Registry.TryResolve(name, out var type, out var error) ? type : throw new SceneDataException(error);
+    public SceneComponentKind ResolveKind(string name) =>
+        Registry.TryResolveKind(name, out var kind, out var error) ? kind : throw new SceneDataException(error);
 }

@@ -70,10 +70,10 @@ internal sealed class SceneValueReader(SceneReadContext context)
     {
         var target = ReadObjectReference(json);
         var typeName = json.ValueKind == JsonValueKind.Object && json.TryGetProperty("component", out var named) ? named.GetString() : null;
-        var type = typeName is null ? required : context.ResolveType(typeName);
-        if (!required.IsAssignableFrom(type))
-            throw new SceneDataException($"{type.Name} is not a {required.Name}");
-        return FindComponent(target, type) ?? throw new SceneDataException($"object '{target.Name}' has no {type.Name}");
+        var kind = typeName is null ? SceneComponentKind.Of(required) : context.ResolveKind(typeName);
+        if (!required.IsAssignableFrom(kind.Type))
+            throw new SceneDataException($"{kind.Name} is not a {required.Name}");
+        return FindComponent(target, kind) ?? throw new SceneDataException($"object '{target.Name}' has no {kind.Name}");
     }
 
     public object? ReadScalar(JsonElement json, Type type)
@@ -96,14 +96,19 @@ internal sealed class SceneValueReader(SceneReadContext context)
         _ => throw new SceneDataException($"an argument is a text, number, bool or null, not {json.ValueKind}"),
     };
 
-    public static Component? FindComponent(SceneObject target, Type type)
+    /// <summary>The component created under the kind's name, else the first of its type (one added in code).</summary>
+    public static Component? FindComponent(SceneObject target, SceneComponentKind kind)
     {
+        Component? first = null;
         foreach (var component in target.Components)
         {
-            if (type.IsInstanceOfType(component))
+            if (!kind.Type.IsInstanceOfType(component))
+                continue;
+            if (component.SceneTypeName == kind.Name)
                 return component;
+            first ??= component;
         }
-        return null;
+        return first;
     }
 
     public static string TypeName(Type type) =>

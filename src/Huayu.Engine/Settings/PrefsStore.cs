@@ -77,7 +77,7 @@ public sealed class PrefsStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"settings not saved to {FilePath}: {error.Message}");
+            _log.Error($"settings not saved to {FilePath}", error);
             return false;
         }
     }
@@ -102,7 +102,7 @@ public sealed class PrefsStore
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"settings file {FilePath} could not be read ({error.Message}); starting with empty settings");
+            _log.Error($"settings file {FilePath} could not be read; starting with empty settings", error);
             return;
         }
 

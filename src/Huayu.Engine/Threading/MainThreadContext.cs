@@ -71,7 +71,7 @@ public sealed class MainThreadContext : SynchronizationContext
             }
             catch (Exception error)
             {
-                _log.Error($"main-thread continuation failed: {error}");
+                _log.Error("main-thread continuation failed", error);
             }
         }
     }

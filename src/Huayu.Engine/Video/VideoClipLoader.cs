@@ -3,6 +3,7 @@ using System.Text;
 using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Storage;
 
 namespace Huayu.Engine.Video;
 
@@ -38,7 +39,7 @@ public sealed class VideoClipLoader
         }
         catch (ArgumentException error)
         {
-            _log.Error($"video path refused: {error.Message}");
+            _log.Error($"video path refused", error);
             return null;
         }
         var entry = Endings.Select(e => entryBase + e).FirstOrDefault(_package.Exists);
@@ -53,7 +54,7 @@ public sealed class VideoClipLoader
         }
         catch (IOException error)
         {
-            _log.Error($"video '{entry}' could not be copied out of the package: {error.Message}");
+            _log.Error($"video '{entry}' could not be copied out of the package", error);
             return null;
         }
     }
@@ -67,11 +68,7 @@ public sealed class VideoClipLoader
         var file = Path.Combine(_cacheFolder, key + Path.GetExtension(entry));
         if (File.Exists(file))
             return file;
-        Directory.CreateDirectory(_cacheFolder);
-        var partial = file + ".part";
-        using (var target = new FileStream(partial, FileMode.Create, FileAccess.Write, FileShare.None))
-            source.CopyTo(target);
-        File.Move(partial, file, overwrite: true);
+        AtomicFile.Write(file, source);
         return file;
     }
 }

@@ -1,6 +1,7 @@
 using Huayu.App.Models;
 using Huayu.App.Screens.ModelInbox;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Scenes;
 
 namespace Huayu.Hosting;
@@ -27,7 +28,7 @@ internal static class FirstScene
         }
         catch (SceneLoadException error)
         {
-            host.Log.Error($"huayu: the first scene '{options.Scene}' could not be loaded, so the application cannot start: {error.Message}");
+            host.Log.Error($"huayu: the first scene '{options.Scene}' could not be loaded, so the application cannot start", error);
             return false;
         }
     }
@@ -47,7 +48,7 @@ internal static class FirstScene
         }
         catch (SceneLoadException error)
         {
-            host.Log.Error($"the model archives in the inbox cannot be added: {error.Message}");
+            host.Log.Error($"the model archives in the inbox cannot be added", error);
             return false;
         }
     }

@@ -1,4 +1,5 @@
 using System.Collections.ObjectModel;
+using Huayu.Engine.Storage;
 using Vocalyte.Utils;
 
 namespace Vocalyte.Core;

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.IO.Hashing;
+using Huayu.Engine.Storage;
 
 namespace Vocalyte.Utils;
 
@@ -46,7 +47,7 @@ internal static class ZipFolderExtractor
     private static void ExtractFile(ZipExtractionPlan plan, ZipExtractionPlan.PlannedFile file, MadePaths made, ExtractionProgress? progress)
     {
         made.CreateFolders(Path.GetDirectoryName(file.Destination)!);
-        AtomicFile.DeleteLeftTemporaries(file.Destination);
+        AtomicFile.RemoveLeftovers(file.Destination);
         string temporary = AtomicFile.TemporaryPathFor(file.Destination);
         try
         {

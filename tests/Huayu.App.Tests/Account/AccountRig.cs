@@ -101,13 +101,13 @@ internal sealed class AccountRig : IDisposable
 
     public string SignIn(string account, string password) => SignIn(account, password, out _);
 
-    /// <summary>Runs one sign-in the way the scene's flow does: proof from <see cref="md5"/>, then <c>Enter</c>.</summary>
-    public string SignIn(string account, string password, out json component)
+    /// <summary>Runs one sign-in the way the scene's flow does: proof from <see cref="PasswordDigest"/>, then <c>Enter</c>.</summary>
+    public string SignIn(string account, string password, out SignInRequest component)
     {
-        var proof = Add<md5>();
+        var proof = Add<PasswordDigest>();
         proof.inputURL = password;
         proof.Begin();
-        component = Add<json>();
+        component = Add<SignInRequest>();
         component.ownaccount = account;
         component.owntime = "1798025400";
         component.md5 = proof.hashURL;
@@ -117,7 +117,7 @@ internal sealed class AccountRig : IDisposable
 
     public string CheckToken()
     {
-        Add<json_token>().Entertoken();
+        Add<TokenCheck>().Entertoken();
         return NextEvent();
     }
 

@@ -11,7 +11,7 @@ public sealed class FormHelperTests
     public void Begin_digests_the_input(string input, string expected)
     {
         using var rig = AccountRig.Offline();
-        var component = rig.Add<md5>();
+        var component = rig.Add<PasswordDigest>();
         component.inputURL = input;
 
         component.Begin();
@@ -24,7 +24,7 @@ public sealed class FormHelperTests
     {
         using var rig = AccountRig.Offline();
         rig.Clock.LocalNow = new DateTime(2026, 12, 23, 15, 4, 5);
-        var component = rig.Add<timestamp>();
+        var component = rig.Add<RequestTimestamp>();
 
         component.stamp();
 
@@ -36,11 +36,11 @@ public sealed class FormHelperTests
     public void Both_date_time_overloads_start_at_the_true_epoch_on_the_local_clock()
     {
         using var rig = AccountRig.Offline();
-        var component = rig.Add<timestamp>();
+        var component = rig.Add<RequestTimestamp>();
 
         Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 1), component.GetDateTime(1));
         Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 1), component.GetDateTime("1"));
-        Assert.Equal(new DateTime(2026, 12, 23, 19, 30, 0), component.GetDateTime(timestamp.GetTimeStamp(new DateTime(2026, 12, 23, 19, 30, 0))));
+        Assert.Equal(new DateTime(2026, 12, 23, 19, 30, 0), component.GetDateTime(RequestTimestamp.GetTimeStamp(new DateTime(2026, 12, 23, 19, 30, 0))));
         Assert.Equal(new DateTime(1970, 1, 1, 8, 0, 0), component.GetDateTime("soon"));
     }
 
@@ -52,7 +52,7 @@ public sealed class FormHelperTests
     public void Judge_reads_the_date_with_the_device_culture(string text, string expected)
     {
         using var rig = AccountRig.Offline();
-        var component = rig.Add<yyyymmdd>();
+        var component = rig.Add<DateTextCheck>();
         component.fsm = rig.Flow;
         component.strDate = text;
 
@@ -68,7 +68,7 @@ public sealed class FormHelperTests
     public void Test_shows_the_device_and_the_account(string account, string tail)
     {
         using var rig = AccountRig.Offline();
-        var component = rig.Add<test>();
+        var component = rig.Add<DeviceIdentityText>();
         component.fsm = rig.Flow;
         component.ownaccount = account;
 

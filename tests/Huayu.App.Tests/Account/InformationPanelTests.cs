@@ -61,7 +61,7 @@ public sealed class InformationPanelTests
     {
         using var rig = AccountRig.Offline();
         var label = rig.Add<Label>("identifier");
-        rig.Add<APPidentifier>().identifiertext = label;
+        rig.Add<AppVersionText>().identifiertext = label;
 
         rig.Host.Step(1.0 / 60);
 

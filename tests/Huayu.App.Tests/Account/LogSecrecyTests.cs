@@ -15,7 +15,7 @@ public sealed class LogSecrecyTests(ReferenceService service) : IClassFixture<Re
         var firstToken = rig.Globals.GetString("token");
         Assert.Equal("Correct", rig.CheckToken());
         var secondToken = rig.Globals.GetString("token");
-        var signOut = rig.Add<json_logOut>();
+        var signOut = rig.Add<SignOutRequest>();
         rig.Host.Step(1.0 / 60);
         Assert.Equal(secondToken, signOut.owntoken);
         signOut.Entertoken();

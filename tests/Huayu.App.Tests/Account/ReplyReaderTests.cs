@@ -12,7 +12,7 @@ public sealed class ReplyReaderTests
     [InlineData("""{"data":{"phone":912345678},"code":100}""", 100)]
     public void Codes_read_as_numbers_or_strings(string body, int expected)
     {
-        Assert.True(ReplyReader.TryRead<json.A>(body, out var reply, out var code));
+        Assert.True(ReplyReader.TryRead<SignInRequest.A>(body, out var reply, out var code));
         Assert.Equal(expected, code);
         Assert.NotNull(reply);
     }
@@ -30,12 +30,12 @@ public sealed class ReplyReaderTests
     [InlineData("""{"code":100,"data":"phone"}""")]
     [InlineData("""{"code":100""")]
     public void Unreadable_replies_are_refused(string body) =>
-        Assert.False(ReplyReader.TryRead<json.A>(body, out _, out _));
+        Assert.False(ReplyReader.TryRead<SignInRequest.A>(body, out _, out _));
 
     [Fact]
     public void Members_are_read_by_name()
     {
-        Assert.True(ReplyReader.TryRead<json.A>("""{"code":100,"token":"abc","data":{"phone":"0912"}}""", out var reply, out _));
+        Assert.True(ReplyReader.TryRead<SignInRequest.A>("""{"code":100,"token":"abc","data":{"phone":"0912"}}""", out var reply, out _));
 
         Assert.Equal("abc", reply.token);
         Assert.Equal("0912", reply.data?.phone);

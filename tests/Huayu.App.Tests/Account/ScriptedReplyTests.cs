@@ -37,7 +37,7 @@ public sealed class ScriptedReplyTests(ScriptedService server) : IClassFixture<S
     public void The_sign_in_form_has_its_fields_in_order()
     {
         using var rig = Rig("""{"code":412}""");
-        var component = rig.Add<json>();
+        var component = rig.Add<SignInRequest>();
         component.ownaccount = "小明 & co";
         component.owntime = "1798025400";
         component.md5 = "6e9bece1914809fb8493146417e722f6";
@@ -62,7 +62,7 @@ public sealed class ScriptedReplyTests(ScriptedService server) : IClassFixture<S
         rig.Prefs.SetString(PrefsKeys.StartTime, "1");
         rig.Globals.SetString("account", "demo");
         rig.Globals.SetString("token", "tok");
-        var signOut = rig.Add<json_logOut>();
+        var signOut = rig.Add<SignOutRequest>();
         rig.Host.Step(1.0 / 60);
         rig.Globals.SetString("token", "changed later");
 
@@ -81,7 +81,7 @@ public sealed class ScriptedReplyTests(ScriptedService server) : IClassFixture<S
     public void Registration_sends_six_fields(string body, string expected)
     {
         using var rig = Rig(body);
-        var register = rig.Add<json_acc>();
+        var register = rig.Add<ProfileRegistration>();
         (register.ownschool, register.ownuname, register.ownbdate) = ("台北國小", "小明", "2017-05-01");
         (register.ownphone, register.ownaccount, register.owntoken) = ("0912", "demo", "tok");
 
@@ -107,10 +107,10 @@ public sealed class ScriptedReplyTests(ScriptedService server) : IClassFixture<S
         Assert.Equal((editionHost, "/api/login"), (server.Received[^1].Host, server.Received[^1].Path));
         rig.CheckToken();
         Assert.Equal((editionHost, "/api/chkToken"), (server.Received[^1].Host, server.Received[^1].Path));
-        rig.Add<json_logOut>().Entertoken();
+        rig.Add<SignOutRequest>().Entertoken();
         rig.NextEvent();
         Assert.Equal((editionHost, "/api/logout"), (server.Received[^1].Host, server.Received[^1].Path));
-        rig.Add<json_acc>().Information();
+        rig.Add<ProfileRegistration>().Information();
         rig.NextEvent();
         Assert.Equal(registrationHost, server.Received[^1].Host);
     }

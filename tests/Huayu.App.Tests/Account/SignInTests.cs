@@ -58,7 +58,7 @@ public sealed class SignInTests(ReferenceService service) : IClassFixture<Refere
     {
         using var rig = Rig();
         Assert.Equal("Correct", rig.SignIn("demo", "demo1234", out var signIn));
-        var register = rig.Add<json_acc>();
+        var register = rig.Add<ProfileRegistration>();
         (register.ownschool, register.ownuname, register.ownbdate) = ("台北國小", "小明", "2017-05-01");
         (register.ownphone, register.ownaccount, register.owntoken) = ("0912345678", "demo", signIn.owntoken);
 

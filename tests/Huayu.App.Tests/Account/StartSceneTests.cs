@@ -143,7 +143,7 @@ public sealed class StartSceneTests(ReferenceService service) : IClassFixture<Re
 
             SignIn(rig, "demo", "demo1234");
 
-            rig.StepUntil(() => Object<Label>(rig, "logText").Text == json.CertificateMismatch, "the certificate message");
+            rig.StepUntil(() => Object<Label>(rig, "logText").Text == SignInRequest.CertificateMismatch, "the certificate message");
         }
         finally
         {

@@ -18,9 +18,9 @@ public sealed class StoppedServiceTests
 
             Assert.Equal("Network", rig.SignIn("demo", "demo1234"));
             Assert.Equal("Correct", rig.CheckToken());
-            rig.Add<json_logOut>().Entertoken();
+            rig.Add<SignOutRequest>().Entertoken();
             Assert.Equal("Network", rig.NextEvent());
-            rig.Add<json_acc>().Information();
+            rig.Add<ProfileRegistration>().Information();
             Assert.Equal("Network", rig.NextEvent());
             Assert.Equal(1, rig.Prefs.GetInt(PrefsKeys.SaveAccount));
             Assert.Contains(rig.Log.Messages(Engine.Logging.LogLevel.Warning), line => line.StartsWith("sign-in: the transfer failed", StringComparison.Ordinal));

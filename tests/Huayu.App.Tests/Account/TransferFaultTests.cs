@@ -67,7 +67,7 @@ public sealed class TransferFaultTests(ScriptedService server) : IClassFixture<S
         rig.Prefs.SetInt(PrefsKeys.SaveAccount, 1);
         rig.Prefs.SetString(PrefsKeys.StartTime, "stamp");
 
-        rig.Add<json_logOut>().Entertoken();
+        rig.Add<SignOutRequest>().Entertoken();
 
         Assert.Equal("Network", rig.NextEvent());
         Assert.Equal(1, rig.Prefs.GetInt(PrefsKeys.SaveAccount));
@@ -79,7 +79,7 @@ public sealed class TransferFaultTests(ScriptedService server) : IClassFixture<S
     {
         using var rig = Rig(500, "", hang: false);
 
-        rig.Add<json_acc>().Information();
+        rig.Add<ProfileRegistration>().Information();
 
         Assert.Equal("Network", rig.NextEvent());
     }

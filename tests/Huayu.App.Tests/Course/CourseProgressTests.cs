@@ -1,6 +1,7 @@
 using Huayu.App.Course.Progress;
 using Huayu.App.Tests.Account.Fakes;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Storage;
 
 namespace Huayu.App.Tests.Course;
 
@@ -98,5 +99,6 @@ public sealed class CourseProgressTests : IDisposable
 
         Assert.Equal(2, Open().Book.Lessons["Vocabulary"].Stars);
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
     }
 }

@@ -1,5 +1,6 @@
 using Huayu.App.Course.Progress;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Storage;
 using Huayu.SettingsStress;
 
 namespace Huayu.App.Tests.Course;
@@ -24,5 +25,6 @@ public sealed class ProgressKillTests : IDisposable
         }
         Assert.Empty(log.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
     }
 }

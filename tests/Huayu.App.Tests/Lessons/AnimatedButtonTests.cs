@@ -9,43 +9,46 @@ namespace Huayu.App.Tests.Lessons;
 
 public sealed class AnimatedButtonTests
 {
-    public static TheoryData<Type, string, string> Buttons => new()
+    public static TheoryData<string, string, string> Buttons => new()
     {
-        { typeof(blackground_scri), "button_bookpic4_black", "Animation_projector" },
-        { typeof(button_bookpic1), "button_book_pic1", "Animation_bookpic1" },
-        { typeof(button_bookpic2), "button_book_pic2", "Animation_bookpic2" },
-        { typeof(button_bookpic3), "button_book_pic3", "Animation_bookpic3" },
-        { typeof(button_bookpic4), "button_book_pic4", "Animation_bookpic4" },
-        { typeof(button_clear), "button_clearing", "Animation_claer" },
-        { typeof(button_home_s), "button_home", "Animation_button_home" },
-        { typeof(button_listen), "button_listening", "Animation_listen" },
-        { typeof(button_projectorall), "button_projector_all", "Animation_projector" },
-        { typeof(button_record_s), "button_record", "Animation_button_record" },
-        { typeof(button_replay_s), "button_replay", "Animation_button_replay" },
-        { typeof(button_send_s), "button_send", "Animation_button_send" },
-        { typeof(button_songword), "button_song_word", "Animation_songword1" },
-        { typeof(button_stop_s), "button_stop", "Animation_button_stop" },
-        { typeof(button_tune_1), "button_tune_1_ing", "Animation_tune_1" },
-        { typeof(button_tune_2), "button_tune_1_ing", "Animation_tune_2" },
-        { typeof(button_tune_3), "button_tune_3_ing", "Animation_tune_3" },
-        { typeof(button_tune_4), "button_tune_4_ing", "Animation_tune_4" },
-        { typeof(button_tune_5), "button_tune_5_ing", "Animation_tune_5" },
-        { typeof(button_word_s), "button_word", "Animation_button_word" },
+        { "blackground_scri", "button_bookpic4_black", "Animation_projector" },
+        { "button_bookpic1", "button_book_pic1", "Animation_bookpic1" },
+        { "button_bookpic2", "button_book_pic2", "Animation_bookpic2" },
+        { "button_bookpic3", "button_book_pic3", "Animation_bookpic3" },
+        { "button_bookpic4", "button_book_pic4", "Animation_bookpic4" },
+        { "button_clear", "button_clearing", "Animation_claer" },
+        { "button_home_s", "button_home", "Animation_button_home" },
+        { "button_listen", "button_listening", "Animation_listen" },
+        { "button_projectorall", "button_projector_all", "Animation_projector" },
+        { "button_record_s", "button_record", "Animation_button_record" },
+        { "button_replay_s", "button_replay", "Animation_button_replay" },
+        { "button_send_s", "button_send", "Animation_button_send" },
+        { "button_songword", "button_song_word", "Animation_songword1" },
+        { "button_stop_s", "button_stop", "Animation_button_stop" },
+        { "button_tune_1", "button_tune_1_ing", "Animation_tune_1" },
+        { "button_tune_2", "button_tune_1_ing", "Animation_tune_2" },
+        { "button_tune_3", "button_tune_3_ing", "Animation_tune_3" },
+        { "button_tune_4", "button_tune_4_ing", "Animation_tune_4" },
+        { "button_tune_5", "button_tune_5_ing", "Animation_tune_5" },
+        { "button_word_s", "button_word", "Animation_button_word" },
     };
 
     [Theory]
     [MemberData(nameof(Buttons))]
-    public void Each_button_operation_plays_its_clip_by_name_and_stops_the_one_playing(Type button, string operation, string clip)
+    public void Each_scene_button_operation_plays_its_clip_by_name_and_stops_the_one_playing(string sceneType, string operation, string clip)
     {
         using var host = new HeadlessHost();
-        var scene = host.Scenes.Current;
-        var target = scene.CreateObject("button");
-        var player = target.AddComponent<AnimationPlayer>();
+        host.Scenes.LoadJson("Buttons", $$"""
+            { "objects": [ { "name": "button", "components": [ { "type": "AnimationPlayer" }, { "type": "{{sceneType}}" } ] },
+              { "name": "caller", "components": [ { "type": "Button", "fields": { "OnClick": [ { "target": "button", "operation": "{{operation}}" } ] } } ] } ] }
+            """);
+        var target = host.Scenes.Current.Find("button")!;
+        var player = target.GetComponent<AnimationPlayer>()!;
         player.Clips = [Clip("Animation_idle", loop: true), Clip(clip, loop: false)];
-        var component = target.AddComponent(button);
         player.Play("Animation_idle");
 
-        Assert.True(OperationInvoker.Invoke(component, operation));
+        host.Scenes.Current.Find("caller")!.GetComponent<Button>()!.OnClick.Invoke();
+
         Assert.Equal(clip, player.CurrentClip);
     }
 
@@ -56,8 +59,10 @@ public sealed class AnimatedButtonTests
         var target = host.Scenes.Current.CreateObject("button");
         var player = target.AddComponent<AnimationPlayer>();
         player.Clips = [Clip("Animation_tune_2", loop: false)];
+        var button = target.AddComponent<AnimatedButton>();
+        button.Clip = "Animation_tune_1";
 
-        target.AddComponent<button_tune_1>().button_tune_1_ing();
+        button.PlayClip();
 
         Assert.Null(player.CurrentClip);
         Assert.Contains(host.CapturedLog!.Messages(Engine.Logging.LogLevel.Warning), line => line.Contains("Animation_tune_1", StringComparison.Ordinal));
@@ -71,7 +76,7 @@ public sealed class AnimatedButtonTests
         var first = scene.CreateObject("first");
         var second = scene.CreateObject("second");
         var image = second.AddComponent<Image>();
-        var scaler = scene.CreateObject("scaler").AddComponent<Main_Big_Scroll>();
+        var scaler = scene.CreateObject("scaler").AddComponent<PanelScaler>();
         scaler.ObjectList = [first, null, second];
         var designWidth = image.Bounds.Width;
 

@@ -20,7 +20,7 @@ public sealed class LessonPlayerTests : IDisposable
     private readonly Image _toggle;
     private readonly Label _name;
     private readonly ScrollView _list;
-    private readonly MusicPlay _music;
+    private readonly SongPlayer _music;
 
     public LessonPlayerTests()
     {
@@ -31,7 +31,7 @@ public sealed class LessonPlayerTests : IDisposable
         _list = scene.CreateObject("playlist").AddComponent<ScrollView>();
         var player = scene.CreateObject("player");
         _audio = player.AddComponent<AudioPlayer>();
-        _music = player.AddComponent<MusicPlay>();
+        _music = player.AddComponent<SongPlayer>();
         _music.clipNames = [Clip("兩隻老虎", 1.0), Clip("小星星", 1.0), Clip("三", 1.0), Clip("四", 1.0), Clip("五", 1.0)];
         _music.indexmax = 4;
         _music.indexmaxscroll = 4;
@@ -141,7 +141,7 @@ public sealed class LessonPlayerTests : IDisposable
         var dialogue = _host.Scenes.Current.CreateObject("dialogue");
         var audio = dialogue.AddComponent<AudioPlayer>();
         audio.clip = Clip("對話", 1.0);
-        var talking = dialogue.AddComponent<Talking>();
+        var talking = dialogue.AddComponent<DialoguePlayer>();
         talking.clipNames = audio.clip;
         Wire(talking);
         _host.Step(Frame);
@@ -164,7 +164,7 @@ public sealed class LessonPlayerTests : IDisposable
     {
         var entry = _host.Scenes.Current.CreateObject("entry_2");
         var button = entry.AddComponent<Button>();
-        var logger = entry.AddComponent<scroll_audio>();
+        var logger = entry.AddComponent<PlaylistEntryLog>();
 
         logger.OnSelect(button);
         logger.ExitSelect(button);
@@ -180,7 +180,7 @@ public sealed class LessonPlayerTests : IDisposable
         player.stopsprite = PausePicture;
         player.stopimage = _toggle;
         player.slider = _slider;
-        if (player is MusicPlay music)
+        if (player is SongPlayer music)
         {
             music.musicName = _name;
             music.myScrollRect = _list;

@@ -55,7 +55,7 @@ public sealed class PinyinComponentTests : IDisposable
             scene.Find(name)!.SetActive(true);
         }
 
-        var tones = scene.Find("Tones")!.GetComponent<PinyinFiveVoicew>()!;
+        var tones = scene.Find("Tones")!.GetComponent<SyllableToneButtons>()!;
         tones.FiveVoicew(up, down);
         _package.Host.Step(1.0 / 60);
 

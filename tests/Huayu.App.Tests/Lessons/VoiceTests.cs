@@ -28,7 +28,7 @@ public sealed class VoiceTests : IDisposable
         Assert.Equal((true, 20, expected), (microphone.Loop, microphone.LengthSeconds, button.maxFreq));
         Assert.Equal((min, expected * 20), (button.minFreq, audio.clip!.Samples));
         Assert.True(button.micConnected);
-        Assert.Same(Recording, button.RecordImage!.Picture);
+        Assert.Same(Recording, button.ButtonImage!.Picture);
     }
 
     [Fact]
@@ -41,7 +41,7 @@ public sealed class VoiceTests : IDisposable
         var first = audio.clip;
         button.MicRecord();
         Assert.False(microphone.IsRecording(null));
-        Assert.Same(Idle, button.RecordImage!.Picture);
+        Assert.Same(Idle, button.ButtonImage!.Picture);
         Assert.Same(first, audio.clip);
 
         button.MicRecord();
@@ -63,7 +63,7 @@ public sealed class VoiceTests : IDisposable
         button.MicPlay();
 
         Assert.False(microphone.IsRecording(null));
-        Assert.Same(Idle, button.RecordImage!.Picture);
+        Assert.Same(Idle, button.ButtonImage!.Picture);
         var start = new float[1];
         clip.GetData(start, 0);
         Assert.Equal(2000 / 2500f, start[0]);
@@ -100,14 +100,14 @@ public sealed class VoiceTests : IDisposable
         button.MicPlay();
 
         Assert.False(audio.IsPlaying);
-        Assert.Null(button.RecordImage!.Picture);
+        Assert.Null(button.ButtonImage!.Picture);
     }
 
     [Fact]
     public void The_mixer_switch_is_5_dB_from_the_start_and_after_recording_and_silent_while_recording()
     {
         var mixer = Mixer();
-        var mixerAudio = _host.Scenes.Current.CreateObject("mixerAudio").AddComponent<MixerAudio>();
+        var mixerAudio = _host.Scenes.Current.CreateObject("mixerAudio").AddComponent<RecordingVolume>();
         mixerAudio.recordClose = mixer;
         mixer.SetFloat("close", 0f);
         _host.Step(0.1);
@@ -123,7 +123,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Choosing_a_word_twice_overwrites_the_name_sends_twice_and_closing_restores_both_groups()
     {
-        _host.Scenes.Types.RegisterAssembly(typeof(InsecrRecognition).Assembly);
+        _host.Scenes.Types.RegisterAssembly(typeof(RecognitionPanel).Assembly);
         _host.Scenes.Types.RegisterAssembly(typeof(EventCounter).Assembly);
         var scene = _host.Scenes.LoadJson("Insects", """
             { "objects": [
@@ -147,7 +147,7 @@ public sealed class VoiceTests : IDisposable
         var flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
         var counter = scene.Find("counter")!.GetComponent<EventCounter>()!;
         var mixer = scene.Find("mixer")!.GetComponent<AudioMixer>()!;
-        var panel = scene.Find("insects")!.GetComponent<InsecrRecognition>()!;
+        var panel = scene.Find("insects")!.GetComponent<RecognitionPanel>()!;
         _host.Step(0.1);
 
         panel.OpenRecognizer();
@@ -166,7 +166,7 @@ public sealed class VoiceTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private (Micphone_script Button, AudioPlayer Audio, SceneObject Warning) RecordButton(IMicrophone microphone)
+    private (VoiceRecorder Button, AudioPlayer Audio, SceneObject Warning) RecordButton(IMicrophone microphone)
     {
         _host.Services.Register(microphone);
         var scene = _host.Scenes.Current;
@@ -175,8 +175,8 @@ public sealed class VoiceTests : IDisposable
         var target = scene.CreateObject("recordButton");
         target.AddComponent<Image>();
         var audio = target.AddComponent<AudioPlayer>();
-        var button = target.AddComponent<Micphone_script>();
-        (button.recordImage_p, button.recordImage, button.Microphone_waring) = (Recording, Idle, warning);
+        var button = target.AddComponent<VoiceRecorder>();
+        (button.RecordingPicture, button.IdlePicture, button.NoMicrophoneWarning) = (Recording, Idle, warning);
         _host.Step(0.1);
         return (button, audio, warning);
     }

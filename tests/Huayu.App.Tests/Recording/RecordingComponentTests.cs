@@ -1,7 +1,6 @@
 using Huayu.App.Recording;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Recording.Headless;
-using Huayu.Engine.Widgets;
 using Record = Huayu.App.Recording.Record;
 
 namespace Huayu.App.Tests.Recording;
@@ -14,8 +13,8 @@ public sealed class RecordingComponentTests
     [MemberData(nameof(Kinds))]
     public void Each_kind_finishes_in_its_order_at_the_one_final_path(string kind)
     {
-        using var rig = new RecordingRig();
-        var component = Add(rig, kind);
+        using var rig = kind == "Record" ? new RecordingRig() : new RecordingRig(kind);
+        ScreenRecorderComponent component = kind == "Record" ? rig.Add<Record>() : rig.Recorder.GetComponent<ScreenRecording>()!;
         var start = Operation(component, "StartRecording");
         start();
         rig.Host.Step(60, RecordingRig.FrameSeconds);
@@ -52,8 +51,8 @@ public sealed class RecordingComponentTests
     [Fact]
     public void A_second_recording_replaces_the_first_and_logs_true()
     {
-        using var rig = new RecordingRig();
-        var cam = rig.Add<ReplayCam1>();
+        using var rig = new RecordingRig("ReplayCam1");
+        var cam = rig.Recorder.GetComponent<ScreenRecording>()!;
         rig.RecordFor(cam.StartRecording, cam.StopRecording, 1);
         var first = File.ReadAllText(rig.FinalPath);
         rig.RecordFor(cam.StartRecording, cam.StopRecording, 2);
@@ -66,8 +65,8 @@ public sealed class RecordingComponentTests
     [Fact]
     public void The_sound_only_kind_leaves_a_wav_of_the_lesson_sound_under_the_mp4_name()
     {
-        using var rig = new RecordingRig();
-        var cam = rig.Add<ReplayCam2>();
+        using var rig = new RecordingRig("ReplayCam2");
+        var cam = rig.Recorder.GetComponent<ScreenRecording>()!;
         rig.RecordFor(cam.StartRecording, cam.StopRecording, 2);
 
         Assert.EndsWith("/Mirabovideo.mp4", rig.FinalPath, StringComparison.Ordinal);
@@ -83,8 +82,8 @@ public sealed class RecordingComponentTests
     [Fact]
     public void The_voice_kind_records_the_microphone_for_secondsInt_only_and_does_not_play_it_aloud()
     {
-        using var rig = new RecordingRig();
-        var cam = rig.Add<ReplayCam>();
+        using var rig = new RecordingRig("ReplayCam");
+        var cam = rig.Recorder.GetComponent<ScreenRecording>()!;
         rig.Flow.SetInt("secondsInt", 2);
         cam.StartRecording();
         rig.Host.Step(60, RecordingRig.FrameSeconds);
@@ -110,16 +109,15 @@ public sealed class RecordingComponentTests
     [Fact]
     public void Without_a_camera_the_voice_kind_says_so_and_hides_its_object()
     {
-        using var rig = new RecordingRig();
-        var cam = rig.Add<ReplayCam>();
-        cam.text2 = rig.Host.Scenes.Current.Find("CameraText")!.GetComponent<Label>();
+        using var rig = new RecordingRig("ReplayCam", ", \"text2\": \"CameraText\"");
+        var cam = rig.Recorder.GetComponent<ScreenRecording>()!;
         rig.Host.Step(30, RecordingRig.FrameSeconds);
         Assert.True(rig.Recorder.ActiveSelf);
         rig.Host.Step(40, RecordingRig.FrameSeconds);
 
-        Assert.Equal(ReplayCam.NoCameraText, cam.text2!.Text);
+        Assert.Equal(ScreenRecording.NoCameraText, cam.CameraText!.Text);
         Assert.False(rig.Recorder.ActiveSelf);
-        Assert.Contains(ReplayCam.NoCameraText, rig.InfoLines);
+        Assert.Contains(ScreenRecording.NoCameraText, rig.InfoLines);
     }
 
     [Fact]
@@ -143,8 +141,8 @@ public sealed class RecordingComponentTests
     [Fact]
     public void Leaving_the_scene_mid_recording_abandons_it_and_ends_the_microphone()
     {
-        using var rig = new RecordingRig();
-        var cam = rig.Add<ReplayCam3>();
+        using var rig = new RecordingRig("ReplayCam3");
+        var cam = rig.Recorder.GetComponent<ScreenRecording>()!;
         cam.StartRecording();
         rig.Host.Step(30, RecordingRig.FrameSeconds);
         rig.Host.Scenes.LoadJson("elsewhere", """{ "objects": [] }""");
@@ -154,15 +152,6 @@ public sealed class RecordingComponentTests
         Assert.False(rig.Microphone.Recording);
         Assert.False(File.Exists(rig.FinalPath));
     }
-
-    private static ScreenRecorderComponent Add(RecordingRig rig, string kind) => kind switch
-    {
-        "Record" => rig.Add<Record>(),
-        "ReplayCam" => rig.Add<ReplayCam>(),
-        "ReplayCam1" => rig.Add<ReplayCam1>(),
-        "ReplayCam2" => rig.Add<ReplayCam2>(),
-        _ => rig.Add<ReplayCam3>(),
-    };
 
     private static Action Operation(ScreenRecorderComponent component, string name) =>
         () => component.GetType().GetMethod(name)!.Invoke(component, null);

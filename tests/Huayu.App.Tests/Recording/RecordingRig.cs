@@ -12,7 +12,7 @@ namespace Huayu.App.Tests.Recording;
 /// <summary>
 /// A headless host with the headless recorders, a frame-clock microphone, a share sheet that notes what
 /// it was given, and a scene with a flow ("Flow", with "Path" and "secondsInt"), a lesson tone playing,
-/// and an object "Recorder" for the component under test.
+/// and an object "Recorder" for the component under test (given by its scene type name, or added later).
 /// </summary>
 internal sealed class RecordingRig : IDisposable
 {
@@ -28,20 +28,23 @@ internal sealed class RecordingRig : IDisposable
         { "name": "Lesson", "components": [ { "type": "AudioPlayer", "fields": { "loop": true, "playOnAwake": true } } ] },
         { "name": "Preview", "rect": [0, 0, 300, 400], "components": [ { "type": "PictureView" }, { "type": "AspectRatioFitter" } ] },
         { "name": "CameraText", "rect": [0, 500, 600, 80], "components": [ { "type": "Label" } ] },
-        { "name": "Recorder", "components": [ { "type": "AudioPlayer" } ] }
+        { "name": "Recorder", "components": [ { "type": "AudioPlayer" }RECORDER ] }
       ]
     }
     """;
 
-    public RecordingRig()
+    /// <param name="recorderType">A scene type name put on "Recorder" with its fsm set to the flow.</param>
+    /// <param name="recorderFields">More fields of that component, as JSON members.</param>
+    public RecordingRig(string? recorderType = null, string recorderFields = "")
     {
         Host.Services.Register<IMicrophone>(Microphone);
         Host.AddFrameSystem(Microphone, FramePhase.Early);
         Host.Services.Register<IPermissions>(new AllowAll());
         Host.Services.Register<IShareSheet>(Share);
         Recorders = HeadlessRecording.Install(Host);
-        Host.Scenes.Types.RegisterAssembly(typeof(ReplayCam).Assembly);
-        var scene = Host.Scenes.LoadJson("recording-test", SceneJson);
+        Host.Scenes.Types.RegisterAssembly(typeof(ScreenRecording).Assembly);
+        var recorder = recorderType is null ? "" : $$""", { "type": "{{recorderType}}", "fields": { "fsm": "Flow"{{recorderFields}} } }""";
+        var scene = Host.Scenes.LoadJson("recording-test", SceneJson.Replace("RECORDER", recorder, StringComparison.Ordinal));
         Flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
         Recorder = scene.Find("Recorder")!;
         var lesson = scene.Find("Lesson")!.GetComponent<AudioPlayer>()!;

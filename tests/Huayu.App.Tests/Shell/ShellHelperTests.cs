@@ -10,10 +10,10 @@ namespace Huayu.App.Tests.Shell;
 public sealed class ShellHelperTests
 {
     [Theory]
-    [InlineData(scene.Explain, "Explain")]
-    [InlineData(scene.menu, "menu")]
-    [InlineData(scene.result, "result")]
-    public void GotoScene_loads_the_scene_named_after_its_value(scene start, string loaded)
+    [InlineData(GotoTarget.Explain, "Explain")]
+    [InlineData(GotoTarget.menu, "menu")]
+    [InlineData(GotoTarget.result, "result")]
+    public void GotoScene_loads_the_scene_named_after_its_value(GotoTarget start, string loaded)
     {
         using var host = new HeadlessHost();
         BuiltPackage.RegisterInto(host);
@@ -22,7 +22,7 @@ public sealed class ShellHelperTests
             .Find("go")!.GetComponent<GotoScene>()!;
         button.Start = start;
 
-        button.onClick();
+        button.Go();
         host.Step(1.0 / 60);
 
         Assert.Equal(loaded, host.Scenes.Current.Name);
@@ -38,7 +38,7 @@ public sealed class ShellHelperTests
         File.WriteAllText(script, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{received}'\n");
         File.SetUnixFileMode(script, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         host.Services.Register<IAddressOpener>(new XdgAddressOpener(new DesktopProcessLauncher(host.Log), host.Log, script));
-        var url = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("link").AddComponent<Open_url>();
+        var url = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("link").AddComponent<WebsiteOpener>();
 
         url.Enter();
 
@@ -67,6 +67,7 @@ public sealed class ShellHelperTests
     {
         using var host = new HeadlessHost();
         host.Services.Register<IProcessLauncher>(new DesktopProcessLauncher(host.Log));
+        host.Services.Register<IUser32>(new DesktopUser32());
         var keys = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("keys");
         var touch = keys.AddComponent<showkeyboard>();
         var classic = keys.AddComponent<keyboard>();
@@ -95,7 +96,7 @@ public sealed class ShellHelperTests
         shell.AddComponent<SleepNever>();
         Assert.Equal(IScreenSleep.NeverSleep, sleep.SleepTimeout);
         Assert.False(quit.IsQuitRequested);
-        shell.AddComponent<ProcessStar>().ProcessStart();
+        shell.AddComponent<QuitButton>().Quit();
 
         Assert.True(quit.IsQuitRequested);
     }

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Huayu.Desktop.Microphone.Pulse;
+using Huayu.Desktop.Native.Pulse;
 
 namespace Huayu.Desktop.Tests.Microphone;
 

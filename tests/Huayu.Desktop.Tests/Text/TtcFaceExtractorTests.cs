@@ -1,6 +1,7 @@
 using System.Buffers.Binary;
 using System.Text;
 using Huayu.Desktop.Text;
+using Huayu.Engine.Storage;
 
 namespace Huayu.Desktop.Tests.Text;
 
@@ -80,6 +81,7 @@ public sealed class TtcFaceExtractorTests
             Assert.Equal(first, again);
             Assert.Equal(written, File.GetLastWriteTimeUtc(again));
             Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+            Assert.Empty(Directory.GetFiles(folder, "*" + AtomicFile.TemporarySuffix));
         }
         finally
         {

@@ -61,8 +61,40 @@ public class SceneLoaderTests
         Assert.Equal(new Vector2(400, 80), title.GetComponent<Box>()!.Size);
     }
 
+    [Fact]
+    public void Scene_names_resolve_types_with_their_presets_members_and_operations_and_find_the_component_made_under_them()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.LoadJson("Bells", """
+            { "objects": [
+              { "name": "Tower", "components": [
+                { "type": "bell_low", "fields": { "ring_count": 2 } },
+                { "type": "bell_high" },
+                { "type": "Bell", "fields": { "Pitch": "plain" } } ] },
+              { "name": "Rope", "components": [ { "type": "Clicker", "fields": { "onClick": [
+                { "target": "Tower", "component": "bell_high", "operation": "ring_it" },
+                { "target": "Tower", "component": "Bell", "operation": "Ring" },
+                { "target": "Tower", "operation": "ring_it" } ] } } ] },
+              { "name": "F", "components": [ { "type": "SceneFlow", "fields": { "machine": { "name": "M", "start": "A", "states": { "A": { "actions": [
+                { "do": "setField", "target": "Tower", "component": "bell_high", "field": "ring_count", "value": 5 } ] } } } } } ] }
+            ] }
+            """, "scenes/Bells.json");
+        var bells = host.Scenes.Current.Find("Tower")!.Components.OfType<Bell>().ToArray();
+
+        host.Scenes.Current.Find("Rope")!.GetComponent<Clicker>()!.onClick.Invoke();
+        host.Step(0.1);
+
+        Assert.Equal(["low", "high", "plain"], bells.Select(b => b.Pitch));
+        Assert.Equal([false, true, false], bells.Select(b => b.Loud));
+        Assert.Equal([2, 5, 0], bells.Select(b => b.Rings));
+        Assert.Equal(["low"], bells[0].Rung);
+        Assert.Equal(["high!"], bells[1].Rung);
+        Assert.Equal(["plain"], bells[2].Rung);
+    }
+
     [Theory]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "NoSuchThing" } ] } ] }""", "object 'A': unknown component type 'NoSuchThing'")]
+    [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "bell_broken" } ] } ] }""", "object 'A': the scene name 'bell_broken' of BrokenBell presets \"Colour=red\", which is not a writable Member=value")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Twin" } ] } ] }""", "object 'A': component type 'Twin' is ambiguous: Huayu.Engine.Tests.Scenes.Left.Twin, Huayu.Engine.Tests.Scenes.Right.Twin")]
     [InlineData("""{ "objects": [ { "name": "A", "children": [ { "name": "B", "components": [ { "type": "Scorer", "fields": { "nope": 1 } } ] } ] } ] }""", "object 'A/B': Scorer has no public field 'nope'")]
     [InlineData("""{ "objects": [ { "name": "A", "components": [ { "type": "Scorer", "fields": { "other": "Ghost" } } ] } ] }""", "object 'A': Scorer.other: no object 'Ghost' in the scene")]

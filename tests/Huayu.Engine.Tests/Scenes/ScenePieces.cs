@@ -1,5 +1,6 @@
 using System.Numerics;
 using Huayu.Engine.Events;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.Engine.Tests.Scenes;
 
@@ -63,4 +64,27 @@ public sealed class Box : Component
 public sealed class Clicker : Component
 {
     public readonly SceneEvent onClick = new();
+}
+
+/// <summary>One class that scenes know under two older names, each presetting its own pitch.</summary>
+[SceneName("bell_low", "Pitch=low")]
+[SceneName("bell_high", "Pitch=high", "Loud=true")]
+public sealed class Bell : Component
+{
+    public string Pitch = "";
+    public bool Loud;
+
+    [SceneName("ring_count")]
+    public int Rings;
+
+    public List<string> Rung { get; } = [];
+
+    [SceneName("ring_it")]
+    public void Ring() => Rung.Add($"{Pitch}{(Loud ? "!" : "")}");
+}
+
+/// <summary>A preset that names a member the class does not have.</summary>
+[SceneName("bell_broken", "Colour=red")]
+public sealed class BrokenBell : Component
+{
 }

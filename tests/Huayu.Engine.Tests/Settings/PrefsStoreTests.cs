@@ -1,5 +1,6 @@
 using Huayu.Engine.Logging;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Storage;
 using Huayu.SettingsStress;
 
 namespace Huayu.Engine.Tests.Settings;
@@ -146,5 +147,6 @@ public sealed class PrefsStoreTests : IDisposable
         }
         Assert.Empty(_log.Messages(LogLevel.Error));
         Assert.Empty(Directory.GetFiles(_folder, "*.tmp"));
+        Assert.Empty(Directory.GetFiles(_folder, "*" + AtomicFile.TemporarySuffix));
     }
 }

@@ -32,7 +32,7 @@ internal static class SongsBenchmark
         host.Scenes.LoadNow("Songs");
         var scene = host.Scenes.Current;
         var playlist = scene.Find("playlist")!.GetComponent<ScrollView>()!;
-        var music = scene.Find("player")!.GetComponent<MusicPlay>()!;
+        var music = scene.Find("player")!.GetComponent<SongPlayer>()!;
         var slider = scene.Find("songSlider")!.GetComponent<Slider>()!;
         using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(data, "fonts") });
 

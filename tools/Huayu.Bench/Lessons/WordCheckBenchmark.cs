@@ -41,7 +41,7 @@ internal static class WordCheckBenchmark
         host.Services.Register<IMicrophone>(microphone);
         host.Scenes.LoadNow("Insects");
         var scene = host.Scenes.Current;
-        var panel = scene.Find("recognition")!.GetComponent<InsecrRecognition>()!;
+        var panel = scene.Find("recognition")!.GetComponent<RecognitionPanel>()!;
         var check = scene.Find("listener")!.GetComponent<WordCheck>()!;
         var verdict = scene.Find("verdictText")!.GetComponent<Label>()!;
         using var desktop = new DesktopHost(host, new WindowSettings { FontCacheFolder = Path.Combine(data, "fonts") });

@@ -15,7 +15,7 @@ using Huayu.Engine.Platform;
 namespace Huayu.Bench.Recording;
 
 /// <summary>
-/// Records a 1920x1080 window at 30 frames per second with the app's own sound (ReplayCam1) for 10 s
+/// Records a 1920x1080 window at 30 frames per second with the app's own sound (the screen recording's ReplayCam1 kind) for 10 s
 /// while a bar moves every frame and, once a second, the screen flashes white as a beep starts. Prints
 /// the window's frame times while recording, the file's effective frame rate and its repeated frames
 /// (slots without a fresh picture), the beeps' offset from the flashes, and the time from stop to "Path".
@@ -73,10 +73,10 @@ internal static class RecordingBenchmark
             var quit = new DesktopQuit();
             engine.Services.Register<IApplicationQuit>(quit);
             RecordingServices.Register(engine, 1920, 1080);
-            engine.Scenes.Types.RegisterAssembly(typeof(ReplayCam1).Assembly);
+            engine.Scenes.Types.RegisterAssembly(typeof(ScreenRecording).Assembly);
             using var output = RaylibAudioOutput.Open(engine);
             var scene = engine.Scenes.LoadJson("recording-bench", SceneJson);
-            var recorder = scene.Find("Recorder")!.GetComponent<ReplayCam1>()!;
+            var recorder = scene.Find("Recorder")!.GetComponent<ScreenRecording>()!;
             var flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
             var beeper = scene.Find("Beeper")!.GetComponent<AudioPlayer>()!;
             beeper.clip = Beep();

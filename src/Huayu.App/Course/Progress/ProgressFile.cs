@@ -57,7 +57,7 @@ public sealed class ProgressFile
         catch (Exception error) when (error is JsonException or NotSupportedException or IOException or UnauthorizedAccessException)
         {
             var aside = TrySetAside(now);
-            _log.Error($"progress file {FilePath} could not be read ({error.GetType().Name}: {error.Message}); {aside}, starting with empty progress");
+            _log.Error($"progress file {FilePath} could not be read; {aside}, starting with empty progress", error);
             return new ProgressBook();
         }
     }
@@ -76,7 +76,7 @@ public sealed class ProgressFile
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"progress not saved to {FilePath}: {error.GetType().Name}: {error.Message}");
+            _log.Error($"progress not saved to {FilePath}", error);
             return false;
         }
     }

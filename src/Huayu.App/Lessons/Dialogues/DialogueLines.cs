@@ -15,7 +15,7 @@ public sealed class DialogueLines : Component
 {
     public const string Ending = ".lines.txt";
 
-    public Talking? talking;
+    public DialoguePlayer? talking;
     public Label? linesText;
     public Label? spokenText;
     public Label? speakerText;

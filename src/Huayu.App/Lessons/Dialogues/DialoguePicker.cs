@@ -6,7 +6,7 @@ namespace Huayu.App.Lessons.Dialogues;
 /// <summary>Plays the dialogue chosen from the list through the dialogue player.</summary>
 public sealed class DialoguePicker : Component
 {
-    public Talking? talking;
+    public DialoguePlayer? talking;
     public List<AudioClip> dialogues = [];
 
     public void Choose(int index)

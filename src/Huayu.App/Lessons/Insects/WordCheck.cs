@@ -2,6 +2,7 @@ using Huayu.App.Lessons.Speaking;
 using Huayu.App.Lessons.Voice;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 using Vocalyte.Tones;
@@ -11,7 +12,7 @@ namespace Huayu.App.Lessons.Insects;
 
 /// <summary>
 /// Listens for the one word the pupil chose (the flow's "trigger_name", written by
-/// <see cref="InsecrRecognition.Recognizer"/>) and compares what they said with the teacher's clip of that word and
+/// <see cref="RecognitionPanel.Recognizer"/>) and compares what they said with the teacher's clip of that word and
 /// of the lesson's other words (<see cref="WordChecker"/>: no speech model needed). The verdict shows in
 /// <see cref="verdictText"/>; the flow gets <see cref="heardEvent"/> for the right word (a tone to practise
 /// included) or <see cref="tryAgainEvent"/>.
@@ -48,7 +49,7 @@ public sealed class WordCheck : Component
     {
         StopListening();
         _attempt++;
-        _word = fsm?.GetString(InsecrRecognition.TriggerVariable) is { Length: > 0 } word ? word : null;
+        _word = fsm?.GetString(RecognitionPanel.TriggerVariable) is { Length: > 0 } word ? word : null;
         if (_word is null)
         {
             Log.Error($"{this}: the flow holds no word to listen for");
@@ -92,7 +93,7 @@ public sealed class WordCheck : Component
         }
         catch (Exception error)
         {
-            Log.Error($"{this}: the lesson's words cannot be prepared: {error.GetType().Name}: {error.Message}");
+            Log.Error($"{this}: the lesson's words cannot be prepared", error);
             Show(FailedMessage);
             return;
         }

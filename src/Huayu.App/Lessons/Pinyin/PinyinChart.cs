@@ -38,7 +38,7 @@ public sealed class PinyinChart : Component
     /// <summary>The object inside the scroll view that the cells are built on.</summary>
     public SceneObject? content;
 
-    public PinyinFiveVoicew? voicew;
+    public SyllableToneButtons? voicew;
 
     public AudioResources? audio;
 

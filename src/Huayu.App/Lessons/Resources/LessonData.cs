@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Huayu.Engine;
 using Huayu.Engine.Content;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;
 
 namespace Huayu.App.Lessons.Resources;
@@ -21,7 +22,7 @@ public static class LessonData
         }
         catch (Exception error) when (error is IOException or JsonException or InvalidDataException)
         {
-            reader.Log.Error($"{reader}: lesson data '{entry}' could not be read: {error.Message}");
+            reader.Log.Error($"{reader}: lesson data '{entry}' could not be read", error);
             return null;
         }
     }

@@ -15,7 +15,7 @@ public sealed class SongLyrics : Component
 {
     public const string Ending = ".lyrics.txt";
 
-    public MusicPlay? music;
+    public SongPlayer? music;
     public List<SceneObject> columns = [];
     public string folder = "Songs";
     public float columnWidth = 480f;

@@ -10,8 +10,8 @@ namespace Huayu.App.Lessons.Voice;
 /// </summary>
 public sealed class RepeatAfterMe : Component
 {
-    public Micphone_script? recorder;
-    public MixerAudio? mixerSwitch;
+    public VoiceRecorder? recorder;
+    public RecordingVolume? mixerSwitch;
 
     public void Record()
     {

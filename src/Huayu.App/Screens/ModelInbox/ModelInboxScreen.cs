@@ -1,6 +1,7 @@
 using System.Collections;
 using Huayu.App.Models;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Routines;
 using Huayu.Engine.Widgets;
 using Vocalyte.Core;
@@ -70,7 +71,7 @@ public sealed class ModelInboxScreen : Component
             catch (Exception error)
             {
                 // Whatever else stopped it (an unreadable registry, a full disk), the parent reads one message and the log has the cause.
-                Log.Error($"Adding the speech model {name} from the inbox failed: {error}");
+                Log.Error($"Adding the speech model {name} from the inbox failed", error);
                 report.Add(ModelArchiveMessages.Failed(name));
                 refused = true;
             }

@@ -3,6 +3,7 @@ using Huayu.App.Recording;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
 using Huayu.Engine.Video;
 using Huayu.Engine.Widgets;
@@ -71,7 +72,7 @@ public sealed class RecordingScreen : Component
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"the recording {path} cannot be replayed: {error.Message}");
+            Log.Error($"the recording {path} cannot be replayed", error);
             SetIndicator("<color=#C62828>找不到錄影，請再錄一次</color>");
             return;
         }

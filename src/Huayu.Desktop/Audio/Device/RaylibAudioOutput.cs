@@ -1,4 +1,5 @@
-using Huayu.Desktop.Native.Audio;
+using Huayu.Desktop.Native.Alsa;
+using Huayu.Desktop.Native.RaylibCs.Audio;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 

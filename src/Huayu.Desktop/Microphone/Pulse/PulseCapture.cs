@@ -1,3 +1,4 @@
+using Huayu.Desktop.Native.Pulse;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
 

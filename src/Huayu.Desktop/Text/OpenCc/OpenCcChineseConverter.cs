@@ -1,3 +1,4 @@
+using Huayu.Desktop.Native.OpenCc;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Text;
 
@@ -48,7 +49,7 @@ public sealed class OpenCcChineseConverter : IChineseConverter, IDisposable
         catch (InvalidOperationException error)
         {
             direction.Failed = true;
-            _log.Error("Chinese text is shown unconverted: " + error.Message);
+            _log.Error("Chinese text is shown unconverted", error);
             return text;
         }
     }

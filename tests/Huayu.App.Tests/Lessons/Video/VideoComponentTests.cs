@@ -5,7 +5,7 @@ using Huayu.Engine.Video;
 
 namespace Huayu.App.Tests.Lessons.Video;
 
-/// <summary>The four video components against the frame-clock video player, driven through real slider input.</summary>
+/// <summary>The video components, under each of their scene names, against the frame-clock video player, driven through real slider input.</summary>
 public sealed class VideoComponentTests
 {
     private static readonly string StoryScene = string.Join(",",
@@ -145,13 +145,13 @@ public sealed class VideoComponentTests
     [InlineData(new[] { 9, 4 }, -240f)]
     [InlineData(new[] { 2, 10 }, -160f)]
     [InlineData(new[] { 5, 1 }, -100f)]
-    public void VideoBase_moves_the_picture_by_the_offset_of_its_video(int[] numbers, float expectedX)
+    public void The_VideoBase_kind_moves_the_picture_by_the_offset_of_its_video(int[] numbers, float expectedX)
     {
         using var rig = new VideoSceneRig(string.Join(",",
             """{ "name": "Player", "components": [ { "type": "VideoPlayer" } ] }""",
             """{ "name": "Picture", "position": [25, 7] }""",
             """{ "name": "Chooser", "components": [ { "type": "VideoBase", "fields": { "aaa": "Player", "videoImage": "Picture" } } ] }"""));
-        var chooser = rig.Get<VideoBase>("Chooser");
+        var chooser = rig.Get<LessonVideo>("Chooser");
         chooser.videoClips = [.. Enumerable.Range(0, 11).Select(i => Clip("v" + i, 30))];
 
         foreach (var number in numbers)
@@ -165,7 +165,7 @@ public sealed class VideoComponentTests
     }
 
     [Fact]
-    public void Fish_video_is_left_stopped_when_enabled_and_plays_from_the_given_second()
+    public void The_fish_video_kind_is_left_stopped_when_enabled_and_plays_from_the_given_second()
     {
         using var rig = new VideoSceneRig(string.Join(",",
             """{ "name": "Line", "components": [ { "type": "VideoPlayer" } ] }""",
@@ -176,12 +176,12 @@ public sealed class VideoComponentTests
         Assert.False(player.IsPlaying);
         Assert.Equal(0, player.Time);
 
-        rig.Get<fish_video>("Fish").Play(4);
+        rig.Get<LessonVideo>("Fish").Play(4);
         rig.Step(30);
 
         Assert.Contains("4", rig.Log.Messages(LogLevel.Info));
         Assert.InRange(player.Time, 4.45, 4.55);
-        rig.Get<fish_video>("Fish").Stop();
+        rig.Get<LessonVideo>("Fish").Stop();
         Assert.False(player.IsPlaying);
     }
 
@@ -197,18 +197,18 @@ public sealed class VideoComponentTests
         Assert.Contains(rig.Log.Messages(LogLevel.Error), m => m.Contains("video number 7", StringComparison.Ordinal));
     }
 
-    private static StoryVideo2 Story(VideoSceneRig rig, int seconds)
+    private static StoryVideo Story(VideoSceneRig rig, int seconds)
     {
-        var story = rig.Get<StoryVideo2>("videoSlider");
+        var story = rig.Get<StoryVideo>("videoSlider");
         var rate = 48000;
         story.videoClips = [Clip("story", seconds * 30)];
         story.audioClips = [AudioClip.FromInterleaved("narration", new float[seconds * rate], 1, rate)];
         return story;
     }
 
-    private static video_player_script Lesson(VideoSceneRig rig, int frames)
+    private static LessonVideo Lesson(VideoSceneRig rig, int frames)
     {
-        var lesson = rig.Get<video_player_script>("videoSlider");
+        var lesson = rig.Get<LessonVideo>("videoSlider");
         lesson.videoClips = [Clip("a", frames), Clip("b", frames), Clip("song", frames)];
         return lesson;
     }

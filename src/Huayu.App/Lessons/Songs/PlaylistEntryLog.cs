@@ -1,0 +1,18 @@
+using Huayu.Engine;
+using Huayu.Engine.Scenes;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Lessons.Songs;
+
+/// <summary>Writes log lines as its playlist entry gains and loses the selection.</summary>
+[SceneName("scroll_audio")]
+public sealed class PlaylistEntryLog : Component
+{
+    public void OnSelect(Widget eventData)
+    {
+        Log.Info($"{(eventData?.Object ?? Object).Name} was selected");
+        Log.Info("44");
+    }
+
+    public void ExitSelect(Widget _) => Log.Info("0");
+}

@@ -1,0 +1,113 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Huayu.App.Course.Progress;
+using Huayu.App.Course.Report;
+using Huayu.App.Lessons.Tones;
+using Huayu.Engine;
+using Huayu.Engine.Platform;
+using Huayu.Engine.Storage;
+using Huayu.Engine.Widgets;
+using Huayu.Sync;
+
+namespace Huayu.App.Screens.Report;
+
+/// <summary>
+/// The parents' report of the signed-in pupil: the last weeks' practice, a chart of the share of right answers
+/// per tone and week, the weakest syllables, and a CSV to send to the teacher.
+/// </summary>
+public sealed class ParentsReport : Component
+{
+    public const int Weeks = 8;
+    public const string ReportsFolder = "reports";
+    public const string NoPupil = "登入後，這裡會有孩子每週的練習報告。";
+
+    private static readonly string[] ToneColors = ["#E53935", "#FB8C00", "#43A047", "#1E88E5", "#8E24AA"];
+
+    public LineChart? chart;
+
+    public Label? legendText;
+
+    public Label? weeksText;
+
+    public Label? weakText;
+
+    public Label? exportText;
+
+    private IReadOnlyList<PracticeWeek> _weeks = [];
+    private IReadOnlyList<(Course.Review.ToneClip Clip, int Right, int Wrong)> _weakest = [];
+
+    protected override void OnFirstEnabled()
+    {
+        var progress = Host.Services.Get<CourseProgress>();
+        var clock = Host.Services.Get<IWallClock>();
+        var events = progress.Journal?.Events ?? (IReadOnlyList<ProgressEvent>)[];
+        _weeks = WeeklyReport.Build(events, clock.LocalTimeZone, DateOnly.FromDateTime(clock.LocalNow), Weeks);
+        _weakest = WeakSyllables.Of(progress.Book, 5);
+        Set(legendText, string.Join("   ", WeeklyReport.ToneOrder.Select((tone, i) => $"<color={ToneColors[i]}>━ {ToneNames.Of(tone)}</color>")));
+        Set(weeksText, progress.Journal is null ? NoPupil : WeeksText());
+        Set(weakText, _weakest.Count == 0
+            ? "最需要練習的音節：還沒有"
+            : "最需要練習的音節：" + string.Join("、", _weakest.Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Clip.Marked} 錯 {w.Wrong} 次"))));
+        Set(exportText, "");
+        DrawChart();
+    }
+
+    /// <summary>Writes the report as a CSV into the data folder's "reports" folder and says where.</summary>
+    public void Export()
+    {
+        var name = string.Create(CultureInfo.InvariantCulture, $"huayu-report-{Host.Services.Get<IWallClock>().LocalNow:yyyy-MM-dd}.csv");
+        var path = Path.Combine(Host.Paths.PersistentDataPath, ReportsFolder, name);
+        try
+        {
+            // A byte-order mark so spreadsheets read the Chinese headings as UTF-8.
+            AtomicFile.Write(path, [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(ReportCsv.Write(_weeks, _weakest))]);
+            Log.Info($"parents' report written to {path}");
+            Set(exportText, $"已存好：資料夾「{ReportsFolder}」裡的 {name}，可以寄給老師。");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"parents' report not written to {path}: {error.GetType().Name}: {error.Message}");
+            Set(exportText, "報告沒有存好，請確認電腦還有空間，再試一次。");
+        }
+    }
+
+    private string WeeksText()
+    {
+        var text = new StringBuilder();
+        foreach (var week in _weeks.Reverse())
+        {
+            text.Append(CultureInfo.InvariantCulture,
+                $"{week.Monday:M/d} 那一週：練習 {week.Minutes} 分鐘，完成 {week.LessonsFinished} 課，得到 {week.Stars} 顆星，聲調答對 {week.Right}、答錯 {week.Wrong}\n");
+        }
+        return text.ToString().TrimEnd();
+    }
+
+    private void DrawChart()
+    {
+        if (chart is null)
+            return;
+        chart.XRange = new Vector2(0, Weeks - 1);
+        chart.YRange = new Vector2(0, 100);
+        chart.GridColumns = Weeks - 1;
+        chart.GridRows = 4;
+        chart.Lines.Clear();
+        for (var t = 0; t < WeeklyReport.ToneOrder.Length; t++)
+        {
+            var line = new ChartLine { color = WidgetColor.TryParse(ToneColors[t], out var color) ? color : WidgetColor.White, thickness = 6f };
+            for (var w = 0; w < _weeks.Count; w++)
+            {
+                var (right, wrong) = _weeks[w].Tones[WeeklyReport.ToneOrder[t]];
+                if (right + wrong > 0)
+                    line.points.Add(new Vector2(w, 100f * right / (right + wrong)));
+            }
+            chart.Lines.Add(line);
+        }
+    }
+
+    private static void Set(Label? label, string text)
+    {
+        if (label is not null)
+            label.Text = text;
+    }
+}

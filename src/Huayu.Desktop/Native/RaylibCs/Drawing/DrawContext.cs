@@ -1,0 +1,50 @@
+using System.Drawing;
+using Huayu.Desktop.Window;
+using Huayu.Engine.Widgets;
+using Raylib_cs;
+
+namespace Huayu.Desktop.Native.RaylibCs.Drawing;
+
+/// <summary>What every drawer needs during one frame's drawing, and the clipping stack.</summary>
+internal sealed class DrawContext(TextPainter text, TextureCache textures, WidgetInput input)
+{
+    private readonly Stack<RectangleF> _clips = new();
+
+    public TextPainter Text { get; } = text;
+
+    public TextureCache Textures { get; } = textures;
+
+    public WidgetInput Input { get; } = input;
+
+    public DesignViewport Viewport { get; set; } = DesignViewport.For(1920, 1080);
+
+    /// <summary>Seconds since the window opened, for blinking carets.</summary>
+    public double Time { get; set; }
+
+    /// <summary>Limits drawing to the area (within any enclosing clip) until <see cref="PopClip"/>.</summary>
+    public void PushClip(RectangleF designArea)
+    {
+        var area = _clips.Count > 0 ? RectangleF.Intersect(_clips.Peek(), designArea) : designArea;
+        _clips.Push(area);
+        Apply(area);
+    }
+
+    public void PopClip()
+    {
+        _clips.Pop();
+        if (_clips.Count > 0)
+        {
+            Apply(_clips.Peek());
+            return;
+        }
+
+        Raylib.EndScissorMode();
+    }
+
+    private void Apply(RectangleF designArea)
+    {
+        // The scissor works in window pixels and flushes the batch, so it is set only when it changes.
+        var window = Viewport.ToWindow(designArea);
+        Raylib.BeginScissorMode((int)MathF.Floor(window.X), (int)MathF.Floor(window.Y), (int)MathF.Ceiling(window.Width), (int)MathF.Ceiling(window.Height));
+    }
+}

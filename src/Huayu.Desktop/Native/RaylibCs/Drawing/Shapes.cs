@@ -1,0 +1,75 @@
+using System.Drawing;
+using System.Numerics;
+using Huayu.Engine.Graphics;
+using Huayu.Engine.Widgets;
+using Raylib_cs;
+using Rectangle = Raylib_cs.Rectangle;
+
+namespace Huayu.Desktop.Native.RaylibCs.Drawing;
+
+/// <summary>The few shapes the widgets are made of, in design-space coordinates.</summary>
+internal static class Shapes
+{
+    private const int CornerSegments = 12;
+
+    public static Rectangle ToRaylib(this RectangleF r) => new(r.X, r.Y, r.Width, r.Height);
+
+    public static void Box(RectangleF area, WidgetColor color, float roundness)
+    {
+        if (color.A <= 0f)
+        {
+            return;
+        }
+
+        if (roundness > 0f)
+        {
+            Raylib.DrawRectangleRounded(area.ToRaylib(), roundness, CornerSegments, color.ToRaylib());
+        }
+        else
+        {
+            Raylib.DrawRectangleRec(area.ToRaylib(), color.ToRaylib());
+        }
+    }
+
+    public static void Outline(RectangleF area, WidgetColor color, float roundness, float thickness)
+    {
+        if (roundness > 0f)
+        {
+            Raylib.DrawRectangleRoundedLinesEx(area.ToRaylib(), roundness, CornerSegments, thickness, color.ToRaylib());
+        }
+        else
+        {
+            Raylib.DrawRectangleLinesEx(area.ToRaylib(), thickness, color.ToRaylib());
+        }
+    }
+
+    public static void Picture(TextureCache textures, Picture picture, RectangleF area, WidgetColor tint, bool preserveAspect)
+    {
+        if (picture.Width <= 0 || picture.Height <= 0)
+        {
+            return;
+        }
+
+        if (preserveAspect)
+        {
+            var scale = Math.Min(area.Width / picture.Width, area.Height / picture.Height);
+            var size = new Vector2(picture.Width * scale, picture.Height * scale);
+            area = new RectangleF(area.X + ((area.Width - size.X) / 2f), area.Y + ((area.Height - size.Y) / 2f), size.X, size.Y);
+        }
+
+        var texture = textures.For(picture);
+        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        Raylib.DrawTexturePro(texture, source, area.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+    }
+
+    public static void Circle(Vector2 centre, float radius, WidgetColor color) =>
+        Raylib.DrawCircleV(centre, radius, color.ToRaylib());
+
+    public static void Line(Vector2 from, Vector2 to, float thickness, WidgetColor color) =>
+        Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
+
+    public static RectangleF Inset(this RectangleF r, float by) =>
+        new(r.X + by, r.Y + by, Math.Max(0f, r.Width - (2f * by)), Math.Max(0f, r.Height - (2f * by)));
+
+    public static Vector2 Centre(this RectangleF r) => new(r.X + (r.Width / 2f), r.Y + (r.Height / 2f));
+}

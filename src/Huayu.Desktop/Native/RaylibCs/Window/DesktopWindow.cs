@@ -1,0 +1,68 @@
+using Huayu.Desktop.Window;
+using Raylib_cs;
+
+namespace Huayu.Desktop.Native.RaylibCs.Window;
+
+/// <summary>The native window: opening, closing, size and full screen.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    private bool _open;
+
+    private DesktopWindow() => _open = true;
+
+    public static DesktopWindow Open(WindowSettings settings)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
+        {
+            throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run, or use scripts/run).");
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (no OpenGL display?).");
+        }
+
+        // Escape belongs to the widgets (close a list or dialog, leave full screen), not to quitting.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(320, 180);
+        Raylib.SetTargetFPS(settings.TargetFps);
+        var window = new DesktopWindow();
+        if (settings.Fullscreen)
+        {
+            window.SetFullscreen(true);
+        }
+
+        return window;
+    }
+
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    public DesignViewport Viewport => DesignViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    public double LastFrameSeconds => Raylib.GetFrameTime();
+
+    public double Time => Raylib.GetTime();
+
+    // Borderless full screen keeps the desktop's video mode, so leaving it never flickers the monitor.
+    public void SetFullscreen(bool fullscreen)
+    {
+        if (fullscreen != IsFullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_open)
+        {
+            Raylib.CloseWindow();
+            _open = false;
+        }
+    }
+}

@@ -1,0 +1,69 @@
+using System.Drawing;
+using Huayu.Desktop.Drawing;
+using Huayu.Desktop.Native.RaylibCs.Drawing;
+using Huayu.Desktop.Native.RaylibCs.Text;
+using Huayu.Desktop.Window;
+using Huayu.Engine;
+using Huayu.Engine.Logging;
+using Huayu.Engine.Widgets;
+using Raylib_cs;
+using Color = Raylib_cs.Color;
+
+namespace Huayu.Desktop.Native.RaylibCs.Window;
+
+/// <summary>Draws one frame of a scene into the window, letterboxed, and optionally captures it.</summary>
+internal sealed class FramePainter : IDisposable
+{
+    public const int FontBaseSize = 80;
+
+    private static readonly Color Bars = new(0x1E, 0x23, 0x2B, 0xFF);
+    private static readonly Color Backdrop = new(0xFF, 0xFB, 0xF2, 0xFF);
+
+    private readonly GlyphAtlas _atlas;
+    private readonly TextPainter _text;
+    private readonly TextureCache _textures = new();
+    private readonly SceneRenderer _renderer = SceneRenderer.WithStandardDrawers();
+    private readonly DrawContext _context;
+
+    public FramePainter(string fontPath, WidgetInput input, ILog log)
+    {
+        _atlas = new GlyphAtlas(File.ReadAllBytes(fontPath), FontBaseSize, log);
+        _text = new TextPainter(_atlas);
+        _context = new DrawContext(_text, _textures, input);
+    }
+
+    public GlyphAtlas Atlas => _atlas;
+
+    public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
+    {
+        _renderer.PrepareText(scene, _text);
+        _atlas.Flush();
+        _context.Viewport = viewport;
+        _context.Time = time;
+
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
+        Raylib.BeginMode2D(camera);
+        var designArea = new RectangleF(0f, 0f, DesignViewport.DesignWidth, DesignViewport.DesignHeight);
+        _context.PushClip(designArea);
+        Raylib.DrawRectangleRec(designArea.ToRaylib(), Backdrop);
+        _renderer.Draw(scene, _context);
+        _context.PopClip();
+        Raylib.EndMode2D();
+        drawn?.Invoke();
+        if (screenshotPath is not null)
+        {
+            ScreenCapture.Save(screenshotPath);
+        }
+
+        Raylib.EndDrawing();
+        _textures.EndFrame();
+    }
+
+    public void Dispose()
+    {
+        _textures.Dispose();
+        _atlas.Dispose();
+    }
+}
