@@ -39,12 +39,16 @@ public sealed class WordCheck : Component
     private AttemptRecorder? _recorder;
     private string? _word;
     private bool _ready;
+    private bool _microphoneOn;
     private double _deadline;
     private int _attempt;
 
     public bool IsListening { get; private set; }
 
-    /// <summary>Listens for the word in the flow's "trigger_name"; while the words are still being prepared, as soon as they are ready.</summary>
+    /// <summary>
+    /// Listens for the word in the flow's "trigger_name"; while the words are still being prepared, as soon as they
+    /// are ready. A microphone that cannot record says so at once.
+    /// </summary>
     public void Listen()
     {
         StopListening();
@@ -56,6 +60,22 @@ public sealed class WordCheck : Component
             return;
         }
 
+        if (!Alive(microphone))
+        {
+            Log.Error($"{this}: the word check has no microphone source");
+            Show(FailedMessage);
+            return;
+        }
+
+        if (LessonMicrophone.TryStart(this, microphone!) is { } problem)
+        {
+            _word = null;
+            Show(problem);
+            fsm?.SendEvent(tryAgainEvent);
+            return;
+        }
+
+        _microphoneOn = true;
         Show(WordCheckText.Listening(_word));
         if (_ready)
             StartListening();
@@ -99,32 +119,19 @@ public sealed class WordCheck : Component
         }
 
         _ready = true;
-        if (_word is not null)
+        if (_microphoneOn)
             StartListening();
-        else
+        else if (verdictText?.Text == PreparingMessage)
             Show(ReadyMessage);
     }
 
     private void StartListening()
     {
-        if (!Alive(microphone))
-        {
-            Log.Error($"{this}: the word check has no microphone source");
-            Show(FailedMessage);
-            return;
-        }
-
         if (!_words.Any(w => w.Word == _word))
         {
             Log.Error($"{this}: \"{_word}\" is not a word of {wordsFolder}");
+            StopListening();
             Show(FailedMessage);
-            return;
-        }
-
-        if (LessonMicrophone.TryStart(this, microphone!) is { } problem)
-        {
-            Show(problem);
-            fsm?.SendEvent(tryAgainEvent);
             return;
         }
 
@@ -182,15 +189,15 @@ public sealed class WordCheck : Component
 
     private void StopListening()
     {
-        if (!IsListening)
-            return;
-        IsListening = false;
-        if (Alive(microphone))
+        if (IsListening && Alive(microphone))
         {
             microphone!.SamplesReady -= OnSamples;
             microphone.StopProduce();
-            microphone.StopMicrophone();
         }
+
+        if (_microphoneOn && Alive(microphone))
+            microphone!.StopMicrophone();
+        (IsListening, _microphoneOn) = (false, false);
     }
 
     private void Show(string text)
