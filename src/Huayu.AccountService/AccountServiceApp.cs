@@ -8,7 +8,7 @@ using Huayu.AccountService.Store;
 
 namespace Huayu.AccountService;
 
-/// <summary>Builds the service: options <c>--urls</c> (loopback only) and <c>--data-dir</c>.</summary>
+/// <summary>Builds the service: options <c>--urls</c> (loopback only), <c>--data-dir</c> and <c>--postgres</c> (a connection string).</summary>
 public static partial class AccountServiceApp
 {
     public const string DefaultUrl = "https://127.0.0.1:8443";
@@ -50,7 +50,7 @@ public static partial class AccountServiceApp
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(builder.Configuration.GetSection("AccountService:Throttle").Get<ThrottleSettings>() ?? new ThrottleSettings());
         builder.Services.AddSingleton<FailureThrottle>();
-        builder.Services.AddSingleton(new AccountDatabase(Path.Combine(dataDir, DatabaseFileName)));
+        builder.Services.AddSingleton(OpenStore(builder.Configuration["postgres"], dataDir));
         builder.Services.AddSingleton<AccountStore>();
         builder.Services.AddSingleton<SessionStore>();
         builder.Services.AddSingleton<ProfileStore>();
@@ -118,6 +118,24 @@ public static partial class AccountServiceApp
             throw new ServiceStartException($"cannot use the data folder {dataDir}: {e.Message}", e);
         }
         return dataDir;
+    }
+
+    // SQLite in the data folder unless a PostgreSQL connection string is given (--postgres), which several
+    // instances can share.
+    private static AccountDatabase OpenStore(string? postgres, string dataDir)
+    {
+        if (string.IsNullOrWhiteSpace(postgres))
+        {
+            return new AccountDatabase(Path.Combine(dataDir, DatabaseFileName));
+        }
+        try
+        {
+            return AccountDatabase.OnPostgres(postgres);
+        }
+        catch (Exception e) when (e is Npgsql.NpgsqlException or ArgumentException or InvalidOperationException)
+        {
+            throw new ServiceStartException($"cannot use the PostgreSQL store: {e.Message}", e);
+        }
     }
 
     [GeneratedRegex("^[0-9a-f]{13}$")]

@@ -5,6 +5,7 @@ using Huayu.Bench.Engine;
 using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
 using Huayu.Bench.Recording;
+using Huayu.Bench.Service;
 using Huayu.Bench.Video;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
@@ -21,6 +22,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
+    ["service"] = ServiceBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
 };
 

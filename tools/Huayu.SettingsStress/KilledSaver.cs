@@ -1,17 +1,17 @@
 using System.Diagnostics;
-using System.Globalization;
 
 namespace Huayu.SettingsStress;
 
 /// <summary>
 /// Runs the saving child until it has confirmed some saves, kills it at a chosen moment of a later
-/// save, and returns the last save it confirmed: what a crash test expects to find on disk.
+/// save, and returns the last save it confirmed: what a crash test expects to find on disk. The child is
+/// named by its assembly, built next to the caller (huayu-settings-stress, huayu-progress-stress).
 /// </summary>
 public static class KilledSaver
 {
-    public static async Task<int> RunAndKill(IEnumerable<string> arguments, int previous, int savesBeforeKill, int millisecondsBeforeKill)
+    public static async Task<int> RunAndKill(string childName, IEnumerable<string> arguments, int previous, int savesBeforeKill, int millisecondsBeforeKill)
     {
-        var child = Path.Combine(AppContext.BaseDirectory, "huayu-settings-stress.dll");
+        var child = Path.Combine(AppContext.BaseDirectory, childName + ".dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(child);
         foreach (var argument in arguments)
@@ -24,7 +24,7 @@ public static class KilledSaver
             {
                 var line = await process.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(60))
                     ?? throw new InvalidOperationException($"the saving child ended early: {await process.StandardError.ReadToEndAsync()}");
-                last = int.Parse(line["saved ".Length..], CultureInfo.InvariantCulture);
+                last = SaveConfirmation.Read(line);
             }
         }
         finally

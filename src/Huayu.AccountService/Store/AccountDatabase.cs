@@ -1,72 +1,63 @@
+using System.Data.Common;
 using Microsoft.Data.Sqlite;
+using Npgsql;
 
 namespace Huayu.AccountService.Store;
 
-/// <summary>The SQLite file that holds accounts, device sign-ins, profiles and progress events.</summary>
+/// <summary>
+/// The database that holds accounts, device sign-ins, profiles and progress events: a SQLite file in the data
+/// folder by default, or a PostgreSQL that several service instances share. The schema is brought up to date
+/// when it is opened.
+/// </summary>
 public sealed class AccountDatabase
 {
-    private readonly string _connectionString;
+    private readonly Func<DbConnection> _open;
+    private readonly NpgsqlDataSource? _postgres;
 
     public AccountDatabase(string path)
     {
         // SQLite gives its journal files the store's own mode, so setting it first covers them too.
         OwnerOnly.Files(path, "-wal", "-shm");
-        _connectionString = new SqliteConnectionStringBuilder
+        var connectionString = new SqliteConnectionStringBuilder
         {
             DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             DefaultTimeout = 10,
         }.ToString();
-        EnsureSchema();
+        Kind = StoreKind.Sqlite;
+        _open = () => new SqliteConnection(connectionString);
+        using (var connection = Open())
+            connection.Execute(null, "PRAGMA journal_mode = WAL");
+        Migrate();
     }
 
-    public SqliteConnection Open()
+    private AccountDatabase(NpgsqlDataSource postgres)
     {
-        var connection = new SqliteConnection(_connectionString);
+        Kind = StoreKind.Postgres;
+        _postgres = postgres;
+        _open = postgres.CreateConnection;
+        Migrate();
+    }
+
+    public StoreKind Kind { get; }
+
+    /// <summary>A store on the PostgreSQL that <paramref name="connectionString"/> names.</summary>
+    public static AccountDatabase OnPostgres(string connectionString) =>
+        new(new NpgsqlDataSourceBuilder(connectionString).Build());
+
+    public DbConnection Open()
+    {
+        var connection = _open();
         connection.Open();
         return connection;
     }
 
-    private void EnsureSchema()
+    /// <summary>Ends the shared connections of a PostgreSQL store (a SQLite store has none to end).</summary>
+    public void Close() => _postgres?.Dispose();
+
+    private void Migrate()
     {
         using var connection = Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            PRAGMA journal_mode = WAL;
-            CREATE TABLE IF NOT EXISTS accounts (
-                account TEXT PRIMARY KEY,
-                phone TEXT NOT NULL,
-                status TEXT NOT NULL,
-                course_enabled INTEGER NOT NULL,
-                expires_utc TEXT NULL,
-                term_days INTEGER NULL,
-                proof_salt BLOB NOT NULL,
-                proof_hash BLOB NOT NULL,
-                proof_iterations INTEGER NOT NULL);
-            CREATE TABLE IF NOT EXISTS device_sessions (
-                device_id TEXT PRIMARY KEY,
-                account TEXT NOT NULL,
-                token_digest TEXT NOT NULL,
-                state TEXT NOT NULL,
-                signed_in_utc TEXT NOT NULL);
-            CREATE INDEX IF NOT EXISTS device_sessions_account ON device_sessions (account);
-            CREATE TABLE IF NOT EXISTS profiles (
-                account TEXT PRIMARY KEY,
-                school TEXT NOT NULL,
-                uname TEXT NOT NULL,
-                bdate TEXT NOT NULL,
-                phone TEXT NOT NULL,
-                updated_utc TEXT NOT NULL);
-            CREATE TABLE IF NOT EXISTS progress_events (
-                id INTEGER PRIMARY KEY AUTOINCREMENT,
-                account TEXT NOT NULL,
-                device TEXT NOT NULL,
-                seq INTEGER NOT NULL,
-                body TEXT NOT NULL,
-                received_utc TEXT NOT NULL,
-                UNIQUE (account, device, seq));
-            CREATE INDEX IF NOT EXISTS progress_events_account ON progress_events (account, id);
-            """;
-        command.ExecuteNonQuery();
+        SchemaMigrations.Apply(connection, Kind);
     }
 }

@@ -10,9 +10,9 @@ public sealed class AccountStore(AccountDatabase database)
         using var command = connection.CreateCommand();
         command.CommandText = """
             SELECT account, phone, status, course_enabled, expires_utc, term_days, proof_salt, proof_hash, proof_iterations
-            FROM accounts WHERE account = $account
+            FROM accounts WHERE account = @account
             """;
-        command.Parameters.AddWithValue("$account", account);
+        command.Bind("@account", account);
         using var reader = command.ExecuteReader();
         if (!reader.Read())
         {
@@ -39,19 +39,20 @@ public sealed class AccountStore(AccountDatabase database)
         using var connection = database.Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
-            INSERT OR IGNORE INTO accounts
+            INSERT INTO accounts
                 (account, phone, status, course_enabled, expires_utc, term_days, proof_salt, proof_hash, proof_iterations)
-            VALUES ($account, $phone, $status, $course, $expires, $term, $salt, $hash, $iterations)
+            VALUES (@account, @phone, @status, @course, @expires, @term, @salt, @hash, @iterations)
+            ON CONFLICT (account) DO NOTHING
             """;
-        command.Parameters.AddWithValue("$account", demo.Account);
-        command.Parameters.AddWithValue("$phone", demo.Phone);
-        command.Parameters.AddWithValue("$status", demo.Status.ToString());
-        command.Parameters.AddWithValue("$course", demo.CourseEnabled ? 1 : 0);
-        command.Parameters.AddWithValue("$expires", demo.ExpiresUtc is { } e ? StoredTime.Format(e) : DBNull.Value);
-        command.Parameters.AddWithValue("$term", demo.TermDays is { } t ? t : DBNull.Value);
-        command.Parameters.AddWithValue("$salt", hash.Salt);
-        command.Parameters.AddWithValue("$hash", hash.Hash);
-        command.Parameters.AddWithValue("$iterations", hash.Iterations);
+        command.Bind("@account", demo.Account);
+        command.Bind("@phone", demo.Phone);
+        command.Bind("@status", demo.Status.ToString());
+        command.Bind("@course", demo.CourseEnabled ? 1 : 0);
+        command.Bind("@expires", demo.ExpiresUtc is { } e ? StoredTime.Format(e) : DBNull.Value);
+        command.Bind("@term", demo.TermDays is { } t ? t : DBNull.Value);
+        command.Bind("@salt", hash.Salt);
+        command.Bind("@hash", hash.Hash);
+        command.Bind("@iterations", hash.Iterations);
         return command.ExecuteNonQuery() == 1;
     }
 
@@ -61,13 +62,13 @@ public sealed class AccountStore(AccountDatabase database)
         using var connection = database.Open();
         using var command = connection.CreateCommand();
         command.CommandText = """
-            UPDATE accounts SET status = $status, course_enabled = $course, expires_utc = $expires
-            WHERE account = $account
+            UPDATE accounts SET status = @status, course_enabled = @course, expires_utc = @expires
+            WHERE account = @account
             """;
-        command.Parameters.AddWithValue("$account", account);
-        command.Parameters.AddWithValue("$status", status.ToString());
-        command.Parameters.AddWithValue("$course", courseEnabled ? 1 : 0);
-        command.Parameters.AddWithValue("$expires", expiresUtc is { } e ? StoredTime.Format(e) : DBNull.Value);
+        command.Bind("@account", account);
+        command.Bind("@status", status.ToString());
+        command.Bind("@course", courseEnabled ? 1 : 0);
+        command.Bind("@expires", expiresUtc is { } e ? StoredTime.Format(e) : DBNull.Value);
         command.ExecuteNonQuery();
     }
 }

@@ -1,5 +1,4 @@
 using Huayu.Sync;
-using Microsoft.Data.Sqlite;
 
 namespace Huayu.AccountService.Store;
 
@@ -14,25 +13,18 @@ public sealed class ProgressStore(AccountDatabase database)
     {
         using var connection = database.Open();
         using var transaction = connection.BeginTransaction();
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = """
+        using var command = connection.Command("""
             INSERT INTO progress_events (account, device, seq, body, received_utc)
-            VALUES ($account, $device, $seq, $body, $now)
+            VALUES (@account, @device, @seq, @body, @now)
             ON CONFLICT (account, device, seq) DO NOTHING
-            """;
-        var accountParameter = command.Parameters.Add("$account", SqliteType.Text);
-        var device = command.Parameters.Add("$device", SqliteType.Text);
-        var seq = command.Parameters.Add("$seq", SqliteType.Integer);
-        var body = command.Parameters.Add("$body", SqliteType.Text);
-        command.Parameters.AddWithValue("$now", StoredTime.Format(now));
-        accountParameter.Value = account;
+            """, transaction);
+        command.Bind("@account", account).Bind("@now", StoredTime.Format(now)).Bind("@device", "").Bind("@seq", 0L).Bind("@body", "");
         var added = 0;
         foreach (var e in events)
         {
-            device.Value = e.Device;
-            seq.Value = e.Seq;
-            body.Value = SyncJson.Write(e);
+            command.Parameters["@device"].Value = e.Device;
+            command.Parameters["@seq"].Value = e.Seq;
+            command.Parameters["@body"].Value = SyncJson.Write(e);
             added += command.ExecuteNonQuery();
         }
         transaction.Commit();
@@ -43,13 +35,9 @@ public sealed class ProgressStore(AccountDatabase database)
     public IReadOnlyList<(long Place, ProgressEvent Event)> After(string account, long after, int limit)
     {
         using var connection = database.Open();
-        using var command = connection.CreateCommand();
-        command.CommandText = """
-            SELECT id, body FROM progress_events WHERE account = $account AND id > $after ORDER BY id LIMIT $limit
-            """;
-        command.Parameters.AddWithValue("$account", account);
-        command.Parameters.AddWithValue("$after", after);
-        command.Parameters.AddWithValue("$limit", limit);
+        using var command = connection.Command(
+            "SELECT id, body FROM progress_events WHERE account = @account AND id > @after ORDER BY id LIMIT @limit")
+            .Bind("@account", account).Bind("@after", after).Bind("@limit", limit);
         using var reader = command.ExecuteReader();
         var events = new List<(long, ProgressEvent)>();
         while (reader.Read())

@@ -1,5 +1,3 @@
-using Microsoft.Data.Sqlite;
-
 namespace Huayu.AccountService.Store;
 
 /// <summary>Device sign-ins: one per device, one active device per account, a few remembered per account.</summary>
@@ -15,31 +13,31 @@ public sealed class SessionStore(AccountDatabase database)
         using var transaction = connection.BeginTransaction();
         if (account.TermDays is { } days && account.ExpiresUtc is null)
         {
-            Execute(connection, transaction,
-                "UPDATE accounts SET expires_utc = $expires WHERE account = $account AND expires_utc IS NULL",
-                ("$account", account.Account), ("$expires", StoredTime.Format(now.AddDays(days))));
+            connection.Execute(transaction,
+                "UPDATE accounts SET expires_utc = @expires WHERE account = @account AND expires_utc IS NULL",
+                ("@account", account.Account), ("@expires", StoredTime.Format(now.AddDays(days))));
         }
-        Execute(connection, transaction,
-            "UPDATE device_sessions SET state = $superseded WHERE account = $account AND device_id <> $device AND state = $active",
-            ("$account", account.Account), ("$device", deviceId),
-            ("$superseded", nameof(SessionState.Superseded)), ("$active", nameof(SessionState.Active)));
-        Execute(connection, transaction,
+        connection.Execute(transaction,
+            "UPDATE device_sessions SET state = @superseded WHERE account = @account AND device_id <> @device AND state = @active",
+            ("@account", account.Account), ("@device", deviceId),
+            ("@superseded", nameof(SessionState.Superseded)), ("@active", nameof(SessionState.Active)));
+        connection.Execute(transaction,
             """
             INSERT INTO device_sessions (device_id, account, token_digest, state, signed_in_utc)
-            VALUES ($device, $account, $digest, $active, $now)
+            VALUES (@device, @account, @digest, @active, @now)
             ON CONFLICT (device_id) DO UPDATE SET
                 account = excluded.account, token_digest = excluded.token_digest,
                 state = excluded.state, signed_in_utc = excluded.signed_in_utc
             """,
-            ("$device", deviceId), ("$account", account.Account), ("$digest", tokenDigest),
-            ("$active", nameof(SessionState.Active)), ("$now", StoredTime.Format(now)));
-        Execute(connection, transaction,
+            ("@device", deviceId), ("@account", account.Account), ("@digest", tokenDigest),
+            ("@active", nameof(SessionState.Active)), ("@now", StoredTime.Format(now)));
+        connection.Execute(transaction,
             """
-            DELETE FROM device_sessions WHERE account = $account AND device_id NOT IN (
-                SELECT device_id FROM device_sessions WHERE account = $account
-                ORDER BY device_id = $device DESC, signed_in_utc DESC LIMIT $keep)
+            DELETE FROM device_sessions WHERE account = @account AND device_id NOT IN (
+                SELECT device_id FROM device_sessions WHERE account = @account
+                ORDER BY device_id = @device DESC, signed_in_utc DESC LIMIT @keep)
             """,
-            ("$account", account.Account), ("$device", deviceId), ("$keep", MaxDevicesPerAccount));
+            ("@account", account.Account), ("@device", deviceId), ("@keep", MaxDevicesPerAccount));
         transaction.Commit();
     }
 
@@ -47,8 +45,8 @@ public sealed class SessionStore(AccountDatabase database)
     {
         using var connection = database.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT device_id, account, state, signed_in_utc FROM device_sessions WHERE device_id = $device";
-        command.Parameters.AddWithValue("$device", deviceId);
+        command.CommandText = "SELECT device_id, account, state, signed_in_utc FROM device_sessions WHERE device_id = @device";
+        command.Bind("@device", deviceId);
         using var reader = command.ExecuteReader();
         return reader.Read()
             ? new DeviceSession(reader.GetString(0), reader.GetString(1), Enum.Parse<SessionState>(reader.GetString(2)), StoredTime.Parse(reader.GetString(3)))
@@ -58,8 +56,8 @@ public sealed class SessionStore(AccountDatabase database)
     public void ReplaceToken(string deviceId, string tokenDigest)
     {
         using var connection = database.Open();
-        Execute(connection, null, "UPDATE device_sessions SET token_digest = $digest WHERE device_id = $device",
-            ("$device", deviceId), ("$digest", tokenDigest));
+        connection.Execute(null, "UPDATE device_sessions SET token_digest = @digest WHERE device_id = @device",
+            ("@device", deviceId), ("@digest", tokenDigest));
     }
 
     /// <summary>True when the token belongs to an active sign-in of the account.</summary>
@@ -67,10 +65,10 @@ public sealed class SessionStore(AccountDatabase database)
     {
         using var connection = database.Open();
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT 1 FROM device_sessions WHERE account = $account AND token_digest = $digest AND state = $active";
-        command.Parameters.AddWithValue("$account", account);
-        command.Parameters.AddWithValue("$digest", tokenDigest);
-        command.Parameters.AddWithValue("$active", nameof(SessionState.Active));
+        command.CommandText = "SELECT 1 FROM device_sessions WHERE account = @account AND token_digest = @digest AND state = @active";
+        command.Bind("@account", account);
+        command.Bind("@digest", tokenDigest);
+        command.Bind("@active", nameof(SessionState.Active));
         return command.ExecuteScalar() is not null;
     }
 
@@ -78,21 +76,9 @@ public sealed class SessionStore(AccountDatabase database)
     public bool SignOut(string account, string tokenDigest)
     {
         using var connection = database.Open();
-        return Execute(connection, null,
-            "UPDATE device_sessions SET state = $out WHERE account = $account AND token_digest = $digest AND state = $active",
-            ("$account", account), ("$digest", tokenDigest),
-            ("$out", nameof(SessionState.SignedOut)), ("$active", nameof(SessionState.Active))) == 1;
-    }
-
-    private static int Execute(SqliteConnection connection, SqliteTransaction? transaction, string sql, params (string Name, object Value)[] parameters)
-    {
-        using var command = connection.CreateCommand();
-        command.Transaction = transaction;
-        command.CommandText = sql;
-        foreach (var (name, value) in parameters)
-        {
-            command.Parameters.AddWithValue(name, value);
-        }
-        return command.ExecuteNonQuery();
+        return connection.Execute(null,
+            "UPDATE device_sessions SET state = @out WHERE account = @account AND token_digest = @digest AND state = @active",
+            ("@account", account), ("@digest", tokenDigest),
+            ("@out", nameof(SessionState.SignedOut)), ("@active", nameof(SessionState.Active))) == 1;
     }
 }

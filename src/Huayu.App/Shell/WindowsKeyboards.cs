@@ -12,7 +12,9 @@ public static class WindowsKeyboards
 
     public const string TouchKeyboardWindowClass = "IPTip_Main_Window";
 
-    public const uint WM_SYSCOMMAND = 274;
+    /// <summary>WM_SYSCOMMAND, the window message that carries <see cref="CloseCommand"/>.</summary>
+    public const uint SystemCommand = 274;
 
-    public const int SC_CLOSE = 61536;
+    /// <summary>SC_CLOSE: close the window.</summary>
+    public const int CloseCommand = 61536;
 }

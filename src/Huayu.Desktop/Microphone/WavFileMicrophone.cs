@@ -8,6 +8,7 @@ namespace Huayu.Desktop.Microphone;
 /// A WAV file as the only, default microphone: from the moment a recording starts, the file plays
 /// into the clip in real time (mono, resampled to the requested rate), and silence follows its end.
 /// The clip catches up with the clock whenever it is asked about and once per frame, so no thread is needed.
+/// A non-looping recording that fills its clip is reported through <see cref="Stopped"/> in a later step of the frame.
 /// </summary>
 public sealed class WavFileMicrophone : IMicrophone, IFrameSystem
 {
@@ -38,6 +39,8 @@ public sealed class WavFileMicrophone : IMicrophone, IFrameSystem
     public string DeviceName { get; }
 
     public IReadOnlyList<string> Devices { get; }
+
+    public event EventHandler<MicrophoneStoppedEventArgs>? Stopped;
 
     public MicrophoneRateRange GetRateRange(string? device) => MicrophoneRateRange.Any;
 
@@ -110,7 +113,20 @@ public sealed class WavFileMicrophone : IMicrophone, IFrameSystem
         }
         r.Written = Math.Max(r.Written, due);
         if (!r.Loop && r.Written >= clip.Samples)
+        {
             _recording = null;
+            ReportFull();
+        }
+    }
+
+    // Posted, so a caller that asked for the position is not re-entered by the handlers.
+    private void ReportFull()
+    {
+        var stopped = new MicrophoneStoppedEventArgs(DeviceName, null);
+        if (SynchronizationContext.Current is { } context)
+            context.Post(_ => Stopped?.Invoke(this, stopped), null);
+        else
+            Stopped?.Invoke(this, stopped);
     }
 
     private bool IsDevice(string? device) => string.IsNullOrEmpty(device) || device == DeviceName;

@@ -34,7 +34,7 @@ public sealed class DesktopScreenSleep : IScreenSleep
             }
             catch (InvalidOperationException error)
             {
-                _log.Warning($"The screen's sleep time-out stays as it is: {error.Message}");
+                _log.Warning("The screen's sleep time-out stays as it is", error);
             }
         }
     }

@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
 
 namespace Huayu.Desktop.Recording;
@@ -55,7 +56,7 @@ public sealed class FfmpegRecorderFactory : IRecorderFactory
             }
             catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                _host.Log.Warning($"recording: a leftover file could not be removed: {error.Message}");
+                _host.Log.Warning("recording: a leftover file could not be removed", error);
             }
         }
     }

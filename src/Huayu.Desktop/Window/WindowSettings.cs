@@ -5,9 +5,17 @@ public sealed record WindowSettings
 {
     public string Title { get; init; } = "華語 Huayu";
 
-    public int Width { get; init; } = 1280;
+    /// <summary>The design's own size: at 1280x720 some pinyin is only about 9 px tall.</summary>
+    public const int DefaultWidth = 1920;
 
-    public int Height { get; init; } = 720;
+    public const int DefaultHeight = 1080;
+
+    public int Width { get; init; } = DefaultWidth;
+
+    public int Height { get; init; } = DefaultHeight;
+
+    /// <summary>Opens smaller when the screen is smaller than <see cref="Width"/> x <see cref="Height"/> (see <see cref="WindowFit"/>).</summary>
+    public bool FitScreen { get; init; } = true;
 
     public bool Fullscreen { get; init; }
 

@@ -11,6 +11,12 @@ public interface IMicrophone
     /// <summary>The names of the recording devices, the default device first; empty when there is none.</summary>
     IReadOnlyList<string> Devices { get; }
 
+    /// <summary>
+    /// Raised on the main thread once a recording has ended by itself (never for <see cref="End"/>): the device
+    /// failed or went away, or a non-looping clip is full. By then the device no longer records and its position is 0.
+    /// </summary>
+    event EventHandler<MicrophoneStoppedEventArgs>? Stopped;
+
     MicrophoneRateRange GetRateRange(string? device);
 
     /// <summary>Starts recording into a new clip of <paramref name="lengthSeconds"/> at <paramref name="frequency"/> Hz, ending a recording already running on the device.</summary>

@@ -22,6 +22,12 @@ public sealed class PermissionGatedMicrophone : IMicrophone
 
     public IReadOnlyList<string> Devices => _microphone.Devices;
 
+    public event EventHandler<MicrophoneStoppedEventArgs>? Stopped
+    {
+        add => _microphone.Stopped += value;
+        remove => _microphone.Stopped -= value;
+    }
+
     public MicrophoneRateRange GetRateRange(string? device) => _microphone.GetRateRange(device);
 
     public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)

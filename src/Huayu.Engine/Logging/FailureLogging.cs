@@ -9,6 +9,13 @@ public static class FailureLogging
         log.Error(Describe(what, failure));
     }
 
+    /// <summary>A failure the owner works around (it says how in <paramref name="what"/>), in the same form.</summary>
+    public static void Warning(this ILog log, string what, Exception failure)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        log.Warning(Describe(what, failure));
+    }
+
     public static string Describe(string what, Exception failure)
     {
         ArgumentNullException.ThrowIfNull(failure);

@@ -55,7 +55,7 @@ internal static class AppLauncher
         }
         catch (Exception error) when (error is IOException or InvalidDataException or InvalidOperationException or UnauthorizedAccessException)
         {
-            logs.Log.Error($"huayu: {error.Message}");
+            logs.Log.Error("huayu", error);
             return Failure;
         }
     }
@@ -111,6 +111,6 @@ internal static class AppLauncher
     private static WindowSettings WindowFor(AppOptions options, string dataFolder)
     {
         var settings = new WindowSettings { FontCacheFolder = Path.Combine(dataFolder, "fonts"), Fullscreen = options.Fullscreen };
-        return options.Windowed is { } size ? settings with { Width = size.Width, Height = size.Height } : settings;
+        return options.Windowed is { } size ? settings with { Width = size.Width, Height = size.Height, FitScreen = false } : settings;
     }
 }

@@ -18,7 +18,7 @@ public static class AppOptionsParser
           --frames N                  run N frames, then quit
           --screenshot FILE           write a PNG of the window after the last frame
           --log FILE                  also write the log to FILE
-          --windowed WxH              window size (default 1280x720)
+          --windowed WxH              window size (default 1920x1080, or what the screen holds)
           --fullscreen                start in full screen
           --press OBJECT@FRAME        click the widget of OBJECT at frame FRAME (repeatable)
           --type OBJECT=TEXT@FRAME    type TEXT into the text input OBJECT (repeatable)

@@ -8,6 +8,7 @@ using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Platform;
 using Huayu.Desktop.Recording;
 using Huayu.Desktop.Video;
+using Huayu.Desktop.Window;
 using Huayu.Desktop.Text.OpenCc;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
@@ -42,7 +43,7 @@ internal static class AppServices
             host.Services.Register(AccountServiceSettings.FromBuild with { TaiwanBaseAddress = address, ChinaBaseAddress = address });
         }
         ShellServices.Register(host, options.DenyMicrophone);
-        var window = options.Windowed ?? (1280, 720);
+        var window = options.Windowed ?? (WindowSettings.DefaultWidth, WindowSettings.DefaultHeight);
         RecordingServices.Register(host, window.Width, window.Height);
         CourseServices.Register(host);
         host.Services.Register<IMicrophone>(new PermissionGatedMicrophone(Microphone(host, options), host.Services.Get<IPermissions>(), host.Log));

@@ -8,7 +8,8 @@ public sealed partial class MicrophoneSpeechSource
 {
     /// <summary>
     /// Keeps the microphone recording into a looping buffer and, each frame, hands over what was
-    /// recorded since the last hand-over, or skips it while nobody is connected.
+    /// recorded since the last hand-over, or skips it while nobody is connected. Once the device stops by
+    /// itself it hands over nothing more (its position no longer tells what is new) and tells <see cref="stopped"/>.
     /// </summary>
     public sealed class MicrophoneRecorder : Component
     {
@@ -21,6 +22,7 @@ public sealed partial class MicrophoneSpeechSource
         internal static readonly ArrayPool<float> Pool = ArrayPool<float>.Shared;
 
         private AudioClip? _clip;
+        private IMicrophone? _microphone;
         private int _clipSamplesLength;
         private string _deviceName = "";
         private int _lastPos;
@@ -29,6 +31,9 @@ public sealed partial class MicrophoneSpeechSource
 
         /// <summary>Receiver of the chunks; null while nobody is connected.</summary>
         public Action<SamplesReadyEvent>? samplesReady;
+
+        /// <summary>Told once when the device ends the recording by itself, with its report.</summary>
+        public Action<MicrophoneStoppedEventArgs>? stopped;
 
         public bool IsRecording { get; private set; }
 
@@ -43,7 +48,10 @@ public sealed partial class MicrophoneSpeechSource
             }
 
             _deviceName = devices[settings.deviceIndex];
+            Unsubscribe();
             _clip = Microphone.Start(_deviceName, true, settings.maxRecordingTime, settings.sampleRate);
+            _microphone = Microphone;
+            _microphone.Stopped += OnMicrophoneStopped;
             _lastPos = 0;
             _clipSamplesLength = _clip.Samples;
             _minSamplesNum = Math.Max(SmallestThreshold, (int)(settings.timeSensitivity * settings.sampleRate));
@@ -53,6 +61,7 @@ public sealed partial class MicrophoneSpeechSource
 
         public void StopRecording()
         {
+            Unsubscribe();
             Microphone.End(_deviceName);
             IsRecording = false;
         }
@@ -65,6 +74,12 @@ public sealed partial class MicrophoneSpeechSource
             }
 
             var pos = Microphone.GetPosition(_deviceName);
+            if (!Microphone.IsRecording(_deviceName))
+            {
+                // A capture that died has dropped its position to 0; its report comes later in the frame.
+                return;
+            }
+
             if (samplesReady is null)
             {
                 _lastPos = pos;
@@ -92,6 +107,27 @@ public sealed partial class MicrophoneSpeechSource
             if (IsRecording)
             {
                 StopRecording();
+            }
+        }
+
+        private void OnMicrophoneStopped(object? sender, MicrophoneStoppedEventArgs e)
+        {
+            if (!IsRecording || e.Device != _deviceName)
+            {
+                return;
+            }
+
+            Unsubscribe();
+            IsRecording = false;
+            stopped?.Invoke(e);
+        }
+
+        private void Unsubscribe()
+        {
+            if (_microphone is not null)
+            {
+                _microphone.Stopped -= OnMicrophoneStopped;
+                _microphone = null;
             }
         }
 

@@ -1,8 +1,13 @@
+using Huayu.Engine.Audio;
+using Huayu.Engine.Logging;
+
 namespace Vocalyte.Components;
 
 /// <summary>
 /// Live microphone audio for recognition. The microphone records on its own schedule;
 /// producing only connects the companion recorder's hand-over to <see cref="SpeechSource.SamplesReady"/>.
+/// A microphone that stops by itself (unplugged, taken, failed) is logged here once with its cause, then
+/// <see cref="MicrophoneStopped"/> tells the owner and the source dries.
 /// </summary>
 public sealed partial class MicrophoneSpeechSource : SpeechSource
 {
@@ -11,6 +16,9 @@ public sealed partial class MicrophoneSpeechSource : SpeechSource
     public MicrophoneSettings microphoneSettings = new();
 
     public bool recordOnAwake;
+
+    /// <summary>Raised on the main thread when the microphone stopped by itself; nothing more is handed over.</summary>
+    public event EventHandler<MicrophoneStoppedEventArgs>? MicrophoneStopped;
 
     public override int SampleRate => microphoneSettings.sampleRate;
 
@@ -32,9 +40,25 @@ public sealed partial class MicrophoneSpeechSource : SpeechSource
     protected override void OnCreated()
     {
         _microphoneRecorder = Object.AddComponent<MicrophoneRecorder>();
+        _microphoneRecorder.stopped = OnRecorderStopped;
         if (recordOnAwake)
         {
             StartMicrophone();
         }
+    }
+
+    private void OnRecorderStopped(MicrophoneStoppedEventArgs e)
+    {
+        if (e.Error is { } error)
+        {
+            Log.Error($"The microphone '{e.Device}' stopped", error);
+        }
+        else
+        {
+            Log.Warning($"The microphone '{e.Device}' stopped recording by itself");
+        }
+
+        MicrophoneStopped?.Invoke(this, e);
+        OnDried();
     }
 }

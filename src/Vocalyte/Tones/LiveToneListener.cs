@@ -4,9 +4,10 @@ namespace Vocalyte.Tones;
 
 /// <summary>
 /// Tells the tone of a syllable spoken into a live source, off the main thread. The main thread only hands over
-/// samples (<see cref="Write"/>, a copy into a pooled buffer) and reads <see cref="Current"/>; pitch tracking, the
-/// end of the voice and the classifier run on one worker thread per attempt, which publishes each new
-/// <see cref="LiveToneSnapshot"/> whole. An attempt ends by itself once the voice has been silent for a moment.
+/// samples (<see cref="Write"/>, one copy straight into the attempt's audio) and reads <see cref="Current"/>; pitch
+/// tracking (once per sample), the end of the voice and the classifier run on one worker thread per attempt, which
+/// publishes each new <see cref="LiveToneSnapshot"/> whole. An attempt ends by itself once the voice has been silent
+/// for a moment, or when <paramref name="maxSeconds"/> of audio have come. The scene component is <see cref="ToneListener"/>.
 /// </summary>
 public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, double silenceSeconds = 0.3)
 {
@@ -38,13 +39,15 @@ public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, doub
     /// <summary>One attempt on its own worker, so an attempt ended early never shares state with the next.</summary>
     private sealed class Attempt
     {
-        private readonly Consumer<Chunk> _worker = new();
+        // Items are the attempt's audio length after each hand-over: the samples themselves are already in place.
+        private readonly Consumer<int> _worker = new();
         private readonly ToneAttempt _tone;
         private LiveToneSnapshot _current = LiveToneSnapshot.Waiting;
         private volatile bool _done;
 
         // Main thread only: the input is completed once, and nothing is fed after that.
         private bool _stopped;
+        private int _fed;
 
         public Attempt(ToneAttempt tone, SpeakerRange? range)
         {
@@ -79,12 +82,11 @@ public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, doub
                 return;
             }
 
-            for (var offset = 0; offset < samples.Length; offset += ArrayPool<float>.MaxArraySize)
+            var length = _tone.Append(samples);
+            if (length > _fed)
             {
-                var part = samples.Slice(offset, Math.Min(ArrayPool<float>.MaxArraySize, samples.Length - offset));
-                var buffer = ArrayPool<float>.Shared.Rent(part.Length);
-                part.CopyTo(buffer);
-                _worker.Feed(new Chunk(buffer, part.Length));
+                _fed = length;
+                _worker.Feed(length);
             }
         }
 
@@ -94,18 +96,11 @@ public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, doub
             _worker.Stop();
         }
 
-        private void Consume(Chunk chunk)
+        private void Consume(int length)
         {
-            try
+            if (!_done)
             {
-                if (!_done)
-                {
-                    Publish(_tone.Accept(chunk.Samples.AsSpan(0, chunk.Length)));
-                }
-            }
-            finally
-            {
-                ArrayPool<float>.Shared.Return(chunk.Samples);
+                Publish(_tone.Advance(length));
             }
         }
 
@@ -120,6 +115,4 @@ public sealed class LiveToneListener(int sampleRate, double maxSeconds = 4, doub
             _done = snapshot.Phase == ListeningPhase.Done;
         }
     }
-
-    private readonly record struct Chunk(float[] Samples, int Length);
 }

@@ -16,6 +16,15 @@ public sealed class ToneAnalyser(int sampleRate)
     public ToneAnalysis Analyse(ReadOnlySpan<float> samples, SpeakerRange? range = null)
     {
         var (frames, levels) = Frames(samples);
+        return Analyse(frames, levels, range);
+    }
+
+    /// <summary>
+    /// The tone of frames this analyser's tracker already gave (live audio, made robust with
+    /// <see cref="WithRobustVoicing"/>), with the loudness around each.
+    /// </summary>
+    public ToneAnalysis Analyse(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, SpeakerRange? range = null)
+    {
         var contour = ContourExtractor.Extract(frames, levels, range);
         return new ToneAnalysis(ToneClassifier.Classify(contour, range), contour);
     }
@@ -48,11 +57,19 @@ public sealed class ToneAnalyser(int sampleRate)
         return analyses;
     }
 
+    /// <summary>The strict tracker's frames of the whole audio with the room-robust voicing rule applied.</summary>
+    public PitchFrame[] WithRobustVoicing(PitchFrame[] strict, ReadOnlySpan<float> samples, ReadOnlySpan<float> levels)
+    {
+        var lenient = _lenient.Track(samples);
+        var count = Math.Min(strict.Length, Math.Min(lenient.Length, levels.Length));
+        return RobustVoicing.Merge(strict[..count], lenient[..count], levels[..count]);
+    }
+
     private (PitchFrame[] Frames, float[] Levels) Frames(ReadOnlySpan<float> samples)
     {
         var strict = _tracker.Track(samples);
         var levels = FrameLevels.Of(samples, SampleRate, strict.Length);
-        return (RobustVoicing.Merge(strict, _lenient.Track(samples), levels), levels);
+        return (WithRobustVoicing(strict, samples, levels), levels);
     }
 
     /// <summary>The frequencies of the syllable heard in a clip, to learn a speaker's range from.</summary>

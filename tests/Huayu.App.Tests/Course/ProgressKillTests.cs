@@ -1,6 +1,7 @@
 using Huayu.App.Course.Progress;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Storage;
+using Huayu.ProgressStress;
 using Huayu.SettingsStress;
 
 namespace Huayu.App.Tests.Course;
@@ -19,7 +20,7 @@ public sealed class ProgressKillTests : IDisposable
         var random = new Random(4321);
         for (var round = 0; round < 12; round++)
         {
-            confirmed = await KilledSaver.RunAndKill(["--progress", _folder], confirmed, random.Next(2, 20), random.Next(0, 3));
+            confirmed = await KilledSaver.RunAndKill("huayu-progress-stress", [_folder], confirmed, random.Next(2, 20), random.Next(0, 3));
             var counter = ProgressPayload.CounterOf(new ProgressFile(_folder, log).Load(DateTime.UtcNow));
             Assert.True(counter >= confirmed, $"round {round}: the file holds {counter}, but {confirmed} was saved");
         }

@@ -19,13 +19,13 @@ internal sealed class PrivateDisplay : IDisposable
 
     public string Name { get; }
 
-    public static async Task<PrivateDisplay> StartAsync()
+    public static async Task<PrivateDisplay> StartAsync(string screen = "1920x1080")
     {
         Assert.True(File.Exists("/usr/bin/Xvfb"), "Xvfb is missing: run scripts/bootstrap.");
         // The server picks a free display itself and writes its number once it accepts connections,
         // so parallel tests never race for the same number.
         var start = new ProcessStartInfo("Xvfb") { RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", "1920x1080x24", "-nolisten", "tcp" })
+        foreach (var arg in new[] { "-displayfd", "1", "-screen", "0", screen + "x24", "-nolisten", "tcp" })
         {
             start.ArgumentList.Add(arg);
         }

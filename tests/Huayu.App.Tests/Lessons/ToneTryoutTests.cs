@@ -1,6 +1,8 @@
 using Huayu.App.Lessons.Pinyin;
 using Huayu.App.Lessons.Tones;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Tests.Lessons;
@@ -37,6 +39,39 @@ public sealed class ToneTryoutTests : IDisposable
     }
 
     [Fact]
+    public void The_teachers_own_clip_said_into_the_microphone_is_heard_as_its_tone_and_drawn()
+    {
+        var microphone = VirtualMicrophone.Install(_lesson.Host);
+        var (tryout, chart) = TrySecondToneOfMa();
+        microphone.Say(AtRate(tryout.teacherPlayer!.clip!, 32000));
+
+        _lesson.Press("recordButton");
+        Assert.Equal("我在聽…", Text("recordCaption"));
+        _lesson.Host.StepUntil(() => !tryout.IsListening, "the attempt ended");
+
+        Assert.Equal("你說的是：第二聲", Text("toneText"));
+        Assert.StartsWith("★★", Text("starsText"), StringComparison.Ordinal);
+        Assert.True(chart.Lines[1].points.Count > 10, "the pupil's curve was not drawn");
+        Assert.False(microphone.IsRecording(null));
+    }
+
+    [Fact]
+    public void A_microphone_that_dies_while_listening_ends_the_try_with_the_no_microphone_message()
+    {
+        var microphone = VirtualMicrophone.Install(_lesson.Host);
+        var (tryout, _) = TrySecondToneOfMa();
+        microphone.Say(AtRate(tryout.teacherPlayer!.clip!, 32000));
+        microphone.DieAfter(0.2, new IOException("the device was unplugged"));
+
+        _lesson.Press("recordButton");
+        _lesson.Host.StepUntil(() => !tryout.IsListening, "the attempt ended");
+
+        Assert.Equal(ToneTryout.NoMicrophoneMessage, Text("verdictText"));
+        Assert.Equal("", Text("toneText"));
+        Assert.Single(_lesson.Log.Messages(LogLevel.Error), m => m.Contains("the device was unplugged", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_tone_the_syllable_does_not_have_gives_a_message_and_no_record_button()
     {
         var scene = _lesson.Open("Pinyin");
@@ -70,6 +105,34 @@ public sealed class ToneTryoutTests : IDisposable
     }
 
     public void Dispose() => _lesson.Dispose();
+
+    /// <summary>Opens the second tone of "ma" and waits for the teacher's curve, which the task runner works out.</summary>
+    private (ToneTryout Tryout, LineChart Chart) TrySecondToneOfMa()
+    {
+        var scene = _lesson.Open("Pinyin");
+        _lesson.Press("syl_m_a");
+        _lesson.Press("TwoBtTry");
+        var chart = scene.Find("toneChart")!.GetComponent<LineChart>()!;
+        _lesson.Host.StepUntil(() => chart.Lines[0].points.Count > 0, "the teacher's curve was drawn");
+        return (scene.Find("toneTryout")!.GetComponent<ToneTryout>()!, chart);
+    }
+
+    /// <summary>The clip's first channel at another rate (linear interpolation is enough for a voice's pitch).</summary>
+    private static float[] AtRate(AudioClip clip, int rate)
+    {
+        var source = new float[clip.Samples * clip.Channels];
+        clip.GetData(source, 0);
+        var samples = new float[(int)((long)clip.Samples * rate / clip.Frequency)];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var at = (double)i * clip.Frequency / rate;
+            var k = Math.Min((int)at, clip.Samples - 2);
+            var t = at - k;
+            samples[i] = (float)((source[k * clip.Channels] * (1 - t)) + (source[(k + 1) * clip.Channels] * t));
+        }
+
+        return samples;
+    }
 
     private string Text(string name) => _lesson.Host.Scenes.Current.Find(name)!.GetComponent<Label>()!.Text;
 }

@@ -3,6 +3,7 @@ using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Graphics;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Tests.Lessons;
@@ -20,7 +21,7 @@ public sealed class VoiceTests : IDisposable
     [MemberData(nameof(Rates))]
     public void A_recording_loops_20_seconds_at_the_highest_rate_or_44100_when_any_rate_goes(int min, int max, int expected)
     {
-        var microphone = new TableMicrophone(["mic"], new MicrophoneRateRange(min, max));
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = new MicrophoneRateRange(min, max) };
         var (button, audio, _) = RecordButton(microphone);
 
         button.MicRecord();
@@ -34,7 +35,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Record_presses_toggle_and_a_third_one_replaces_the_clip()
     {
-        var microphone = new TableMicrophone(["mic"], MicrophoneRateRange.Any);
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = MicrophoneRateRange.Any };
         var (button, audio, _) = RecordButton(microphone);
 
         button.MicRecord();
@@ -52,7 +53,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Play_while_recording_ends_it_and_replays_the_whole_wrapped_clip_from_its_start()
     {
-        var microphone = new TableMicrophone(["mic"], new MicrophoneRateRange(100, 100));
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = new MicrophoneRateRange(100, 100) };
         var (button, audio, _) = RecordButton(microphone);
         button.MicRecord();
 
@@ -76,7 +77,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Without_a_microphone_the_warning_shows_and_play_does_nothing()
     {
-        var microphone = new TableMicrophone([], MicrophoneRateRange.Any);
+        var microphone = new VirtualMicrophone([]) { RateRange = MicrophoneRateRange.Any };
         var (button, audio, warning) = RecordButton(microphone);
         audio.clip = new AudioClip("lesson", 1600, 1, 16000);
 
@@ -93,7 +94,7 @@ public sealed class VoiceTests : IDisposable
     [Fact]
     public void Play_before_any_successful_record_does_nothing()
     {
-        var microphone = new TableMicrophone(["mic"], MicrophoneRateRange.Any);
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = MicrophoneRateRange.Any };
         var (button, audio, _) = RecordButton(microphone);
         audio.clip = new AudioClip("lesson", 1600, 1, 16000);
 
@@ -198,34 +199,5 @@ public sealed class VoiceTests : IDisposable
         public int Count { get; private set; }
 
         public void Tick() => Count++;
-    }
-
-    /// <summary>A microphone with a fixed device list and rate range that records nothing by itself.</summary>
-    private sealed class TableMicrophone(string[] devices, MicrophoneRateRange range) : IMicrophone
-    {
-        private bool _recording;
-
-        public IReadOnlyList<string> Devices { get; } = devices;
-
-        public bool Loop { get; private set; }
-
-        public int LengthSeconds { get; private set; }
-
-        public int Starts { get; private set; }
-
-        public MicrophoneRateRange GetRateRange(string? device) => range;
-
-        public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)
-        {
-            (Loop, LengthSeconds, _recording) = (loop, lengthSeconds, true);
-            Starts++;
-            return new AudioClip("recording", lengthSeconds * frequency, 1, frequency);
-        }
-
-        public void End(string? device) => _recording = false;
-
-        public bool IsRecording(string? device) => _recording;
-
-        public int GetPosition(string? device) => 0;
     }
 }

@@ -98,9 +98,9 @@ public sealed class RecordingComponentTests
         var sound = recorder.Sound.ToArray();
         float At(double seconds) => sound[(int)(seconds * 48000) * 2];
         const double voiceEnds = 2;
-        Assert.Equal(FrameClockMicrophone.Level, At(0.1), 0.001f);
-        Assert.Equal(FrameClockMicrophone.Level, At(1.0), 0.001f);
-        Assert.Equal(FrameClockMicrophone.Level, At(voiceEnds - 0.1), 0.001f);
+        Assert.Equal(RecordingRig.MicrophoneLevel, At(0.1), 0.001f);
+        Assert.Equal(RecordingRig.MicrophoneLevel, At(1.0), 0.001f);
+        Assert.Equal(RecordingRig.MicrophoneLevel, At(voiceEnds - 0.1), 0.001f);
         Assert.Equal(0f, At(voiceEnds + 0.1));
         Assert.Equal(0f, At(3.5));
         Assert.InRange(recorder.CommittedFrames, 119, 121);
@@ -149,7 +149,7 @@ public sealed class RecordingComponentTests
 
         var recorder = Assert.IsType<HeadlessMp4Recorder>(Assert.Single(rig.Recorders.Recorders));
         Assert.True(recorder.IsAbandoned);
-        Assert.False(rig.Microphone.Recording);
+        Assert.False(rig.Microphone.IsRecording(null));
         Assert.False(File.Exists(rig.FinalPath));
     }
 

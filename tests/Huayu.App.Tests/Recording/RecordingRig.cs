@@ -6,17 +6,21 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Recording;
 using Huayu.Engine.Recording.Headless;
+using Huayu.Engine.Testing;
 
 namespace Huayu.App.Tests.Recording;
 
 /// <summary>
-/// A headless host with the headless recorders, a frame-clock microphone, a share sheet that notes what
+/// A headless host with the headless recorders, a virtual microphone on the frame clock, a share sheet that notes what
 /// it was given, and a scene with a flow ("Flow", with "Path" and "secondsInt"), a lesson tone playing,
 /// and an object "Recorder" for the component under test (given by its scene type name, or added later).
 /// </summary>
 internal sealed class RecordingRig : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
+
+    /// <summary>What the virtual microphone hears, steadily.</summary>
+    public const float MicrophoneLevel = 0.5f;
 
     private const string SceneJson = """
     {
@@ -37,8 +41,7 @@ internal sealed class RecordingRig : IDisposable
     /// <param name="recorderFields">More fields of that component, as JSON members.</param>
     public RecordingRig(string? recorderType = null, string recorderFields = "")
     {
-        Host.Services.Register<IMicrophone>(Microphone);
-        Host.AddFrameSystem(Microphone, FramePhase.Early);
+        VirtualMicrophone.Install(Host, Microphone);
         Host.Services.Register<IPermissions>(new AllowAll());
         Host.Services.Register<IShareSheet>(Share);
         Recorders = HeadlessRecording.Install(Host);
@@ -55,7 +58,7 @@ internal sealed class RecordingRig : IDisposable
 
     public HeadlessHost Host { get; } = new();
 
-    public FrameClockMicrophone Microphone { get; } = new();
+    public VirtualMicrophone Microphone { get; } = new() { Level = MicrophoneLevel };
 
     public NotingShareSheet Share { get; } = new();
 

@@ -8,6 +8,7 @@ using Huayu.Engine.Platform;
 using Huayu.Engine.Recording;
 using Huayu.Engine.Recording.Headless;
 using Huayu.Engine.Resources;
+using Huayu.Engine.Testing;
 
 namespace Huayu.App.Tests.Recording;
 
@@ -21,7 +22,7 @@ public sealed class RecordingSceneTests
         var host = lesson.Host;
         var package = host.Services.Get<IContentPackage>();
         host.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), lesson.Log));
-        host.Services.Register<IMicrophone>(new FrameClockMicrophone());
+        host.Services.Register<IMicrophone>(new VirtualMicrophone());
         host.Services.Register<IPermissions>(new Huayu.App.Tests.Account.Fakes.FakePermissions());
         var share = new NotingShareSheet();
         host.Services.Register<IShareSheet>(share);

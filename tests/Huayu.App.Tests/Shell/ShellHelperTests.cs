@@ -54,7 +54,7 @@ public sealed class ShellHelperTests
         using var host = new HeadlessHost();
         var user32 = new NotingUser32();
         host.Services.Register<IUser32>(user32);
-        var keys = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("keys").AddComponent<showkeyboard>();
+        var keys = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("keys").AddComponent<TouchKeyboard>();
 
         keys.HideTouchKeyboard();
 
@@ -69,8 +69,8 @@ public sealed class ShellHelperTests
         host.Services.Register<IProcessLauncher>(new DesktopProcessLauncher(host.Log));
         host.Services.Register<IUser32>(new DesktopUser32());
         var keys = host.Scenes.LoadJson("here", "{ \"objects\": [] }").CreateObject("keys");
-        var touch = keys.AddComponent<showkeyboard>();
-        var classic = keys.AddComponent<keyboard>();
+        var touch = keys.AddComponent<TouchKeyboard>();
+        var classic = keys.AddComponent<OnScreenKeyboard>();
 
         touch.ShowTouchKeyboard();
         touch.HideTouchKeyboard();

@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Microphone.Pulse;
+using Huayu.Engine;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 
 namespace Huayu.Desktop.Tests.Microphone;
 
@@ -59,16 +62,24 @@ public class PulseMicrophoneTests
 
     [Trait("Needs", "TestEnvironment")]
     [Fact]
-    public void A_device_the_server_does_not_have_ends_the_recording_with_a_logged_reason()
+    public void A_device_the_server_does_not_have_ends_the_recording_with_its_reason_reported_on_the_main_thread()
     {
         Audio.AudioServerRequirement.Check();
-        var log = new CaptureLog();
-        var microphone = new PulseMicrophone(log);
+        using var host = new HeadlessHost();
+        var microphone = new PulseMicrophone(host.Log);
+        var stops = new List<(MicrophoneStoppedEventArgs Stop, bool OnMainThread)>();
+        microphone.Stopped += (_, e) => stops.Add((e, host.IsMainThread));
 
-        microphone.Start("no-such-microphone", loop: true, lengthSeconds: 1, frequency: Rate);
-        WaitUntil(() => !microphone.IsRecording("no-such-microphone"), "the failed recording to end");
+        using (host.EnterMainContext())
+            microphone.Start("no-such-microphone", loop: true, lengthSeconds: 1, frequency: Rate);
+        host.StepUntil(() => stops.Count > 0, "the failed recording to be reported");
 
-        Assert.Contains(log.Messages(LogLevel.Error), m => m.Contains("'no-such-microphone' could not be opened", StringComparison.Ordinal));
+        var (stop, onMainThread) = Assert.Single(stops);
+        Assert.True(onMainThread);
+        Assert.Equal("no-such-microphone", stop.Device);
+        Assert.Contains("'no-such-microphone' could not be opened", Assert.IsType<IOException>(stop.Error).Message, StringComparison.Ordinal);
+        Assert.False(microphone.IsRecording("no-such-microphone"));
+        Assert.Equal(0, microphone.GetPosition("no-such-microphone"));
     }
 
     [Theory]

@@ -52,6 +52,14 @@ internal sealed class AppRun
             info.ArgumentList.Add(option);
         }
 
+        // The window these runs always had: under half the default's pixels to draw, one run after another.
+        // The default size has tests of its own.
+        if (!options.Contains("--windowed") && !options.Contains("--fullscreen"))
+        {
+            info.ArgumentList.Add("--windowed");
+            info.ArgumentList.Add("1280x720");
+        }
+
         info.ArgumentList.Add("--data-dir");
         info.ArgumentList.Add(dataDir);
         info.ArgumentList.Add("--log");

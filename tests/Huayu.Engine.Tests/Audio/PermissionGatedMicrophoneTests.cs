@@ -1,6 +1,7 @@
 using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Testing;
 
 namespace Huayu.Engine.Tests.Audio;
 
@@ -9,7 +10,7 @@ public class PermissionGatedMicrophoneTests
     [Fact]
     public void Without_the_permission_nothing_is_recorded_and_the_clip_is_silent()
     {
-        var inner = new CountingMicrophone();
+        var inner = new VirtualMicrophone(["mic"]);
         var log = new CaptureLog();
         var microphone = new PermissionGatedMicrophone(inner, new Refusing(), log);
 
@@ -29,28 +30,5 @@ public class PermissionGatedMicrophoneTests
         public void RequestUserPermission(string permission)
         {
         }
-    }
-
-    private sealed class CountingMicrophone : IMicrophone
-    {
-        public int Starts { get; private set; }
-
-        public IReadOnlyList<string> Devices => ["mic"];
-
-        public MicrophoneRateRange GetRateRange(string? device) => MicrophoneRateRange.Any;
-
-        public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)
-        {
-            Starts++;
-            return new AudioClip("mic", lengthSeconds * frequency, 1, frequency);
-        }
-
-        public void End(string? device)
-        {
-        }
-
-        public bool IsRecording(string? device) => Starts > 0;
-
-        public int GetPosition(string? device) => 0;
     }
 }

@@ -139,7 +139,7 @@ public sealed class PrefsStoreTests : IDisposable
         var random = new Random(1234);
         for (var round = 0; round < 20; round++)
         {
-            confirmed = await KilledSaver.RunAndKill([_folder], confirmed, random.Next(3, 40), random.Next(0, 3));
+            confirmed = await KilledSaver.RunAndKill("huayu-settings-stress", [_folder], confirmed, random.Next(3, 40), random.Next(0, 3));
             var store = new PrefsStore(_folder, _log);
             var counter = store.GetInt("counter");
             Assert.True(counter >= confirmed, $"round {round}: the file holds {counter}, but {confirmed} was saved");

@@ -1,6 +1,6 @@
 using Huayu.Engine.Audio;
+using Huayu.Engine.Testing;
 using Vocalyte.Components;
-using Vocalyte.Tests.Components.Fakes;
 using Vocalyte.Tests.Engine;
 
 namespace Vocalyte.Tests.Components;
@@ -13,7 +13,7 @@ public sealed class MicrophoneSpeechSourceTests : IClassFixture<ToneModelFixture
 
     private readonly ToneModelFixture _model;
     private readonly SpeechScene _scene = new();
-    private readonly FakeMicrophone _mic = new("fake mic");
+    private readonly VirtualMicrophone _mic = new(["fake mic"]);
     private readonly MicrophoneSpeechSource _source;
     private readonly List<float[]> _chunks = [];
 
@@ -152,13 +152,36 @@ public sealed class MicrophoneSpeechSourceTests : IClassFixture<ToneModelFixture
         Assert.Equal([ReadFailed], _scene.Errors);
     }
 
+    [Fact]
+    public void A_microphone_that_dies_mid_recording_hands_over_nothing_stale_and_tells_the_owner_once()
+    {
+        // Clocked and scripted: half a second of sound, then the device goes away (its position drops to 0).
+        var mic = VirtualMicrophone.Install(_scene.Host, new VirtualMicrophone(["fake mic"]) { Level = 0.5f });
+        mic.DieAfter(0.5, new IOException("the device was unplugged"));
+        var stops = new List<MicrophoneStoppedEventArgs>();
+        _source.MicrophoneStopped += (_, e) => stops.Add(e);
+        var dried = 0;
+        _source.Dried += (_, _) => dried++;
+
+        StartConnected();
+        _scene.Step(60);
+
+        Assert.InRange(_chunks.Sum(c => c.Length), Rate / 4, Rate / 2);
+        Assert.All(_chunks.SelectMany(c => c), s => Assert.Equal(16383f, s));
+        var stop = Assert.Single(stops);
+        Assert.Equal(("fake mic", "the device was unplugged"), (stop.Device, stop.Error!.Message));
+        Assert.Equal(1, dried);
+        Assert.False(Recorder.IsRecording);
+        Assert.Equal(["The microphone 'fake mic' stopped: IOException: the device was unplugged"], _scene.Errors);
+    }
+
     [Theory]
     [InlineData(0, new string[0])]
     [InlineData(1, new[] { "fake mic" })]
     [InlineData(-1, new[] { "fake mic" })]
     public void A_device_index_outside_the_device_list_fails_before_recording(int index, string[] devices)
     {
-        _scene.Host.Services.Register<IMicrophone>(new FakeMicrophone(devices));
+        _scene.Host.Services.Register<IMicrophone>(new VirtualMicrophone(devices));
         _source.microphoneSettings.deviceIndex = index;
 
         Assert.Throws<NoMicrophoneException>(_source.StartMicrophone);

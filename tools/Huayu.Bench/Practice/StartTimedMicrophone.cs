@@ -10,6 +10,12 @@ internal sealed class StartTimedMicrophone(IMicrophone microphone) : IMicrophone
 
     public IReadOnlyList<string> Devices => microphone.Devices;
 
+    public event EventHandler<MicrophoneStoppedEventArgs>? Stopped
+    {
+        add => microphone.Stopped += value;
+        remove => microphone.Stopped -= value;
+    }
+
     public MicrophoneRateRange GetRateRange(string? device) => microphone.GetRateRange(device);
 
     public AudioClip Start(string? device, bool loop, int lengthSeconds, int frequency)

@@ -8,13 +8,13 @@ namespace Vocalyte.Cli.Words;
 /// <summary>The vocabulary words of the application package, theme by theme, each with its pinyin and the teacher's clip.</summary>
 internal sealed record CourseWord(string Theme, string Word, string Pinyin, float[] Samples, int SampleRate)
 {
-    public const string DefaultPackage = "src/Huayu.App/bin/Release/net10.0/huayu-package.zip";
+    public const string DefaultPackage = "src/Huayu/bin/Release/net10.0/huayu-package.zip";
 
     public static IReadOnlyList<CourseWord> Load(string package)
     {
         if (!File.Exists(package))
         {
-            throw new CliException($"no application package at {package} (dotnet build src/Huayu.App -c Release makes it)");
+            throw new CliException($"no application package at {package} (dotnet build src/Huayu -c Release makes it)");
         }
 
         using var zip = ZipFile.OpenRead(package);

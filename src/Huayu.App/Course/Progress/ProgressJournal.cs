@@ -79,7 +79,7 @@ public sealed class ProgressJournal
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            _log.Error($"progress journal {FilePath} not written, {_unwritten.Count} changes wait for the next save: {error.GetType().Name}: {error.Message}");
+            _log.Error($"progress journal {FilePath} not written, {_unwritten.Count} changes wait for the next save", error);
             return false;
         }
     }

@@ -25,7 +25,7 @@ public static class DeviceName
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"progress device name in {path} unreadable ({error.GetType().Name}: {error.Message}); a new one is made");
+            log.Warning($"progress device name in {path} unreadable; a new one is made", error);
         }
         var made = Convert.ToHexStringLower(RandomNumberGenerator.GetBytes(12));
         try
@@ -34,7 +34,7 @@ public static class DeviceName
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"progress device name not saved to {path} ({error.GetType().Name}: {error.Message}); this run uses {made}");
+            log.Warning($"progress device name not saved to {path}; this run uses {made}", error);
         }
         return made;
     }

@@ -53,7 +53,7 @@ public sealed class PupilSwitcher(CourseProgress progress, Func<string?> signedI
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"the progress in {shared} could not move to the pupil's folder {folder} ({error.GetType().Name}: {error.Message}); it stays where it is");
+            log.Warning($"the progress in {shared} could not move to the pupil's folder {folder}; it stays where it is", error);
         }
     }
 }

@@ -39,7 +39,7 @@ public sealed class SignedInPupil(Func<PrefsStore?> prefs, FlowGlobals globals, 
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"the signed-in pupil could not be remembered in {FilePath} ({error.GetType().Name}: {error.Message}); an offline start will keep progress in the shared folder");
+            log.Warning($"the signed-in pupil could not be remembered in {FilePath}; an offline start will keep progress in the shared folder", error);
         }
     }
 

@@ -26,7 +26,7 @@ public sealed class SyncState
         catch (Exception error) when (error is JsonException or IOException or UnauthorizedAccessException)
         {
             // Starting over only re-sends and re-fetches events; each is kept once on both sides.
-            log.Warning($"sync state {path} unreadable ({error.GetType().Name}: {error.Message}); progress is shared again from the start");
+            log.Warning($"sync state {path} unreadable; progress is shared again from the start", error);
             return new SyncState();
         }
     }
@@ -40,7 +40,7 @@ public sealed class SyncState
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"sync state not saved to {path} ({error.GetType().Name}: {error.Message}); some events may be sent again");
+            log.Warning($"sync state not saved to {path}; some events may be sent again", error);
         }
     }
 }

@@ -160,7 +160,7 @@ public sealed class WordCheck : Component
         }
         catch (Exception error)
         {
-            Log.Error($"{this}: the word check failed: {error.GetType().Name}: {error.Message}");
+            Log.Error($"{this}: the word check failed", error);
             Show(FailedMessage);
             return;
         }

@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Vocalyte.Components;
 using Vocalyte.Components.Examples;
@@ -27,7 +28,7 @@ public static class LessonMicrophone
         }
         catch (Exception error) when (error is NoMicrophoneException or ArgumentOutOfRangeException or InvalidOperationException)
         {
-            owner.Log.Warning($"{owner}: the microphone cannot start: {error.GetType().Name}: {error.Message}");
+            owner.Log.Warning($"{owner}: the microphone cannot start", error);
             return error is NoMicrophoneException ? MicrophoneExample.PupilMessages.NoMicrophone : MicrophoneExample.PupilMessages.CannotStart;
         }
     }

@@ -13,16 +13,14 @@ namespace Huayu.App.Lessons.Tones;
 
 /// <summary>
 /// "你試試看" for one tone of a syllable: plays the teacher's clip and draws its contour, then, on a press of the
-/// record button, listens to the pupil until their voice ends, draws their contour over the teacher's (both in the
-/// pupil's own range) and gives a verdict with stars. Listening and the tone analysis run on a worker; this
-/// component only hands over the samples and reads the results each frame.
+/// record button, has the <see cref="ToneListener"/> of its object listen to the pupil, draws their contour over the
+/// teacher's (both in the pupil's own range) and gives a verdict with stars.
 /// </summary>
 public sealed class ToneTryout : Component
 {
-    // The longest attempt; past it (a microphone that delivers nothing) listening ends with what was heard.
-    private const double MaxListeningSeconds = 5;
+    public const string NoMicrophoneMessage = "找不到麥克風，請大人幫忙看看";
 
-    /// <summary>The pupil's voice: the scene's microphone source (started and stopped here), or any speech source.</summary>
+    /// <summary>The pupil's voice, given to the listener (a microphone source, or any speech source).</summary>
     public SpeechSource? speechSource;
 
     public AudioPlayer? teacherPlayer;
@@ -67,30 +65,16 @@ public sealed class ToneTryout : Component
     public WidgetColor pupilColor = WidgetColor.FromBytes(0xFF, 0x8F, 0x00);
 
     private ToneChartLines _lines = new(null, default, default);
-    private LiveToneListener? _listener;
-    private LiveToneSnapshot? _shown;
+    private ToneListener? _listener;
     private MandarinTone _target;
     private string _targetPath = "";
     private ToneContour _teacher = ToneContour.Empty;
     private SpeakerRange? _teacherRange;
     private int _request;
-    private double _listeningSince;
 
     public bool IsListening => _listener?.IsListening ?? false;
 
-    private SpeakerRangeLearner PupilRange
-    {
-        get
-        {
-            if (!Host.Services.TryGet(out SpeakerRangeLearner learner))
-            {
-                learner = new SpeakerRangeLearner();
-                Host.Services.Register(learner);
-            }
-
-            return learner;
-        }
-    }
+    private ToneListener Listener => _listener ?? throw new InvalidOperationException("the tone tryout has not been created yet");
 
     /// <summary>Chooses the syllable the next tries are about, and hides the feedback of the last one.</summary>
     public void Syllable(string up, string down)
@@ -159,34 +143,19 @@ public sealed class ToneTryout : Component
     /// <summary>Starts listening to the pupil; the attempt ends by itself when their voice ends.</summary>
     public void Record()
     {
-        if (!Alive(speechSource) || speechSource!.SampleRate <= 0)
-        {
-            Log.Error("ToneTryout: no speech source with a sample rate to listen to");
-            return;
-        }
-
         StopListening();
         if (Alive(teacherPlayer))
         {
             teacherPlayer!.Stop();
         }
 
-        if (_listener is null || _listener.SampleRate != speechSource.SampleRate)
-        {
-            _listener = new LiveToneListener(speechSource.SampleRate);
-        }
-
         _lines.ClearPupil();
-        _shown = null;
-        if (speechSource is MicrophoneSpeechSource microphone && !TryStartMicrophone(microphone))
+        Listener.speechSource = speechSource;
+        if (!Listener.Listen())
         {
             return;
         }
 
-        _listener.Start(PupilRange.Range);
-        _listeningSince = Host.Clock.Time;
-        speechSource.SamplesReady += OnSamples;
-        speechSource.StartProduce();
         SetText(recordCaption, "我在聽…");
         SetText(verdictText, $"說{ToneNames.Of(_target)}！");
         SetText(starsText, "");
@@ -210,90 +179,32 @@ public sealed class ToneTryout : Component
     }
 
     /// <summary>Stops listening without a verdict (leaving the scene, choosing another syllable).</summary>
-    public void StopListening()
-    {
-        if (_listener is null || !IsListening)
-        {
-            return;
-        }
+    public void StopListening() => _listener?.Cancel();
 
-        _listener.Stop();
-        Disconnect();
+    protected override void OnCreated()
+    {
+        _lines = new ToneChartLines(Alive(chart) ? chart : null, teacherColor, pupilColor);
+        _listener = Object.GetComponent<ToneListener>() ?? Object.AddComponent<ToneListener>();
+        _listener.contourGrew.AddListener(OnContourGrew);
+        _listener.toneHeard.AddListener(OnToneHeard);
+        _listener.failed.AddListener(OnFailed);
     }
 
-    protected override void OnCreated() => _lines = new ToneChartLines(Alive(chart) ? chart : null, teacherColor, pupilColor);
-
-    protected override void OnFrame()
-    {
-        if (_listener is null)
-        {
-            return;
-        }
-
-        if (IsListening && Host.Clock.Time - _listeningSince > MaxListeningSeconds)
-        {
-            _listener.Stop();
-        }
-
-        var snapshot = _listener.Current;
-        if (ReferenceEquals(snapshot, _shown) || snapshot.Phase == ListeningPhase.Idle)
-        {
-            return;
-        }
-
-        _shown = snapshot;
-        if (snapshot.Phase == ListeningPhase.Done && snapshot.Result is { } result)
-        {
-            Disconnect();
-            if (_listener.Failure is { } failure)
-            {
-                Log.Error($"ToneTryout: listening failed: {failure.GetType().Name}: {failure.Message}");
-            }
-
-            Finish(snapshot, result);
-            return;
-        }
-
+    private void OnContourGrew(LiveToneSnapshot snapshot) =>
         _lines.DrawPupil(snapshot.Times, snapshot.Semitones, 0, Math.Max(_teacher.DurationSeconds, 0.3));
-    }
 
-    protected override void OnDestroyed() => StopListening();
+    private void OnToneHeard(LiveToneSnapshot snapshot) => Finish(snapshot, snapshot.Result ?? ToneAnalysis.None);
 
-    private bool TryStartMicrophone(MicrophoneSpeechSource microphone)
+    private void OnFailed(Exception failure)
     {
-        try
-        {
-            microphone.StartMicrophone();
-            return true;
-        }
-        catch (Exception error) when (error is ArgumentOutOfRangeException or InvalidOperationException)
-        {
-            Log.Error($"ToneTryout: the microphone could not be started: {error.Message}");
-            SetText(verdictText, "找不到麥克風，請大人幫忙看看");
-            return false;
-        }
-    }
-
-    private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _listener?.Write(e.Samples.AsSpan(0, e.Length));
-
-    private void Disconnect()
-    {
-        if (!Alive(speechSource))
-        {
-            return;
-        }
-
-        speechSource!.SamplesReady -= OnSamples;
-        speechSource.StopProduce();
-        if (speechSource is MicrophoneSpeechSource microphone)
-        {
-            microphone.StopMicrophone();
-        }
+        _lines.ClearPupil();
+        SetText(recordCaption, "再說一次");
+        SetText(verdictText, failure is NoMicrophoneException ? NoMicrophoneMessage : "剛才沒有聽清楚，" + ToneVerdictText.TryAgain + "！");
     }
 
     private void Finish(LiveToneSnapshot snapshot, ToneAnalysis result)
     {
-        PupilRange.Add(snapshot.VoicedHz);
+        var pupilRange = Listener.PupilRange;
         var verdict = ToneVerdictText.For(_target, result.Verdict);
         if (result.Tone != MandarinTone.None && Host.Services.TryGet<CourseProgress>(out var progress))
             progress.ToneAnswered(_targetPath, result.Tone == _target);
@@ -301,8 +212,8 @@ public sealed class ToneTryout : Component
         SetText(starsText, verdict.StarText);
         SetText(toneText, result.Tone == MandarinTone.None ? "" : "你說的是：" + ToneNames.Of(result.Tone));
         SetText(recordCaption, "再說一次");
-        _lines.Scale(PupilRange.Range, _teacherRange);
-        _lines.DrawTeacher(_teacher, _teacherRange, PupilRange.Range);
+        _lines.Scale(pupilRange, _teacherRange);
+        _lines.DrawTeacher(_teacher, _teacherRange, pupilRange);
         var contour = result.Contour;
         if (contour.IsEmpty)
         {
@@ -311,7 +222,7 @@ public sealed class ToneTryout : Component
         }
 
         // The learned range may have moved with this attempt: measure the curve from its centre now.
-        var shift = PupilRange.Range is { } range ? 12 * Math.Log2(contour.ReferenceHz / range.CentreHz) : 0;
+        var shift = pupilRange is { } range ? 12 * Math.Log2(contour.ReferenceHz / range.CentreHz) : 0;
         _lines.DrawPupil(snapshot.Times, snapshot.Semitones, shift, contour.DurationSeconds);
     }
 
@@ -327,8 +238,8 @@ public sealed class ToneTryout : Component
 
             _teacher = contour;
             _teacherRange = range;
-            _lines.Scale(PupilRange.Range, range);
-            _lines.DrawTeacher(contour, range, PupilRange.Range);
+            _lines.Scale(Listener.PupilRange, range);
+            _lines.DrawTeacher(contour, range, Listener.PupilRange);
         }
         catch (Exception error)
         {

@@ -98,7 +98,7 @@ public sealed class ModelInboxScreen : Component
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"The added archive {archive} could not be removed from the inbox: {error.Message}");
+            Log.Warning($"The added archive {archive} could not be removed from the inbox", error);
         }
     }
 

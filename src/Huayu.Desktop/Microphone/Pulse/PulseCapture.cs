@@ -1,12 +1,12 @@
 using Huayu.Desktop.Native.Pulse;
 using Huayu.Engine.Audio;
-using Huayu.Engine.Logging;
 
 namespace Huayu.Desktop.Microphone.Pulse;
 
 /// <summary>
 /// One recording: a named capture thread that opens the device, reads 20 ms blocks of 16-bit mono and
-/// writes them into the clip at the write position, which it publishes after each block.
+/// writes them into the clip at the write position, which it publishes after each block. A recording that
+/// ends by itself (the device fails, a non-looping clip fills) tells <c>ended</c>, on the capture thread.
 /// </summary>
 internal sealed class PulseCapture
 {
@@ -15,17 +15,17 @@ internal sealed class PulseCapture
     private readonly string? _device;
     private readonly AudioClip _clip;
     private readonly bool _loop;
-    private readonly ILog _log;
+    private readonly Action<Exception?> _ended;
     private int _position;
     private volatile bool _running = true;
     private volatile bool _stopRequested;
 
-    public PulseCapture(string? device, AudioClip clip, bool loop, ILog log)
+    public PulseCapture(string? device, AudioClip clip, bool loop, Action<Exception?> ended)
     {
         _device = device;
         _clip = clip;
         _loop = loop;
-        _log = log;
+        _ended = ended;
     }
 
     public AudioClip Clip => _clip;
@@ -68,22 +68,31 @@ internal sealed class PulseCapture
         var stream = PulseSimpleNative.New(null, "Huayu", PulseSimpleNative.StreamRecord, _device, "Microphone", in spec, 0, in attributes, out var error);
         if (stream == 0)
         {
-            // The reason is in the log before anyone can see the recording end.
-            _log.Error($"Microphone '{_device ?? "default"}' could not be opened: {PulseSimpleNative.ErrorText(error)}");
-            _running = false;
+            End(new IOException($"Microphone '{_device ?? "default"}' could not be opened: {PulseSimpleNative.ErrorText(error)}"));
             return;
         }
+        Exception? failure;
         try
         {
-            Capture(stream, blockFrames);
+            failure = Capture(stream, blockFrames);
         }
         finally
         {
             PulseSimpleNative.Free(stream);
         }
+        End(failure);
     }
 
-    private unsafe void Capture(nint stream, int blockFrames)
+    private void End(Exception? failure)
+    {
+        var asked = _stopRequested;
+        _running = false;
+        if (!asked)
+            _ended(failure);
+    }
+
+    /// <summary>Records until asked to stop or the clip is full (null), or until the device fails (why).</summary>
+    private unsafe IOException? Capture(nint stream, int blockFrames)
     {
         var raw = new short[blockFrames];
         var samples = new float[blockFrames];
@@ -93,18 +102,15 @@ internal sealed class PulseCapture
             fixed (short* data = raw)
                 result = PulseSimpleNative.Read(stream, data, (nuint)(raw.Length * sizeof(short)), out error);
             if (result < 0)
-            {
-                _log.Error($"Microphone '{_device ?? "default"}' stopped delivering audio: {PulseSimpleNative.ErrorText(error)}");
-                break;
-            }
+                return new IOException($"Microphone '{_device ?? "default"}' stopped delivering audio: {PulseSimpleNative.ErrorText(error)}");
             if (_stopRequested)
-                break;
+                return null;
             for (var i = 0; i < raw.Length; i++)
                 samples[i] = raw[i] / 32768f;
             if (!Store(samples))
-                break;
+                return null;
         }
-        _running = false;
+        return null;
     }
 
     /// <summary>Writes one block; false when a non-looping clip is full.</summary>

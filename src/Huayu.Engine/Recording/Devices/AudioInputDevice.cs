@@ -67,9 +67,12 @@ public sealed class AudioInputDevice : IFrameSystem
 
     public void Tick(FrameClock clock)
     {
-        if (_handler is not { } handler || _clip is not { } clip || !_microphone.IsRecording(Name))
+        if (_handler is not { } handler || _clip is not { } clip)
             return;
+        // Asked in this order: a capture that dies in between drops its position to 0, and is then seen dead.
         var position = _microphone.GetPosition(Name);
+        if (!_microphone.IsRecording(Name))
+            return;
         var count = (position - _readPosition + clip.Samples) % clip.Samples;
         if (count == 0)
             return;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 using Vocalyte.Components.Examples;
 using Vocalyte.Core;
 using Vocalyte.Tests.Components.Fakes;
@@ -101,7 +102,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     public void A_machine_without_a_microphone_says_so_instead_of_the_error_text()
     {
         var screen = Open(ChineseAndEnglish, "ChineseTraditional");
-        screen.Host.Services.Register<IMicrophone>(new FakeMicrophone());
+        screen.Host.Services.Register<IMicrophone>(new VirtualMicrophone([]));
         screen.Step();
         screen.Step();
 

@@ -2,6 +2,7 @@ using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 using Vocalyte.Components.Examples;
@@ -13,7 +14,7 @@ namespace Vocalyte.Tests.Components.Examples;
 
 /// <summary>
 /// The practice screen loaded from scene data in a headless host, with the real provider, recognizer
-/// and libvosk, a fake microphone fed with tone words, and a record of every text the label showed.
+/// and libvosk, a virtual microphone fed with tone words, and a record of every text the label showed.
 /// </summary>
 public sealed class PracticeScreen : IDisposable
 {
@@ -45,7 +46,7 @@ public sealed class PracticeScreen : IDisposable
 
     public CaptureLog Log { get; } = new();
 
-    public FakeMicrophone Microphone { get; } = new("fake mic");
+    public VirtualMicrophone Microphone { get; } = new(["fake mic"]);
 
     public MicrophoneExample Example { get; }
 

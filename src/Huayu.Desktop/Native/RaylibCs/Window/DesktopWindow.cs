@@ -18,12 +18,20 @@ internal sealed class DesktopWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until it has the size that fits its screen, which is known only once the window exists.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow(settings.Width, settings.Height, settings.Title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (no OpenGL display?).");
         }
+
+        if (settings.FitScreen)
+        {
+            FitScreen(settings.Width, settings.Height);
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
 
         // Escape belongs to the widgets (close a list or dialog, leave full screen), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -36,6 +44,23 @@ internal sealed class DesktopWindow : IDisposable
         }
 
         return window;
+    }
+
+    private static void FitScreen(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var size = WindowFit.For((width, height), screen);
+        if (size != (width, height))
+        {
+            Raylib.SetWindowSize(size.Width, size.Height);
+        }
+
+        if (screen.Item1 > 0 && screen.Item2 > 0)
+        {
+            var origin = Raylib.GetMonitorPosition(monitor);
+            Raylib.SetWindowPosition((int)origin.X + ((screen.Item1 - size.Width) / 2), (int)origin.Y + ((screen.Item2 - size.Height) / 2));
+        }
     }
 
     public bool CloseRequested => Raylib.WindowShouldClose();

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Huayu.App.Course.Progress;
 
-namespace Huayu.SettingsStress;
+namespace Huayu.ProgressStress;
 
 /// <summary>A large progress book whose every record depends on the counter, so a torn or mixed file cannot pass for a whole one.</summary>
 public static class ProgressPayload

@@ -1,10 +1,12 @@
 using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Shell;
 
 /// <summary>Opens the Windows keyboards: the classic on-screen keyboard, or the touch keyboard through the system's opener.</summary>
-public sealed class keyboard : Component
+[SceneName("keyboard")]
+public sealed class OnScreenKeyboard : Component
 {
     public void Show()
     {

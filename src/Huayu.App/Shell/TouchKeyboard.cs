@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Scenes;
 
 namespace Huayu.App.Shell;
 
@@ -8,7 +9,8 @@ namespace Huayu.App.Shell;
 /// Shows and hides the Windows touch keyboard; user32 is the platform's (<see cref="IUser32"/>). On any other
 /// system the program and user32 are missing: both operations log the failure and return.
 /// </summary>
-public sealed class showkeyboard : Component
+[SceneName("showkeyboard")]
+public sealed class TouchKeyboard : Component
 {
     public void ShowTouchKeyboard()
     {
@@ -28,7 +30,7 @@ public sealed class showkeyboard : Component
         {
             var user32 = Host.Services.Get<IUser32>();
             var window = user32.FindWindow(WindowsKeyboards.TouchKeyboardWindowClass, null);
-            user32.PostMessage(window, WindowsKeyboards.WM_SYSCOMMAND, WindowsKeyboards.SC_CLOSE, 0);
+            user32.PostMessage(window, WindowsKeyboards.SystemCommand, WindowsKeyboards.CloseCommand, 0);
         }
         catch (Exception error)
         {

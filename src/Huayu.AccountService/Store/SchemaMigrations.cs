@@ -1,0 +1,76 @@
+using System.Data.Common;
+
+namespace Huayu.AccountService.Store;
+
+/// <summary>
+/// The store's schema, as numbered steps applied in order and recorded in "schema_version", so a store made by
+/// an older service is brought up to date at start and instances that start together migrate once (the steps run
+/// under the database's lock).
+/// </summary>
+internal static class SchemaMigrations
+{
+    private static readonly Func<StoreKind, string>[] Steps =
+    [
+        // 1: accounts, device sign-ins, profiles and progress events (a SQLite store from before versions already has them).
+        kind => $"""
+            CREATE TABLE IF NOT EXISTS accounts (
+                account TEXT PRIMARY KEY,
+                phone TEXT NOT NULL,
+                status TEXT NOT NULL,
+                course_enabled INTEGER NOT NULL,
+                expires_utc TEXT NULL,
+                term_days INTEGER NULL,
+                proof_salt {Bytes(kind)} NOT NULL,
+                proof_hash {Bytes(kind)} NOT NULL,
+                proof_iterations INTEGER NOT NULL);
+            CREATE TABLE IF NOT EXISTS device_sessions (
+                device_id TEXT PRIMARY KEY,
+                account TEXT NOT NULL,
+                token_digest TEXT NOT NULL,
+                state TEXT NOT NULL,
+                signed_in_utc TEXT NOT NULL);
+            CREATE INDEX IF NOT EXISTS device_sessions_account ON device_sessions (account);
+            CREATE TABLE IF NOT EXISTS profiles (
+                account TEXT PRIMARY KEY,
+                school TEXT NOT NULL,
+                uname TEXT NOT NULL,
+                bdate TEXT NOT NULL,
+                phone TEXT NOT NULL,
+                updated_utc TEXT NOT NULL);
+            CREATE TABLE IF NOT EXISTS progress_events (
+                id {AutoId(kind)},
+                account TEXT NOT NULL,
+                device TEXT NOT NULL,
+                seq BIGINT NOT NULL,
+                body TEXT NOT NULL,
+                received_utc TEXT NOT NULL,
+                UNIQUE (account, device, seq));
+            CREATE INDEX IF NOT EXISTS progress_events_account ON progress_events (account, id);
+            """,
+    ];
+
+    public static int Latest => Steps.Length;
+
+    public static void Apply(DbConnection connection, StoreKind kind)
+    {
+        using var transaction = connection.BeginTransaction();
+        if (kind == StoreKind.Postgres)
+            connection.Execute(transaction, "SELECT pg_advisory_xact_lock(7460315)");
+        connection.Execute(transaction, "CREATE TABLE IF NOT EXISTS schema_version (version INTEGER NOT NULL)");
+        using var read = connection.Command("SELECT MAX(version) FROM schema_version", transaction);
+        var current = read.ExecuteScalar() is { } value and not DBNull ? Convert.ToInt32(value, System.Globalization.CultureInfo.InvariantCulture) : 0;
+        if (current > Latest)
+            throw new InvalidOperationException($"the store is of schema version {current}, newer than this service's {Latest}");
+        for (var version = current + 1; version <= Latest; version++)
+        {
+            connection.Execute(transaction, Steps[version - 1](kind));
+            connection.Execute(transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("@version", version));
+        }
+        transaction.Commit();
+    }
+
+    private static string Bytes(StoreKind kind) => kind == StoreKind.Postgres ? "BYTEA" : "BLOB";
+
+    private static string AutoId(StoreKind kind) =>
+        kind == StoreKind.Postgres ? "BIGINT GENERATED ALWAYS AS IDENTITY PRIMARY KEY" : "INTEGER PRIMARY KEY AUTOINCREMENT";
+}
