@@ -31,9 +31,9 @@ public sealed class DesktopHost : IDisposable
         Input = engine.Services.TryGet<WidgetInput>(out var input) ? input : WidgetInput.Install(engine);
         if (engine.Services.TryGet<IRenderedFrames>(out var frames) && frames is WindowFrames windowFrames)
             _offerFrame = windowFrames.OfferFrame;
-        var fontPath = PrepareFont(settings.FontCacheFolder, engine);
+        var face = PrepareFont(settings.FontCacheFolder, engine);
         _window = DesktopWindow.Open(settings);
-        _painter = new FramePainter(fontPath, Input, engine.Log);
+        _painter = new FramePainter(face, Input, engine.Log);
         Input.EscapeUnhandled += () => _window.SetFullscreen(false);
     }
 
@@ -98,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         _window.Dispose();
     }
 
-    private static string PrepareFont(string cacheFolder, EngineHost engine)
+    private static byte[] PrepareFont(string cacheFolder, EngineHost engine)
     {
         var cache = new FontFaceCache(cacheFolder);
         if (!cache.IsReady)
@@ -106,6 +106,6 @@ public sealed class DesktopHost : IDisposable
             engine.Log.Info("Preparing the Chinese font (first start only)...");
         }
 
-        return cache.EnsureFace();
+        return cache.LoadFace(engine.Log);
     }
 }

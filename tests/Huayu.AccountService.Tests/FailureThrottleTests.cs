@@ -12,7 +12,8 @@ public sealed class FailureThrottleTests
     private readonly ManualClock _clock = new();
     private readonly FailureThrottle _throttle;
 
-    public FailureThrottleTests() => _throttle = new FailureThrottle(new ThrottleSettings(), _clock);
+    // A longest wait above the default, so a queue long enough to show the doubling fits in it.
+    public FailureThrottleTests() => _throttle = new FailureThrottle(new ThrottleSettings { MaxWaitSeconds = 30 }, _clock);
 
     [Fact]
     public void Failures_one_after_another_wait_longer_and_longer_once_the_free_ones_are_spent()

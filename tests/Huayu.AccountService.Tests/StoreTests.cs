@@ -68,7 +68,7 @@ public sealed class StoreTests
         using var connection = opened[0].Open();
         using var count = connection.CreateCommand();
         count.CommandText = "SELECT COUNT(*) FROM schema_version";
-        Assert.Equal(1L, Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal((long)SchemaMigrations.Latest, Convert.ToInt64(count.ExecuteScalar(), System.Globalization.CultureInfo.InvariantCulture));
         foreach (var database in opened)
             database.Close();
     }

@@ -14,6 +14,7 @@ public sealed class NativeBoundaryTests
         ["OpenCc"] = ["libopencc.so.1.1"],
         ["Alsa"] = ["libasound.so.2"],
         ["User32"] = ["user32"],
+        ["Libc"] = ["libc"],
     };
 
     private static readonly string[] ImportFolders =

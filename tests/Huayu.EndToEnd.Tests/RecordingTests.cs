@@ -24,6 +24,25 @@ public sealed class RecordingTests : IDisposable
         { "recordAudioButton", false, false },
     };
 
+    [Theory]
+    [InlineData("recordVoiceButton")]
+    [InlineData("recordSoundButton")]
+    public async Task Without_ffmpeg_on_path_a_recording_is_refused_on_screen_and_logged_once(string button)
+    {
+        // PATH holds dotnet only, so the app finds no ffmpeg.
+        var bin = Directory.CreateDirectory(Path.Combine(_work, "bin")).FullName;
+        File.CreateSymbolicLink(Path.Combine(bin, "dotnet"), DotnetExecutable());
+        var data = Path.Combine(_work, "data");
+
+        var run = await AppRun.StartThroughAsync(["env", "PATH=" + bin], RepositoryPaths.AppDll, _work, data,
+            ["--scene", "Recording", "--mic-wav", MicrophoneTone(), "--press", button + "@60", "--frames", "120"]);
+
+        Assert.Single(run.Log.Split('\n'), line => line.Contains("ffmpeg was not found on PATH", StringComparison.Ordinal));
+        Assert.Contains("沒有錄成功", run.Dump.TextOf("recordingIndicator"), StringComparison.Ordinal);
+        Assert.True(run.Dump.Object("recordButtons").Active);
+        Assert.False(File.Exists(Path.Combine(data, "Mirabovideo.mp4")));
+    }
+
     // The press waits 1.5 s: the audio device's first start, slow on a busy machine, is over by then.
     [Theory]
     [MemberData(nameof(Kinds))]
@@ -148,6 +167,13 @@ public sealed class RecordingTests : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     private string MicrophoneTone() => ToneFile.Write(Path.Combine(_work, "tone.wav"), MicrophoneHz, 20);
+
+    private static string DotnetExecutable()
+    {
+        var found = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':')
+            .Select(folder => Path.Combine(folder, "dotnet")).First(File.Exists);
+        return File.ResolveLinkTarget(found, returnFinalTarget: true)?.FullName ?? found;
+    }
 
     private static List<float[]> Windows(float[] sound, double from, double to)
     {

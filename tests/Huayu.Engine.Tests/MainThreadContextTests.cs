@@ -1,3 +1,5 @@
+using Huayu.Engine.Testing;
+
 namespace Huayu.Engine.Tests;
 
 public class MainThreadContextTests
@@ -40,12 +42,7 @@ public class MainThreadContextTests
         Assert.Equal(2, awaiter.Trace.Count);
 
         // The continuation reaches the context through the thread pool: allow a loaded machine its time.
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (awaiter.Trace.Count < 3 && DateTime.UtcNow < deadline)
-        {
-            Thread.Sleep(10);
-            host.Step(0.01);
-        }
+        host.StepUntil(() => awaiter.Trace.Count >= 3, "the continuation ran", 0.01);
         Assert.StartsWith("got 42 ", awaiter.Trace[2]);
         Assert.Equal(Environment.CurrentManagedThreadId, awaiter.ResumedOnThread);
     }

@@ -17,7 +17,7 @@ internal static class SpeechInputs
         {
             model = new Model(Path.GetFullPath(folder));
         }
-        catch (DllNotFoundException error)
+        catch (Exception error) when (error is DllNotFoundException or InvalidDataException)
         {
             throw new CliException(error.Message);
         }

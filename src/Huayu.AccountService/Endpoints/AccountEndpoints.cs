@@ -1,4 +1,5 @@
 using Huayu.AccountService.Security;
+using Huayu.AccountService.Store;
 using Microsoft.AspNetCore.Http.Features;
 
 namespace Huayu.AccountService.Endpoints;
@@ -8,9 +9,10 @@ public static class AccountEndpoints
     /// <summary>Answered when a form cannot be read or breaks the field limits.</summary>
     public const int MalformedForm = ReplyCodes.MissingField;
 
-    // The replies that mean a guess failed: these keep counting against the account and the address.
-    private static readonly HashSet<int> GuessFailures =
-        [ReplyCodes.UnknownAccount, ReplyCodes.WrongPassword, ReplyCodes.DeviceNotSignedIn, ReplyCodes.InvalidToken];
+    // The replies that mean a password guess failed: only these keep counting against the account and the
+    // address. Device identifiers and tokens are random secrets no one can guess, and a classroom of new
+    // devices behind one address must not lock itself out.
+    private static readonly HashSet<int> GuessFailures = [ReplyCodes.UnknownAccount, ReplyCodes.WrongPassword];
 
     public static void Map(IEndpointRouteBuilder routes)
     {
@@ -27,7 +29,7 @@ public static class AccountEndpoints
         IEndpointRouteBuilder routes, string path, Func<THandler, IFormCollection, IAccountReply> handle,
         FormOptions? formLimits = null, long maxBodyBytes = FieldLimits.MaxBodyBytes)
         where THandler : notnull =>
-        routes.MapPost(path, async (HttpRequest request, THandler handler, FailureThrottle throttle, TimeProvider clock, ILogger<THandler> log) =>
+        routes.MapPost(path, async (HttpRequest request, THandler handler, FailureThrottle throttle, SessionStore sessions, TimeProvider clock, ILogger<THandler> log) =>
         {
             if (!request.HasFormContentType)
             {
@@ -45,7 +47,7 @@ public static class AccountEndpoints
                 return Results.Json(new CodeReply(MalformedForm), statusCode: StatusCodes.Status400BadRequest);
             }
 
-            var keys = KeysOf(request, form);
+            var keys = KeysOf(request, form, sessions);
             if (throttle.TakeTurn(keys) is not { } wait)
             {
                 log.Throttled(path);
@@ -88,14 +90,19 @@ public static class AccountEndpoints
         }
     }
 
-    private static List<ThrottleKey> KeysOf(HttpRequest request, IFormCollection form)
+    // A device that has signed in to the account before is its owner's: an attack on the account from
+    // elsewhere must not hold it up, so only its address counts.
+    private static List<ThrottleKey> KeysOf(HttpRequest request, IFormCollection form, SessionStore sessions)
     {
         var keys = new List<ThrottleKey> { ThrottleKey.ForAddress(request.HttpContext.Connection.RemoteIpAddress?.ToString() ?? "") };
-        if (form.Field("acc") is { Length: > 0 } account)
+        if (form.Field("acc") is { Length: > 0 } account && !IsKnownDevice(sessions, form.Field("dudid"), account))
         {
             keys.Add(ThrottleKey.ForAccount(account));
         }
 
         return keys;
     }
+
+    private static bool IsKnownDevice(SessionStore sessions, string deviceId, string account) =>
+        deviceId.Length > 0 && sessions.FindByDevice(deviceId)?.Account == account;
 }

@@ -18,6 +18,9 @@ public sealed class ThrottleSettings
     /// <summary>One failure is forgiven each time this passes without another.</summary>
     public double ForgiveEverySeconds { get; set; } = 10;
 
-    /// <summary>An attempt whose turn is further away than this is refused at once instead of held open.</summary>
-    public double MaxWaitSeconds { get; set; } = 30;
+    /// <summary>
+    /// An attempt whose turn is further away than this is refused at once instead of held open: well under
+    /// the app's 15 s wait for a reply, so a held attempt is answered before the app gives up on the network.
+    /// </summary>
+    public double MaxWaitSeconds { get; set; } = 10;
 }

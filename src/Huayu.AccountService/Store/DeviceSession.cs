@@ -1,4 +1,4 @@
 namespace Huayu.AccountService.Store;
 
 /// <summary>The latest sign-in of one device.</summary>
-public sealed record DeviceSession(string DeviceId, string Account, SessionState State, DateTimeOffset SignedInUtc);
+public sealed record DeviceSession(string DeviceDigest, string Account, SessionState State, DateTimeOffset SignedInUtc);

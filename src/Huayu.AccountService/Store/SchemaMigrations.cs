@@ -9,10 +9,10 @@ namespace Huayu.AccountService.Store;
 /// </summary>
 internal static class SchemaMigrations
 {
-    private static readonly Func<StoreKind, string>[] Steps =
+    private static readonly Action<DbConnection, DbTransaction, StoreKind>[] Steps =
     [
         // 1: accounts, device sign-ins, profiles and progress events (a SQLite store from before versions already has them).
-        kind => $"""
+        (connection, transaction, kind) => connection.Execute(transaction, $"""
             CREATE TABLE IF NOT EXISTS accounts (
                 account TEXT PRIMARY KEY,
                 phone TEXT NOT NULL,
@@ -46,7 +46,10 @@ internal static class SchemaMigrations
                 received_utc TEXT NOT NULL,
                 UNIQUE (account, device, seq));
             CREATE INDEX IF NOT EXISTS progress_events_account ON progress_events (account, id);
-            """,
+            """),
+
+        // 2: device identifiers answer the token check, so only their digests are kept, like the tokens'.
+        (connection, transaction, _) => HashDeviceIds(connection, transaction),
     ];
 
     public static int Latest => Steps.Length;
@@ -63,10 +66,27 @@ internal static class SchemaMigrations
             throw new InvalidOperationException($"the store is of schema version {current}, newer than this service's {Latest}");
         for (var version = current + 1; version <= Latest; version++)
         {
-            connection.Execute(transaction, Steps[version - 1](kind));
+            Steps[version - 1](connection, transaction, kind);
             connection.Execute(transaction, "INSERT INTO schema_version (version) VALUES (@version)", ("@version", version));
         }
         transaction.Commit();
+    }
+
+    private static void HashDeviceIds(DbConnection connection, DbTransaction transaction)
+    {
+        connection.Execute(transaction, "ALTER TABLE device_sessions RENAME COLUMN device_id TO device_digest");
+        var plain = new List<string>();
+        using (var read = connection.Command("SELECT device_digest FROM device_sessions", transaction))
+        using (var reader = read.ExecuteReader())
+        {
+            while (reader.Read())
+                plain.Add(reader.GetString(0));
+        }
+        foreach (var id in plain)
+        {
+            connection.Execute(transaction, "UPDATE device_sessions SET device_digest = @digest WHERE device_digest = @id",
+                ("@digest", Security.DeviceDigest.Of(id)), ("@id", id));
+        }
     }
 
     private static string Bytes(StoreKind kind) => kind == StoreKind.Postgres ? "BYTEA" : "BLOB";

@@ -66,6 +66,7 @@ public abstract class AccountRequest : Component
             : ReplyReader.TryRead(transfer.Body, out reply, out code) ? null
             : "the reply cannot be read";
         CertificateRefused = transfer.CertificateRefused;
+        Throttled = transfer.StatusCode == TooManyRequests;
         if (failure is not null)
         {
             OnFailed(failure);
@@ -73,6 +74,11 @@ public abstract class AccountRequest : Component
         }
         onReply(reply!, code);
     }
+
+    private const int TooManyRequests = 429;
+
+    /// <summary>True while <see cref="OnFailed"/> handles an attempt the service refused because too many failed before it.</summary>
+    protected bool Throttled { get; private set; }
 
     /// <summary>True while <see cref="OnFailed"/> handles a transfer whose server certificate was refused.</summary>
     protected bool CertificateRefused { get; private set; }

@@ -9,6 +9,7 @@ public sealed class SignInRequest : AccountRequest
 {
     public const string Unreachable = "無法連線到伺服器，請檢查網路後再試一次";
     public const string CertificateMismatch = "伺服器的安全憑證不符，為了安全沒有登入。請家長或老師確認伺服器設定。";
+    public const string TooManyTries = "剛才試了太多次，請等一分鐘再登入。";
     private const string OtherRefusal = "帳號或密碼不對。請再試一次，或請老師幫忙。";
 
     // Each refusal tells the pupil what to do next, because a child cannot act on a bare "error".
@@ -68,7 +69,7 @@ public sealed class SignInRequest : AccountRequest
     // The form shows why: no connection, or a server that is not the one the app knows.
     protected override void OnFailed(string failure)
     {
-        ShowMessage(CertificateRefused ? CertificateMismatch : Unreachable);
+        ShowMessage(CertificateRefused ? CertificateMismatch : Throttled ? TooManyTries : Unreachable);
         base.OnFailed(failure);
     }
 

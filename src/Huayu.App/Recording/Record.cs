@@ -29,8 +29,10 @@ public sealed class Record : ScreenRecorderComponent
             Log.Warning($"{nameof(Record)}: no audio input device; nothing is recorded");
             return;
         }
+        if (CreateMp4(RecordWidth, RecordHeight, _audioDevice.SampleRate, _audioDevice.ChannelCount) is not { } recorder)
+            return;
+        _recorder = recorder;
         _clock = Recorders.CreateClock();
-        _recorder = CreateMp4(RecordWidth, RecordHeight, _audioDevice.SampleRate, _audioDevice.ChannelCount);
         Screen.SetResolution(RecordWidth, RecordHeight, true);
         _cameraInput = new CameraInput(Host, _recorder, _clock);
         _audioDevice.StartRunning(samples =>

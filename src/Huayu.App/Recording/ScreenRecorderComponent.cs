@@ -24,9 +24,35 @@ public abstract class ScreenRecorderComponent : Component
     /// <summary>The number of the system's speaker mode (2 for stereo).</summary>
     protected int SpeakerChannels => (int)AudioSystem.Of(Host).Tap.SpeakerMode;
 
-    /// <summary>An MP4 recorder of the given size and sound, at 30 frames per second, 5,909,760 bits per second, a key frame every 3 s.</summary>
-    protected IMediaRecorder CreateMp4(int width, int height, int sampleRate, int channels) =>
-        Recorders.CreateMp4(new Mp4RecorderSettings(width, height, VideoFrameRate, sampleRate, channels, VideoBitRate, KeyframeSeconds));
+    /// <summary>Sent to the component's flow when a recording is refused or its file could not be made.</summary>
+    public const string FailedEvent = "RecordingFailed";
+
+    /// <summary>The flow told of a failed recording; none for a kind that hands its file to no flow.</summary>
+    protected virtual SceneFlow? OwnFlow => null;
+
+    /// <summary>
+    /// An MP4 recorder of the given size and sound, at 30 frames per second, 5,909,760 bits per second, a key
+    /// frame every 3 s; null, with the cause logged and the flow told, when this machine cannot record.
+    /// </summary>
+    protected IMediaRecorder? CreateMp4(int width, int height, int sampleRate, int channels) =>
+        Usable(Recorders.CreateMp4(new Mp4RecorderSettings(width, height, VideoFrameRate, sampleRate, channels, VideoBitRate, KeyframeSeconds)));
+
+    /// <summary>The recorder, or null (logged once, the flow told) when it cannot record.</summary>
+    protected IMediaRecorder? Usable(IMediaRecorder recorder)
+    {
+        if (recorder.Failure is not { } failure)
+            return recorder;
+        recorder.Dispose();
+        ReportFailure($"the recording cannot start: {failure}");
+        return null;
+    }
+
+    private void ReportFailure(string cause)
+    {
+        Log.Error($"{GetType().Name}: {cause}");
+        if (Alive(OwnFlow))
+            OwnFlow!.SendEvent(FailedEvent);
+    }
 
     /// <summary>The pupil's voice from a player fed by <see cref="MicrophonePlayback"/>, muted in the speakers.</summary>
     protected static AudioInput MicrophoneInput(IMediaRecorder recorder, IRecordingClock clock, AudioPlayer microphoneSource) =>
@@ -46,7 +72,10 @@ public abstract class ScreenRecorderComponent : Component
             if (logSaved)
                 host.Log.Info("Saved recording to: " + path);
             if (FinalRecording.Replace(host, path) is not { } final)
+            {
+                ReportFailure("the recording was not kept");
                 return;
+            }
             if (share)
                 host.Services.Get<IShareSheet>().Share(final);
             FinalRecording.HandOn(host, fsm, final);
@@ -59,13 +88,12 @@ public abstract class ScreenRecorderComponent : Component
     /// </summary>
     protected void WhenWritten(IMediaRecorder recorder, Action<string> steps)
     {
-        var host = Host;
         recorder.FinishWriting().WhenDone(done =>
         {
             recorder.Dispose();
             if (done.Error is not null)
             {
-                host.Log.Error($"{GetType().Name}: the recording failed: {done.Error}");
+                ReportFailure($"the recording failed: {done.Error}");
                 return;
             }
             steps(done.Path);

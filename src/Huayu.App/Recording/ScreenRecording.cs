@@ -77,12 +77,16 @@ public sealed class ScreenRecording : ScreenRecorderComponent
         }
         else
         {
-            _recorder = Picture ? CreateMp4(VideoWidth, VideoHeight, OutputRate, SpeakerChannels) : Recorders.CreateWav(OutputRate, SpeakerChannels);
-            _audioInput = AudioInput.FromOutput(_recorder, clock, audioListener ?? AudioOutputTap.Of(Host));
+            if ((Picture ? CreateMp4(VideoWidth, VideoHeight, OutputRate, SpeakerChannels) : Usable(Recorders.CreateWav(OutputRate, SpeakerChannels))) is not { } recorder)
+                return;
+            _recorder = recorder;
+            _audioInput = AudioInput.FromOutput(recorder, clock, audioListener ?? AudioOutputTap.Of(Host));
         }
         if (Picture)
             _cameraInput = new CameraInput(Host, _recorder, clock);
     }
+
+    protected override SceneFlow? OwnFlow => fsm;
 
     public void StopRecording()
     {
@@ -128,6 +132,9 @@ public sealed class ScreenRecording : ScreenRecorderComponent
             return null;
         }
         var seconds = needsFlow ? fsm!.GetInt(SecondsVariable) : MicrophoneSeconds;
+        // The recorder first: one this machine cannot make leaves the microphone off.
+        if (CreateMp4(VideoWidth, VideoHeight, OutputRate, 2) is not { } recorder)
+            return null;
         if (seconds > 0)
         {
             MicrophonePlayback.Start(Host, source, seconds, OutputRate);
@@ -137,7 +144,6 @@ public sealed class ScreenRecording : ScreenRecorderComponent
         {
             Log.Warning($"{this}: \"{SecondsVariable}\" is {seconds}, so the recording has no microphone sound");
         }
-        var recorder = CreateMp4(VideoWidth, VideoHeight, OutputRate, 2);
         _audioInput = MicrophoneInput(recorder, clock, source);
         return recorder;
     }

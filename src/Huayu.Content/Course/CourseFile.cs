@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Huayu.Content.Course;
 
 /// <summary>
@@ -9,6 +11,7 @@ public sealed record CourseFile(CourseUnit[] Units, CourseLesson Review)
     /// <summary>Its path in the content folder and its entry in the package.</summary>
     public const string Path = "course.json";
 
+    [JsonIgnore]
     public IEnumerable<CourseLesson> Lessons => Units.SelectMany(unit => unit.Lessons);
 
     /// <summary>What makes the file unusable, one line each; empty when it is sound.</summary>

@@ -10,7 +10,7 @@ public static class DeviceServices
     public static void Register(EngineHost host, Assembly application)
     {
         host.Services.Register<IWallClock>(new SystemWallClock());
-        host.Services.Register<IDeviceInfo>(new DesktopDeviceInfo(host.Paths.PersistentDataPath));
+        host.Services.Register<IDeviceInfo>(new DesktopDeviceInfo(host.Paths.PersistentDataPath, host.Log));
         host.Services.Register<IAppInfo>(new AssemblyAppInfo(application));
         host.Services.Register<IDateTimeText>(new CultureDateTimeText());
     }

@@ -3,6 +3,7 @@ using Huayu.Desktop.Ffmpeg;
 using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
+using Huayu.Desktop.Platform;
 using Huayu.Engine.Threading;
 
 namespace Huayu.Desktop.Recording;
@@ -15,6 +16,8 @@ namespace Huayu.Desktop.Recording;
 /// </summary>
 internal sealed class FfmpegMp4Recorder : IMediaRecorder
 {
+    private const string FfmpegName = "ffmpeg";
+
     private readonly Mp4RecorderSettings _settings;
     private readonly string _basePath;
     private readonly MainThreadContext _mainThread;
@@ -35,7 +38,11 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         _mainThread = mainThread;
         _log = log;
         _sound = new SampleTimeline(settings.SampleRate, settings.ChannelCount);
+        if (!ProgramSearch.IsOnPath(FfmpegName))
+            Fail($"{FfmpegName} was not found on PATH (install the ffmpeg package)");
     }
+
+    public string? Failure { get; private set; }
 
     public (int Width, int Height) FrameSize => (_settings.Width, _settings.Height);
 
@@ -66,7 +73,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return;
         if (_pipe is null)
             StartEncoder(width, height);
-        if ((width, height) != _captureSize)
+        if (_pipe is null || (width, height) != _captureSize)
         {
             // The encoder's input size is fixed; a resized window repeats the last frame until it is back.
             return;
@@ -96,6 +103,8 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return _completion;
         if (_pipe is null)
             StartEncoder(_settings.Width, _settings.Height);
+        if (_completion is not null)
+            return _completion;
         if (_nextSlot == 0)
             _pipe!.TryWrite(new byte[_captureSize.Width * _captureSize.Height * 4], 1);
         var sound = _sound.ToArray();
@@ -130,8 +139,23 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             "-maxrate", Invariant(_settings.BitRate), "-bufsize", Invariant(_settings.BitRate * 2L),
             "-g", Invariant(_settings.KeyframeInterval * _settings.FrameRate), "-an", "-y", VideoPath,
         ];
-        _encoder = FfmpegProcess.Start("ffmpeg", FfmpegProcess.ErrorsOnly(arguments), FfmpegPipes.Input, _log);
+        try
+        {
+            _encoder = FfmpegProcess.Start(FfmpegName, FfmpegProcess.ErrorsOnly(arguments), FfmpegPipes.Input, _log);
+        }
+        catch (FfmpegStartException error)
+        {
+            Fail(error.Message);
+            return;
+        }
         _pipe = new FramePipe(_encoder.Input);
+    }
+
+    private void Fail(string failure)
+    {
+        Failure = failure;
+        _completion = new RecordingCompletion();
+        _completion.Fail(failure);
     }
 
     private async Task<string?> WriteFile(float[] sound)

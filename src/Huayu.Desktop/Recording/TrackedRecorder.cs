@@ -13,6 +13,8 @@ internal sealed class TrackedRecorder(IMediaRecorder inner, Action<RecordingComp
 
     public int ChannelCount => inner.ChannelCount;
 
+    public string? Failure => inner.Failure;
+
     public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp) => inner.CommitFrame(rgba, width, height, timestamp);
 
     public void CommitSamples(ReadOnlySpan<float> interleaved, long timestamp) => inner.CommitSamples(interleaved, timestamp);

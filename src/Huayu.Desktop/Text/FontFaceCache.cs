@@ -1,3 +1,4 @@
+using Huayu.Engine.Logging;
 using Huayu.Engine.Storage;
 
 namespace Huayu.Desktop.Text;
@@ -44,7 +45,23 @@ public sealed class FontFaceCache
         }
 
         var target = Target;
-        AtomicFile.Write(target, TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex));
+        Directory.CreateDirectory(_cacheFolder);
+        var face = TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex);
+        AtomicFile.Write(target, face);
         return target;
+    }
+
+    /// <summary>The face's bytes; when the cache cannot be written (a full disk) the face is split in memory for this run.</summary>
+    public byte[] LoadFace(ILog log)
+    {
+        try
+        {
+            return File.ReadAllBytes(EnsureFace());
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException && error is not FileNotFoundException)
+        {
+            log.Warning($"the Chinese font could not be kept in {_cacheFolder} ({error.Message}); it is prepared again at every start until it can");
+            return TtcFaceExtractor.Extract(File.ReadAllBytes(_collectionPath), _faceIndex);
+        }
     }
 }

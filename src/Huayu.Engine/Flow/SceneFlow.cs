@@ -19,6 +19,7 @@ public sealed class SceneFlow : Component
     private FlowVariables? _variables;
     private bool _started;
     private bool _handling;
+    private bool _looping;
 
     /// <summary>The machine, set by scene data.</summary>
     public FlowMachine? machine;
@@ -87,13 +88,26 @@ public sealed class SceneFlow : Component
         return variables;
     }
 
+    /// <summary>Events one flow may handle without a frame between them; past this its states send each other round for ever.</summary>
+    public const int MostEventsAtOnce = 10_000;
+
     private void HandleQueued()
     {
         _handling = true;
         try
         {
-            while (IsAlive && _events.TryDequeue(out var eventName))
+            var handled = 0;
+            while (!_looping && IsAlive && _events.TryDequeue(out var eventName))
+            {
+                if (++handled > MostEventsAtOnce)
+                {
+                    _looping = true;
+                    _events.Clear();
+                    Log.Error($"flow '{machine!.Name}' on '{Object.Name}' handled {MostEventsAtOnce} events without a frame between them (last '{eventName}' in state '{CurrentState}'): its states send events round in a loop; the flow stops");
+                    break;
+                }
                 Handle(eventName);
+            }
         }
         finally
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Huayu.Engine.Storage;
 
 namespace Huayu.Engine.Logging;
 
@@ -14,6 +15,8 @@ public sealed class RollingFileLog : LineLog, IDisposable
     private readonly long _maxBytes;
     private readonly int _keptFiles;
     private StreamWriter? _writer;
+    private long _retryAt;
+    private bool _failing;
 
     public RollingFileLog(string folder, string fileName = "huayu.log", long maxBytes = 1 << 20, int keptFiles = 3)
     {
@@ -30,10 +33,7 @@ public sealed class RollingFileLog : LineLog, IDisposable
     public void Dispose()
     {
         lock (_gate)
-        {
-            _writer?.Dispose();
-            _writer = null;
-        }
+            Abandon();
     }
 
     protected override void Write(LogEntry entry)
@@ -41,6 +41,8 @@ public sealed class RollingFileLog : LineLog, IDisposable
         var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {entry}");
         lock (_gate)
         {
+            if (_failing && Environment.TickCount64 < _retryAt)
+                return;
             try
             {
                 _writer ??= Open();
@@ -48,13 +50,35 @@ public sealed class RollingFileLog : LineLog, IDisposable
                 _writer.Flush();
                 if (_writer.BaseStream.Length >= _maxBytes)
                     Roll();
+                _failing = false;
             }
-            catch (IOException)
+            catch (Exception error) when (error is IOException or UnauthorizedAccessException)
             {
-                // A log that cannot be written must not take the application down with it.
-                _writer?.Dispose();
-                _writer = null;
+                // A log that cannot be written must not take the application down with it: the console still has every line.
+                Abandon();
+                DiskSpace.NoteFailure(error);
+                if (!_failing)
+                    Console.Error.WriteLine($"[warning] the log file {_path} cannot be written ({error.Message}); logging to the console only");
+                _failing = true;
+                _retryAt = Environment.TickCount64 + RetryMilliseconds;
             }
+        }
+    }
+
+    private const long RetryMilliseconds = 30_000;
+
+    // Disposing a writer whose buffer the disk refused flushes again and throws again; it still closes its file.
+    private void Abandon()
+    {
+        var writer = _writer;
+        _writer = null;
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            // The lines it held are on the console already.
         }
     }
 
@@ -63,8 +87,7 @@ public sealed class RollingFileLog : LineLog, IDisposable
 
     private void Roll()
     {
-        _writer?.Dispose();
-        _writer = null;
+        Abandon();
         var stem = Path.Combine(Path.GetDirectoryName(_path)!, Path.GetFileNameWithoutExtension(_path));
         var extension = Path.GetExtension(_path);
         string Numbered(int n) => $"{stem}.{n}{extension}";

@@ -14,15 +14,23 @@ public sealed class FormPostOperation : IPendingOperation
 
     public string? Body { get; private set; }
 
+    /// <summary>The HTTP status of the server's answer; null when no answer came.</summary>
+    public int? StatusCode { get; private set; }
+
     /// <summary>True when the failure was the server's certificate: reached, but not the server it claims to be.</summary>
     public bool CertificateRefused { get; private set; }
 
-    internal void Succeed(string body) => Complete(null, body);
+    internal void Succeed(string body, int statusCode)
+    {
+        Complete(null, body);
+        StatusCode = statusCode;
+    }
 
-    internal void Fail(string error, bool certificateRefused = false)
+    internal void Fail(string error, bool certificateRefused = false, int? statusCode = null)
     {
         Complete(error, null);
         CertificateRefused = certificateRefused;
+        StatusCode = statusCode;
     }
 
     private void Complete(string? error, string? body)

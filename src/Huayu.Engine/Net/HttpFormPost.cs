@@ -44,11 +44,13 @@ public sealed class HttpFormPost : IHttpFormPost, IDisposable
         string? error = null;
         string? body = null;
         var certificateRefused = false;
+        int? status = null;
         try
         {
             using (content)
             using (var response = await _client.PostAsync(address, content).ConfigureAwait(false))
             {
+                status = (int)response.StatusCode;
                 if (response.IsSuccessStatusCode)
                 {
                     body = await response.Content.ReadAsStringAsync().ConfigureAwait(false);
@@ -72,11 +74,11 @@ public sealed class HttpFormPost : IHttpFormPost, IDisposable
         {
             if (error is null)
             {
-                operation.Succeed(body!);
+                operation.Succeed(body!, status!.Value);
             }
             else
             {
-                operation.Fail(error, certificateRefused);
+                operation.Fail(error, certificateRefused, status);
             }
         }, null);
     }

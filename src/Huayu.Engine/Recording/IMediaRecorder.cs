@@ -17,6 +17,9 @@ public interface IMediaRecorder : IDisposable
 
     int ChannelCount { get; }
 
+    /// <summary>Why the recorder cannot record (its encoder is missing or did not start); null while it can. A failed recorder ignores what it is given.</summary>
+    string? Failure { get; }
+
     /// <summary>Takes one picture (RGBA rows, top first) of any size; it is scaled to <see cref="FrameSize"/>. Lent for the call only.</summary>
     void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp);
 

@@ -30,6 +30,8 @@ public sealed class WavRecorder : IMediaRecorder
 
     public int ChannelCount => _sound.Channels;
 
+    public string? Failure => null;
+
     public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp)
     {
     }

@@ -31,7 +31,12 @@ public sealed class ResourceLoader
     }
 
     /// <summary>The clip at the path (any known sound ending), or null when there is none.</summary>
-    public AudioClip? LoadClip(string path)
+    public AudioClip? LoadClip(string path) => ClipEntry(path) is { } entry ? DecodeClip(entry) : null;
+
+    /// <summary>True when the package has a clip at the path, without decoding it.</summary>
+    public bool HasClip(string path) => ClipEntry(path) is not null;
+
+    private string? ClipEntry(string path)
     {
         if (!TryEntryBase(path, out var entryBase))
             return null;
@@ -39,7 +44,7 @@ public sealed class ResourceLoader
         {
             var entry = entryBase + ending;
             if (_package.Exists(entry))
-                return DecodeClip(entry);
+                return entry;
         }
         return null;
     }

@@ -18,7 +18,7 @@ public static class AtomicFile
 
     /// <summary>
     /// Writes <paramref name="bytes"/> as the new content of <paramref name="path"/>, making its folder when needed;
-    /// the file gets <paramref name="mode"/> (on Unix) from its creation on.
+    /// the file gets <paramref name="mode"/> (on Unix) from its creation on, the owner's only when none is given.
     /// </summary>
     /// <exception cref="IOException">The disk refused; the previous file is untouched.</exception>
     /// <exception cref="UnauthorizedAccessException">The folder or file may not be written.</exception>
@@ -42,10 +42,12 @@ public static class AtomicFile
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temporary, path, overwrite: true);
+            DiskSpace.NoteWritten();
         }
-        catch
+        catch (Exception error)
         {
             TryDelete(temporary);
+            DiskSpace.NoteFailure(error);
             throw;
         }
     }
@@ -90,8 +92,8 @@ public static class AtomicFile
     private static FileStreamOptions CreateOptions(UnixFileMode? mode)
     {
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.None };
-        if (mode is { } unix && !OperatingSystem.IsWindows())
-            options.UnixCreateMode = unix;
+        if (!OperatingSystem.IsWindows())
+            options.UnixCreateMode = mode ?? OwnerOnlyFiles.FileMode;
         return options;
     }
 

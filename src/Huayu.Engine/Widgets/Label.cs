@@ -3,6 +3,13 @@ namespace Huayu.Engine.Widgets;
 /// <summary>A text label; its text may carry &lt;color=…&gt; markup.</summary>
 public sealed class Label : Widget, IColored
 {
+    /// <summary>
+    /// The longest text a label keeps. The longest a lesson shows is a book page of a few hundred characters;
+    /// a label is laid out and drawn whole each time its text changes, so a text of millions would stall frames
+    /// and fill memory. The rest is cut, with a warning.
+    /// </summary>
+    public const int MaxLength = 4000;
+
     private string _text = "";
     private IReadOnlyList<TextRun>? _runs;
 
@@ -11,14 +18,20 @@ public sealed class Label : Widget, IColored
         get => _text;
         set
         {
-            value ??= "";
+            var whole = value ?? "";
+            value = Cut(whole);
             if (!string.Equals(value, _text, StringComparison.Ordinal))
             {
+                if (value.Length < whole.Length && TryGetHost(out var host))
+                    host.Log.Warning($"label '{Object.Name}': a text of {whole.Length:N0} characters is cut to its first {value.Length:N0}");
                 _text = value;
                 _runs = null;
             }
         }
     }
+
+    private static string Cut(string text) =>
+        text.Length <= MaxLength ? text : text[..(char.IsHighSurrogate(text[MaxLength - 1]) ? MaxLength - 1 : MaxLength)];
 
     public float FontSize { get; set; } = 48f;
 

@@ -1,5 +1,6 @@
 using Huayu.App.Models;
 using Huayu.Desktop;
+using Huayu.Desktop.Platform;
 using Huayu.Desktop.Recording;
 using Huayu.Desktop.Audio.Device;
 using Huayu.Desktop.Window;
@@ -37,7 +38,7 @@ internal static class AppLauncher
         }
 
         var dataFolder = Path.GetFullPath(options.DataDir ?? AppPaths.DefaultPersistentDataPath());
-        Directory.CreateDirectory(dataFolder);
+        DataFolderPrivacy.Apply(dataFolder);
         using var logs = new AppLogs(dataFolder, options.LogFile);
         try
         {

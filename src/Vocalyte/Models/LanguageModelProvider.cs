@@ -82,7 +82,7 @@ public class LanguageModelProvider : ModelProvider
         }
 
         ModelTag? tag = CreateModelTagForLanguage(language);
-        if (!TryFindModelInfoByModelTag(tag, language, out ModelInfo info))
+        if (!TryFindModelInfoByModelTag(tag, language, out ModelInfo info) || !IsWholeCopy(language, info))
         {
             info = InstallLanguageModel(language, tag ?? new ModelTag(language, NoFolderTime));
         }
@@ -214,6 +214,23 @@ public class LanguageModelProvider : ModelProvider
             ? packaged.FirstOrDefault(info => tag.Equals(info.tag))
             : packaged.LastOrDefault(info => ModelTag.FromJson(info.tag).language == language);
         return modelInfo != default;
+    }
+
+    // A packaged model whose unpacked files no longer match the package is unpacked again, whatever its stamp says.
+    private bool IsWholeCopy(LanguageCode language, ModelInfo info)
+    {
+        if (string.IsNullOrEmpty(_obbPath) || !File.Exists(_obbPath))
+        {
+            return true;
+        }
+
+        var difference = ZipFolderCopy.FirstDifference(_obbPath, PackagedAssetsFolder + StreamingAssetsLanguageModelPath(language), info.path);
+        if (difference is not null)
+        {
+            Log.Warning($"The {language} speech model in {info.path} is damaged ({difference}); it is unpacked again from the package");
+        }
+
+        return difference is null;
     }
 
     private ModelInfo InstallLanguageModel(LanguageCode language, ModelTag tag)

@@ -12,8 +12,6 @@ namespace Vocalyte.Core;
 /// </summary>
 public sealed class ModelArchiveInstaller
 {
-    private const string StagingPrefix = ".adding-";
-    private const string RetiredPrefix = ".replaced-";
 
     private readonly string _libraryPath;
 
@@ -34,6 +32,12 @@ public sealed class ModelArchiveInstaller
             throw new ModelArchiveException(ModelArchiveProblem.Damaged, $"The model archive {zipPath} does not exist");
         }
 
+        // What is no regular file (a FIFO, a device) reports no size, and opening it could block for good.
+        if (new FileInfo(zipPath).Length == 0)
+        {
+            throw new ModelArchiveException(ModelArchiveProblem.Damaged, $"The model archive {zipPath} is empty or not a regular file; it is not opened");
+        }
+
         var served = languages is { Count: > 0 } ? languages : VoskModelNames.LanguagesOf(name);
         if (served.Count == 0)
         {
@@ -46,12 +50,12 @@ public sealed class ModelArchiveInstaller
         var destination = Path.Combine(_libraryPath, name);
         RequireNotPackaged(repository, destination);
 
-        var staging = Path.Combine(_libraryPath, StagingPrefix + Guid.NewGuid().ToString("N"));
+        var staging = ModelFolders.WorkFolder(_libraryPath, ModelFolders.Adding);
         try
         {
             Unpack(zipPath, staging);
             var model = CheckedModelFolder(staging, name, zipPath);
-            ModelFolders.MoveIntoPlace(model, destination, Path.Combine(_libraryPath, RetiredPrefix + Guid.NewGuid().ToString("N")));
+            ModelFolders.MoveIntoPlace(model, destination, ModelFolders.WorkFolder(_libraryPath, ModelFolders.Replaced));
         }
         finally
         {
@@ -98,6 +102,11 @@ public sealed class ModelArchiveInstaller
         {
             throw new ModelArchiveException(
                 ModelArchiveProblem.NotAModel, $"The folder {name} of {Path.GetFileName(zipPath)} holds no speech model (am/final.mdl and conf/mfcc.conf, or final.mdl and mfcc.conf)");
+        }
+
+        if (ModelGraphCheck.Problem(folder) is { } damage)
+        {
+            throw new ModelArchiveException(ModelArchiveProblem.Damaged, $"The model archive {Path.GetFileName(zipPath)} holds a damaged graph file: {damage}");
         }
 
         return folder;

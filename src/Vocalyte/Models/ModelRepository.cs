@@ -28,6 +28,7 @@ public sealed class ModelRepository
     {
         _libraryPath = Path.GetFullPath(libraryPath);
         Directory.CreateDirectory(_libraryPath);
+        ModelFolders.RemoveDeadRunsWork(_libraryPath);
         _configFilePath = Path.Combine(_libraryPath, ConfigFileName);
         _models = LoadConfig();
         _modelsView = _models.AsReadOnly();
@@ -69,6 +70,8 @@ public sealed class ModelRepository
         {
             throw new FileNotFoundException("Model folder " + modelPath + " lacks required files");
         }
+
+        ModelGraphCheck.Require(modelPath);
 
         var info = new ModelInfo(modelName ?? "", Guid.NewGuid().ToString("D"), modelPath, "");
         _models.Add(info);

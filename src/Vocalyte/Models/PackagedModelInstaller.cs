@@ -10,23 +10,20 @@ namespace Vocalyte.Core;
 /// </summary>
 internal sealed class PackagedModelInstaller(ModelRepository repository, string libraryPath)
 {
-    private const string StagingPrefix = ".unpacking-";
-    private const string RetiredPrefix = ".superseded-";
     private const string BesideAddedSuffix = ".packaged";
 
     private readonly string _library = Path.GetFullPath(libraryPath);
 
     public ModelInfo Install(IModelSource source, ModelTag tag)
     {
-        RemoveLeftovers();
         string name = FolderName(source);
         string destination = Path.Combine(_library, name);
-        string staging = Path.Combine(_library, StagingPrefix + Guid.NewGuid().ToString("N"));
+        string staging = ModelFolders.WorkFolder(_library, ModelFolders.Unpacking);
         try
         {
             source.SaveTo(staging);
             RequireModel(staging, destination);
-            ModelFolders.MoveIntoPlace(staging, destination, Path.Combine(_library, RetiredPrefix + Guid.NewGuid().ToString("N")));
+            ModelFolders.MoveIntoPlace(staging, destination, ModelFolders.WorkFolder(_library, ModelFolders.Superseded));
         }
         finally
         {
@@ -83,18 +80,6 @@ internal sealed class PackagedModelInstaller(ModelRepository repository, string 
         {
             bool inLibrary = ModelFolders.SamePath(Path.GetDirectoryName(Path.GetFullPath(folder))!, _library);
             if (inLibrary && !repository.Models().Any(info => ModelFolders.SamePath(info.path, folder)))
-            {
-                ModelFolders.DeleteQuietly(folder);
-            }
-        }
-    }
-
-    private void RemoveLeftovers()
-    {
-        foreach (string folder in Directory.EnumerateDirectories(_library, ".*"))
-        {
-            string name = Path.GetFileName(folder);
-            if (name.StartsWith(StagingPrefix, StringComparison.Ordinal) || name.StartsWith(RetiredPrefix, StringComparison.Ordinal))
             {
                 ModelFolders.DeleteQuietly(folder);
             }

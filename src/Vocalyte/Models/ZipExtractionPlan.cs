@@ -155,10 +155,17 @@ internal sealed class ZipExtractionPlan
         }
 
         long free = new DriveInfo(ExistingAncestor(Root)).AvailableFreeSpace;
-        if (total > free)
+        if (total > free - limits.FreeMarginBytes)
         {
             throw new IOException(
-                $"'{_zipPath}' would unpack to {total:N0} bytes, but only {free:N0} are free at '{Root}'; nothing was extracted");
+                $"'{_zipPath}' would unpack to {total:N0} bytes, but only {free:N0} are free at '{Root}' and {limits.FreeMarginBytes:N0} must stay free; nothing was extracted");
+        }
+
+        long archive = new FileInfo(_zipPath).Length;
+        if (total > archive * limits.MaxExpansion)
+        {
+            throw new InvalidDataException(
+                $"'{_zipPath}' would unpack to {total:N0} bytes, more than {limits.MaxExpansion} times its own {archive:N0}; nothing was extracted");
         }
     }
 

@@ -5,6 +5,13 @@ namespace Vocalyte.Tones;
 /// <summary>The tone of a recorded syllable: pitch tracking, the contour of its voiced part, the classifier.</summary>
 public sealed class ToneAnalyser(int sampleRate)
 {
+    /// <summary>The lowest rate analysed: four samples to a cycle of the highest voice followed (700 Hz), with room.</summary>
+    public const int MinimumRate = 8000;
+
+    /// <summary>Why audio at <paramref name="rate"/> Hz cannot be analysed, or null when it can.</summary>
+    public static string? RateProblem(int rate) =>
+        rate < MinimumRate ? $"its sample rate {rate} Hz is below the lowest rate the tone analysis takes, {MinimumRate} Hz" : null;
+
     // A child's voice goes up to about 600 Hz; below 70 Hz is creak, not pitch.
     private readonly PitchTracker _tracker = new(sampleRate, 70, 700) { VoicingThreshold = 0.25 };
     private readonly PitchTracker _lenient = new(sampleRate, 70, 700) { VoicingThreshold = RobustVoicing.LenientThreshold };

@@ -9,6 +9,7 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Net;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Tests.Account;
@@ -65,7 +66,7 @@ internal sealed class AccountRig : IDisposable
 
     public FakeNetworkState Network { get; } = new();
 
-    public FakePermissions Permissions { get; } = new();
+    public TestPermissions Permissions { get; } = new();
 
     /// <summary>The keyboard and pointer of the scene, as the window feeds them.</summary>
     public WidgetInput Input { get; }
@@ -132,16 +133,7 @@ internal sealed class AccountRig : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; fails after a generous wall-clock deadline.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"not within 30 s: {what}");
-            Host.Step(1.0 / 60);
-            Thread.Sleep(5);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what);
 
     public void Dispose() => Host.Dispose();
 

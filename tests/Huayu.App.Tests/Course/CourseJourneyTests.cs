@@ -66,6 +66,33 @@ public sealed class CourseJourneyTests : IDisposable
         Assert.Empty(again.Host.Services.Get<CourseProgress>().ReviewToday(8));
     }
 
+    [Fact]
+    public void A_due_tone_of_a_clip_the_package_no_longer_has_is_forgotten_and_the_review_asks_the_others()
+    {
+        string[] missed;
+        using (var rig = new CourseRig(_data, "PinyinQuiz"))
+            missed = AnswerQuiz(rig, wrongAt: [2, 5]);
+        // As an update that removed a clip leaves the progress file: a due entry for a clip that is gone.
+        const string Gone = "Pinyin/zz/zzz/62";
+        var file = Path.Combine(_data, ProgressFile.FileName);
+        File.WriteAllText(file, File.ReadAllText(file).Replace("\"tones\": {", $"\"tones\": {{ \"{Gone}\": {{ \"wrong\": 3, \"box\": 1, \"lastAnswered\": \"2020-01-01\" }},", StringComparison.Ordinal));
+
+        using var again = new CourseRig(_data, "menu");
+        Assert.Equal($"{missed.Distinct().Count()} 個聲調等你練習", again.Text("reviewCount"));
+        again.Press("reviewButton");
+        var round = again.Get<PinyinQuizRound>("Quiz");
+        var asked = new List<string>();
+        for (var question = 0; question < round.QuestionCount; question++)
+        {
+            again.StepUntil(() => IsAsking(again, question), $"review question {question + 1}");
+            asked.Add(round.CurrentPath);
+            again.Press("answer_" + round.CurrentAnswer);
+        }
+
+        Assert.Equal(missed.Distinct().Order(StringComparer.Ordinal), asked.Order(StringComparer.Ordinal));
+        Assert.DoesNotContain(Gone, File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
     private static bool IsAsking(CourseRig rig, int question) =>
         rig.Text("questionText").StartsWith($"第 {question + 1} 題", StringComparison.Ordinal);
 

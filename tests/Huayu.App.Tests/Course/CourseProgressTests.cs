@@ -74,6 +74,30 @@ public sealed class CourseProgressTests : IDisposable
         Assert.Equal(2, _log.Messages(LogLevel.Error).Count(m => m.Contains("could not be read", StringComparison.Ordinal)));
     }
 
+    [Theory]
+    [InlineData("a byte-order mark", "\uFEFF{ \"version\": 1, \"lessons\": { \"Pinyin\": { \"stars\": 3 } } }", null)]
+    [InlineData("a trailing comma", "{ \"version\": 1, \"lessons\": { \"Pinyin\": { \"stars\": 3 }, }, }", null)]
+    [InlineData("null stars", "{ \"version\": 1, \"lessons\": { \"Pinyin\": { \"stars\": 3 }, \"Songs\": { \"stars\": null } } }", "Songs")]
+    [InlineData("a count above int", "{ \"version\": 1, \"lessons\": { \"Pinyin\": { \"stars\": 3 }, \"Songs\": { \"started\": 4294967296 } } }", "Songs")]
+    [InlineData("a date in another format", "{ \"version\": 1, \"lessons\": { \"Pinyin\": { \"stars\": 3 } }, \"tones\": { \"Pinyin/m/a/61\": { \"right\": 2 }, \"Pinyin/d/ei/63\": { \"lastAnswered\": \"24.12.2026\" } } }", "Pinyin/d/ei/63")]
+    public void A_file_with_one_bad_value_loses_only_that_entry_and_is_kept_aside(string what, string text, string? dropped)
+    {
+        File.WriteAllText(FilePath, text);
+
+        var book = Open().Book;
+
+        Assert.True(3 == book.Lessons.GetValueOrDefault("Pinyin")?.Stars, what + " lost the good lesson");
+        Assert.True(!text.Contains("Pinyin/m/a/61", StringComparison.Ordinal) || book.Tones["Pinyin/m/a/61"].Right == 2, what + " lost the good tone");
+        if (dropped is null)
+        {
+            Assert.Empty(_log.Entries);
+            return;
+        }
+        Assert.False(book.Lessons.ContainsKey(dropped) || book.Tones.ContainsKey(dropped));
+        Assert.Contains($"\"{dropped}\" dropped", Assert.Single(_log.Messages(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, ProgressFile.FileName + ".unreadable-*"))));
+    }
+
     [Fact]
     public void A_file_of_a_newer_format_is_read_but_never_overwritten()
     {

@@ -15,18 +15,7 @@ public sealed class ToneTryoutTests : IDisposable
     [Fact]
     public void A_try_shows_the_teachers_curve_and_a_host_without_a_microphone_says_so_instead_of_listening()
     {
-        var scene = _lesson.Open("Pinyin");
-        _lesson.Press("syl_m_a");
-        _lesson.Press("TwoBtTry");
-        var tryout = scene.Find("toneTryout")!.GetComponent<ToneTryout>()!;
-        var chart = scene.Find("toneChart")!.GetComponent<LineChart>()!;
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (chart.Lines[0].points.Count == 0 && DateTime.UtcNow < deadline)
-        {
-            // The teacher's clip is analysed on the task runner; its curve arrives in a later frame.
-            Thread.Sleep(5);
-            _lesson.Host.Step(1.0 / 60);
-        }
+        var (tryout, chart) = TrySecondToneOfMa();
 
         _lesson.Press("recordButton");
 

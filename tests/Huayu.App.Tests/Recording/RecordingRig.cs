@@ -42,7 +42,7 @@ internal sealed class RecordingRig : IDisposable
     public RecordingRig(string? recorderType = null, string recorderFields = "")
     {
         VirtualMicrophone.Install(Host, Microphone);
-        Host.Services.Register<IPermissions>(new AllowAll());
+        Host.Services.Register<IPermissions>(TestPermissions.AllowingAll());
         Host.Services.Register<IShareSheet>(Share);
         Recorders = HeadlessRecording.Install(Host);
         Host.Scenes.Types.RegisterAssembly(typeof(ScreenRecording).Assembly);
@@ -96,26 +96,13 @@ internal sealed class RecordingRig : IDisposable
     public void StepUntilFinished()
     {
         var lines = Log.Entries.Count;
-        for (var i = 0; i < 400 && !Log.Entries.Skip(lines).Any(e => e.Message is "true" or "false"); i++)
-        {
-            Host.Step(FrameSeconds);
-            Thread.Sleep(5);
-        }
+        Host.StepUntil(() => Log.Entries.Skip(lines).Any(e => e.Message is "true" or "false"), "the recording's file was moved into place", FrameSeconds);
         Host.Step(FrameSeconds);
     }
 
     public IReadOnlyList<string> InfoLines => Log.Messages(LogLevel.Info);
 
     public void Dispose() => Host.Dispose();
-
-    private sealed class AllowAll : IPermissions
-    {
-        public bool HasUserAuthorizedPermission(string permission) => true;
-
-        public void RequestUserPermission(string permission)
-        {
-        }
-    }
 }
 
 /// <summary>Notes each shared file and whether the flow's "Path" was already set to it then.</summary>

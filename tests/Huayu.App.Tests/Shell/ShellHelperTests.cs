@@ -1,9 +1,10 @@
-using Huayu.App.Tests.Hosting;
 using Huayu.App.Shell;
+using Huayu.App.Tests.Hosting;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Testing;
 
 namespace Huayu.App.Tests.Shell;
 
@@ -43,8 +44,7 @@ public sealed class ShellHelperTests
         url.Enter();
 
         // The opener runs as a child process: wait until it has written both lines.
-        for (var i = 0; i < 500 && !(File.Exists(received) && File.ReadAllLines(received).Length >= 2); i++)
-            Thread.Sleep(20);
+        Stepping.Until(() => File.Exists(received) && File.ReadAllLines(received).Length >= 2, "the opener wrote both lines");
         Assert.Equal(["1", BuildSettings.WebsiteAddress], File.ReadAllLines(received));
     }
 

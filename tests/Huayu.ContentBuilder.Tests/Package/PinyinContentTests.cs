@@ -1,5 +1,6 @@
 using System.IO.Compression;
-using System.Text.Json;
+using Huayu.Content;
+using Huayu.Content.Pinyin;
 using Huayu.ContentBuilder.Pinyin;
 
 namespace Huayu.ContentBuilder.Tests.Package;
@@ -29,7 +30,7 @@ public sealed class PinyinContentTests
     {
         using ZipArchive package = ZipFile.OpenRead(BuiltPackage.PackagePath);
         using Stream chartStream = package.GetEntry("resources/Pinyin/chart.json")!.Open();
-        PinyinChartData chart = JsonSerializer.Deserialize<PinyinChartData>(chartStream)!;
+        PinyinChartFile chart = ContentJson.Read<PinyinChartFile>(chartStream, PinyinChartFile.Path);
 
         Assert.InRange(chart.Cells.Length, 380, 420);
         Assert.Equal("0", chart.Rows[0]);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Huayu.Desktop.Microphone;
 using Huayu.Desktop.Microphone.Pulse;
 using Huayu.Engine;
@@ -16,7 +15,7 @@ public class PulseMicrophoneTests
     [Fact]
     public void Captured_samples_match_what_the_virtual_microphone_was_fed()
     {
-        using var source = new VirtualMicrophone(Rate);
+        using var source = new PipeSourceMicrophone(Rate);
         var log = new CaptureLog();
         var microphone = new PulseMicrophone(log);
         Assert.Contains(source.Name, microphone.Devices);
@@ -24,7 +23,7 @@ public class PulseMicrophoneTests
 
         var clip = microphone.Start(source.Name, loop: true, lengthSeconds: 10, frequency: Rate);
         source.Feed(signal);
-        WaitUntil(() => microphone.GetPosition(source.Name) >= Rate * 2, "two seconds of captured audio");
+        Stepping.Until(() => microphone.GetPosition(source.Name) >= Rate * 2, "two seconds of captured audio");
         Assert.True(microphone.IsRecording(source.Name));
         var written = microphone.GetPosition(source.Name);
         microphone.End(source.Name);
@@ -47,12 +46,12 @@ public class PulseMicrophoneTests
     [Fact]
     public void A_non_looping_recording_ends_by_itself_when_the_clip_is_full()
     {
-        using var source = new VirtualMicrophone(Rate);
+        using var source = new PipeSourceMicrophone(Rate);
         var microphone = new PulseMicrophone(new CaptureLog());
 
         var clip = microphone.Start(source.Name, loop: false, lengthSeconds: 1, frequency: Rate);
         source.Feed(Signal(Rate * 10));
-        WaitUntil(() => !microphone.IsRecording(source.Name), "the recording to end");
+        Stepping.Until(() => !microphone.IsRecording(source.Name), "the recording to end");
 
         var tail = new float[Rate / 10];
         clip.GetData(tail, Rate - tail.Length);
@@ -112,15 +111,5 @@ public class PulseMicrophoneTests
         }
         Assert.Fail("the captured audio does not appear in what was fed");
         return -1;
-    }
-
-    private static void WaitUntil(Func<bool> condition, string what)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(30), $"timed out waiting for {what}");
-            Thread.Sleep(20);
-        }
     }
 }

@@ -42,15 +42,15 @@ public sealed class AccountPlatformTests
                 File.SetUnixFileMode(stored, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
             }
 
-            var first = new DesktopDeviceInfo(dataDir).UniqueIdentifier;
-            var second = new DesktopDeviceInfo(dataDir).UniqueIdentifier;
+            var first = new DesktopDeviceInfo(dataDir, new Huayu.Engine.Logging.CaptureLog()).UniqueIdentifier;
+            var second = new DesktopDeviceInfo(dataDir, new Huayu.Engine.Logging.CaptureLog()).UniqueIdentifier;
 
             Assert.Equal(first, second);
             Assert.Matches("^[0-9a-f]{32}$", first);
             Assert.True(earlier != "0123456789abcdef0123456789abcdef" || first == earlier, "a good stored identifier is kept");
             Assert.Equal(first, File.ReadAllText(stored));
             Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(stored));
-            Assert.NotEqual(first, new DesktopDeviceInfo(other).UniqueIdentifier);
+            Assert.NotEqual(first, new DesktopDeviceInfo(other, new Huayu.Engine.Logging.CaptureLog()).UniqueIdentifier);
         }
         finally
         {

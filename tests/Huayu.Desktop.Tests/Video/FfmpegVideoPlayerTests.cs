@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Huayu.Desktop.Video;
 using Huayu.Engine;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Video;
 
 namespace Huayu.Desktop.Tests.Video;
@@ -117,6 +118,45 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
         File.Delete(file);
     }
 
+    [Fact]
+    public void A_two_hour_sound_track_is_refused_in_one_line_without_being_decoded()
+    {
+        using var host = Host();
+        var folder = Directory.CreateTempSubdirectory("huayu-long-track-").FullName;
+        try
+        {
+            // 640 KB: a 16x16 black picture at 1 fps over two hours of silent 8 kHz AAC.
+            var file = Path.Combine(folder, "long.mp4");
+            MakeClip(file, "-f", "lavfi", "-i", "color=black:size=16x16:rate=1", "-f", "lavfi", "-i", "anullsrc=r=8000:cl=mono",
+                "-t", "7200", "-c:v", "libx264", "-preset", "ultrafast", "-c:a", "aac", "-b:a", "8k");
+            var player = host.Scenes.Current.CreateObject("player").AddComponent<VideoPlayer>();
+            player.clip = VideoClip.FromFile("long", file);
+            var before = GC.GetTotalMemory(forceFullCollection: true);
+            player.Play();
+            StepUntil(host, () => host.CapturedLog!.Messages(Engine.Logging.LogLevel.Error).Count > 0);
+            host.Step(10, Frame);
+
+            Assert.Single(host.CapturedLog!.Messages(Engine.Logging.LogLevel.Error), m => m.Contains("lasts 120 minutes, more than the 15 minutes", StringComparison.Ordinal));
+            Assert.False(player.IsPlaying);
+            Assert.InRange(GC.GetTotalMemory(forceFullCollection: true) - before, long.MinValue, 64L << 20);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static void MakeClip(string path, params string[] arguments)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardError = true };
+        foreach (var argument in (string[])["-nostdin", "-v", "error", "-y", .. arguments, path])
+            start.ArgumentList.Add(argument);
+        using var ffmpeg = Process.Start(start)!;
+        var errors = ffmpeg.StandardError.ReadToEnd();
+        ffmpeg.WaitForExit();
+        Assert.True(ffmpeg.ExitCode == 0, "ffmpeg could not make the test clip: " + errors);
+    }
+
     private HeadlessHost Host()
     {
         var host = new HeadlessHost();
@@ -148,14 +188,6 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
     }
 
     // The decoder works on its own threads: frames of no duration let it catch up without moving the clock.
-    private static void StepUntil(HeadlessHost host, Func<bool> condition, double frameSeconds = 0)
-    {
-        var deadline = Stopwatch.StartNew();
-        while (!condition())
-        {
-            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(20), "the decoder did not get there within 20 s");
-            host.Step(frameSeconds);
-            Thread.Sleep(frameSeconds > 0 ? 5 : 2);
-        }
-    }
+    private static void StepUntil(HeadlessHost host, Func<bool> condition, double frameSeconds = 0) =>
+        host.StepUntil(condition, "the decoder got there", frameSeconds, TimeSpan.FromSeconds(20));
 }

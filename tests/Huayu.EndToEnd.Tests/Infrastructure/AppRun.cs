@@ -35,17 +35,31 @@ internal sealed class AppRun
         StartAsync(RepositoryPaths.AppDll, workDir, dataDir, options);
 
     /// <summary>The same with the app at <paramref name="appDll"/>, such as a copy with a file left out.</summary>
-    public static async Task<AppRun> StartAsync(string appDll, string workDir, string dataDir, params string[] options)
+    public static Task<AppRun> StartAsync(string appDll, string workDir, string dataDir, params string[] options) =>
+        StartThroughAsync([], appDll, workDir, dataDir, options);
+
+    /// <summary>The same, started through <paramref name="launcher"/> (a command that runs the rest of its arguments).</summary>
+    public static async Task<AppRun> StartThroughAsync(string[] launcher, string appDll, string workDir, string dataDir, params string[] options)
     {
         DesktopEnvironment.Require();
         Assert.True(File.Exists(appDll), "The app is not built: " + appDll);
         Directory.CreateDirectory(workDir);
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(launcher.Length > 0 ? launcher[0] : "dotnet")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = workDir,
         };
+        foreach (var word in launcher.Skip(1))
+        {
+            info.ArgumentList.Add(word);
+        }
+
+        if (launcher.Length > 0)
+        {
+            info.ArgumentList.Add("dotnet");
+        }
+
         info.ArgumentList.Add(appDll);
         foreach (var option in options)
         {

@@ -12,7 +12,7 @@ public class PermissionGatedMicrophoneTests
     {
         var inner = new VirtualMicrophone(["mic"]);
         var log = new CaptureLog();
-        var microphone = new PermissionGatedMicrophone(inner, new Refusing(), log);
+        var microphone = new PermissionGatedMicrophone(inner, TestPermissions.Refusing(PermissionNames.Microphone), log);
 
         var clip = microphone.Start(null, loop: true, lengthSeconds: 2, frequency: 16000);
 
@@ -21,14 +21,5 @@ public class PermissionGatedMicrophoneTests
         Assert.False(microphone.IsRecording(null));
         Assert.Equal(["mic"], microphone.Devices);
         Assert.True(log.Contains(LogLevel.Warning, "microphone permission is refused"));
-    }
-
-    private sealed class Refusing : IPermissions
-    {
-        public bool HasUserAuthorizedPermission(string permission) => permission != PermissionNames.Microphone;
-
-        public void RequestUserPermission(string permission)
-        {
-        }
     }
 }

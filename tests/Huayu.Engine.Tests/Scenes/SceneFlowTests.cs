@@ -38,6 +38,26 @@ public class SceneFlowTests
     }
 
     [Fact]
+    public void Two_states_that_send_each_other_round_stop_with_one_error_naming_the_flow_before_the_first_frame_ends()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.LoadJson("Loop", """
+            { "objects": [ { "name": "Flow", "components": [ { "type": "SceneFlow", "fields": { "machine": {
+              "name": "PingPong", "start": "Ping",
+              "states": {
+                "Ping": { "actions": [ { "do": "send", "event": "Go" } ], "on": { "Go": "Pong" } },
+                "Pong": { "actions": [ { "do": "send", "event": "Go" } ], "on": { "Go": "Ping" } } } } } } ] } ]
+            }
+            """);
+
+        host.Step(1.0 / 60);
+        host.Step(1.0 / 60);
+
+        var error = Assert.Single(host.CapturedLog!.Messages(LogLevel.Error));
+        Assert.StartsWith("flow 'PingPong' on 'Flow' handled 10000 events without a frame between them", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void An_event_without_transition_is_ignored_and_logged_as_information()
     {
         using var host = SceneHosts.WithTestPackage();

@@ -5,6 +5,20 @@ namespace Huayu.Engine.Tests.Widgets;
 public sealed class ColorMarkupTests
 {
     [Fact]
+    public void A_text_of_twenty_million_characters_is_cut_to_the_label_bound_with_one_warning()
+    {
+        using var widgets = new WidgetFixture();
+        var label = widgets.Add<Label>("story", new System.Numerics.Vector2(960, 540), new System.Numerics.Vector2(800, 200));
+
+        label.Text = new string('字', 20_000_000);
+        label.Text = new string('字', 20_000_000);
+
+        Assert.Equal(Label.MaxLength, label.Text.Length);
+        Assert.Single(widgets.Host.CapturedLog!.Messages(Huayu.Engine.Logging.LogLevel.Warning), m => m.Contains("20,000,000 characters is cut", StringComparison.Ordinal));
+        Assert.Single(label.Runs);
+    }
+
+    [Fact]
     public void Grey_partial_text_after_stable_text_becomes_two_runs()
     {
         var runs = ColorMarkup.Parse("你好 <color=grey>在</color>");

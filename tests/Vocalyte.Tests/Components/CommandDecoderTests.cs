@@ -1,3 +1,4 @@
+using Huayu.Engine.Testing;
 using Vocalyte.Components;
 
 namespace Vocalyte.Tests.Components;
@@ -57,7 +58,7 @@ public sealed class CommandDecoderTests : IDisposable
         _decoder.Enqueue("left");
         _decoder.Stop();
 
-        Assert.True(SpinWait.SpinUntil(() => !_decoder.IsDecoding, TimeSpan.FromSeconds(30)));
+        Stepping.Until(() => !_decoder.IsDecoding, "the decoder finished");
         Assert.Equal([2, 1], DequeueAll());
     }
 
@@ -68,7 +69,7 @@ public sealed class CommandDecoderTests : IDisposable
         _decoder.Enqueue("go left");
         _decoder.Stop();
 
-        Assert.True(SpinWait.SpinUntil(() => !_decoder.IsDecoding, TimeSpan.FromSeconds(30)));
+        Stepping.Until(() => !_decoder.IsDecoding, "the decoder finished");
         Assert.Equal([1], DequeueAll());
     }
 

@@ -1,3 +1,4 @@
+using Huayu.Engine.Testing;
 using Vocalyte.Core;
 using Vocalyte.Tests.Components.Fakes;
 using Vocalyte.Tests.Engine.Fakes;
@@ -162,7 +163,7 @@ public sealed class SpeechRecognizerTests : IDisposable
         _source.Emit();
 
         Assert.Equal(1, _source.StopCount);
-        Assert.True(SpinWait.SpinUntil(() => vosk.Calls.Contains("recognizer_free"), TimeSpan.FromSeconds(30)));
+        Stepping.Until(() => vosk.Calls.Contains("recognizer_free"), "the recognizer was freed");
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Huayu.Engine;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 using Vocalyte.Components;
 using Vocalyte.Tests.Components.Fakes;
 
@@ -12,7 +13,6 @@ namespace Vocalyte.Tests.Components;
 public sealed class SpeechScene : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     public SpeechScene()
     {
@@ -47,16 +47,7 @@ public sealed class SpeechScene : IDisposable
     public void Step(int frames = 1) => Host.Step(frames, FrameSeconds);
 
     /// <summary>Steps frames until the condition holds; real workers answer in their own time.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Timeout;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"timed out waiting until {what}");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) => Host.StepUntil(condition, what, FrameSeconds);
 
     public void StepUntilEnded() =>
         StepUntil(() => Events.Contains("finished") || Events.Contains("crashed"), "the run ended");

@@ -1,4 +1,5 @@
 using Huayu.Engine.Audio;
+using Huayu.Engine.Testing;
 using Vocalyte.Components;
 using Vocalyte.Core;
 using Vocalyte.TestModel;
@@ -80,7 +81,7 @@ public sealed class VoiceControlTests : IClassFixture<ToneModelFixture>, IDispos
 
         _control.Destroy();
 
-        Assert.True(SpinWait.SpinUntil(() => !_control.Decoder.IsDecoding, TimeSpan.FromSeconds(30)));
+        Stepping.Until(() => !_control.Decoder.IsDecoding, "the decoder finished");
     }
 
     [Fact]
@@ -115,7 +116,7 @@ public sealed class VoiceControlTests : IClassFixture<ToneModelFixture>, IDispos
     private void WaitUntilDecoded()
     {
         _control.Decoder.Stop();
-        Assert.True(SpinWait.SpinUntil(() => !_control.Decoder.IsDecoding, TimeSpan.FromSeconds(30)));
+        Stepping.Until(() => !_control.Decoder.IsDecoding, "the decoder finished");
     }
 
     private void UseClip(string words)

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using Huayu.Engine.Testing;
 using Vocalyte.Utils;
 
 namespace Vocalyte.Tests.Engine;
@@ -17,7 +18,7 @@ public sealed class ConsumerTests
             consumer.Feed(i);
         }
         consumer.Stop();
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
 
         Assert.Equal(["start", "1", "2", "3", "4", "5", "stop"], _events);
     }
@@ -41,7 +42,7 @@ public sealed class ConsumerTests
             consumer.Feed(i);
         }
         consumer.Stop();
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
 
         Assert.Equal(["start", "1", "2", "3", "fail: item 3"], _events);
     }
@@ -53,7 +54,7 @@ public sealed class ConsumerTests
 
         consumer.Start();
 
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
     }
 
     [Fact]
@@ -63,7 +64,7 @@ public sealed class ConsumerTests
         consumer.onConsume = null;
         consumer.Start();
         consumer.Feed(1);
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
 
         Assert.Equal(["start", "stop"], _events);
     }
@@ -81,7 +82,7 @@ public sealed class ConsumerTests
         consumer.Stop();
 
         Assert.Throws<InvalidOperationException>(() => consumer.Feed(8));
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
         Assert.Equal(["start", "stop"], _events);
     }
 
@@ -92,12 +93,12 @@ public sealed class ConsumerTests
         consumer.Start();
         consumer.Feed(1);
         consumer.Stop();
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
 
         consumer.Start();
         consumer.Feed(2);
         consumer.Stop();
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
 
         Assert.Equal(["start", "1", "stop", "start", "2", "stop"], _events);
     }
@@ -115,7 +116,7 @@ public sealed class ConsumerTests
         Assert.True(consumer.IsActive);
 
         consumer.Stop();
-        WaitForEnd(consumer);
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
     }
 
     private Consumer<int> Recording() => new()
@@ -124,14 +125,4 @@ public sealed class ConsumerTests
         onConsume = item => _events.Enqueue(item.ToString(System.Globalization.CultureInfo.InvariantCulture)),
         onStop = () => _events.Enqueue("stop"),
     };
-
-    private static void WaitForEnd(Consumer<int> consumer)
-    {
-        var deadline = DateTime.UtcNow.AddSeconds(30);
-        while (consumer.IsActive)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the consumer did not end");
-            Thread.Sleep(1);
-        }
-    }
 }

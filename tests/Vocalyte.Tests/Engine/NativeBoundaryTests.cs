@@ -32,8 +32,30 @@ public sealed class NativeBoundaryTests
     {
         var error = Assert.Throws<DllNotFoundException>(() => VoskLibraryLocator.Load("libvosk-missing.so"));
 
-        Assert.Contains(Path.Combine(AppContext.BaseDirectory, "libvosk-missing.so"), error.Message);
-        Assert.Contains(".deps/vosk/libvosk-missing.so", error.Message);
-        Assert.Contains("the system library path", error.Message);
+        Assert.Contains(Path.Combine(AppContext.BaseDirectory, "libvosk-missing.so") + " (absent)", error.Message);
+        Assert.Contains(".deps/vosk/libvosk-missing.so (absent)", error.Message);
+    }
+
+    [Fact]
+    public void A_library_whose_digest_is_not_the_pinned_one_is_never_loaded()
+    {
+        var folder = Directory.CreateTempSubdirectory("huayu-planted-").FullName;
+        try
+        {
+            // A real shared library that would load and run its constructors, under the expected name.
+            var planted = Path.Combine(folder, VoskLibraryLocator.FileName);
+            File.Copy(Directory.GetFiles("/usr/lib/x86_64-linux-gnu", "libz.so.1*")[0], planted);
+            var real = Path.Combine(AppContext.BaseDirectory, VoskLibraryLocator.FileName);
+            var pinned = Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(File.ReadAllBytes(real)));
+
+            var error = Assert.Throws<DllNotFoundException>(() => VoskLibraryLocator.Load([planted], pinned));
+
+            Assert.Contains($"{planted} (refused: its SHA-256 is ", error.Message);
+            Assert.NotEqual(IntPtr.Zero, VoskLibraryLocator.Load([planted, real], pinned));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using Huayu.Engine.Testing;
 using Vocalyte.Core;
 using Vocalyte.TestModel;
 
@@ -6,8 +7,6 @@ namespace Vocalyte.Tests.Engine;
 /// <summary>Drives a wrapper the way a frame loop does: enqueue chunks, poll, stop, poll until the run ends.</summary>
 internal static class RecognitionRunner
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
-
     internal static List<IResult> Run(RecognizerWrapper wrapper, string tokens, int chunk = 1600, IReadOnlyList<string>? extraWords = null)
     {
         var audio = ToneAudio.SynthesizePcm16Range(tokens, extraWords);
@@ -27,13 +26,7 @@ internal static class RecognitionRunner
 
     internal static List<IResult> WaitForEnd(RecognizerWrapper wrapper, List<IResult> records)
     {
-        var deadline = DateTime.UtcNow + Timeout;
-        while (wrapper.IsRecognizing)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the recognition run did not end");
-            Drain(wrapper, records);
-            Thread.Sleep(1);
-        }
+        Stepping.Until(() => !wrapper.IsRecognizing, "the recognition run ended", () => Drain(wrapper, records));
         Drain(wrapper, records);
         return records;
     }

@@ -21,9 +21,10 @@ public sealed class HostileArchiveTests : IDisposable
     public static TheoryData<string, (string, byte[])[], Dictionary<string, uint>?, string?, string> Refused => new()
     {
         {
-            "a size declared far beyond what inflates", [("m/am/final.mdl", Small), ("m/conf/mfcc.conf", Small)],
-            new() { ["m/am/final.mdl"] = 0xFFFFFFF0 }, null,
-            "Zip entry 'm/am/final.mdl' in '{zip}' cannot be extracted: it inflates to 5 bytes, not the 4,294,967,280 it declares"
+            // Far beyond, the expansion bound refuses it before anything inflates (below).
+            "a size declared beyond what inflates", [("m/am/final.mdl", Small), ("m/conf/mfcc.conf", Small)],
+            new() { ["m/am/final.mdl"] = 5000 }, null,
+            "Zip entry 'm/am/final.mdl' in '{zip}' cannot be extracted: it inflates to 5 bytes, not the 5,000 it declares"
         },
         {
             "a size declared below what inflates", [("m/am/final.mdl", new byte[3 << 20]), ("m/conf/mfcc.conf", Small)],
@@ -81,6 +82,17 @@ public sealed class HostileArchiveTests : IDisposable
             () => new ModelRepository(Library).InstallModel(new ZipModelSource(zip, "m", limits: new ZipExtractionLimits(1 << 20))));
 
         Assert.Equal($"'{zip}' would unpack to 8,388,613 bytes, more than the limit of 1,048,576; nothing was extracted", error.Message);
+        Assert.False(Directory.Exists(Path.Combine(Library, "m")));
+    }
+
+    [Fact]
+    public void An_archive_that_grows_past_its_expansion_bound_is_refused_well_inside_the_size_limit()
+    {
+        string zip = HostileZip.Write(_temp.Combine("bomb.zip"), [("m/am/final.mdl", new byte[8 << 20]), ("m/conf/mfcc.conf", Small)]);
+
+        var error = Assert.Throws<InvalidDataException>(() => new ModelRepository(Library).InstallModel(new ZipModelSource(zip, "m")));
+
+        Assert.Contains($"more than {ZipExtractionLimits.DefaultMaxExpansion} times its own", error.Message, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(Library, "m")));
     }
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 using Vocalyte.Components;
 using Vocalyte.Core;
 using Vocalyte.Utils;
@@ -61,13 +62,7 @@ public sealed class LanguageModelProviderTests : IDisposable
             task = operation();
         }
 
-        var clock = Stopwatch.StartNew();
-        while (!task.IsCompleted)
-        {
-            Assert.True(clock.Elapsed < Patience, "the operation did not complete in time");
-            provider.Host.RunFrame(1 / 60.0);
-            Thread.Sleep(2);
-        }
+        provider.Host.StepUntil(() => task.IsCompleted, "the operation completed", patience: Patience);
 
         task.GetAwaiter().GetResult();
     }
@@ -108,6 +103,22 @@ public sealed class LanguageModelProviderTests : IDisposable
         Assert.Equal(provider.InstallProgress.TotalBytes, provider.InstallProgress.ExtractedBytes);
         Assert.True(provider.InstallProgress.TotalBytes > 0);
         Assert.False(provider.InstallProgress.IsRunning);
+    }
+
+    [Fact]
+    public void An_unpacked_model_cut_short_is_unpacked_again_at_the_next_load_and_loads()
+    {
+        InitializeAndLoad(Start(), LanguageCode.Chinese);
+        var model = Path.Combine(Data, "tone-words", "am", "final.mdl");
+        File.WriteAllBytes(model, File.ReadAllBytes(model)[..500]);
+
+        var second = Start();
+        InitializeAndLoad(second, LanguageCode.Chinese);
+
+        Assert.NotNull(second.Model);
+        Assert.NotEqual(500, new FileInfo(model).Length);
+        Assert.Single(Registry());
+        Assert.True(_log.Contains(LogLevel.Warning, "is damaged (am/final.mdl has 500 bytes"));
     }
 
     [Fact]

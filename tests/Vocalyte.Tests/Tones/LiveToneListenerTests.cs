@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using Huayu.Engine.Testing;
 using Vocalyte.Tones;
 
 namespace Vocalyte.Tests.Tones;
@@ -89,13 +89,7 @@ public class LiveToneListenerTests
 
     private static LiveToneSnapshot WaitForDone(LiveToneListener listener)
     {
-        var clock = Stopwatch.StartNew();
-        while (listener.Current.Phase != ListeningPhase.Done)
-        {
-            Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the listener's worker never finished");
-            Thread.Sleep(5);
-        }
-
+        Stepping.Until(() => listener.Current.Phase == ListeningPhase.Done, "the listener's worker finished");
         return listener.Current;
     }
 

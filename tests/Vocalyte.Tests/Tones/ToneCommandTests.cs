@@ -36,6 +36,27 @@ public sealed class ToneCommandTests : IDisposable
         Assert.Empty(lines[1].GetProperty("times").EnumerateArray());
     }
 
+    [Theory]
+    [InlineData(2_000_000_000, "is above the highest rate accepted, 192000 Hz")]
+    [InlineData(500, "is below the lowest rate the tone analysis takes, 8000 Hz")]
+    public async Task A_header_rate_outside_the_bounds_is_refused_in_one_line_and_later_files_are_still_told(int claimedRate, string reason)
+    {
+        var hostile = Write("hostile.wav", SyntheticSyllable.Audio(MandarinTone.Second, 200));
+        using (var file = File.OpenWrite(hostile))
+        {
+            // The rate of the "fmt " chunk of a plain 44-byte header.
+            file.Position = 24;
+            file.Write(BitConverter.GetBytes(claimedRate));
+        }
+        var rising = Write("rising.wav", SyntheticSyllable.Audio(MandarinTone.Second, 200));
+
+        var (code, output, errors) = await Run("tone", "--wav", hostile, "--wav", rising);
+
+        Assert.Equal(1, code);
+        Assert.Contains($"its sample rate {claimedRate} Hz {reason}", Assert.Single(errors.Split('\n', StringSplitOptions.RemoveEmptyEntries)), StringComparison.Ordinal);
+        Assert.Equal(rising, JsonDocument.Parse(output.Trim()).RootElement.GetProperty("file").GetString());
+    }
+
     [Fact]
     public async Task A_word_gets_a_tone_per_syllable()
     {

@@ -79,7 +79,7 @@ public sealed class HostileSpeechInputTests : IDisposable
             var (code, _, errors) = await Run(command, "a.wav");
 
             Assert.Equal(1, code);
-            Assert.Contains("Vosk gave no recognizer", errors);
+            Assert.Contains($"has a damaged graph file: graph/{graphFile}", errors);
         }
     }
 

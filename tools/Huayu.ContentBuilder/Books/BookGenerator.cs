@@ -1,5 +1,7 @@
 using System.Globalization;
-using System.Text.Json;
+using Huayu.Content;
+using Huayu.Content.Books;
+using Huayu.Content.Vocabulary;
 using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pictures;
 using Huayu.ContentBuilder.Pipeline;
@@ -20,7 +22,7 @@ public sealed class BookGenerator : IContentGenerator
 {
     public const string BooksSource = "books/books.json";
     public const string SentenceClip = "1";
-    private const string Version = "books 2";
+    private const string Version = "books 3";
 
     public string Name => "books";
 
@@ -33,33 +35,32 @@ public sealed class BookGenerator : IContentGenerator
         ReadingTable readings = LessonSources.LoadReadings(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var pages = new List<(string Unit, int Page, string Picture, TextReading Reading)>();
-        var shelf = new List<ShelfFile>();
+        var shelf = new List<BookShelfEntry>();
         for (int b = 0; b < books.Books.Length; b++)
         {
             BookSource book = books.Books[b];
-            var texts = new List<PageFile>();
+            var texts = new BookFile.Page[book.Pages.Length];
             for (int p = 0; p < book.Pages.Length; p++)
             {
                 TextReading reading = TextReading.Of(book.Pages[p].Text, book.Pages[p].Pinyin, readings);
                 pages.Add((book.Unit, p + 1, book.Pages[p].Picture, reading));
-                texts.Add(new PageFile(reading.Text, reading.Ruby));
+                texts[p] = new BookFile.Page(reading.Text, reading.Ruby);
             }
 
             TextReading title = TextReading.Of(book.Title, null, readings);
-            File.WriteAllText(run.OutputPath($"resources/Books/{book.Unit}/book.json"),
-                JsonSerializer.Serialize(new BookFile(book.Title, title.Ruby, texts), SourceJson.Options));
-            shelf.Add(new ShelfFile(book.Unit, book.Title, title.Ruby, book.Pages.Length));
-            SvgRenderer.Render(Svg(run, book.Cover), run.OutputPath($"resources/Books/covers/{VocabularyGenerator.Number(b)}.png"),
+            File.WriteAllText(run.OutputPath(PackagePaths.Resource(BookShelfEntry.BookPath(book.Unit))), ContentJson.Write(new BookFile(book.Title, title.Ruby, texts)));
+            shelf.Add(new BookShelfEntry(book.Unit, book.Title, title.Ruby, book.Pages.Length));
+            SvgRenderer.Render(Svg(run, book.Cover), run.OutputPath(PackagePaths.Resource($"{BookShelfEntry.CoversFolder}/{VocabularyWord.NumberOf(b)}.png")),
                 VocabularyGenerator.PictureSize, VocabularyGenerator.PictureSize);
         }
 
-        File.WriteAllText(run.OutputPath("resources/Books/books.json"), JsonSerializer.Serialize(shelf, SourceJson.Options));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(BookShelfEntry.ListPath)), ContentJson.Write(shelf));
         run.ForEachParallel(pages, page =>
         {
             SpeechClip clip = ClipFinish.Apply(voice.Speak(page.Reading.Speech));
             string pageName = page.Page.ToString(CultureInfo.InvariantCulture);
-            WavWriter.Write(run.OutputPath($"resources/BookText/{page.Unit}/{pageName}/{SentenceClip}.wav"), clip.Samples, clip.SampleRate);
-            SvgRenderer.Render(Svg(run, page.Picture), run.OutputPath($"resources/Books/{page.Unit}/pictures/{VocabularyGenerator.Number(page.Page - 1)}.png"),
+            WavWriter.Write(run.OutputPath(PackagePaths.Resource(BookShelfEntry.SentencePath(page.Unit, pageName, SentenceClip) + ".wav")), clip.Samples, clip.SampleRate);
+            SvgRenderer.Render(Svg(run, page.Picture), run.OutputPath(PackagePaths.Resource($"{BookShelfEntry.PicturesFolder(page.Unit)}/{VocabularyWord.NumberOf(page.Page - 1)}.png")),
                 VocabularyGenerator.PictureSize, VocabularyGenerator.PictureSize);
         }, "pages");
     }
@@ -71,10 +72,4 @@ public sealed class BookGenerator : IContentGenerator
     private sealed record BookSource(string Unit, string Title, string Cover, PageSource[] Pages);
 
     private sealed record PageSource(string Text, string Picture, string? Pinyin = null);
-
-    private sealed record BookFile(string Title, string TitlePinyin, List<PageFile> Pages);
-
-    private sealed record PageFile(string Text, string Pinyin);
-
-    private sealed record ShelfFile(string Unit, string Title, string TitlePinyin, int Pages);
 }

@@ -1,4 +1,5 @@
-using System.Text.Json;
+using Huayu.Content;
+using Huayu.Content.Pinyin;
 using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Speech;
@@ -39,7 +40,7 @@ public sealed class PinyinGenerator : IContentGenerator
             .Add("voice", VoiceSettings.Lesson.ToString())
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
             .Add("maker", ToneClipMaker.Version)
-            .Add("chart", PinyinChartData.Version);
+            .Add("chart", PinyinChartMaker.Version);
         return true;
     }
 
@@ -49,15 +50,15 @@ public sealed class PinyinGenerator : IContentGenerator
         List<PinyinSyllable> clips = [.. table.Syllables.SelectMany(s => s.Tones)];
         run.ForEachParallel(clips, syllable =>
         {
-            (SpeechClip clip, string? miss) = ToneClipMaker.Make(VoiceSettings.Lesson, syllable);
-            if (miss is not null)
+            (SpeechClip clip, string? weakShape) = ToneClipMaker.Make(VoiceSettings.Lesson, syllable);
+            if (weakShape is not null)
             {
-                run.Progress.Note($"warning: {syllable} misses its tone: {miss}");
+                run.Progress.Note($"warning: {syllable} is heard as its tone, but its shape is weak: {weakShape}");
             }
 
-            WavWriter.Write(run.OutputPath($"resources/Pinyin/{syllable.Up}/{syllable.Down}/{syllable.ClipName}.wav"), clip.Samples, clip.SampleRate);
+            WavWriter.Write(run.OutputPath(syllable.Clip.Entry), clip.Samples, clip.SampleRate);
         }, "tone clips");
-        File.WriteAllText(run.OutputPath("resources/Pinyin/chart.json"), JsonSerializer.Serialize(PinyinChartData.From(table)));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(PinyinChartFile.Path)), ContentJson.Write(PinyinChartMaker.From(table)));
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         foreach ((string name, string speech) in QuizLines)
         {

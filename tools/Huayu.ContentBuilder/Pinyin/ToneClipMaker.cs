@@ -1,13 +1,20 @@
 using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Speech;
+using MandarinTone = Vocalyte.Tones.MandarinTone;
+using ToneAnalyser = Vocalyte.Tones.ToneAnalyser;
 
 namespace Huayu.ContentBuilder.Pinyin;
 
-/// <summary>One tone clip: the syllable spoken by the lesson voice, re-pitched to its tone's standard shape.</summary>
+/// <summary>
+/// One tone clip: the syllable spoken by the lesson voice and re-pitched to its tone's standard shape. The judge of
+/// its tone is the speech package's tone analyser, the one that judges the pupil: an attempt it does not hear as
+/// the clip's tone is never kept. Of the attempts it accepts, the first whose shape is as plain as a lesson wants
+/// (<see cref="ToneShape"/>'s figures) is kept, else the first accepted one, with a warning.
+/// </summary>
 public static class ToneClipMaker
 {
     /// <summary>Changes whenever the clips come out differently, so cached clips are remade.</summary>
-    public const string Version = "tone-clips 9";
+    public const string Version = "tone-clips 11";
 
     // espeak-ng's pitch setting moves the voice by about this many semitones per step (measured: 0 gives
     // about 117 Hz, 99 about 313 Hz for the lesson variant).
@@ -15,34 +22,49 @@ public static class ToneClipMaker
     private const double PitchZeroHz = 117;
 
     // Some syllables (a breathy p, a gliding iao) blur the start or the end of a movement; drawing the melody
-    // wider brings them back inside the tone's limits.
-    // Failing that, the syllable said in its own tone, or given more time, often does.
+    // wider makes it plain again. Failing that, the syllable said in its own tone, or given more time, often does.
     private static readonly (double Width, bool OwnTone, double Longer)[] Attempts =
         [(1, false, 1), (1.25, false, 1), (1.5, false, 1), (1.25, true, 1), (1.25, false, 1.3), (1.5, true, 1.3), (1.75, true, 1.5), (1.75, false, 1.5)];
 
-    /// <summary>The clip, and why it still misses its tone's shape (null when it meets it).</summary>
-    public static (SpeechClip Clip, string? Miss) Make(VoiceSettings settings, PinyinSyllable syllable)
+    /// <summary>
+    /// The clip, and how its shape falls short of a lesson's when no accepted attempt met it (null when one did);
+    /// <see cref="InvalidDataException"/> when the analyser hears no attempt as the syllable's tone.
+    /// </summary>
+    public static (SpeechClip Clip, string? WeakShape) Make(VoiceSettings settings, PinyinSyllable syllable)
     {
-        (SpeechClip Clip, string? Miss) first = default;
-        foreach ((double width, bool ownTone, double longer) in Attempts)
+        (SpeechClip Clip, string WeakShape)? accepted = null;
+        MandarinTone firstHeard = MandarinTone.None;
+        for (int i = 0; i < Attempts.Length; i++)
         {
-            ToneContour contour = ToneContour.For(syllable.Tone).Widened(width);
-            contour = contour with { VoicedSeconds = contour.VoicedSeconds * longer };
-            // The voice starts near the middle of the tone's melody, so the re-pitching moves it as little as
-            // it can: small shifts keep the voice clean. Said in the first tone, the syllable is even to begin with.
-            var voice = new MandarinVoice(settings with { Pitch = PitchSettingFor(contour.MeanHz) });
-            SpeechClip spoken = voice.Speak(ownTone ? syllable.ToString() : syllable.Letters + "1");
-            SpeechClip clip = ClipFinish.Apply(Repitcher.Reshape(spoken, contour.FrequencyAt, contour.VoicedSeconds));
-            string? miss = ToneShape.Measure(clip) is { } shape ? shape.Miss(syllable.Tone) : "no voiced part found";
-            if (miss is null)
+            SpeechClip clip = Attempt(settings, syllable, Attempts[i]);
+            MandarinTone heard = new ToneAnalyser(clip.SampleRate).Analyse(clip.Samples).Tone;
+            firstHeard = i == 0 ? heard : firstHeard;
+            if (heard != (MandarinTone)syllable.Tone)
+            {
+                continue;
+            }
+
+            string? weakShape = ToneShape.Measure(clip) is { } shape ? shape.Miss(syllable.Tone) : "no voiced part found";
+            if (weakShape is null)
             {
                 return (clip, null);
             }
 
-            first = first.Clip is null ? (clip, miss) : first;
+            accepted ??= (clip, weakShape);
         }
 
-        return first;
+        return accepted ?? throw new InvalidDataException($"the tone analyser hears no attempt as tone {syllable.Tone} (the first as {firstHeard})");
+    }
+
+    private static SpeechClip Attempt(VoiceSettings settings, PinyinSyllable syllable, (double Width, bool OwnTone, double Longer) attempt)
+    {
+        ToneContour contour = ToneContour.For(syllable.Tone).Widened(attempt.Width);
+        contour = contour with { VoicedSeconds = contour.VoicedSeconds * attempt.Longer };
+        // The voice starts near the middle of the tone's melody, so the re-pitching moves it as little as it can:
+        // small shifts keep the voice clean. Said in the first tone, the syllable is even to begin with.
+        var voice = new MandarinVoice(settings with { Pitch = PitchSettingFor(contour.MeanHz) });
+        SpeechClip spoken = voice.Speak(attempt.OwnTone ? syllable.ToString() : syllable.Letters + "1");
+        return ClipFinish.Apply(Repitcher.Reshape(spoken, contour.FrequencyAt, contour.VoicedSeconds));
     }
 
     private static int PitchSettingFor(double hz) =>

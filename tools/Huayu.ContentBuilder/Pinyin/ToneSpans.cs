@@ -1,20 +1,24 @@
 using System.Globalization;
 using System.IO.Compression;
+using Huayu.Content.Pinyin;
 using Huayu.ContentBuilder.Speech;
 using Huayu.Engine.Audio.Wav;
+using ToneAnalyser = Vocalyte.Tones.ToneAnalyser;
+using ToneVerdict = Vocalyte.Tones.ToneVerdict;
 
 namespace Huayu.ContentBuilder.Pinyin;
 
 /// <summary>
 /// Measures every tone clip of a package (<c>resources/Pinyin/UP/DOWN/6T.wav</c>) with the app's pitch tracker:
 /// the figure that matters per tone (tone 1: its span; 2: rise; 3: dip below the start; 4: fall; neutral:
-/// its voiced length), and the clips that miss their tone's limits.
+/// its voiced length), and the clips that miss their tone's limits. A diagnostic: what decides a clip's tone in the
+/// build is the tone analyser (<see cref="ToneClipMaker"/>).
 /// </summary>
 public static class ToneSpans
 {
     public const string CommandName = "measure-tones";
 
-    public sealed record Clip(string Entry, int Tone, ToneShape? Shape)
+    public sealed record Clip(string Entry, int Tone, ToneShape? Shape, ToneVerdict Heard)
     {
         public string? Miss => Shape is null ? "no voiced part found" : Shape.Miss(Tone);
 
@@ -35,16 +39,15 @@ public static class ToneSpans
         var clips = new List<Clip>();
         foreach (ZipArchiveEntry entry in archive.Entries)
         {
-            string[] parts = entry.FullName.Split('/');
-            if (parts.Length == 5 && parts[0] == "resources" && parts[1] == "Pinyin" && parts[4] is ['6', >= '0' and <= '4', '.', 'w', 'a', 'v'])
+            if (ToneClip.ParseEntry(entry.FullName) is { } tone)
             {
                 using Stream stream = entry.Open();
                 using var copy = new MemoryStream();
                 stream.CopyTo(copy);
                 copy.Position = 0;
                 WavAudio audio = WavReader.Read(copy, entry.FullName);
-                int tone = parts[4][1] == '0' ? 5 : parts[4][1] - '0';
-                clips.Add(new Clip(entry.FullName, tone, ToneShape.Measure(new SpeechClip(audio.Samples, audio.SampleRate))));
+                clips.Add(new Clip(entry.FullName, tone.Tone, ToneShape.Measure(new SpeechClip(audio.Samples, audio.SampleRate)),
+                    new ToneAnalyser(audio.SampleRate).Analyse(audio.Samples).Verdict));
             }
         }
 
@@ -67,13 +70,14 @@ public static class ToneSpans
             bool smallerIsBetter = tone.Key is 1 or 5;
             double worst = smallerIsBetter ? figures[^1] : figures[0];
             string unit = tone.Key == 5 ? "s voiced" : tone.Key switch { 1 => "st span", 2 => "st rise", 3 => "st dip", _ => "st fall" };
+            double[] confidences = [.. tone.Select(c => c.Heard.Confidence).Order()];
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"tone_{tone.Key}: {tone.Count()} clips, median {figures[figures.Length / 2]:F2} {unit}, worst {worst:F2}, missing {tone.Count(c => c.Miss is not null)}"));
+                $"tone_{tone.Key}: {tone.Count()} clips, median {figures[figures.Length / 2]:F2} {unit}, worst {worst:F2}, missing {tone.Count(c => c.Miss is not null)}; analyser confidence median {confidences[confidences.Length / 2]:F2}, lowest {confidences[0]:F2}"));
         }
 
         foreach (Clip clip in clips.Where(c => c.Miss is not null))
         {
-            Console.WriteLine($"miss: {clip.Entry}: {clip.Miss}");
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"miss: {clip.Entry}: {clip.Miss} (heard as {clip.Heard.Tone}, confidence {clip.Heard.Confidence:F2})"));
         }
 
         return clips.Any(c => c.Miss is not null) ? 1 : 0;

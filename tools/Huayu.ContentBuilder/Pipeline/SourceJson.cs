@@ -1,23 +1,14 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using Huayu.Content;
 
 namespace Huayu.ContentBuilder.Pipeline;
 
-/// <summary>How content sources and generated data files are read and written: camelCase, Chinese kept readable.</summary>
+/// <summary>How content sources are read: in the package's one JSON form (<see cref="ContentJson"/>).</summary>
 public static class SourceJson
 {
-    public static JsonSerializerOptions Options { get; } = new()
+    /// <summary>The source file <c>sources/RELATIVE</c> as <typeparamref name="T"/>; a broken or empty file is an error naming it.</summary>
+    public static T Read<T>(ContentSources sources, string relative) where T : class
     {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-        RespectRequiredConstructorParameters = true,
-    };
-
-    /// <summary>The source file <c>sources/RELATIVE</c> as <typeparamref name="T"/>; an empty file is an error naming it.</summary>
-    public static T Read<T>(ContentSources sources, string relative) where T : class =>
-        JsonSerializer.Deserialize<T>(File.ReadAllText(sources.Source(relative)), Options)
-        ?? throw new InvalidDataException(relative + " is empty");
+        using var stream = File.OpenRead(sources.Source(relative));
+        return ContentJson.Read<T>(stream, relative);
+    }
 }

@@ -1,5 +1,5 @@
-using System.Globalization;
-using System.Text.Json;
+using Huayu.Content;
+using Huayu.Content.Vocabulary;
 using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pictures;
 using Huayu.ContentBuilder.Pipeline;
@@ -20,7 +20,7 @@ public sealed class VocabularyGenerator : IContentGenerator
     public const string PicturesSource = LessonSources.Pictures;
     public const string ReadingsSource = LessonSources.Readings;
     public const int PictureSize = 512;
-    private const string Version = "vocabulary 2";
+    private const string Version = "vocabulary 4";
 
     public string Name => "vocabulary";
 
@@ -32,42 +32,35 @@ public sealed class VocabularyGenerator : IContentGenerator
         ThemeList themes = SourceJson.Read<ThemeList>(run.Sources, ThemesSource);
         ReadingTable readings = LessonSources.LoadReadings(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
-        var cards = new List<(string Theme, int Number, WordSource Word, TextReading Reading)>();
-        foreach (ThemeSource theme in themes.Themes)
+        var cards = new List<(VocabularyTheme Theme, int Number, WordSource Word, TextReading Reading)>();
+        VocabularyTheme[] list = [.. themes.Themes.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
+        foreach ((ThemeSource source, VocabularyTheme theme) in themes.Themes.Zip(list))
         {
-            List<CardFile> words = [];
-            for (int i = 0; i < theme.Words.Length; i++)
+            var words = new VocabularyWord[source.Words.Length];
+            for (int i = 0; i < source.Words.Length; i++)
             {
-                WordSource word = theme.Words[i];
+                WordSource word = source.Words[i];
                 TextReading reading = TextReading.Of(word.Word, word.Pinyin, readings);
-                cards.Add((theme.Id, i, word, reading));
-                words.Add(new CardFile(word.Word, reading.Ruby, Number(i)));
+                cards.Add((theme, i, word, reading));
+                words[i] = new VocabularyWord(word.Word, reading.Ruby, VocabularyWord.NumberOf(i));
             }
 
-            File.WriteAllText(run.OutputPath($"resources/Vocabulary/{theme.Id}/words.json"), JsonSerializer.Serialize(words, SourceJson.Options));
+            File.WriteAllText(run.OutputPath(PackagePaths.Resource(theme.WordsPath)), ContentJson.Write(words));
         }
 
-        File.WriteAllText(run.OutputPath("resources/Vocabulary/themes.json"), JsonSerializer.Serialize(
-            themes.Themes.Select(t => new ThemeFile(t.Id, t.Title, t.Words.Length)).ToList(), SourceJson.Options));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(VocabularyTheme.ListPath)), ContentJson.Write(list));
         run.ForEachParallel(cards, card =>
         {
-            string folder = $"resources/Vocabulary/{card.Theme}/";
+            string number = VocabularyWord.NumberOf(card.Number);
             SpeechClip clip = ClipFinish.Apply(voice.Speak(card.Reading.Speech));
-            WavWriter.Write(run.OutputPath(folder + "sounds/" + Number(card.Number) + ".wav"), clip.Samples, clip.SampleRate);
-            SvgRenderer.Render(run.Sources.PicturePath(card.Word.Picture), run.OutputPath(folder + "pictures/" + Number(card.Number) + ".png"), PictureSize, PictureSize);
+            WavWriter.Write(run.OutputPath(PackagePaths.Resource(card.Theme.SoundsFolder + number + ".wav")), clip.Samples, clip.SampleRate);
+            SvgRenderer.Render(run.Sources.PicturePath(card.Word.Picture), run.OutputPath(PackagePaths.Resource($"{card.Theme.PicturesFolder}/{number}.png")), PictureSize, PictureSize);
         }, "cards");
     }
-
-    /// <summary>Two digits, so the loader's ordinal listing keeps the theme's order.</summary>
-    public static string Number(int index) => index.ToString("00", CultureInfo.InvariantCulture);
 
     private sealed record ThemeList(ThemeSource[] Themes);
 
     private sealed record ThemeSource(string Id, string Title, WordSource[] Words);
 
     private sealed record WordSource(string Word, string Picture, string? Pinyin = null);
-
-    private sealed record CardFile(string Word, string Pinyin, string Number);
-
-    private sealed record ThemeFile(string Id, string Title, int Count);
 }

@@ -39,6 +39,13 @@ internal sealed class ToneCommand : ICommand
                 continue;
             }
 
+            if (ToneAnalyser.RateProblem(audio.SampleRate) is { } problem)
+            {
+                errors.WriteLine($"vocalyte tone: cannot analyse {file}: {problem}");
+                failed = true;
+                continue;
+            }
+
             var analyser = new ToneAnalyser(audio.SampleRate);
             output.WriteLine(syllables == 1
                 ? ToneJson.Line(file, analyser.Analyse(Mono(audio), range))

@@ -1,5 +1,6 @@
 using Huayu.App.Course.Progress;
 using Huayu.Engine;
+using Huayu.Engine.Resources;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Course.Home;
@@ -16,9 +17,16 @@ public sealed class ReviewEntry : Component
 
     public int Due { get; private set; }
 
+    private int DueIn(CourseProgress progress)
+    {
+        if (Host.Services.TryGet<ResourceLoader>(out var loader))
+            progress.ForgetTonesNotIn(loader.HasClip, Log);
+        return progress.ReviewDueCount;
+    }
+
     protected override void OnFirstEnabled()
     {
-        Due = Host.Services.TryGet<CourseProgress>(out var progress) ? Math.Min(progress.ReviewDueCount, QuestionsPerReview) : 0;
+        Due = Host.Services.TryGet<CourseProgress>(out var progress) ? Math.Min(DueIn(progress), QuestionsPerReview) : 0;
         if (Alive(countText))
             countText!.Text = Due > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, dueText, Due) : noneText;
         if (Alive(button))

@@ -1,4 +1,5 @@
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Sync;
 
@@ -120,6 +121,24 @@ public sealed class CourseProgress : IFrameSystem
     {
         Record(new ProgressEvent { Kind = ProgressEventKind.Answered, Key = clipPath, Right = right });
         (right ? _rightThisRun : _missedThisRun).Add(clipPath);
+    }
+
+    /// <summary>
+    /// Forgets the tone records of clips the package no longer has (an update removed or renamed them), so
+    /// the review never asks one; logs how many, once. Returns that number.
+    /// </summary>
+    public int ForgetTonesNotIn(Func<string, bool> packageHas, ILog log)
+    {
+        ArgumentNullException.ThrowIfNull(packageHas);
+        var gone = Book.Tones.Keys.Where(path => !packageHas(path)).ToList();
+        foreach (var path in gone)
+            Book.Tones.Remove(path);
+        if (gone.Count > 0)
+        {
+            log.Warning($"progress: {gone.Count} tone records name clips the package does not have (such as {gone[0]}); they are forgotten");
+            _changed = true;
+        }
+        return gone.Count;
     }
 
     /// <summary>The clips due for today's review, most confused first.</summary>

@@ -43,8 +43,12 @@ public sealed class ProgressFile
             return new ProgressBook();
         try
         {
-            var book = JsonSerializer.Deserialize<ProgressBook>(File.ReadAllBytes(FilePath), Options)
-                ?? throw new JsonException("the file holds null");
+            var (book, problems) = ProgressFileReader.Read(File.ReadAllBytes(FilePath), Options);
+            if (problems.Count > 0)
+            {
+                // The dropped entries stay in the copy, and the save that follows writes only the good ones.
+                _log.Error($"progress file {FilePath} is partly unreadable: {string.Join("; ", problems)}; kept {book.Lessons.Count} lessons and {book.Tones.Count} tones, {TrySetAside(now)}");
+            }
             if (book.Version > ProgressBook.CurrentVersion)
             {
                 Writable = false;

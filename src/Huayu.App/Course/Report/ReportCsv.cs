@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Text;
-using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Tones;
+using Huayu.Content.Pinyin;
 
 namespace Huayu.App.Course.Report;
 

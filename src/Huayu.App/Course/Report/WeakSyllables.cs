@@ -1,5 +1,5 @@
 using Huayu.App.Course.Progress;
-using Huayu.App.Course.Review;
+using Huayu.Content.Pinyin;
 
 namespace Huayu.App.Course.Report;
 

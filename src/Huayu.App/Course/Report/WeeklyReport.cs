@@ -1,4 +1,4 @@
-using Huayu.App.Course.Review;
+using Huayu.Content.Pinyin;
 using Huayu.Sync;
 using Vocalyte.Tones;
 
@@ -43,8 +43,9 @@ public static class WeeklyReport
                     week.Stars += e.Stars;
                     break;
                 case ProgressEventKind.Answered when ToneClip.Parse(e.Key) is { } clip:
-                    var (right, wrong) = week.Tones.GetValueOrDefault(clip.Tone);
-                    week.Tones[clip.Tone] = e.Right ? (right + 1, wrong) : (right, wrong + 1);
+                    var tone = (MandarinTone)clip.Tone;
+                    var (right, wrong) = week.Tones.GetValueOrDefault(tone);
+                    week.Tones[tone] = e.Right ? (right + 1, wrong) : (right, wrong + 1);
                     break;
             }
         }

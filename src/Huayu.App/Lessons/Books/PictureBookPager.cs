@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Huayu.Content.Books;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
@@ -45,7 +46,7 @@ public sealed class PictureBookPager : Component
     protected override void OnCreated()
     {
         List<BookShelfEntry> books = LessonData.Read<List<BookShelfEntry>>(this, BookShelfEntry.ListPath) ?? [];
-        IReadOnlyList<Huayu.Engine.Graphics.Picture> covers = Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadAllPictures("Books/covers");
+        IReadOnlyList<Huayu.Engine.Graphics.Picture> covers = Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadAllPictures(BookShelfEntry.CoversFolder);
         for (int i = 0; i < books.Count && shelf is not null; i++)
         {
             AddCover(books[i], i < covers.Count ? covers[i] : null, (i - ((books.Count - 1) / 2f)) * (CoverSize.X + 60f));
@@ -68,7 +69,7 @@ public sealed class PictureBookPager : Component
 
     public void OpenBook(string unit)
     {
-        _book = LessonData.Read<BookFile>(this, "Books/" + unit + "/book.json");
+        _book = LessonData.Read<BookFile>(this, BookShelfEntry.BookPath(unit));
         if (_book is not { Pages.Length: > 0 })
         {
             return;
@@ -85,7 +86,7 @@ public sealed class PictureBookPager : Component
 
         if (sprites is not null)
         {
-            sprites.FolderLocationImage = "Books/" + unit + "/pictures";
+            sprites.FolderLocationImage = BookShelfEntry.PicturesFolder(unit);
         }
 
         ShowPage(1);

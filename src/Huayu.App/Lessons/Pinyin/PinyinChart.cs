@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huayu.Content.Pinyin;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;

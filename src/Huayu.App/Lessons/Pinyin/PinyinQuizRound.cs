@@ -1,12 +1,13 @@
 using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
-using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Resources;
 using Huayu.App.Lessons.Tones;
 using Huayu.Content.Course;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Resources;
 using Huayu.Engine.Widgets;
 using Vocalyte.Tones;
 
@@ -76,7 +77,7 @@ public sealed class PinyinQuizRound : Component
         Asked = 0;
         Right = 0;
         if (review)
-            _reviewClips = Host.Services.TryGet<CourseProgress>(out var progress) ? progress.ReviewToday(ReviewEntry.QuestionsPerReview) : [];
+            _reviewClips = Host.Services.TryGet<CourseProgress>(out var progress) ? ReviewClips(progress) : [];
         ShowScore();
         SetText(feedbackText, "");
     }
@@ -114,27 +115,36 @@ public sealed class PinyinQuizRound : Component
             return;
         }
 
-        var (text, answer) = review ? ReviewQuestion(_reviewClips[Asked]) : ChartQuestion(_chart);
-        CurrentAnswer = answer.ClipName;
-        CurrentPath = answer.Path;
+        var (text, path, answer) = review ? ReviewQuestion(_reviewClips[Asked]) : ChartQuestion(_chart);
+        CurrentAnswer = answer;
+        CurrentPath = path;
         SetText(questionText, $"第 {Asked + 1} 題：{text} 是第幾聲？");
         SetText(feedbackText, "");
         _waitingForAnswer = true;
         test?.Topic(CurrentPath);
     }
 
-    private (string Text, ToneClip Clip) ChartQuestion(PinyinChartFile chart)
+    private (string Text, string Path, string Answer) ChartQuestion(PinyinChartFile chart)
     {
         PinyinChartFile.Cell cell = chart.Cells[_random.Next(chart.Cells.Length)];
-        return (cell.Text, new ToneClip(cell.Up, cell.Down, cell.Clips[_random.Next(cell.Clips.Length)]));
+        var clipName = cell.Clips[_random.Next(cell.Clips.Length)];
+        return (cell.Text, cell.ClipPath(clipName), clipName);
     }
 
-    // A review clip is asked as the chart writes its syllable; the path itself when the chart lacks it.
-    private (string Text, ToneClip Clip) ReviewQuestion(string path)
+    // A review clip is asked as the chart writes its syllable; a path that names no tone clip as itself.
+    private (string Text, string Path, string Answer) ReviewQuestion(string path)
     {
-        var clip = ToneClip.Parse(path) ?? new ToneClip("0", path, "");
+        if (ToneClip.Parse(path) is not { } clip)
+            return (path, path, "");
         var cell = _chart!.Cells.FirstOrDefault(c => c.Up == clip.Up && c.Down == clip.Down);
-        return (cell?.Text ?? clip.Letters, clip);
+        return (cell?.Text ?? clip.Letters, clip.Path, clip.ClipName);
+    }
+
+    private IReadOnlyList<string> ReviewClips(CourseProgress progress)
+    {
+        if (Host.Services.TryGet<ResourceLoader>(out var loader))
+            progress.ForgetTonesNotIn(loader.HasClip, Log);
+        return progress.ReviewToday(ReviewEntry.QuestionsPerReview);
     }
 
     /// <summary>Plays the question's clip again from the start.</summary>

@@ -1,3 +1,4 @@
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
@@ -37,7 +38,7 @@ public sealed class SyllableToneButtons : Component
             button?.SetActive(false);
         }
 
-        audiopinyin = [.. Host.Services.Get<ResourceLoader>().LoadAllClips("Pinyin/" + PinyinUp + "/" + PinyinDown)];
+        audiopinyin = [.. Host.Services.Get<ResourceLoader>().LoadAllClips(ToneClip.FolderOf(PinyinUp, PinyinDown))];
         _audiolenght = audiopinyin.Count - 1;
         if (audiopinyin.Count == 0)
         {

@@ -1,4 +1,5 @@
 using Huayu.App.Course.Progress;
+using Huayu.Content.Pinyin;
 
 namespace Huayu.App.Lessons.Resources;
 
@@ -25,7 +26,7 @@ public sealed class AudioResources : LessonAssets
         }
 
         player.Stop();
-        string path = "Pinyin/" + PinyinUp + "/" + PinyinDown + "/" + PinyinRight;
+        string path = ToneClip.PathOf(PinyinUp, PinyinDown, PinyinRight);
         player.clip = Loader.LoadClip(path);
         PinyinFolderLocation = path;
         player.Play();

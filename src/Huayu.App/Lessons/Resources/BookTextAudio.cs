@@ -1,8 +1,10 @@
+using Huayu.Content.Books;
+
 namespace Huayu.App.Lessons.Resources;
 
 /// <summary>Reads a picture-book sentence aloud: "BookText/UNIT/OPTIONS/TEXT", the unit first although it comes last.</summary>
 public sealed class BookTextAudio : LessonAssets
 {
     public void StartAudio(string BtOptions, string BtText, string NumberUnit) =>
-        Play("BookText/" + NumberUnit + "/" + BtOptions + "/" + BtText);
+        Play(BookShelfEntry.SentencePath(NumberUnit, BtOptions, BtText));
 }

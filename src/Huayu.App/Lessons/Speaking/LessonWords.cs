@@ -1,5 +1,5 @@
 using Huayu.App.Lessons.Resources;
-using Huayu.App.Lessons.Vocabulary;
+using Huayu.Content.Vocabulary;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Resources;

@@ -1,3 +1,4 @@
+using Huayu.Content.Pinyin;
 using Vocalyte.Tones;
 
 namespace Huayu.App.Lessons.Tones;
@@ -16,13 +17,5 @@ public static class ToneNames
     };
 
     /// <summary>The tone of a clip name, or <see cref="MandarinTone.None"/> for a name that is not a tone clip's.</summary>
-    public static MandarinTone OfClip(string clipName) => clipName switch
-    {
-        "60" => MandarinTone.Neutral,
-        "61" => MandarinTone.First,
-        "62" => MandarinTone.Second,
-        "63" => MandarinTone.Third,
-        "64" => MandarinTone.Fourth,
-        _ => MandarinTone.None,
-    };
+    public static MandarinTone OfClip(string clipName) => (MandarinTone)ToneClip.ToneOf(clipName);
 }

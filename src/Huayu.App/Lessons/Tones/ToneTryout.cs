@@ -1,9 +1,10 @@
 using Huayu.App.Course.Progress;
-using Huayu.App.Course.Review;
 using Huayu.App.Lessons.Pinyin;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
@@ -243,7 +244,7 @@ public sealed class ToneTryout : Component
         }
         catch (Exception error)
         {
-            Log.Error($"ToneTryout: the teacher's clip {clip.Name} could not be analysed: {error.GetType().Name}: {error.Message}");
+            Log.Error($"ToneTryout: the teacher's clip {clip.Name} could not be analysed", error);
         }
     }
 

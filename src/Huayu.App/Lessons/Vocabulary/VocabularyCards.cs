@@ -1,4 +1,5 @@
 using System.Numerics;
+using Huayu.Content.Vocabulary;
 using Huayu.App.Lessons.Resources;
 using Huayu.Engine;
 using Huayu.Engine.Graphics;
@@ -82,8 +83,8 @@ public sealed class VocabularyCards : Component
             }
         }
 
-        _words = LessonData.Read<List<VocabularyWord>>(this, theme.Folder + "words.json") ?? [];
-        IReadOnlyList<Picture> pictures = Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadAllPictures(theme.Folder + "pictures");
+        _words = LessonData.Read<List<VocabularyWord>>(this, theme.WordsPath) ?? [];
+        IReadOnlyList<Picture> pictures = Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadAllPictures(theme.PicturesFolder);
         for (int i = 0; i < _words.Count; i++)
         {
             AddCard(i, i < pictures.Count ? pictures[i] : null);
@@ -91,8 +92,8 @@ public sealed class VocabularyCards : Component
 
         if (cards is not null)
         {
-            cards.FolderLocationSounds = theme.Folder + "sounds/";
-            cards.FolderLocationImage = theme.Folder + "pictures";
+            cards.FolderLocationSounds = theme.SoundsFolder;
+            cards.FolderLocationImage = theme.PicturesFolder;
         }
 
         if (_words.Count > 0 && cards?.VocabularyImage is { } big && pictures.Count > 0)

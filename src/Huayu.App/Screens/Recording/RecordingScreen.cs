@@ -5,6 +5,7 @@ using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
+using Huayu.Engine.Storage;
 using Huayu.Engine.Video;
 using Huayu.Engine.Widgets;
 
@@ -51,6 +52,14 @@ public sealed class RecordingScreen : Component
         _startedAt = -1;
         _saving = true;
         SetIndicator("<color=#546E7A>儲存中…</color>");
+    }
+
+    /// <summary>A recording that was refused or not kept: said in the indicator, nothing left waiting.</summary>
+    public void ShowFailure()
+    {
+        _startedAt = -1;
+        _saving = false;
+        SetIndicator(DiskSpace.IsFull ? "<color=#C62828>儲存空間不夠，沒有錄成功</color>" : "<color=#C62828>沒有錄成功，請再試一次</color>");
     }
 
     public void ShareRecording()

@@ -4,7 +4,9 @@ using System.Text;
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Report;
 using Huayu.App.Lessons.Tones;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Storage;
 using Huayu.Engine.Widgets;
@@ -35,7 +37,7 @@ public sealed class ParentsReport : Component
     public Label? exportText;
 
     private IReadOnlyList<PracticeWeek> _weeks = [];
-    private IReadOnlyList<(Course.Review.ToneClip Clip, int Right, int Wrong)> _weakest = [];
+    private IReadOnlyList<(ToneClip Clip, int Right, int Wrong)> _weakest = [];
 
     protected override void OnFirstEnabled()
     {
@@ -67,7 +69,7 @@ public sealed class ParentsReport : Component
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"parents' report not written to {path}: {error.GetType().Name}: {error.Message}");
+            Log.Error($"parents' report not written to {path}", error);
             Set(exportText, "報告沒有存好，請確認電腦還有空間，再試一次。");
         }
     }

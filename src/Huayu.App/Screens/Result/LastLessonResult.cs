@@ -2,7 +2,8 @@ using System.Globalization;
 using Huayu.App.Course;
 using Huayu.App.Course.Home;
 using Huayu.App.Course.Progress;
-using Huayu.App.Course.Review;
+using Huayu.App.Lessons.Tones;
+using Huayu.Content.Pinyin;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 

@@ -9,6 +9,9 @@ namespace Huayu.Engine.Audio.Wav;
 /// </summary>
 public static class WavReader
 {
+    /// <summary>The highest rate taken, the same as for recognition: a header beyond it is damage, and buffers sized by it would not fit.</summary>
+    public const int MaximumRate = 192000;
+
     private const ushort FormatPcm = 1;
     private const ushort FormatFloat = 3;
     private const ushort FormatExtensible = 0xFFFE;
@@ -84,6 +87,8 @@ public static class WavReader
         };
         if (format is null || channels == 0 || rate <= 0)
             throw Bad(name, $"unsupported format {tag} with {bits} bits, {channels} channels, {rate} Hz");
+        if (rate > MaximumRate)
+            throw Bad(name, $"its sample rate {rate} Hz is above the highest rate accepted, {MaximumRate} Hz");
         return new Layout(format.Value, channels, rate, bits / 8);
     }
 

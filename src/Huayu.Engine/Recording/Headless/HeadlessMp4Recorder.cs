@@ -40,6 +40,8 @@ public sealed class HeadlessMp4Recorder : IMediaRecorder
 
     public int ChannelCount => Settings.ChannelCount;
 
+    public string? Failure => null;
+
     public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp)
     {
         if (_completion is null)

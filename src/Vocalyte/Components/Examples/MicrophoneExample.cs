@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Engine;
+using Huayu.Engine.Audio;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Widgets;
@@ -22,6 +23,7 @@ public sealed partial class MicrophoneExample : Component
     private bool _ready;
     private RecognizedText _recognizedText = new();
     private int _languageChanges;
+    private bool _microphoneLost;
 
     public Dropdown? languageDropdown;
     public MicrophoneSpeechSource? micSource;
@@ -104,7 +106,17 @@ public sealed partial class MicrophoneExample : Component
     {
         MicSource.microphoneSettings.deviceIndex = 0;
         MicSource.microphoneSettings.sampleRate = 16000;
+        MicSource.MicrophoneStopped += OnMicrophoneStopped;
         MicSource.StartMicrophone();
+    }
+
+    // The source has logged the cause and dried; until the page is opened again there is nothing to listen to.
+    private void OnMicrophoneStopped(object? sender, MicrophoneStoppedEventArgs e)
+    {
+        _microphoneLost = true;
+        _ready = false;
+        Recognizer.StopRecognition();
+        OnError(PupilMessages.NoMicrophone);
     }
 
     private void InitLanguage()
@@ -153,6 +165,11 @@ public sealed partial class MicrophoneExample : Component
 
     private void OnInitialized()
     {
+        if (_microphoneLost)
+        {
+            return;
+        }
+
         SetLabel(GreetingMessage);
         _ready = true;
     }

@@ -16,8 +16,9 @@ public sealed class Model : IDisposable
     {
     }
 
+    /// <exception cref="InvalidDataException">A graph file is cut short or damaged; libvosk never sees it.</exception>
     internal Model(IVoskApi api, string modelPath)
-        : this(api, api.ModelNew(modelPath))
+        : this(api, CheckedGraph(modelPath) ? api.ModelNew(modelPath) : IntPtr.Zero)
     {
         SampleRate = ModelFeatureRate.Read(modelPath);
         HasWordBoundaries = !ModelWordBoundaries.AreMissing(modelPath);
@@ -38,6 +39,12 @@ public sealed class Model : IDisposable
     {
         // A constructor that threw leaves no handle behind, and the object is finalised all the same.
         _handle?.Release();
+    }
+
+    private static bool CheckedGraph(string modelPath)
+    {
+        ModelGraphCheck.Require(modelPath);
+        return true;
     }
 
     /// <summary>True while the model holds a native model (Vosk loaded it and it was not released).</summary>

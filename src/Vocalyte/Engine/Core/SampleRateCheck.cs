@@ -7,7 +7,7 @@ namespace Vocalyte.Core;
 public static class SampleRateCheck
 {
     /// <summary>The highest rate a recording is taken at (Hz).</summary>
-    public const int MaximumRate = 192000;
+    public const int MaximumRate = Huayu.Engine.Audio.Wav.WavReader.MaximumRate;
 
     /// <summary>The reason <paramref name="sampleRate"/> cannot be recognised with <paramref name="model"/>, or null when it can.</summary>
     public static string? FindProblem(int sampleRate, Model model)

@@ -1,62 +1,79 @@
+using System.Reflection;
 using System.Runtime.InteropServices;
+using System.Security.Cryptography;
 
 namespace Vocalyte.Native;
 
 /// <summary>
-/// Finds libvosk.so: next to this assembly, then in a .deps/vosk folder above the application's base
-/// directory (a checkout where bootstrap put it), then on the system library path.
+/// Finds libvosk.so next to this assembly, or in the .deps/vosk folder where scripts/bootstrap put it for
+/// the checkout that built this assembly (when the application runs from inside that checkout), and loads
+/// it only when its SHA-256 is the pinned one: the library runs inside the application, so a file planted
+/// anywhere else, or changed, must never be loaded.
 /// </summary>
 internal static class VoskLibraryLocator
 {
     internal const string FileName = "libvosk.so";
 
-    /// <summary>Loads the library or fails with a message naming every place that was searched.</summary>
+    private static readonly Lazy<string> Pinned = new(ReadPinnedDigest);
+
+    /// <summary>Loads the library or fails with a message naming every place that was searched and why each was refused.</summary>
     internal static IntPtr Load() => Load(FileName);
 
-    internal static IntPtr Load(string fileName)
+    internal static IntPtr Load(string fileName) => Load(Candidates(fileName), Pinned.Value);
+
+    internal static IntPtr Load(IEnumerable<string> candidates, string pinnedDigest)
     {
         var looked = new List<string>();
-        var assemblyFolder = Path.GetDirectoryName(typeof(VoskLibraryLocator).Assembly.Location);
-        if (!string.IsNullOrEmpty(assemblyFolder))
+        foreach (var candidate in candidates)
         {
-            var besideAssembly = Path.Combine(assemblyFolder, fileName);
-            looked.Add(besideAssembly);
-            if (TryLoadFile(besideAssembly, out var handle))
+            if (!File.Exists(candidate))
             {
-                return handle;
+                looked.Add(candidate + " (absent)");
+                continue;
             }
-        }
-        var inCheckout = FindInDependencyFolder(fileName);
-        looked.Add(inCheckout ?? $".deps/vosk/{fileName} in {AppContext.BaseDirectory} or any folder above it");
-        if (inCheckout != null && TryLoadFile(inCheckout, out var fromCheckout))
-        {
-            return fromCheckout;
-        }
-        looked.Add("the system library path");
-        if (NativeLibrary.TryLoad(fileName, out var fromSystem))
-        {
-            return fromSystem;
+            var digest = Digest(candidate);
+            if (!string.Equals(digest, pinnedDigest, StringComparison.OrdinalIgnoreCase))
+            {
+                looked.Add($"{candidate} (refused: its SHA-256 is {digest}, not the pinned {pinnedDigest})");
+                continue;
+            }
+            if (NativeLibrary.TryLoad(candidate, out var handle))
+                return handle;
+            looked.Add(candidate + " (could not be loaded)");
         }
         throw new DllNotFoundException(
-            $"{fileName} could not be loaded; looked in: {string.Join("; ", looked)}. Run scripts/bootstrap to fetch it into .deps/vosk/.");
+            $"{Path.GetFileName(candidates.FirstOrDefault() ?? FileName)} could not be loaded; looked in: {string.Join("; ", looked)}. Run scripts/bootstrap to fetch it into .deps/vosk/.");
     }
 
-    private static string? FindInDependencyFolder(string fileName)
+    private static IEnumerable<string> Candidates(string fileName)
     {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder != null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, ".deps", "vosk", fileName);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-        return null;
+        var assemblyFolder = Path.GetDirectoryName(typeof(VoskLibraryLocator).Assembly.Location);
+        if (!string.IsNullOrEmpty(assemblyFolder))
+            yield return Path.Combine(assemblyFolder, fileName);
+        if (CheckoutHoldingTheApplication() is { } checkout)
+            yield return Path.Combine(checkout, ".deps", "vosk", fileName);
     }
 
-    private static bool TryLoadFile(string path, out IntPtr handle)
+    private static string? CheckoutHoldingTheApplication()
     {
-        handle = IntPtr.Zero;
-        return File.Exists(path) && NativeLibrary.TryLoad(path, out handle);
+        var checkout = typeof(VoskLibraryLocator).Assembly.GetCustomAttributes<AssemblyMetadataAttribute>()
+            .FirstOrDefault(a => a.Key == "Checkout")?.Value;
+        if (string.IsNullOrEmpty(checkout))
+            return null;
+        var root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(checkout)) + Path.DirectorySeparatorChar;
+        return Path.GetFullPath(AppContext.BaseDirectory).StartsWith(root, StringComparison.Ordinal) ? root : null;
+    }
+
+    private static string Digest(string path)
+    {
+        using var file = File.OpenRead(path);
+        return Convert.ToHexStringLower(SHA256.HashData(file));
+    }
+
+    private static string ReadPinnedDigest()
+    {
+        using var stream = typeof(VoskLibraryLocator).Assembly.GetManifestResourceStream("libvosk.sha256")
+            ?? throw new InvalidOperationException("the pinned libvosk digest is not built into the speech package");
+        return new StreamReader(stream).ReadToEnd().Trim();
     }
 }

@@ -1,5 +1,6 @@
 using Huayu.App.Course.Progress;
 using Huayu.App.Course.Report;
+using Huayu.App.Lessons.Tones;
 using Huayu.Sync;
 using Vocalyte.Tones;
 

@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using Huayu.App.Screens.Practice;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
 using Vocalyte.Core;
@@ -49,13 +50,7 @@ public sealed partial class ModelInstallProgressBarTests : IDisposable
         Assert.False(panel.ActiveSelf);
         provider.Initialize();
         var load = provider.LoadLanguageModelAsync(LanguageCode.English);
-        var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!installs.IsHolding)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the install did not start");
-            host.Step(1.0 / 60);
-            Thread.Sleep(1);
-        }
+        host.StepUntil(() => installs.IsHolding, "the install started");
 
         // While the install is held open the bar stays up, empty at its left edge.
         for (var frame = 0; frame < 5; frame++)
@@ -68,12 +63,7 @@ public sealed partial class ModelInstallProgressBarTests : IDisposable
         }
 
         installs.Release();
-        while (!load.IsCompleted || panel.ActiveSelf)
-        {
-            Assert.True(DateTime.UtcNow < deadline, "the install did not end");
-            host.Step(1.0 / 60);
-            Thread.Sleep(1);
-        }
+        host.StepUntil(() => load.IsCompleted && !panel.ActiveSelf, "the install ended and the bar went");
 
         Assert.True(load.IsCompletedSuccessfully);
         Assert.Equal(

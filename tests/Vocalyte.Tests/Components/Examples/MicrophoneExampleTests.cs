@@ -4,7 +4,6 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Testing;
 using Vocalyte.Components.Examples;
 using Vocalyte.Core;
-using Vocalyte.Tests.Components.Fakes;
 
 namespace Vocalyte.Tests.Components.Examples;
 
@@ -66,6 +65,24 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     }
 
     [Fact]
+    public void A_microphone_that_dies_while_recognizing_ends_the_run_and_says_there_is_no_microphone()
+    {
+        var screen = Ready(ChineseAndEnglish, "ChineseTraditional");
+        screen.Example.recordButton();
+        screen.Speak("alpha -");
+
+        screen.Microphone.Die(new IOException("the device was unplugged"));
+        screen.Step();
+
+        Assert.Equal(MicrophoneExample.PupilMessages.NoMicrophone, screen.Label.Text);
+        Assert.False(screen.Recognizer.IsRecognizing);
+        Assert.Single(screen.Log.Messages(LogLevel.Error), line => line.Contains("the device was unplugged", StringComparison.Ordinal));
+        screen.Example.recordButton();
+        screen.Step();
+        Assert.Equal(MicrophoneExample.PupilMessages.NoMicrophone, screen.Label.Text);
+    }
+
+    [Fact]
     public void Presses_before_the_screen_is_ready_do_nothing_and_a_scene_stop_shows_the_greeting()
     {
         var screen = Open(ChineseAndEnglish, "ChineseTraditional");
@@ -85,7 +102,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     [Fact]
     public void A_refused_microphone_permission_ends_the_start_up_with_a_message_for_the_child_and_the_parent()
     {
-        var permissions = new FakePermissions { GrantsWhenAsked = false };
+        var permissions = new TestPermissions();
         var screen = Open(ChineseAndEnglish, "ChineseTraditional", permissions: permissions);
         screen.Step();
         screen.Step();
@@ -118,7 +135,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     [InlineData(false)]
     public async Task The_asynchronous_request_fails_only_when_the_microphone_stays_refused(bool granted)
     {
-        var permissions = new FakePermissions { GrantsWhenAsked = granted };
+        var permissions = new TestPermissions { GrantsWhenAsked = granted };
 
         var request = MicrophoneExample.PlatformPermissions.RequestIOSPermissions(permissions);
 
@@ -250,7 +267,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
     public void Dispose() => _screens.ForEach(screen => screen.Dispose());
 
-    private PracticeScreen Open(string speechModels, string defaultLanguage, string culture = "en-US", FakePermissions? permissions = null)
+    private PracticeScreen Open(string speechModels, string defaultLanguage, string culture = "en-US", TestPermissions? permissions = null)
     {
         var before = CultureInfo.CurrentUICulture;
         CultureInfo.CurrentUICulture = CultureInfo.GetCultureInfo(culture);

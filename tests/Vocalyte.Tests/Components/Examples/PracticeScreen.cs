@@ -8,7 +8,6 @@ using Vocalyte.Components;
 using Vocalyte.Components.Examples;
 using Vocalyte.Core;
 using Vocalyte.TestModel;
-using Vocalyte.Tests.Components.Fakes;
 
 namespace Vocalyte.Tests.Components.Examples;
 
@@ -20,15 +19,14 @@ public sealed class PracticeScreen : IDisposable
 {
     public const double FrameSeconds = 1.0 / 60;
     private const int SamplesPerFrame = ToneAudio.SampleRate / 60;
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
 
     private readonly string _data = Directory.CreateTempSubdirectory("vocalyte-practice-data-").FullName;
 
-    public PracticeScreen(string package, string speechModels, string defaultLanguage, FakePermissions? permissions = null)
+    public PracticeScreen(string package, string speechModels, string defaultLanguage, TestPermissions? permissions = null)
     {
         Host = new HeadlessHost(AppPaths.ForPackage(_data, package), Log);
         Host.Services.Register<IMicrophone>(Microphone);
-        Host.Services.Register<IPermissions>(permissions ?? new FakePermissions());
+        Host.Services.Register<IPermissions>(permissions ?? new TestPermissions { GrantsWhenAsked = true });
         Host.Services.Register<IPackagedModelOpener>(Installs);
         var scene = Host.Scenes.LoadJson("Practice", SceneJson(speechModels, defaultLanguage));
         var practice = scene.Find("practice")!;
@@ -73,16 +71,8 @@ public sealed class PracticeScreen : IDisposable
     }
 
     /// <summary>Steps frames until the condition holds; model loads and recognition answer in their own time.</summary>
-    public void StepUntil(Func<bool> condition, string what)
-    {
-        var deadline = DateTime.UtcNow + Timeout;
-        while (!condition())
-        {
-            Assert.True(DateTime.UtcNow < deadline, $"timed out waiting until {what}; the label showed: {string.Join(" | ", Shown)}");
-            Step();
-            Thread.Sleep(1);
-        }
-    }
+    public void StepUntil(Func<bool> condition, string what) =>
+        Stepping.Until(condition, what, Step, describe: () => $"the label showed: {string.Join(" | ", Shown)}");
 
     public void StepUntilShown(string text) => StepUntil(() => Label.Text == text, $"the label shows \"{text}\"");
 

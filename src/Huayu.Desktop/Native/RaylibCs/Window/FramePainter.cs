@@ -24,12 +24,14 @@ internal sealed class FramePainter : IDisposable
     private readonly TextureCache _textures = new();
     private readonly SceneRenderer _renderer = SceneRenderer.WithStandardDrawers();
     private readonly DrawContext _context;
+    private readonly DiskFullBanner _diskFull;
 
-    public FramePainter(string fontPath, WidgetInput input, ILog log)
+    public FramePainter(byte[] face, WidgetInput input, ILog log)
     {
-        _atlas = new GlyphAtlas(File.ReadAllBytes(fontPath), FontBaseSize, log);
+        _atlas = new GlyphAtlas(face, FontBaseSize, log);
         _text = new TextPainter(_atlas);
         _context = new DrawContext(_text, _textures, input);
+        _diskFull = new DiskFullBanner(_text);
     }
 
     public GlyphAtlas Atlas => _atlas;
@@ -37,6 +39,7 @@ internal sealed class FramePainter : IDisposable
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
         _renderer.PrepareText(scene, _text);
+        _diskFull.Prepare();
         _atlas.Flush();
         _context.Viewport = viewport;
         _context.Time = time;
@@ -49,6 +52,7 @@ internal sealed class FramePainter : IDisposable
         _context.PushClip(designArea);
         Raylib.DrawRectangleRec(designArea.ToRaylib(), Backdrop);
         _renderer.Draw(scene, _context);
+        _diskFull.Draw();
         _context.PopClip();
         Raylib.EndMode2D();
         drawn?.Invoke();

@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.IO.Compression;
 using System.Text.Json;
+using Huayu.App.Tests.Hosting;
 using Vocalyte.Tests.Models;
 
 using Vocalyte.TestModel;
 
-namespace Huayu.App.Tests.Hosting;
+namespace Huayu.Tests.Hosting;
 
 /// <summary>The built application, run as its own process under the test display, driven by its script options.</summary>
 // Every test here starts the built app in a window.

@@ -1,7 +1,7 @@
 using Huayu.Hosting;
 using Huayu.Engine;
 
-namespace Huayu.App.Tests.Hosting;
+namespace Huayu.Tests.Hosting;
 
 public sealed class AppOptionsParserTests
 {

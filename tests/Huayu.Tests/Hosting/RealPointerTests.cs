@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json;
+using Huayu.App.Tests.Hosting;
 using Huayu.Desktop;
 
-namespace Huayu.App.Tests.Hosting;
+namespace Huayu.Tests.Hosting;
 
 /// <summary>
 /// Real X input into the app's window (xdotool under the test display), in a window smaller than

@@ -8,7 +8,7 @@ namespace Huayu.Desktop.Tests.Microphone;
 /// own (so no data left by another test can leak in), fed 16-bit mono at real-time pace from a thread,
 /// and unloaded at the end.
 /// </summary>
-internal sealed class VirtualMicrophone : IDisposable
+internal sealed class PipeSourceMicrophone : IDisposable
 {
     private const int ChunkMilliseconds = 10;
 
@@ -18,7 +18,7 @@ internal sealed class VirtualMicrophone : IDisposable
     private Thread? _feeder;
     private volatile bool _stop;
 
-    public VirtualMicrophone(int rate)
+    public PipeSourceMicrophone(int rate)
     {
         AudioServerRequirement.Check();
         _rate = rate;

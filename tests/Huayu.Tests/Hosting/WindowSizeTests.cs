@@ -1,7 +1,8 @@
 using System.Buffers.Binary;
 using System.Diagnostics;
+using Huayu.App.Tests.Hosting;
 
-namespace Huayu.App.Tests.Hosting;
+namespace Huayu.Tests.Hosting;
 
 /// <summary>The window the app opens, on screens of its own: the design's size where the screen holds it, never larger than the screen.</summary>
 public sealed class WindowSizeTests : IDisposable
