@@ -40,19 +40,21 @@ public sealed class WordCheck : Component
     private string? _word;
     private bool _ready;
     private bool _microphoneOn;
+    private (float[] Audio, bool HeardSpeech)? _heard;
     private double _deadline;
     private int _attempt;
 
     public bool IsListening { get; private set; }
 
     /// <summary>
-    /// Listens for the word in the flow's "trigger_name"; while the words are still being prepared, as soon as they
-    /// are ready. A microphone that cannot record says so at once.
+    /// Listens for the word in the flow's "trigger_name" at once; while the lesson's words are still being prepared,
+    /// the attempt is kept and checked as soon as they are ready. A microphone that cannot record says so at once.
     /// </summary>
     public void Listen()
     {
         StopListening();
         _attempt++;
+        _heard = null;
         _word = fsm?.GetString(RecognitionPanel.TriggerVariable) is { Length: > 0 } word ? word : null;
         if (_word is null)
         {
@@ -77,8 +79,12 @@ public sealed class WordCheck : Component
 
         _microphoneOn = true;
         Show(WordCheckText.Listening(_word));
-        if (_ready)
-            StartListening();
+        _recorder ??= new AttemptRecorder(microphone!.SampleRate);
+        _recorder.Reset();
+        microphone!.SamplesReady += OnSamples;
+        microphone.StartProduce();
+        IsListening = true;
+        _deadline = Host.Clock.Time + listenSeconds;
     }
 
     /// <summary>Stops listening without a verdict (the panel was closed).</summary>
@@ -86,6 +92,7 @@ public sealed class WordCheck : Component
     {
         StopListening();
         _attempt++;
+        _heard = null;
         _word = null;
         Show(ReadyMessage);
     }
@@ -96,10 +103,10 @@ public sealed class WordCheck : Component
     {
         if (!IsListening || (!_recorder!.IsComplete && Host.Clock.Time < _deadline))
             return;
-        var attempt = _recorder.Audio.ToArray();
-        var heard = _recorder.HeardSpeech;
+        _heard = (_recorder.Audio.ToArray(), _recorder.HeardSpeech);
         StopListening();
-        _ = DecideAsync(attempt, heard, _attempt);
+        if (_ready)
+            _ = DecideAsync(_attempt);
     }
 
     protected override void OnDestroyed() => StopListening();
@@ -114,40 +121,31 @@ public sealed class WordCheck : Component
         catch (Exception error)
         {
             Log.Error($"{this}: the lesson's words cannot be prepared", error);
-            Show(FailedMessage);
-            return;
-        }
-
-        _ready = true;
-        if (_microphoneOn)
-            StartListening();
-        else if (verdictText?.Text == PreparingMessage)
-            Show(ReadyMessage);
-    }
-
-    private void StartListening()
-    {
-        if (!_words.Any(w => w.Word == _word))
-        {
-            Log.Error($"{this}: \"{_word}\" is not a word of {wordsFolder}");
             StopListening();
             Show(FailedMessage);
             return;
         }
 
-        _recorder ??= new AttemptRecorder(microphone!.SampleRate);
-        _recorder.Reset();
-        microphone!.SamplesReady += OnSamples;
-        microphone.StartProduce();
-        IsListening = true;
-        _deadline = Host.Clock.Time + listenSeconds;
+        _ready = true;
+        if (_heard is not null)
+            _ = DecideAsync(_attempt);
+        else if (verdictText?.Text == PreparingMessage)
+            Show(ReadyMessage);
     }
 
     private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _recorder?.Write(e.Samples.AsSpan(0, e.Length));
 
-    private async Task DecideAsync(float[] attempt, bool heard, int number)
+    private async Task DecideAsync(int number)
     {
-        var target = _words.First(w => w.Word == _word);
+        var (attempt, heard) = _heard!.Value;
+        _heard = null;
+        if (_words.FirstOrDefault(w => w.Word == _word) is not { } target)
+        {
+            Log.Error($"{this}: \"{_word}\" is not a word of {wordsFolder}");
+            Show(FailedMessage);
+            return;
+        }
+
         var range = PupilRange.Range;
         var rate = microphone!.SampleRate;
         Show(WordCheckText.Checking);
