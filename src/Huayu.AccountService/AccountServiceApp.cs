@@ -49,6 +49,11 @@ public static partial class AccountServiceApp
             json.SerializerOptions.DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull);
         builder.Services.AddSingleton(TimeProvider.System);
         builder.Services.AddSingleton(builder.Configuration.GetSection("AccountService:Throttle").Get<ThrottleSettings>() ?? new ThrottleSettings());
+        builder.Services.AddSingleton<IThrottleCounts>(services =>
+        {
+            var store = services.GetRequiredService<AccountDatabase>();
+            return store.Kind == StoreKind.Postgres ? new StoredThrottleCounts(store) : new MemoryThrottleCounts();
+        });
         builder.Services.AddSingleton<FailureThrottle>();
         builder.Services.AddSingleton(OpenStore(builder.Configuration["postgres"], dataDir));
         builder.Services.AddSingleton<AccountStore>();

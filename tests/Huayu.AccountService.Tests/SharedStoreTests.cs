@@ -30,4 +30,27 @@ public sealed class SharedStoreTests
         Assert.Equal(100, (await second.SignOut("demo", fresh)).Code());
         Assert.Equal(418, (await first.CheckToken("shared-tablet")).Code());
     }
+
+    [Trait("Needs", "TestEnvironment")]
+    [Fact]
+    public async Task Wrong_passwords_count_the_same_whichever_instance_they_reach()
+    {
+        using var store = new TestStore(StoreKind.Postgres);
+        // One free failure, then a minute between attempts; an attempt that would wait longer than a second is refused.
+        string[] throttle = ["--AccountService:Throttle:FreeFailures=1", "--AccountService:Throttle:FirstSpacingSeconds=60", "--AccountService:Throttle:MaxWaitSeconds=1"];
+        await using var first = new RunningService { ExtraArgs = [.. store.ServiceArgs, .. throttle] };
+        await first.InitializeAsync();
+        await using var second = new RunningService { ExtraArgs = [.. store.ServiceArgs, .. throttle] };
+        await second.InitializeAsync();
+
+        Assert.Equal(412, (await first.SignIn("demo2", "wrong", "guesser")).Code());
+        Assert.Equal(412, (await second.SignIn("demo2", "wrong", "guesser")).Code());
+        // Counted in one place, the second failure already spaced the next attempt a minute out, on every instance.
+        using var content = new FormUrlEncodedContent(new Dictionary<string, string>
+        {
+            ["acc"] = "demo2", ["time"] = "0", ["secret"] = Security.PasswordProof.FromPassword("wrong"), ["dudid"] = "guesser", ["ls"] = RunningService.ClientValue,
+        });
+        using var third = await first.Client.PostAsync("/api/login", content);
+        Assert.Equal(System.Net.HttpStatusCode.TooManyRequests, third.StatusCode);
+    }
 }

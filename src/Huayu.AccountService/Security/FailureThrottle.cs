@@ -6,77 +6,61 @@ namespace Huayu.AccountService.Security;
 /// attempt counts as a failure from the moment it takes its turn, so attempts sent all at once are spaced
 /// as well as ones sent one by one. A success clears its account's count, so the owner who signs in ends
 /// the slow-down of the account; an address's count only fades with time, so an attacker's own good
-/// sign-ins cannot wipe it.
+/// sign-ins cannot wipe it. The counts live where <see cref="IThrottleCounts"/> keeps them: in memory for one
+/// instance, in the shared database when several instances answer for one store.
 /// </summary>
-public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider clock)
+public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider clock, IThrottleCounts counts)
 {
-    // Past this many keys, idle ones are dropped, so guessing names cannot grow the table without end.
-    private const int PruneAbove = 4096;
-
-    private readonly Lock _gate = new();
-    private readonly Dictionary<ThrottleKey, KeyState> _keys = [];
+    /// <summary>A throttle of this instance alone, its counts in memory.</summary>
+    public FailureThrottle(ThrottleSettings settings, TimeProvider clock)
+        : this(settings, clock, new MemoryThrottleCounts())
+    {
+    }
 
     /// <summary>How long the attempt must wait for its turn, or null when that is beyond the longest wait (refuse it).</summary>
     public TimeSpan? TakeTurn(IReadOnlyList<ThrottleKey> keys)
     {
         var now = clock.GetUtcNow();
-        lock (_gate)
+        return counts.Change(keys, now, states =>
         {
-            if (_keys.Count > PruneAbove)
+            foreach (var state in states)
             {
-                Prune(now);
+                state.Forgive(now, TimeSpan.FromSeconds(settings.ForgiveEverySeconds));
             }
 
-            var states = keys.Select(key => (Key: key, State: StateOf(key, now))).ToList();
-            var start = states.Select(s => s.State.NextTurn).Append(now).Max();
+            var start = states.Select(s => s.NextTurn).Append(now).Max();
             if (start - now > TimeSpan.FromSeconds(settings.MaxWaitSeconds))
             {
-                return null;
+                return (TimeSpan?)null;
             }
 
-            foreach (var (key, state) in states)
+            for (var i = 0; i < keys.Count; i++)
             {
-                state.Failures++;
-                state.LastFailure = now;
-                state.NextTurn = start + Spacing(key.KeyKind, state.Failures);
+                states[i].Failures++;
+                states[i].LastFailure = now;
+                states[i].NextTurn = start + Spacing(keys[i].KeyKind, states[i].Failures);
             }
 
             return start - now;
-        }
+        });
     }
 
     /// <summary>The attempt did not fail: it gives back the failure it was counted as, and clears its account's count.</summary>
-    public void Succeeded(IReadOnlyList<ThrottleKey> keys)
-    {
-        lock (_gate)
+    public void Succeeded(IReadOnlyList<ThrottleKey> keys) =>
+        counts.Change(keys, clock.GetUtcNow(), states =>
         {
-            foreach (var key in keys)
+            for (var i = 0; i < keys.Count; i++)
             {
-                if (!_keys.TryGetValue(key, out var state))
-                {
-                    continue;
-                }
-
-                state.Failures = key.KeyKind == ThrottleKey.Kind.Account ? 0 : Math.Max(0, state.Failures - 1);
+                var state = states[i];
+                state.Failures = keys[i].KeyKind == ThrottleKey.Kind.Account ? 0 : Math.Max(0, state.Failures - 1);
                 if (state.Failures == 0)
                 {
                     state.NextTurn = DateTimeOffset.MinValue;
                 }
             }
-        }
-    }
 
-    private KeyState StateOf(ThrottleKey key, DateTimeOffset now)
-    {
-        if (!_keys.TryGetValue(key, out var state))
-        {
-            state = new KeyState();
-            _keys[key] = state;
-        }
-
-        state.Forgive(now, TimeSpan.FromSeconds(settings.ForgiveEverySeconds));
-        return state;
-    }
+            return 0;
+        });
 
     private TimeSpan Spacing(ThrottleKey.Kind kind, int failures)
     {
@@ -88,38 +72,5 @@ public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider cloc
 
         var cap = kind == ThrottleKey.Kind.Account ? settings.AccountSpacingCapSeconds : settings.AddressSpacingCapSeconds;
         return TimeSpan.FromSeconds(Math.Min(cap, settings.FirstSpacingSeconds * Math.Pow(2, Math.Min(beyond - 1, 30))));
-    }
-
-    private void Prune(DateTimeOffset now)
-    {
-        foreach (var (key, state) in _keys.ToList())
-        {
-            state.Forgive(now, TimeSpan.FromSeconds(settings.ForgiveEverySeconds));
-            if (state.Failures == 0 && state.NextTurn <= now)
-            {
-                _keys.Remove(key);
-            }
-        }
-    }
-
-    private sealed class KeyState
-    {
-        public int Failures { get; set; }
-
-        public DateTimeOffset LastFailure { get; set; }
-
-        public DateTimeOffset NextTurn { get; set; } = DateTimeOffset.MinValue;
-
-        public void Forgive(DateTimeOffset now, TimeSpan every)
-        {
-            if (Failures == 0 || every <= TimeSpan.Zero)
-            {
-                return;
-            }
-
-            var forgiven = (int)Math.Min(Failures, (now - LastFailure) / every);
-            Failures -= forgiven;
-            LastFailure += every * forgiven;
-        }
     }
 }

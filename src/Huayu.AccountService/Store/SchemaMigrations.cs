@@ -50,6 +50,15 @@ internal static class SchemaMigrations
 
         // 2: device identifiers answer the token check, so only their digests are kept, like the tokens'.
         (connection, transaction, _) => HashDeviceIds(connection, transaction),
+
+        // 3: the sign-in throttle's counts, shared by the instances on one store.
+        (connection, transaction, _) => connection.Execute(transaction, """
+            CREATE TABLE IF NOT EXISTS throttle_counts (
+                throttle_key TEXT PRIMARY KEY,
+                failures INTEGER NOT NULL,
+                last_failure_utc TEXT NOT NULL,
+                next_turn_utc TEXT NOT NULL);
+            """),
     ];
 
     public static int Latest => Steps.Length;

@@ -6,22 +6,25 @@ namespace Vocalyte.Cli.Tones;
 /// <summary>
 /// Plays clips into a <see cref="LiveToneListener"/> at real-time pace from a 60 frames-per-second loop, handing
 /// over audio as the app's microphone does (whenever 1024 samples have built up), and counts the frames from
-/// the end of each clip's voice to the first frame whose live contour reaches it, and to the verdict.
+/// the end of each clip's voice to the first frame whose live contour reaches it, and to the verdict; and how many
+/// live verdicts (told from the frames tracked as the audio came) name the tone the whole clip's analysis names.
 /// </summary>
 internal static class LiveLatency
 {
     private const double FrameSeconds = 1.0 / 60;
     private const int HandOverSamples = 1024;
 
-    public static async Task<(int[] ContourFrames, int[] VerdictFrames)> MeasureAsync(IEnumerable<BenchClip> clips)
+    public static async Task<(int[] ContourFrames, int[] VerdictFrames, int SameTone)> MeasureAsync(IEnumerable<BenchClip> clips)
     {
         var contour = new List<int>();
         var verdict = new List<int>();
+        var sameTone = 0;
         foreach (var clip in clips)
         {
             // The voice ends where the syllable's contour does; the live contour counts from the first run of voiced frames.
             var analyser = new ToneAnalyser(clip.SampleRate);
-            var syllable = analyser.Analyse(clip.Samples).Contour;
+            var whole = analyser.Analyse(clip.Samples);
+            var syllable = whole.Contour;
             var frames = analyser.Tracker.Track(clip.Samples);
             var onset = Enumerable.Range(0, frames.Length).FirstOrDefault(i => frames.Skip(i).Take(5).Count(f => f.Voiced) == 5, -1);
             if (syllable.IsEmpty || onset < 0)
@@ -29,15 +32,16 @@ internal static class LiveLatency
                 continue;
             }
 
-            var (toContour, toVerdict) = await PlayAsync(clip, frames[onset].TimeSeconds, syllable.Times[^1]);
+            var (toContour, toVerdict, tone) = await PlayAsync(clip, frames[onset].TimeSeconds, syllable.Times[^1]);
             contour.Add(toContour);
             verdict.Add(toVerdict);
+            sameTone += tone == whole.Tone ? 1 : 0;
         }
 
-        return ([.. contour], [.. verdict]);
+        return ([.. contour], [.. verdict], sameTone);
     }
 
-    private static async Task<(int Contour, int Verdict)> PlayAsync(BenchClip clip, double voiceStart, double voiceEnd)
+    private static async Task<(int Contour, int Verdict, MandarinTone Tone)> PlayAsync(BenchClip clip, double voiceStart, double voiceEnd)
     {
         var audio = new float[clip.Samples.Length + clip.SampleRate];
         clip.Samples.CopyTo(audio, 0);
@@ -73,7 +77,7 @@ internal static class LiveLatency
             if (snapshot.Phase == ListeningPhase.Done || written == audio.Length && frame > endFrame + 120)
             {
                 listener.Stop();
-                return ((contourFrame ?? frame) - endFrame, frame - endFrame);
+                return ((contourFrame ?? frame) - endFrame, frame - endFrame, snapshot.Result?.Tone ?? MandarinTone.None);
             }
         }
     }

@@ -79,9 +79,10 @@ internal sealed class ToneBenchCommand : ICommand
         if (live > 0)
         {
             // Every n-th clip, so all speakers and tones take part.
-            var (contour, verdict) = await LiveLatency.MeasureAsync(clips.Where((_, i) => i % Math.Max(1, clips.Count / live) == 0).Take(live));
+            var (contour, verdict, sameTone) = await LiveLatency.MeasureAsync(clips.Where((_, i) => i % Math.Max(1, clips.Count / live) == 0).Take(live));
             output.WriteLine($"live_contour_frames_after_voice_end: median {Median(contour)}, max {contour.Max()} ({contour.Length} clips at 60 frames per second)");
             output.WriteLine($"live_verdict_frames_after_voice_end: median {Median(verdict)}, max {verdict.Max()}");
+            output.WriteLine($"live_tone_as_whole_clip: {sameTone}/{verdict.Length}");
         }
         return 0;
     }

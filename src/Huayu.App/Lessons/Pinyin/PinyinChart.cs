@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using System.Numerics;
 using Huayu.Content.Pinyin;
 using Huayu.App.Lessons.Resources;
@@ -109,7 +110,7 @@ public sealed class PinyinChart : Component
         for (int tone = 0; tone < toneLabels.Count; tone++)
         {
             int at = cell is null ? -1 : Array.IndexOf(cell.Clips, "6" + tone);
-            toneLabels[tone].Text = at < 0 ? "" : cell!.Marked[at] + "  " + cell.Characters[at];
+            toneLabels[tone].Text = at < 0 ? "" : ReadingAnnotations.Of(Host).Spell(cell!.Marked[at]) + "  " + cell.Characters[at];
         }
 
         if (cell is { Clips.Length: > 0 })

@@ -54,9 +54,7 @@ public sealed class ToneTryout : Component
 
     public string closedEvent = "Closed";
 
-    /// <summary>The syllable's clips are in clipFolder/pinyinUp/pinyinDown.</summary>
-    public string clipFolder = "Pinyin";
-
+    /// <summary>The syllable whose clips are tried (chart coordinates), when no chart says.</summary>
     public string pinyinUp = "";
 
     public string pinyinDown = "";
@@ -97,10 +95,9 @@ public sealed class ToneTryout : Component
         }
 
         var loader = Host.Services.Get<ResourceLoader>();
-        var folder = $"{clipFolder}/{pinyinUp}/{pinyinDown}";
-        var clip = loader.LoadClip($"{folder}/{clipName}");
+        _targetPath = ToneClip.PathOf(pinyinUp, pinyinDown, clipName);
+        var clip = loader.LoadClip(_targetPath);
         _target = ToneNames.OfClip(clipName);
-        _targetPath = $"{folder}/{clipName}";
         panel?.SetActive(true);
         _lines.Clear();
         SetText(starsText, "");
@@ -108,7 +105,7 @@ public sealed class ToneTryout : Component
         SetText(titleText, "你試試看：" + ToneNames.Of(_target));
         if (clip is null || _target == MandarinTone.None)
         {
-            Log.Warning($"ToneTryout: no tone clip {folder}/{clipName}");
+            Log.Warning($"ToneTryout: no tone clip {_targetPath}");
             SetText(verdictText, "這個聲調沒有錄音");
             recordButton?.SetActive(false);
             return;
@@ -124,7 +121,7 @@ public sealed class ToneTryout : Component
         SetText(verdictText, $"先聽老師說{ToneNames.Of(_target)}，再按下面的按鈕跟著說");
         SetText(recordCaption, "換你說！");
         recordButton?.SetActive(true);
-        _ = ShowTeacherAsync(clip, loader.LoadAllClips(folder), ++_request);
+        _ = ShowTeacherAsync(clip, loader.LoadAllClips(ToneClip.FolderOf(pinyinUp, pinyinDown)), ++_request);
     }
 
     /// <summary>"你試試看" on the quiz's current question: its syllable in the tone it was asked in.</summary>
