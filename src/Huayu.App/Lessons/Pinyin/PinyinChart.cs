@@ -109,7 +109,7 @@ public sealed class PinyinChart : Component
         for (int tone = 0; tone < toneLabels.Count; tone++)
         {
             int at = cell is null ? -1 : Array.IndexOf(cell.Clips, "6" + tone);
-            toneLabels[tone].Text = at < 0 ? "" : cell!.Marked[at] + "  " + cell.Characters[at];
+            toneLabels[tone].Text = at < 0 ? "" : cell!.Characters[at].Length == 0 ? cell.Marked[at] : cell.Marked[at] + "  " + cell.Characters[at];
         }
 
         if (cell is { Clips.Length: > 0 })
