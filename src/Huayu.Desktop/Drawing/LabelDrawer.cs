@@ -16,9 +16,9 @@ internal sealed class LabelDrawer : ComponentDrawer<Label>
             bounds.Y += ButtonDrawer.Lift;
         }
 
-        if (label.Ruby.Length > 0)
+        if (label.Ruby.Length > 0 || label.SideRuby.Length > 0)
         {
-            context.Text.DrawRuby(label.Text, label.Ruby, label.FontSize * scale, label.RubyScale, bounds, label.Alignment, label.Color, label.RubyColor);
+            context.Text.DrawRuby(label, label.FontSize * scale, bounds);
             return;
         }
 

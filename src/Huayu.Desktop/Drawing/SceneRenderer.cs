@@ -134,6 +134,7 @@ internal sealed class SceneRenderer
                     text.Prepare(label, label.Text);
                     // The ruby string is its own owner: its characters (tone-marked vowels) are noted once per change.
                     text.Prepare(label.Ruby, label.Ruby);
+                    text.Prepare(label.SideRuby, label.SideRuby);
                     break;
                 case TextInput input:
                     text.Prepare(input, input.DisplayText);

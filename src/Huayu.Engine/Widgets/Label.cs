@@ -49,6 +49,14 @@ public sealed class Label : Widget, IColored
     /// </summary>
     public string Ruby { get; set; } = "";
 
+    /// <summary>
+    /// Zhuyin stacked to the right of each Chinese character, one space-separated syllable per character in
+    /// its one-line form ("ㄍㄡˇ", "˙ㄉㄜ"): the tone mark goes beside the last symbol, the neutral dot above the
+    /// first. Its symbols are <see cref="RubyScale"/> of the font size. Where the line would not fit its
+    /// rectangle, the syllables go above the characters instead.
+    /// </summary>
+    public string SideRuby { get; set; } = "";
+
     /// <summary>The ruby's colour; its size is <see cref="RubyScale"/> times the font size.</summary>
     public WidgetColor RubyColor { get; set; } = WidgetColor.FromBytes(0xD8, 0x43, 0x15);
 

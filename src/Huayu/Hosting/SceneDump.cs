@@ -8,7 +8,8 @@ namespace Huayu.Hosting;
 
 /// <summary>
 /// Writes the current scene as JSON: every object in scene order with whether it is shown and,
-/// for labels, text inputs and dropdowns, its text (a dropdown's shown option), for sliders their
+/// for labels, text inputs and dropdowns, its text (a dropdown's shown option), a label's annotations
+/// ("ruby": the pinyin above, "zhuyin": the zhuyin beside) when it has them, for sliders their
 /// value from 0 to 1. A password field is written as its dots, never in clear.
 /// </summary>
 internal static class SceneDump
@@ -51,6 +52,12 @@ internal static class SceneDump
             json.WriteString("text", text);
         }
 
+        if (sceneObject.GetComponent<Label>() is { } label)
+        {
+            WriteIfAny(json, "ruby", label.Ruby);
+            WriteIfAny(json, "zhuyin", label.SideRuby);
+        }
+
         if (sceneObject.GetComponent<Slider>() is { } slider)
         {
             json.WriteNumber("value", slider.Value);
@@ -60,6 +67,14 @@ internal static class SceneDump
         foreach (var child in sceneObject.Children)
         {
             WriteObject(json, child);
+        }
+    }
+
+    private static void WriteIfAny(Utf8JsonWriter json, string name, string value)
+    {
+        if (value.Length > 0)
+        {
+            json.WriteString(name, value);
         }
     }
 

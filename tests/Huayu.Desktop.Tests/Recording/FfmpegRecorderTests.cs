@@ -16,16 +16,23 @@ public sealed class FfmpegRecorderTests : IDisposable
     [Fact]
     public void Frames_land_on_their_slots_and_a_gap_repeats_the_frame_before()
     {
-        var factory = new FfmpegRecorderFactory(_host);
-        using var recorder = factory.CreateMp4(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3));
+        // The recorder itself (the factory only adds tracking), so the test sees which frames its queue refused.
+        using var recorder = new FfmpegMp4Recorder(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3),
+            Path.Combine(_host.Paths.PersistentDataPath, "slots"), _host.Context, _host.Log);
         var frame = new byte[160 * 90 * 4];
         var slots = Enumerable.Range(0, 10).Concat(Enumerable.Range(15, 15)).ToArray();
         foreach (var slot in slots)
         {
-            // At the pace of a window, so the encoder's short queue takes every frame.
-            Thread.Sleep(35);
             Array.Fill(frame, (byte)(slot * 8));
-            recorder.CommitFrame(frame, 160, 90, slot * 1000 * Millisecond / 30 + Millisecond);
+            // At the pace of a window; a frame the encoder's short queue refused (a loaded machine) is offered again.
+            long refused;
+            do
+            {
+                Thread.Sleep(35);
+                refused = recorder.RefusedFrames;
+                recorder.CommitFrame(frame, 160, 90, slot * 1000 * Millisecond / 30 + Millisecond);
+            }
+            while (recorder.RefusedFrames > refused);
         }
         var tone = new float[48000 * 2];
         for (var i = 0; i < tone.Length; i++)

@@ -2,7 +2,8 @@ namespace Huayu.ContentBuilder.Dictionary;
 
 /// <summary>
 /// A lesson text with its pinyin: one syllable per Han character, from the dictionary or from the text's own
-/// pinyin (which wins: it settles characters with several readings, such as 了 or 長).
+/// pinyin (which wins: it settles characters with several readings, such as 了 or 長). Every syllable must
+/// have a zhuyin spelling (<see cref="ZhuyinCheck"/>).
 /// </summary>
 public sealed record TextReading(string Text, PinyinSyllable[] Syllables)
 {
@@ -15,7 +16,9 @@ public sealed record TextReading(string Text, PinyinSyllable[] Syllables)
         int han = text.EnumerateRunes().Count(r => ReadingTable.IsHan(r.ToString()));
         if (ownPinyin is null)
         {
-            return new TextReading(text, readings.Read(text));
+            var read = readings.Read(text);
+            ZhuyinCheck.Require(read, text);
+            return new TextReading(text, read);
         }
 
         PinyinSyllable[] syllables = [.. ownPinyin.Split(' ', StringSplitOptions.RemoveEmptyEntries)
@@ -25,6 +28,7 @@ public sealed record TextReading(string Text, PinyinSyllable[] Syllables)
             throw new InvalidDataException($"\"{text}\" has {han} characters but its pinyin \"{ownPinyin}\" has {syllables.Length} syllables");
         }
 
+        ZhuyinCheck.Require(syllables, text);
         return new TextReading(text, syllables);
     }
 

@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using System.Globalization;
 using System.Numerics;
 using Huayu.Content.Books;
@@ -63,7 +64,7 @@ public sealed class PictureBookPager : Component
         if (titleText is not null)
         {
             titleText.Text = "選一本書";
-            titleText.Ruby = "xuǎn yī běn shū";
+            ReadingAnnotations.Of(Host).Annotate(titleText, "xuǎn yī běn shū");
         }
     }
 
@@ -81,7 +82,7 @@ public sealed class PictureBookPager : Component
         if (titleText is not null)
         {
             titleText.Text = _book.Title;
-            titleText.Ruby = _book.TitlePinyin;
+            ReadingAnnotations.Of(Host).Annotate(titleText, _book.TitlePinyin);
         }
 
         if (sprites is not null)
@@ -117,7 +118,7 @@ public sealed class PictureBookPager : Component
         if (sentenceText is not null)
         {
             sentenceText.Text = _book.Pages[page - 1].Text;
-            sentenceText.Ruby = _book.Pages[page - 1].Pinyin;
+            ReadingAnnotations.Of(Host).Annotate(sentenceText, _book.Pages[page - 1].Pinyin);
         }
 
         if (pageText is not null)
@@ -142,7 +143,7 @@ public sealed class PictureBookPager : Component
     {
         Button tile = LessonWidgets.Tile(shelf!, "book_" + book.Unit, new Vector2(x, 0f), CoverSize, WidgetColor.White, 0.15f, () => OpenBook(book.Unit));
         LessonWidgets.Picture(tile.Object, "cover", new Vector2(0f, -60f), 300f, cover);
-        LessonWidgets.Caption(tile.Object, "title", new Vector2(0f, 175f), new Vector2(CoverSize.X, 150f), book.Title, 52f, WidgetColor.FromBytes(0x4A, 0x14, 0x8C))
-            .Ruby = book.TitlePinyin;
+        var title = LessonWidgets.Caption(tile.Object, "title", new Vector2(0f, 175f), new Vector2(CoverSize.X, 150f), book.Title, 52f, WidgetColor.FromBytes(0x4A, 0x14, 0x8C));
+        ReadingAnnotations.Of(Host).Annotate(title, book.TitlePinyin);
     }
 }

@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using System.Globalization;
 using System.Text;
 using Huayu.App.Lessons.Audio;
@@ -96,7 +97,7 @@ public sealed class DialogueLines : Component
         if (spokenText is not null)
         {
             spokenText.Text = line?.Text ?? "";
-            spokenText.Ruby = line?.Pinyin ?? "";
+            ReadingAnnotations.Of(Host).Annotate(spokenText, line?.Pinyin ?? "");
         }
 
         if (speakerText is not null)

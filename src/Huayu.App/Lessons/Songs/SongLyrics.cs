@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using System.Numerics;
 using Huayu.App.Lessons.Audio;
 using Huayu.Engine;
@@ -61,13 +62,13 @@ public sealed class SongLyrics : Component
         var label = line.AddComponent<Label>();
         label.Size = new Vector2(columnWidth, lineHeight);
         label.Text = text;
-        label.Ruby = pinyin;
         label.FontSize = fontSize;
         label.Color = textColor;
         label.RubyColor = pinyinColor;
         label.RubyScale = pinyinScale;
         label.Alignment = TextAlignment.Center;
         label.Wrap = false;
+        ReadingAnnotations.Of(Host).Annotate(label, pinyin);
         _lines.Add(line);
     }
 }

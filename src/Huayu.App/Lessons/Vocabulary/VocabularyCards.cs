@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using System.Numerics;
 using Huayu.Content.Vocabulary;
 using Huayu.App.Lessons.Resources;
@@ -121,7 +122,7 @@ public sealed class VocabularyCards : Component
         if (wordText is not null)
         {
             wordText.Text = _words[index].Word;
-            wordText.Ruby = _words[index].Pinyin;
+            ReadingAnnotations.Of(Host).Annotate(wordText, _words[index].Pinyin);
         }
     }
 

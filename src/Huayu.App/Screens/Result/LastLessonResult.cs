@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using System.Globalization;
 using Huayu.App.Course;
 using Huayu.App.Course.Home;
@@ -46,8 +47,8 @@ public sealed class LastLessonResult : Component
     }
 
     // A few syllables with their tone marks are enough for a child to read.
-    private static string Syllables(IReadOnlyList<string> clipPaths) =>
-        string.Join("、", clipPaths.Select(ToneClip.Parse).OfType<ToneClip>().Select(clip => clip.Marked).Distinct(StringComparer.Ordinal).Take(6));
+    private string Syllables(IReadOnlyList<string> clipPaths) =>
+        string.Join("、", clipPaths.Select(ToneClip.Parse).OfType<ToneClip>().Select(clip => ReadingAnnotations.Of(Host).Spell(clip.Marked)).Distinct(StringComparer.Ordinal).Take(6));
 
     private static void Set(Label? label, string text)
     {

@@ -22,6 +22,7 @@ internal sealed class TextPainter
     private readonly ConditionalWeakTable<object, CachedBlock> _cache = new();
     private readonly ConditionalWeakTable<string, IReadOnlyList<TextRun>> _plainRuns = new();
     private readonly ConditionalWeakTable<object, PreparedText> _prepared = new();
+    private readonly ConditionalWeakTable<Label, CachedRuby> _rubies = new();
 
     public TextPainter(GlyphAtlas atlas)
     {
@@ -78,81 +79,47 @@ internal sealed class TextPainter
     }
 
     /// <summary>
-    /// Draws one line of text with its ruby above: each Chinese character takes the next space-separated
-    /// syllable of <paramref name="ruby"/>, centred over it, and the character's cell widens to fit it. The
-    /// pair is centred vertically in the area. Lays out as it draws, allocating nothing.
+    /// Draws one line of text with its annotations (<see cref="RubyLayout"/>): pinyin above, zhuyin to the right of
+    /// each character, centred vertically in the area. Laid out again only when something it depends on changes.
     /// </summary>
-    public void DrawRuby(string text, string ruby, float fontSize, float rubyScale, RectangleF area, TextAlignment alignment, WidgetColor color, WidgetColor rubyColor)
+    public void DrawRuby(Label label, float fontSize, RectangleF area)
     {
-        var rubySize = fontSize * rubyScale;
-        var rubyLine = rubySize * 1.25f;
-        var top = area.Y + ((area.Height - (rubyLine + (fontSize * TextLayout.LineHeight))) / 2f);
-        var width = RubyLine(text, ruby, fontSize, rubySize, 0f, 0f, color, rubyColor, draw: false);
-        var x = alignment switch
+        var cached = _rubies.GetValue(label, _ => new CachedRuby(new RubyLayout(cp => _atlas.Slot(cp).Advance / _atlas.BaseSize, TextLayout.LineHeight)));
+        var layout = cached.Layout;
+        if (cached.IsStale(label, fontSize, area.Size, _atlas.GlyphCount))
         {
-            TextAlignment.Center => area.X + ((area.Width - width) / 2f),
-            TextAlignment.Right => area.Right - width,
+            layout.Layout(label.Text, label.Ruby, label.SideRuby, fontSize, label.RubyScale, area.Size, EmCentre(label.Text));
+            cached.Remember(label, fontSize, area.Size, _atlas.GlyphCount);
+        }
+
+        var x = label.Alignment switch
+        {
+            TextAlignment.Center => area.X + ((area.Width - layout.Size.Width) / 2f),
+            TextAlignment.Right => area.Right - layout.Size.Width,
             _ => area.X,
         };
-        RubyLine(text, ruby, fontSize, rubySize, x, top, color, rubyColor, draw: true);
+        var top = area.Y + ((area.Height - layout.Size.Height) / 2f);
+        var pieces = layout.Pieces;
+        for (var i = 0; i < pieces.Count; i++)
+        {
+            var piece = pieces[i];
+            Glyph(_atlas.Slot(piece.Codepoint), x + piece.X, top + piece.Y, piece.Size / _atlas.BaseSize, piece.Part == RubyPart.Text ? label.Color : label.RubyColor);
+        }
     }
 
-    private float RubyLine(string text, string ruby, float fontSize, float rubySize, float x, float top, WidgetColor color, WidgetColor rubyColor, bool draw)
+    // The middle of a Chinese character's ink, from the first one of the text, as a share of the size.
+    private float EmCentre(string text)
     {
-        var scale = fontSize / _atlas.BaseSize;
-        var rubyScaleFactor = rubySize / _atlas.BaseSize;
-        var rubyRest = ruby.AsSpan();
-        var start = x;
-        var span = text.AsSpan();
-        while (span.Length > 0)
+        foreach (var rune in text.EnumerateRunes())
         {
-            Rune.DecodeFromUtf16(span, out var rune, out var consumed);
-            span = span[consumed..];
-            var slot = _atlas.Slot(rune.Value);
-            var advance = slot.Advance * scale;
-            var syllable = ReadOnlySpan<char>.Empty;
-            if (IsHan(rune.Value))
+            if (RubyLayout.IsHan(rune.Value))
             {
-                rubyRest = rubyRest.TrimStart(' ');
-                var end = rubyRest.IndexOf(' ');
-                syllable = end < 0 ? rubyRest : rubyRest[..end];
-                rubyRest = rubyRest[syllable.Length..];
+                var slot = _atlas.Slot(rune.Value);
+                return (slot.OffsetY + (slot.Source.Height / 2f)) / _atlas.BaseSize;
             }
-
-            var syllableWidth = Width(syllable, rubyScaleFactor);
-            var cell = syllable.Length > 0 ? Math.Max(advance, syllableWidth + (rubySize * 0.3f)) : advance;
-            if (draw)
-            {
-                Glyph(slot, x + ((cell - advance) / 2f), top + (rubySize * 1.25f), scale, color);
-                var rubyX = x + ((cell - syllableWidth) / 2f);
-                var part = syllable;
-                while (part.Length > 0)
-                {
-                    Rune.DecodeFromUtf16(part, out var letter, out var used);
-                    part = part[used..];
-                    var letterSlot = _atlas.Slot(letter.Value);
-                    Glyph(letterSlot, rubyX, top, rubyScaleFactor, rubyColor);
-                    rubyX += letterSlot.Advance * rubyScaleFactor;
-                }
-            }
-
-            x += cell;
         }
 
-        return x - start;
-    }
-
-    private float Width(ReadOnlySpan<char> text, float scale)
-    {
-        var width = 0f;
-        while (text.Length > 0)
-        {
-            Rune.DecodeFromUtf16(text, out var rune, out var used);
-            text = text[used..];
-            width += _atlas.Slot(rune.Value).Advance * scale;
-        }
-
-        return width;
+        return 0.78f;
     }
 
     private void Glyph(GlyphSlot slot, float x, float y, float scale, WidgetColor color)
@@ -165,8 +132,6 @@ internal sealed class TextPainter
         var destination = new Rectangle(x + (slot.OffsetX * scale), y + (slot.OffsetY * scale), slot.Source.Width * scale, slot.Source.Height * scale);
         Raylib.DrawTexturePro(_atlas.PageTexture(slot.Page), slot.Source, destination, Vector2.Zero, 0f, color.ToRaylib());
     }
-
-    private static bool IsHan(int codepoint) => codepoint is (>= 0x3400 and <= 0x9FFF) or (>= 0xF900 and <= 0xFAFF) or (>= 0x20000 and <= 0x2FFFF);
 
     /// <summary>How far the first <paramref name="elements"/> characters (as a reader counts them) of one line reach.</summary>
     public float Advance(string text, int elements, float fontSize)
@@ -205,6 +170,28 @@ internal sealed class TextPainter
         }
 
         return cached.Block;
+    }
+
+    private sealed class CachedRuby(RubyLayout layout)
+    {
+        private string? _text;
+        private string? _above;
+        private string? _side;
+        private float _fontSize;
+        private float _rubyScale;
+        private SizeF _room;
+        private int _glyphs = -1;
+
+        public RubyLayout Layout { get; } = layout;
+
+        public bool IsStale(Label label, float fontSize, SizeF room, int glyphs) =>
+            !ReferenceEquals(_text, label.Text) || !ReferenceEquals(_above, label.Ruby) || !ReferenceEquals(_side, label.SideRuby)
+            || _fontSize != fontSize || _rubyScale != label.RubyScale || _room != room || _glyphs != glyphs;
+
+        public void Remember(Label label, float fontSize, SizeF room, int glyphs)
+        {
+            (_text, _above, _side, _fontSize, _rubyScale, _room, _glyphs) = (label.Text, label.Ruby, label.SideRuby, fontSize, label.RubyScale, room, glyphs);
+        }
     }
 
     private sealed class PreparedText
