@@ -15,5 +15,6 @@ internal static class ContentGenerators
         new Home.HomePictureGenerator(),
         new Dialogues.DialogueGenerator(),
         new Videos.StoryVideoGenerator(),
+        new Zhuyin.ZhuyinChartGenerator(),
     ];
 }
