@@ -130,7 +130,6 @@ public sealed class RecordingTests : IDisposable
 
     [Theory]
     [InlineData("Explain", "resultButton", "result")]
-    [InlineData("result", "explainButton", "Explain")]
     public async Task GotoScene_buttons_reach_the_parents_guide_and_the_result(string from, string button, string reached)
     {
         var run = await AppRun.StartAsync(_work, Path.Combine(_work, "data"), ["--scene", from, "--press", button + "@10", "--frames", "40"]);

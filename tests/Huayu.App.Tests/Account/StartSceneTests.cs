@@ -1,3 +1,4 @@
+using Huayu.App.Parents;
 using Huayu.App.Account;
 using Huayu.App.Tests.Account.Servers;
 using Huayu.Engine.Logging;
@@ -56,6 +57,12 @@ public sealed class StartSceneTests(ReferenceService service) : IClassFixture<Re
             using var restarted = Rig(dataFolder, device);
             restarted.StepUntil(() => restarted.Host.Scenes.Current.Name == "menu", "the menu after a restart");
             Object<Button>(restarted, "signOutButton").OnClick.Invoke();
+            // Sign-out sits behind the parents' gate: a parent answers and confirms.
+            var gate = Object<ParentsGate>(restarted, "Gate");
+            foreach (var digit in gate.Question.Answer.ToString(System.Globalization.CultureInfo.InvariantCulture))
+                gate.Digit(digit.ToString());
+            gate.Submit();
+            gate.Proceed();
 
             restarted.StepUntil(
                 () => restarted.Host.Scenes.Current.Name == "Start" && Object<TextInput>(restarted, "accountInput").IsShown,

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Huayu.Content.Course;
+using static Huayu.Engine.Scenes.SceneObjectJson;
 
 namespace Huayu.App.Course.Home;
 
@@ -104,31 +105,5 @@ public static class HomeTiles
 
     private static string Number(CourseUnit unit) => unit.Number.ToString(CultureInfo.InvariantCulture);
 
-    private static JsonObject Node(string name, float[] rect, JsonObject[] components, IEnumerable<JsonObject>? children = null)
-    {
-        var node = new JsonObject
-        {
-            ["name"] = name,
-            ["rect"] = new JsonArray([.. rect.Select(v => (JsonNode)v)]),
-            ["components"] = new JsonArray(components),
-        };
-        if (children is not null)
-            node["children"] = new JsonArray([.. children]);
-        return node;
-    }
-
-    private static JsonObject Component(string type, JsonObject fields) => new() { ["type"] = type, ["fields"] = fields };
-
     private static JsonObject Picture(string path) => Component("Image", new() { ["Picture"] = path, ["PreserveAspect"] = true });
-
-    private static JsonObject Text(string text, int size, string color, string alignment) =>
-        Component("Label", new() { ["Text"] = text, ["FontSize"] = size, ["Color"] = color, ["Alignment"] = alignment });
-
-    private static JsonArray Call(string target, string operation, params string[] args)
-    {
-        var binding = new JsonObject { ["target"] = target, ["operation"] = operation };
-        if (args.Length > 0)
-            binding["args"] = new JsonArray([.. args.Select(a => (JsonNode)a)]);
-        return [binding];
-    }
 }
