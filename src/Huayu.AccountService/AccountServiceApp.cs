@@ -40,8 +40,13 @@ public static partial class AccountServiceApp
         var certificate = ServiceCertificate.LoadOrCreate(dataDir, DateTimeOffset.UtcNow);
         builder.WebHost.ConfigureKestrel(kestrel =>
         {
-            kestrel.ConfigureHttpsDefaults(https => https.ServerCertificate = certificate);
+            kestrel.ConfigureHttpsDefaults(https =>
+            {
+                https.ServerCertificate = certificate;
+                https.HandshakeTimeout = TimeSpan.FromSeconds(settings.HandshakeSeconds);
+            });
             kestrel.Limits.MaxRequestBodySize = FieldLimits.MaxBodyBytes;
+            kestrel.Limits.MaxConcurrentConnections = settings.MaxConnections;
         });
 
         builder.Services.Configure<ServiceSettings>(builder.Configuration.GetSection("AccountService"));

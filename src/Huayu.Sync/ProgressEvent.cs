@@ -18,14 +18,17 @@ public sealed record ProgressEvent
     /// <summary>One of <see cref="ProgressEventKind"/>.</summary>
     public string Kind { get; init; } = "";
 
-    /// <summary>The lesson's scene name or the tone clip's path.</summary>
+    /// <summary>The lesson's scene name, the tone clip's path or the written character.</summary>
     public string Key { get; init; } = "";
 
     public int Stars { get; init; }
 
     public bool Right { get; init; }
 
-    /// <summary>Counts of an imported record: lessons use Started, Finished; tones Heard, Correct, Wrong.</summary>
+    /// <summary>How a character was written (one of <see cref="WritingOutcomeNames"/>); null for other kinds.</summary>
+    public string? Outcome { get; init; }
+
+    /// <summary>Counts of an imported record: lessons use Started, Finished; tones Heard, Correct, Wrong; characters Correct, Hinted, Missed.</summary>
     public int Started { get; init; }
 
     public int Finished { get; init; }
@@ -36,10 +39,14 @@ public sealed record ProgressEvent
 
     public int Wrong { get; init; }
 
+    public int Hinted { get; init; }
+
+    public int Missed { get; init; }
+
     /// <summary>The review box of an imported tone, 0 when it had none.</summary>
     public int Box { get; init; }
 
-    /// <summary>The day an imported tone was last answered.</summary>
+    /// <summary>The day an imported tone was last answered, or an imported character last written.</summary>
     public DateOnly? Day { get; init; }
 
     /// <summary>The order of replay: clock, then device and number so that equal clocks still order one way.</summary>

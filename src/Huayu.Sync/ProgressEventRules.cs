@@ -29,8 +29,10 @@ public static class ProgressEventRules
             return "the key is empty, too long or holds a control character";
         if (e.Stars is < 0 or > 3)
             return "the stars are not 0 to 3";
-        if (new[] { e.Started, e.Finished, e.Heard, e.Correct, e.Wrong, e.Box }.Any(n => n is < 0 or > MaxCount))
+        if (new[] { e.Started, e.Finished, e.Heard, e.Correct, e.Wrong, e.Hinted, e.Missed, e.Box }.Any(n => n is < 0 or > MaxCount))
             return "a count is negative or too large";
+        if (e.Kind is ProgressEventKind.Written or ProgressEventKind.CharacterImported ? e.Outcome is null || !WritingOutcomeNames.All.Contains(e.Outcome) : e.Outcome is not null)
+            return "the outcome is not right, hinted or missed, or belongs to no written character";
         return null;
     }
 

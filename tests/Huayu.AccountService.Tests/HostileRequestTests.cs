@@ -56,6 +56,61 @@ public sealed class HostileRequestTests
         Assert.True(CountSessions(service) == 0, what + " stored a sign-in");
     }
 
+    [Theory]
+    [InlineData("/api/login")]
+    [InlineData("/api/chkToken")]
+    [InlineData("/api/logout")]
+    [InlineData("/index.php/api/regAcc")]
+    public async Task A_form_in_a_charset_other_than_utf_8_gets_415_without_an_error(string path)
+    {
+        await using var service = new RunningService();
+        await service.InitializeAsync();
+        using var content = new ByteArrayContent(Encoding.UTF8.GetBytes($"acc=demo&secret={Proof}&dudid=d&ls={RunningService.ClientValue}"));
+        content.Headers.TryAddWithoutValidation("Content-Type", "application/x-www-form-urlencoded; charset=utf-7");
+
+        using var response = await service.Client.PostAsync(path, content);
+
+        Assert.Equal(HttpStatusCode.UnsupportedMediaType, response.StatusCode);
+        Assert.DoesNotContain(service.Log.Lines, line => line.Contains("fail", StringComparison.OrdinalIgnoreCase));
+    }
+
+    [Fact]
+    public async Task Half_open_connections_beyond_the_bound_are_closed_on_arrival_and_a_client_gets_in_once_they_go()
+    {
+        await using var service = new RunningService { ExtraArgs = ["--AccountService:MaxConnections=3", "--AccountService:HandshakeSeconds=60"] };
+        await service.InitializeAsync();
+        var endpoint = new System.Net.IPEndPoint(System.Net.IPAddress.Loopback, service.BaseAddress.Port);
+        var idle = new List<System.Net.Sockets.Socket>();
+        for (var i = 0; i < 3; i++)
+        {
+            var socket = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+            await socket.ConnectAsync(endpoint);
+            idle.Add(socket);
+        }
+
+        using var beyond = new System.Net.Sockets.Socket(System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Tcp);
+        await beyond.ConnectAsync(endpoint);
+        idle.Add(beyond);
+        // The service accepts in its own order, so whichever of the four it took last is the one it closes.
+        Assert.True(await Task.WhenAny(idle.Select(IsClosedByTheService)).Unwrap(), "no connection beyond the bound was closed");
+
+        idle.ForEach(socket => socket.Dispose());
+        var code = 0;
+        for (var attempt = 0; attempt < 50 && code != 100; attempt++)
+        {
+            try
+            {
+                code = (await service.SignIn("demo", "demo1234", "after-the-flood")).Code();
+            }
+            catch (HttpRequestException)
+            {
+                // The service has not yet seen the idle connections close.
+                await Task.Delay(100);
+            }
+        }
+        Assert.Equal(100, code);
+    }
+
     [Fact]
     public async Task An_account_keeps_a_bounded_number_of_device_sign_ins_and_the_newest_stay_usable()
     {
@@ -125,6 +180,20 @@ public sealed class HostileRequestTests
         }
 
         Directory.Delete(Path.GetDirectoryName(fresh)!, recursive: true);
+    }
+
+    private static async Task<bool> IsClosedByTheService(System.Net.Sockets.Socket socket)
+    {
+        using var wait = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        try
+        {
+            return await socket.ReceiveAsync(new byte[16], System.Net.Sockets.SocketFlags.None, wait.Token) == 0;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            // Closed with a reset rather than an orderly end.
+            return true;
+        }
     }
 
     // The owner's client retries as a person would after "try again later"; each try waits its turn.

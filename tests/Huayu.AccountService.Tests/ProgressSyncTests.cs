@@ -47,6 +47,9 @@ public sealed class ProgressSyncTests(RunningService service) : IClassFixture<Ru
     [InlineData("[{\"device\":\"d e\",\"seq\":1,\"clock\":1,\"kind\":\"answered\",\"key\":\"k\"}]")] // device with a space
     [InlineData("[{\"device\":\"d\",\"seq\":1,\"clock\":1,\"kind\":\"deleted\",\"key\":\"k\"}]")]    // unknown kind
     [InlineData("[{\"device\":\"d\",\"seq\":1,\"clock\":1,\"kind\":\"finished\",\"key\":\"k\",\"stars\":9}]")]
+    [InlineData("[{\"device\":\"d\",\"seq\":1,\"clock\":1,\"kind\":\"written\",\"key\":\"人\",\"outcome\":\"perfect\"}]")] // unknown outcome
+    [InlineData("[{\"device\":\"d\",\"seq\":1,\"clock\":1,\"kind\":\"written\",\"key\":\"人\"}]")]                        // no outcome
+    [InlineData("[{\"device\":\"d\",\"seq\":1,\"clock\":1,\"kind\":\"answered\",\"key\":\"k\",\"outcome\":\"right\"}]")] // an outcome on a tone
     [InlineData("[null]")]
     [InlineData("{\"device\":\"d\"}")]
     [InlineData("not json")]

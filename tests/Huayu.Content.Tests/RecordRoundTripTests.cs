@@ -1,6 +1,7 @@
 using Huayu.Content.Books;
 using Huayu.Content.Pinyin;
 using Huayu.Content.Vocabulary;
+using Huayu.Content.Writing;
 
 namespace Huayu.Content.Tests;
 
@@ -48,5 +49,17 @@ public sealed class RecordRoundTripTests
         Assert.Equal(new BookShelfEntry("2", "小狗", "xiǎo gǒu", 7), shelf[0]);
         Assert.Equal(new BookFile.Page("小狗跑。", "xiǎo gǒu pǎo 。"), Assert.Single(book.Pages));
         Assert.Equal(("Books/2/book.json", "Books/2/pictures", "BookText/2/3/1"), (BookShelfEntry.BookPath("2"), BookShelfEntry.PicturesFolder("2"), BookShelfEntry.SentencePath("2", "3", "1")));
+    }
+
+    [Fact]
+    public void The_writing_units_and_a_characters_strokes()
+    {
+        var units = RoundTrip(new[] { new WritingUnit(1, [new("人", "rén", "大人", "dà rén", WritingCharacter.FileOf("人"), 2)]) },
+            """[{"unit":1,"characters":[{"character":"人","pinyin":"rén","word":"大人","wordPinyin":"dà rén","file":"4eba","strokes":2}]}]""");
+        var strokes = RoundTrip(new StrokesFile([new("M 0 0 L 10 0 L 10 10 Z", [[1f, 2f], [9f, 8.5f]])]),
+            """{"strokes":[{"outline":"M 0 0 L 10 0 L 10 10 Z","median":[[1,2],[9,8.5]]}]}""");
+
+        Assert.Equal(("Writing/strokes/4eba.json", "Writing/sounds/4eba"), (units[0].Characters[0].StrokesPath, units[0].Characters[0].SoundPath));
+        Assert.Equal([9f, 8.5f], strokes.Strokes[0].Median[1]);
     }
 }

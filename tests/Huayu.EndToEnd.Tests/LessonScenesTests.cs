@@ -24,6 +24,7 @@ public sealed class LessonScenesTests : IDisposable
     [InlineData("unit_3", "lesson_Insects", "Insects")]
     [InlineData("unit_4", "lesson_Dialogue", "Dialogue")]
     [InlineData("unit_6", "lesson_Songs", "Songs")]
+    [InlineData("unit_5", "lesson_Writing5", "Writing")]
     public async Task Each_lesson_opens_from_the_menu_and_its_back_button_returns_there(string unit, string lesson, string scene)
     {
         var opened = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "open"), Path.Combine(_work, "data"),

@@ -32,13 +32,15 @@ public sealed partial class PracticeScreenTests : IDisposable
     }
 
     [Fact]
-    public async Task A_second_press_stops_and_shows_the_greeting()
+    public async Task A_second_press_stops_and_keeps_what_was_heard_over_the_greeting()
     {
         var wav = SpokenAudio.Write(Path.Combine(_work, "words.wav"), leadSeconds: 4.8, Words);
 
         var run = await Practice("run", Fresh("data"), wav, frames: 600, "--press", "recordButton@120", "--press", "recordButton@540");
 
-        Assert.Equal(Greeting, run.Dump.TextOf("resultText"));
+        var text = run.Dump.TextOf("resultText");
+        Assert.Matches(WordsInOrder(), text);
+        Assert.EndsWith($"\n<color=grey>{Greeting}</color>", text, StringComparison.Ordinal);
         Assert.Equal(PracticeScene.IdleCaption, run.Dump.TextOf(PracticeScene.RecordCaption));
     }
 

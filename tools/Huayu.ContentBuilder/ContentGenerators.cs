@@ -15,6 +15,7 @@ internal static class ContentGenerators
         new Home.HomePictureGenerator(),
         new Dialogues.DialogueGenerator(),
         new Videos.StoryVideoGenerator(),
+        new Writing.WritingGenerator(),
         new Zhuyin.ZhuyinChartGenerator(),
     ];
 }

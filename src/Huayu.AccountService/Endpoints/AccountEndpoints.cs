@@ -1,6 +1,7 @@
 using Huayu.AccountService.Security;
 using Huayu.AccountService.Store;
 using Microsoft.AspNetCore.Http.Features;
+using Microsoft.Net.Http.Headers;
 
 namespace Huayu.AccountService.Endpoints;
 
@@ -31,7 +32,7 @@ public static class AccountEndpoints
         where THandler : notnull =>
         routes.MapPost(path, async (HttpRequest request, THandler handler, FailureThrottle throttle, SessionStore sessions, TimeProvider clock, ILogger<THandler> log) =>
         {
-            if (!request.HasFormContentType)
+            if (!request.HasFormContentType || !IsUtf8OrUnstated(request))
             {
                 return Results.StatusCode(StatusCodes.Status415UnsupportedMediaType);
             }
@@ -68,6 +69,12 @@ public static class AccountEndpoints
             // Serialised as what it is, not as the interface.
             return Results.Json<object>(reply);
         }).DisableAntiforgery();
+
+    // Forms are UTF-8; a charset the framework would not decode (utf-7, a made-up name) is refused, not failed on.
+    private static bool IsUtf8OrUnstated(HttpRequest request) =>
+        !MediaTypeHeaderValue.TryParse(request.ContentType, out var type)
+        || type.Charset.Length == 0
+        || HeaderUtilities.RemoveQuotes(type.Charset).Equals("utf-8", StringComparison.OrdinalIgnoreCase);
 
     private static async Task<IFormCollection?> ReadFormAsync(HttpRequest request, string path, FormOptions limits, ILogger log)
     {

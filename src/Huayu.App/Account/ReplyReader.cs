@@ -5,9 +5,10 @@ using System.Text.Json;
 namespace Huayu.App.Account;
 
 /// <summary>
-/// Reads a service reply into its record. A body that is not a JSON object, or whose "code" is missing
-/// or not a decimal integer (as a JSON number or string), is unreadable: the caller treats it as a failed
-/// transfer, so nothing is stored for a reply nobody can interpret.
+/// Reads a service reply into its record. A body that is not a JSON object, that names a member twice
+/// (two "code"s could be read either way), or whose "code" is missing or not a decimal integer (as a JSON
+/// number or string), is unreadable: the caller treats it as a failed transfer, so nothing is stored for a
+/// reply nobody can interpret.
 /// </summary>
 internal static class ReplyReader
 {
@@ -31,6 +32,7 @@ internal static class ReplyReader
             using var document = JsonDocument.Parse(body);
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object
+                || HasRepeatedMember(root)
                 || !root.TryGetProperty("code", out var codeElement)
                 || !TryParseCode(codeElement, out code))
             {
@@ -43,6 +45,12 @@ internal static class ReplyReader
         {
             return false;
         }
+    }
+
+    private static bool HasRepeatedMember(JsonElement root)
+    {
+        var names = new HashSet<string>(StringComparer.Ordinal);
+        return root.EnumerateObject().Any(member => !names.Add(member.Name));
     }
 
     private static bool TryParseCode(JsonElement element, out int code)

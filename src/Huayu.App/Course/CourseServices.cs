@@ -9,13 +9,14 @@ using Huayu.Engine.Flow;
 using Huayu.Engine.Net;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Settings;
+using Vocalyte.Tones;
 
 namespace Huayu.App.Course;
 
 /// <summary>
 /// Registers the course catalogue (read from the package), the home screen's tiles made from it, the course
 /// progress and the frame systems that keep it on the signed-in pupil's folder, up to date, on disk and shared
-/// with the pupil's other devices.
+/// with the pupil's other devices, and the pupil's voice range, kept in their folder too.
 /// </summary>
 public static class CourseServices
 {
@@ -34,6 +35,9 @@ public static class CourseServices
         var globals = FlowGlobals.Of(host);
         var pupil = new SignedInPupil(() => host.Services.TryGet<PrefsStore>(out var prefs) ? prefs : null, globals, dataFolder, host.Log);
         host.AddFrameSystem(new PupilSwitcher(progress, pupil.Account, dataFolder, host.Log), FramePhase.Early);
+        var voiceRange = new SpeakerRangeLearner();
+        host.Services.Register(voiceRange);
+        host.AddFrameSystem(new PupilVoiceRange(voiceRange, pupil.Account, dataFolder, host.Log), FramePhase.Early);
         host.AddFrameSystem(new LessonStartWatcher(host.Scenes, opened, progress), FramePhase.Early);
         host.AddFrameSystem(progress);
         var sync = new ProgressSync(

@@ -33,6 +33,7 @@ internal sealed class SceneRenderer
         new TextInputDrawer(),
         new ScrollViewDrawer(),
         new LineChartDrawer(),
+        new CharacterViewDrawer(),
     ]);
 
     /// <summary>Registers every text of the scene with the atlas before drawing, so new characters never draw as '?' for a frame.</summary>

@@ -20,6 +20,14 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
     /// <summary>Decoded frames kept ahead of the picture: enough to ride out a slow frame, small enough for 720p.</summary>
     public const int RingFrames = 4;
 
+    /// <summary>
+    /// The largest picture decoded: the design space a video is drawn in. A larger video is scaled down while it is
+    /// decoded, so an 8192x8192 file costs what a 1080p one does (its frames are held in RGBA, 4 bytes a pixel).
+    /// </summary>
+    public const int MaxWidth = 1920;
+
+    public const int MaxHeight = 1080;
+
     private readonly string _file;
     private readonly string _name;
     private readonly CancellationTokenSource _closed = new();
@@ -32,6 +40,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
     private StrongBox<VideoInfo>? _info;
     private IReadOnlyList<AudioClip>? _tracks;
     private string? _failure;
+    private bool _scaled;
     private long _seekFrame;
     private int _frameLimit = int.MaxValue;
     private int _generation;
@@ -127,7 +136,9 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         try
         {
-            var info = ContainerProbe.Read(_file, _name);
+            var source = ContainerProbe.Read(_file, _name);
+            var info = Fitted(source);
+            _scaled = info != source;
             for (var i = 0; i < RingFrames; i++)
                 _free.Add(new DecodedFrame(new byte[checked(info.Width * info.Height * 4)]));
             new Thread(() => DecodeSound(info)) { IsBackground = true, Name = "Huayu video sound decode" }.Start();
@@ -218,7 +229,16 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
         var seek = start > 0 ? (string[])["-ss", ((start - 0.5) / info.FrameRate).ToString("0.######", CultureInfo.InvariantCulture)] : [];
         var count = limit < int.MaxValue ? (string[])["-frames:v", limit.ToString(CultureInfo.InvariantCulture)] : [];
         // Two decoding threads keep up with 720p30; more only delay the first frame after a seek.
-        return ["-nostdin", "-v", "error", "-threads", "2", .. seek, "-i", _file, "-map", "0:v:0", "-an", "-sn", "-fps_mode", "passthrough", .. count, "-f", "rawvideo", "-pix_fmt", "rgba", "-"];
+        var scale = _scaled ? (string[])["-vf", $"scale={info.Width}:{info.Height}"] : [];
+        return ["-nostdin", "-v", "error", "-threads", "2", .. seek, "-i", _file, "-map", "0:v:0", "-an", "-sn", "-fps_mode", "passthrough", .. scale, .. count, "-f", "rawvideo", "-pix_fmt", "rgba", "-"];
+    }
+
+    private static VideoInfo Fitted(VideoInfo source)
+    {
+        if (source.Width <= MaxWidth && source.Height <= MaxHeight)
+            return source;
+        var factor = Math.Min((double)MaxWidth / source.Width, (double)MaxHeight / source.Height);
+        return source with { Width = Math.Max(2, (int)(source.Width * factor) & ~1), Height = Math.Max(2, (int)(source.Height * factor) & ~1) };
     }
 
     private void DecodeSound(VideoInfo info)

@@ -21,6 +21,9 @@ public sealed class SceneFlow : Component
     private bool _handling;
     private bool _looping;
 
+    // Events ignored in the current state, logged once each: a component that sends one every frame must not flood the log.
+    private readonly HashSet<string> _ignoredHere = new(StringComparer.Ordinal);
+
     /// <summary>The machine, set by scene data.</summary>
     public FlowMachine? machine;
 
@@ -121,7 +124,8 @@ public sealed class SceneFlow : Component
         if (!flow.States[CurrentState].Transitions.TryGetValue(eventName, out var next)
             && !flow.AnyStateTransitions.TryGetValue(eventName, out next))
         {
-            Log.Info($"flow '{flow.Name}' in state '{CurrentState}': no transition for event '{eventName}'; ignored");
+            if (_ignoredHere.Add(eventName))
+                Log.Info($"flow '{flow.Name}' in state '{CurrentState}': no transition for event '{eventName}'; ignored (logged once while in this state)");
             return;
         }
         Enter(flow.States[next]);
@@ -132,6 +136,7 @@ public sealed class SceneFlow : Component
         foreach (var routine in _stateRoutines)
             routine.Stop();
         _stateRoutines.Clear();
+        _ignoredHere.Clear();
         CurrentState = state.Name;
         foreach (var action in state.Actions)
         {

@@ -76,6 +76,19 @@ public static class AtomicFile
     }
 
     /// <summary>
+    /// Removes every temporary that killed writes left in <paramref name="folders"/>, one scan per folder: writing
+    /// many files into one folder then costs one scan, not one per file.
+    /// </summary>
+    public static void RemoveLeftoversIn(IEnumerable<string> folders)
+    {
+        foreach (var folder in folders.Distinct(StringComparer.Ordinal).Where(Directory.Exists))
+        {
+            foreach (var leftover in Directory.EnumerateFiles(folder, ".*" + TemporarySuffix))
+                TryDelete(leftover);
+        }
+    }
+
+    /// <summary>
     /// Copies a file that could not be read to "NAME.unreadable-yyyyMMdd-HHmmss" (with a counter when that
     /// name is taken), so an earlier copy is never overwritten; returns the copy's path.
     /// </summary>

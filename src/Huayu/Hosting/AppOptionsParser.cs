@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Huayu.Engine;
 
 namespace Huayu.Hosting;
@@ -23,6 +24,10 @@ public static class AppOptionsParser
           --press OBJECT@FRAME        click the widget of OBJECT at frame FRAME (repeatable)
           --type OBJECT=TEXT@FRAME    type TEXT into the text input OBJECT (repeatable)
           --select OBJECT=INDEX@FRAME pick option INDEX of the dropdown OBJECT (repeatable)
+          --drag "OBJECT=X,Y X,Y ...@FRAME"
+                                      drag on the widget of OBJECT through the points (fractions of its
+                                      rectangle, 0,0 top left), pressing at FRAME, one point a frame,
+                                      letting go the frame after the last (repeatable)
           --dump-scene FILE           at exit, write the current scene's objects as JSON
           --add-model FILE.zip        add a speech model archive to the data folder, then quit
           --language NAME             the language of --add-model (default: read from the archive's name)
@@ -59,6 +64,7 @@ public static class AppOptionsParser
                 "--press" => Add(options, script, Press(Value(args, ref i))),
                 "--type" => Add(options, script, Assignment(ScriptStepKind.Type, name, Value(args, ref i))),
                 "--select" => Add(options, script, Assignment(ScriptStepKind.Select, name, Value(args, ref i))),
+                "--drag" => Add(options, script, Drag(Value(args, ref i))),
                 _ => throw new UsageException($"unknown option '{name}'"),
             };
         }
@@ -141,6 +147,34 @@ public static class AppOptionsParser
     {
         var (target, frame) = SplitFrame("--press", value);
         return new ScriptStep(ScriptStepKind.Press, NonEmpty("--press", target), frame);
+    }
+
+    private static ScriptStep Drag(string value)
+    {
+        var (assignment, frame) = SplitFrame("--drag", value);
+        var equals = assignment.IndexOf('=', StringComparison.Ordinal);
+        var points = equals <= 0 ? [] : assignment[(equals + 1)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var path = new List<Vector2>();
+        foreach (var point in points)
+        {
+            var xy = point.Split(',');
+            if (xy.Length != 2
+                || !float.TryParse(xy[0], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
+                || !float.TryParse(xy[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var y)
+                || !float.IsFinite(x) || !float.IsFinite(y))
+            {
+                throw new UsageException($"--drag takes points X,Y such as 0.25,0.5, not '{point}'");
+            }
+
+            path.Add(new Vector2(x, y));
+        }
+
+        if (path.Count < 2)
+        {
+            throw new UsageException($"--drag takes OBJECT=X,Y X,Y ...@FRAME with at least two points, not '{value}'");
+        }
+
+        return new ScriptStep(ScriptStepKind.Drag, assignment[..equals], frame, Path: path);
     }
 
     // The text may itself hold '=' or '@' (an e-mail address): the object ends at the first '=',

@@ -5,8 +5,9 @@ using Huayu.Engine.Widgets;
 namespace Huayu.Hosting;
 
 /// <summary>
-/// Plays the --press, --type and --select steps. Each becomes pointer and text events in the
-/// widget input queue just before its frame, exactly as a mouse and keyboard would deliver them.
+/// Plays the --press, --type, --select and --drag steps. Each becomes pointer and text events in the
+/// widget input queue just before its frame, exactly as a mouse and keyboard would deliver them; a drag
+/// presses at its first point, moves one point a frame and lets go the frame after its last.
 /// </summary>
 internal sealed class ScriptDriver
 {
@@ -18,7 +19,7 @@ internal sealed class ScriptDriver
     {
         _host = host;
         _input = input;
-        _steps = [.. steps.OrderBy(s => s.Frame)];
+        _steps = [.. steps.SelectMany(Frames).OrderBy(s => s.Frame)];
     }
 
     /// <summary>Steps that could not be carried out (object missing, wrong widget, frame never reached).</summary>
@@ -32,6 +33,8 @@ internal sealed class ScriptDriver
             _steps.RemoveAt(0);
             if (Perform(step))
             {
+                if (step.Kind == ScriptStepKind.Drag && step.Index > 0 && step.Index < step.Path!.Count)
+                    continue;
                 // The log's time stamp tells a test how long the run really took between two steps.
                 _host.Log.Info($"script: {Describe(step)}");
             }
@@ -45,7 +48,8 @@ internal sealed class ScriptDriver
     /// <summary>Reports steps scheduled after the last frame that ran.</summary>
     public void Finish()
     {
-        foreach (var step in _steps)
+        // A drag cut short is named once, by its release.
+        foreach (var step in _steps.Where(s => s.Kind != ScriptStepKind.Drag || s.Index == s.Path!.Count))
         {
             _host.Log.Error($"script: {Describe(step)} was never reached (the run ended first)");
             Failures++;
@@ -53,6 +57,11 @@ internal sealed class ScriptDriver
 
         _steps.Clear();
     }
+
+    private static IEnumerable<ScriptStep> Frames(ScriptStep step) =>
+        step.Kind != ScriptStepKind.Drag
+            ? [step]
+            : Enumerable.Range(0, step.Path!.Count + 1).Select(i => step with { Frame = step.Frame + i, Index = i });
 
     private bool Perform(ScriptStep step)
     {
@@ -78,6 +87,14 @@ internal sealed class ScriptDriver
                 }
 
                 _input.Click(widget);
+                return true;
+            case ScriptStepKind.Drag:
+                if (target.GetComponent<Widget>() is not { } surface)
+                {
+                    return Fail(step, $"'{step.ObjectName}' has no widget to drag on");
+                }
+
+                Drag(surface, step);
                 return true;
             case ScriptStepKind.Type:
                 if (target.GetComponent<TextInput>() is not { } field)
@@ -110,12 +127,34 @@ internal sealed class ScriptDriver
         }
     }
 
+    private void Drag(Widget surface, ScriptStep step)
+    {
+        var path = step.Path!;
+        var bounds = surface.Bounds;
+        var fraction = path[Math.Min(step.Index, path.Count - 1)];
+        var point = new Vector2(bounds.X + (fraction.X * bounds.Width), bounds.Y + (fraction.Y * bounds.Height));
+        if (step.Index == 0)
+        {
+            _input.Enqueue(InputEvent.Move(point));
+            _input.Enqueue(InputEvent.Down(point));
+        }
+        else if (step.Index < path.Count)
+        {
+            _input.Enqueue(InputEvent.Move(point));
+        }
+        else
+        {
+            _input.Enqueue(InputEvent.Up(point));
+        }
+    }
+
     private bool Fail(ScriptStep step, string reason)
     {
         _host.Log.Error($"script: {Describe(step)} failed: {reason}");
         return false;
     }
 
-    private static string Describe(ScriptStep step) =>
-        $"--{step.Kind.ToString().ToLowerInvariant()} {step.ObjectName} at frame {step.Frame}";
+    private static string Describe(ScriptStep step) => step.Kind == ScriptStepKind.Drag
+        ? $"--drag {step.ObjectName} {(step.Index == 0 ? "down" : "up")} at frame {step.Frame}"
+        : $"--{step.Kind.ToString().ToLowerInvariant()} {step.ObjectName} at frame {step.Frame}";
 }

@@ -5,4 +5,5 @@ public enum ScriptStepKind
     Press,
     Type,
     Select,
+    Drag,
 }

@@ -81,8 +81,9 @@ public sealed class ModelArchiveInstaller
         {
             new ZipModelSource(zipPath, "", Progress).SaveTo(staging);
         }
-        catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException)
+        catch (Exception error) when (error is InvalidDataException or IOException or UnauthorizedAccessException or ArgumentException)
         {
+            // An entry name the file system cannot hold (a NUL in it) reads as an argument error.
             throw new ModelArchiveException(
                 ModelArchiveProblem.Damaged, $"The model archive {Path.GetFileName(zipPath)} cannot be unpacked: {error.Message}", error);
         }
@@ -90,6 +91,11 @@ public sealed class ModelArchiveInstaller
 
     private static string CheckedModelFolder(string staging, string name, string zipPath)
     {
+        if (!Directory.Exists(staging))
+        {
+            throw new ModelArchiveException(ModelArchiveProblem.Damaged, $"The model archive {Path.GetFileName(zipPath)} holds no files");
+        }
+
         var entries = Directory.GetFileSystemEntries(staging);
         var folder = Path.Combine(staging, name);
         if (entries.Length != 1 || !Directory.Exists(folder))

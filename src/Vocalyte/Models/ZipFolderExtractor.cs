@@ -25,6 +25,7 @@ internal static class ZipFolderExtractor
         using ZipArchive archive = ZipFile.OpenRead(zipPath);
         var plan = ZipExtractionPlan.Make(archive, zipPath, prefix, to, limits ?? ZipExtractionLimits.Default);
         var made = new MadePaths();
+        AtomicFile.RemoveLeftoversIn(plan.Files.Select(file => Path.GetDirectoryName(file.Destination)!));
         progress?.Begin(plan.TotalBytes);
         try
         {
@@ -47,7 +48,6 @@ internal static class ZipFolderExtractor
     private static void ExtractFile(ZipExtractionPlan plan, ZipExtractionPlan.PlannedFile file, MadePaths made, ExtractionProgress? progress)
     {
         made.CreateFolders(Path.GetDirectoryName(file.Destination)!);
-        AtomicFile.RemoveLeftovers(file.Destination);
         string temporary = AtomicFile.TemporaryPathFor(file.Destination);
         try
         {

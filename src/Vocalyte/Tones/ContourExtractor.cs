@@ -11,6 +11,11 @@ public static class ContourExtractor
     // Frames more than this far below the loudest voiced frame are breath or echo, not the syllable.
     private const double VoiceFloorDb = -30;
 
+    // In a noisy room the voice must also stand this far above the room's own level (other people's voices are
+    // voiced too), but never needs to lie closer than NoisyVoiceFloorDb to the loudest frame.
+    private const double AboveNoiseDb = 10;
+    private const double NoisyVoiceFloorDb = -18;
+
     // The onset and offset of a syllable below this level (relative to its loudest frame) carry unsteady pitch.
     private const double EdgeFloorDb = -18;
 
@@ -67,7 +72,8 @@ public static class ContourExtractor
             }
         }
 
-        var floor = peak * Math.Pow(10, VoiceFloorDb / 20);
+        var noise = NoiseLevel(levels) * Math.Pow(10, AboveNoiseDb / 20);
+        var floor = Math.Max(peak * Math.Pow(10, VoiceFloorDb / 20), Math.Min(noise, peak * Math.Pow(10, NoisyVoiceFloorDb / 20)));
         (int First, int Last) best = (0, -1);
         var bestEnergy = 0.0;
         var start = -1;
@@ -110,6 +116,14 @@ public static class ContourExtractor
                 best = (first, last);
             }
         }
+    }
+
+    /// <summary>The level of the room between words: the quietest tenth of the frames.</summary>
+    private static double NoiseLevel(ReadOnlySpan<float> levels)
+    {
+        var sorted = levels.ToArray();
+        Array.Sort(sorted);
+        return sorted.Length == 0 ? 0 : sorted[sorted.Length / 10];
     }
 
     private static (int First, int Last) TrimWeakEdges(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, int first, int last)

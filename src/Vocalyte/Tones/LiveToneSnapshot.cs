@@ -4,7 +4,7 @@ namespace Vocalyte.Tones;
 /// What the listener knows at one moment, published whole by its worker and never changed afterwards, so the main
 /// thread can read it without locks. <see cref="Times"/> (seconds from the voice's start) and <see cref="Semitones"/>
 /// (from the speaker's centre) are the live contour while hearing, the final smoothed one when done; then
-/// <see cref="VoicedHz"/> holds every voiced frequency of the attempt, to learn the speaker's range from.
+/// <see cref="VoicedHz"/> holds the frequencies of the syllable heard, to learn the speaker's range from.
 /// </summary>
 public sealed record LiveToneSnapshot(ListeningPhase Phase, double[] Times, double[] Semitones, ToneAnalysis? Result, double[] VoicedHz)
 {

@@ -14,6 +14,7 @@ public sealed class ToneAnalyser(int sampleRate)
 
     // A child's voice goes up to about 600 Hz; below 70 Hz is creak, not pitch.
     private readonly PitchTracker _tracker = new(sampleRate, 70, 700) { VoicingThreshold = 0.25 };
+    private readonly PitchTracker _lenient = new(sampleRate, 70, 700) { VoicingThreshold = RobustVoicing.LenientThreshold };
 
     public int SampleRate => _tracker.SampleRate;
 
@@ -21,11 +22,14 @@ public sealed class ToneAnalyser(int sampleRate)
 
     public ToneAnalysis Analyse(ReadOnlySpan<float> samples, SpeakerRange? range = null)
     {
-        var frames = _tracker.Track(samples);
-        return Analyse(frames, FrameLevels.Of(samples, SampleRate, frames.Length), range);
+        var (frames, levels) = Frames(samples);
+        return Analyse(frames, levels, range);
     }
 
-    /// <summary>The tone of frames this analyser's tracker already gave (live audio), with the loudness around each.</summary>
+    /// <summary>
+    /// The tone of frames this analyser's tracker already gave (live audio, made robust with
+    /// <see cref="WithRobustVoicing"/>), with the loudness around each.
+    /// </summary>
     public ToneAnalysis Analyse(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, SpeakerRange? range = null)
     {
         var contour = ContourExtractor.Extract(frames, levels, range);
@@ -40,8 +44,7 @@ public sealed class ToneAnalyser(int sampleRate)
     public ToneAnalysis[] AnalyseWord(ReadOnlySpan<float> samples, int syllables, SpeakerRange? range = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(syllables);
-        var frames = _tracker.Track(samples);
-        var levels = FrameLevels.Of(samples, SampleRate, frames.Length);
+        var (frames, levels) = Frames(samples);
         var parts = WordSegmenter.Split(frames, levels, syllables);
         if (parts.Count == 0)
         {
@@ -61,7 +64,21 @@ public sealed class ToneAnalyser(int sampleRate)
         return analyses;
     }
 
-    /// <summary>The voiced frequencies of a clip, to learn a speaker's range from.</summary>
-    public double[] VoicedHz(ReadOnlySpan<float> samples) =>
-        [.. _tracker.Track(samples).Where(f => f.Voiced).Select(f => f.FrequencyHz)];
+    /// <summary>The strict tracker's frames of the whole audio with the room-robust voicing rule applied.</summary>
+    public PitchFrame[] WithRobustVoicing(PitchFrame[] strict, ReadOnlySpan<float> samples, ReadOnlySpan<float> levels)
+    {
+        var lenient = _lenient.Track(samples);
+        var count = Math.Min(strict.Length, Math.Min(lenient.Length, levels.Length));
+        return RobustVoicing.Merge(strict[..count], lenient[..count], levels[..count]);
+    }
+
+    private (PitchFrame[] Frames, float[] Levels) Frames(ReadOnlySpan<float> samples)
+    {
+        var strict = _tracker.Track(samples);
+        var levels = FrameLevels.Of(samples, SampleRate, strict.Length);
+        return (WithRobustVoicing(strict, samples, levels), levels);
+    }
+
+    /// <summary>The frequencies of the syllable heard in a clip, to learn a speaker's range from.</summary>
+    public double[] VoicedHz(ReadOnlySpan<float> samples) => Analyse(samples).Contour.Frequencies();
 }

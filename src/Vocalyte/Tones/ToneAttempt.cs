@@ -5,7 +5,8 @@ namespace Vocalyte.Tones;
 /// <summary>
 /// One spoken attempt. The feeding thread copies samples straight into the attempt's audio (<see cref="Append"/>);
 /// the listener's worker tracks the pitch of each new stretch once (<see cref="Advance"/>), watches the voicing for
-/// the voice to begin and end, and tells the tone from those same frames once it has ended. Buffers are allocated once.
+/// the voice to begin and end, and tells the tone from those same frames once it has ended (with a lenient second
+/// look at the audio, so a room's echo does not break the voice up). Its buffers are allocated once.
 /// </summary>
 internal sealed class ToneAttempt
 {
@@ -123,13 +124,13 @@ internal sealed class ToneAttempt
         }
 
         var first = Math.Max(0, _onsetFrame - LeadFrames);
-        var frames = _frames.AsSpan(first, _frameCount - first);
-        var levels = FrameLevels.Of(_audio.AsSpan(0, _audioLength), _analyser.SampleRate, _frameCount);
-        var analysis = _analyser.Analyse(frames, levels.AsSpan(first), _range);
+        var audio = _audio.AsSpan(0, _audioLength);
+        var levels = FrameLevels.Of(audio, _analyser.SampleRate, _frameCount);
+        var frames = _analyser.WithRobustVoicing(_frames[.._frameCount], audio, levels);
+        var analysis = _analyser.Analyse(frames.AsSpan(first), levels.AsSpan(first, frames.Length - first), _range);
         var contour = analysis.Contour;
         var start = contour.IsEmpty ? 0 : contour.Times[0];
-        var voiced = _frames.Take(_frameCount).Where(f => f.Voiced).Select(f => f.FrequencyHz);
-        return new LiveToneSnapshot(ListeningPhase.Done, [.. contour.Times.Select(t => t - start)], contour.Semitones, analysis, [.. voiced]);
+        return new LiveToneSnapshot(ListeningPhase.Done, [.. contour.Times.Select(t => t - start)], contour.Semitones, analysis, contour.Frequencies());
     }
 
     private void Keep(PitchFrame frame)

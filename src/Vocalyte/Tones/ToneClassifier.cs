@@ -59,14 +59,26 @@ public static class ToneClassifier
     }
 
     private static double Third(ContourShape s, bool wordFinal) => wordFinal
-        ? Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (PositionWeight * Over(s.LowAt, 0.9))
-          + (0.5 * Under(s.End - s.Low, 1.5)) + (2 * Over(s.LowHeight ?? -1, -0.3))
+        ? Math.Min(
+            Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (PositionWeight * Over(s.LowAt, 0.9))
+              + (0.5 * Under(s.End - s.Low, 1.5)) + (2 * Over(s.LowHeight ?? -1, -0.3)),
+            LowThird(s))
         : Under(s.Start - s.Low, 1.2) + (PositionWeight * Under(s.LowAt, 0.3)) + (3 * Over(s.LowHeight ?? -1, -0.3))
           + Over(s.Start - s.End, 5) + (3 * Over(s.StartHeight ?? 0, 0.2));
+
+    /// <summary>
+    /// A third said low without its final rise (often creaky): from the lower half of the range down to its
+    /// bottom, and staying there. Only the speaker's range can tell it from a falling or level tone.
+    /// </summary>
+    private static double LowThird(ContourShape s) => s.LowHeight is not { } low || s.StartHeight is not { } start
+        ? double.PositiveInfinity
+        : Under(s.Start - s.Low, 1.5) + (PositionWeight * Under(s.LowAt, 0.3)) + (3 * Over(low, -0.5)) + (4 * Over(start, 0.1)) + (4 * Under(s.Seconds, 0.22))
+          + (0.5 * Over(s.End - s.Low, 3));
 
     private static double Fourth(ContourShape s) =>
         Under(s.High - s.End, 4.5) + Over(s.End - s.Low, 1) + (PositionWeight * Over(s.HighAt, 0.35));
 
+    // A neutral tone sits in the middle of the range: one at its very bottom is a short low third.
     private static double Neutral(ContourShape s) =>
-        (8 * Over(s.Seconds, 0.26)) + Over(s.Span, 3) + (3 * Over(s.Height ?? 0, 0.2));
+        (8 * Over(s.Seconds, 0.26)) + Over(s.Span, 3) + (3 * Over(s.Height ?? 0, 0.2)) + (2 * Under(s.Height ?? 0, -0.6));
 }

@@ -14,6 +14,10 @@ public sealed record ToneContour(double[] Times, double[] Semitones, double Refe
 
     public double DurationSeconds => IsEmpty ? 0 : Times[^1] - Times[0] + PitchTracker.HopSeconds;
 
+    /// <summary>The pitch of every point in hertz: what a speaker's range is learned from (the syllable's own voice,
+    /// never the room's other voices or echo).</summary>
+    public double[] Frequencies() => [.. Semitones.Select((_, i) => Hz(i))];
+
     /// <summary>The pitch of one point in hertz.</summary>
     public double Hz(int index) => ReferenceHz * Math.Pow(2, Semitones[index] / 12);
 }

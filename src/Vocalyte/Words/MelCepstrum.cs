@@ -14,6 +14,7 @@ public static class MelCepstrum
     private const double LowHz = 100;
     private const double HighHz = 6000;
     private const double PreEmphasis = 0.97;
+    private const double FloorDb = 30;
 
     public static float[][] Of(ReadOnlySpan<float> samples, int sampleRate, double warp = 1)
     {
@@ -33,7 +34,7 @@ public static class MelCepstrum
             hamming[i] = 0.54 - (0.46 * Math.Cos(2 * Math.PI * i / (window - 1)));
         }
 
-        var cepstra = new double[count][];
+        var energies = new double[count][];
         var real = new double[size];
         var imaginary = new double[size];
         var bands = new double[Bands];
@@ -49,15 +50,25 @@ public static class MelCepstrum
             }
 
             Fft.Transform(real, imaginary);
+            energies[k] = new double[Bands];
             for (var b = 0; b < Bands; b++)
             {
-                var energy = 1e-10;
                 foreach (var (bin, weight) in filters[b])
                 {
-                    energy += weight * ((real[bin] * real[bin]) + (imaginary[bin] * imaginary[bin]));
+                    energies[k][b] += weight * ((real[bin] * real[bin]) + (imaginary[bin] * imaginary[bin]));
                 }
+            }
+        }
 
-                bands[b] = Math.Log(energy);
+        // A floor under the loudest band energy of the word: what lies below it (a room's noise, a quiet tail)
+        // looks the same in every recording, so it cannot pull two takes of one word apart.
+        var floor = (energies.Length == 0 ? 0 : energies.Max(e => e.Max())) * Math.Pow(10, -FloorDb / 10) + 1e-10;
+        var cepstra = new double[count][];
+        for (var k = 0; k < count; k++)
+        {
+            for (var b = 0; b < Bands; b++)
+            {
+                bands[b] = Math.Log(energies[k][b] + floor);
             }
 
             cepstra[k] = Dct(bands);

@@ -53,7 +53,7 @@ public sealed class WordChecker(WordCheckThresholds? thresholds = null)
         var practise = ToPractise(tones, expected, target);
         var isWord = distance <= Thresholds.MaxDistance && distance <= otherDistance * Thresholds.CohortRatio;
         var verdict = !isWord ? WordVerdict.NotThisWord : practise.Count > 0 ? WordVerdict.ToneToPractise : WordVerdict.Right;
-        return new WordCheckResult(target.Word, verdict, distance, nearestOther, otherDistance, tones, expected, practise, analyser.VoicedHz(speech));
+        return new WordCheckResult(target.Word, verdict, distance, nearestOther, otherDistance, tones, expected, practise, [.. tones.SelectMany(t => t.Contour.Frequencies())]);
     }
 
     private static double Nearest(float[][][] warped, TeacherWord word) =>

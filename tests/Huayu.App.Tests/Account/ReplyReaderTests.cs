@@ -29,6 +29,8 @@ public sealed class ReplyReaderTests
     [InlineData("""{"code":{"value":100}}""")]
     [InlineData("""{"code":100,"data":"phone"}""")]
     [InlineData("""{"code":100""")]
+    [InlineData("""{"code":412,"token":"t","code":100}""")]
+    [InlineData("""{"code":100,"token":"t","token":"u"}""")]
     public void Unreadable_replies_are_refused(string body) =>
         Assert.False(ReplyReader.TryRead<SignInRequest.A>(body, out _, out _));
 

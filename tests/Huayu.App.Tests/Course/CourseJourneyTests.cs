@@ -15,7 +15,7 @@ public sealed class CourseJourneyTests : IDisposable
     {
         using (var rig = new CourseRig(_data, "menu"))
         {
-            Assert.Equal("★ 0 / 12", rig.Text("unitStars_1"));
+            Assert.Equal("★ 0 / 15", rig.Text("unitStars_1"));
             rig.Press("unit_1");
             rig.Press("lesson_PinyinQuiz");
             Assert.Equal("PinyinQuiz", rig.Scene);
@@ -24,11 +24,11 @@ public sealed class CourseJourneyTests : IDisposable
             rig.Press("unit_1");
 
             Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_PinyinQuiz"));
-            Assert.Equal("★ 3 / 12", rig.Text("unitStars_1"));
+            Assert.Equal("★ 3 / 15", rig.Text("unitStars_1"));
         }
 
         using var restarted = new CourseRig(_data, "menu");
-        Assert.Equal("★ 3 / 12", restarted.Text("unitStars_1"));
+        Assert.Equal("★ 3 / 15", restarted.Text("unitStars_1"));
         var quiz = restarted.Host.Services.Get<CourseProgress>().Book.Lessons["PinyinQuiz"];
         Assert.Equal((1, 1, 3), (quiz.Started, quiz.Finished, quiz.Stars));
     }
@@ -91,6 +91,61 @@ public sealed class CourseJourneyTests : IDisposable
 
         Assert.Equal(missed.Distinct().Order(StringComparer.Ordinal), asked.Order(StringComparer.Ordinal));
         Assert.DoesNotContain(Gone, File.ReadAllText(file), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_story_watched_to_its_end_is_praised_gives_its_stars_and_counts_one_start()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        rig.Press("unit_5");
+        rig.Press("lesson_Story");
+        rig.Press("story_0");
+        // The pupil drags to the last seconds; frames pass at a pace the decoder keeps up with.
+        var player = rig.Get<Huayu.Engine.Video.VideoPlayer>("Story");
+        var flow = rig.Get<Huayu.Engine.Flow.SceneFlow>("Flow");
+        Paced(rig, () => player.Length > 0, "the story's length");
+        player.Time = player.Length - 2;
+        Paced(rig, () => flow.CurrentState == "Ended", "the end of the story");
+
+        Assert.Equal("Story", rig.Scene);
+        Assert.StartsWith("看完了，真棒！", rig.Text("chooseHint"), StringComparison.Ordinal);
+        var story = rig.Host.Services.Get<CourseProgress>().Book.Lessons["Story"];
+        Assert.Equal((1, 1, 3), (story.Started, story.Finished, story.Stars));
+        rig.Host.Scenes.Reload();
+        rig.Host.Step(3, CourseRig.Frame);
+        Assert.Equal(1, rig.Host.Services.Get<CourseProgress>().Book.Lessons["Story"].Started);
+        rig.Press("backButton");
+        rig.Press("unit_5");
+        Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_Story"));
+    }
+
+    [Fact]
+    public void A_book_read_to_its_last_page_is_praised_and_gives_its_stars()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        rig.Press("unit_2");
+        rig.Press("lesson_PictureBook");
+        rig.Press("book_1");
+        var progress = rig.Host.Services.Get<CourseProgress>();
+        while (rig.Get<Huayu.Engine.Widgets.Button>("nextButton").Interactable)
+        {
+            Assert.False(progress.Book.Lessons["PictureBook"].Finished > 0, "finished before the last page");
+            rig.Press("nextButton");
+        }
+
+        Assert.EndsWith("讀完了，真棒！", rig.Text("pageText"), StringComparison.Ordinal);
+        var book = progress.Book.Lessons["PictureBook"];
+        Assert.Equal((1, 1, 3), (book.Started, book.Finished, book.Stars));
+    }
+
+    private static void Paced(CourseRig rig, Func<bool> condition, string what)
+    {
+        for (var frame = 0; frame < 3000 && !condition(); frame++)
+        {
+            rig.Host.Step(CourseRig.Frame);
+            Thread.Sleep(5);
+        }
+        Assert.True(condition(), what + " did not come");
     }
 
     private static bool IsAsking(CourseRig rig, int question) =>

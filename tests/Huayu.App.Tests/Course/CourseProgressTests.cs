@@ -18,7 +18,7 @@ public sealed class CourseProgressTests : IDisposable
     private CourseProgress Open(DateTime? now = null) => new(new ProgressFile(_folder, _log), new FakeWallClock(now ?? Noon));
 
     [Fact]
-    public void Lessons_and_tones_survive_a_save_and_keep_the_best_stars()
+    public void Lessons_tones_and_characters_survive_a_save_and_keep_the_best_stars()
     {
         var progress = Open();
         progress.LessonStarted("PinyinQuiz");
@@ -29,6 +29,8 @@ public sealed class CourseProgressTests : IDisposable
         progress.ToneHeard("Pinyin/d/ei/63");
         progress.ToneAnswered("Pinyin/d/ei/63", right: false);
         progress.ToneAnswered("Pinyin/m/a/61", right: true);
+        progress.CharacterWritten("人", WritingOutcome.Right, 3);
+        progress.CharacterWritten("人", WritingOutcome.Hinted, 2);
         Assert.True(progress.HasUnsavedChanges);
         progress.SaveChanges();
 
@@ -39,6 +41,8 @@ public sealed class CourseProgressTests : IDisposable
         var dei = book.Tones["Pinyin/d/ei/63"];
         Assert.Equal((2, 0, 1), (dei.Heard, dei.Right, dei.Wrong));
         Assert.Equal(1, book.Tones["Pinyin/m/a/61"].Right);
+        var ren = book.Characters["人"];
+        Assert.Equal((1, 1, 0, 3, WritingOutcome.Hinted, DateOnly.FromDateTime(Noon)), (ren.Right, ren.Hinted, ren.Missed, ren.Stars, ren.Last, ren.LastWritten));
         Assert.Equal(ProgressBook.CurrentVersion, book.Version);
         Assert.Empty(_log.Entries);
     }

@@ -119,6 +119,30 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
     }
 
     [Fact]
+    public void A_picture_larger_than_the_design_space_is_decoded_scaled_down_to_it()
+    {
+        using var host = Host();
+        var folder = Directory.CreateTempSubdirectory("huayu-large-video-").FullName;
+        try
+        {
+            var file = Path.Combine(folder, "large.mp4");
+            MakeClip(file, "-f", "lavfi", "-i", "color=red:size=4096x3072:rate=2", "-t", "1", "-c:v", "libx264", "-preset", "ultrafast", "-pix_fmt", "yuv420p");
+            var player = host.Scenes.Current.CreateObject("player").AddComponent<VideoPlayer>();
+            player.clip = VideoClip.FromFile("large", file);
+            player.Play();
+            StepUntil(host, () => player.ShownFrame >= 0 && player.Texture is not null);
+
+            Assert.Equal((1440, 1080), (player.clip.Width, player.clip.Height));
+            Assert.Equal(1440 * 1080 * 4, player.Texture!.Pixels.Length);
+            Assert.Empty(host.CapturedLog!.Messages(Engine.Logging.LogLevel.Error));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_two_hour_sound_track_is_refused_in_one_line_without_being_decoded()
     {
         using var host = Host();

@@ -65,10 +65,14 @@ public class SceneFlowTests
         var flow = host.Get<SceneFlow>("Flow");
         host.Step(0.25);
 
-        flow.SendEvent("Next");
+        for (var frame = 0; frame < 3; frame++)
+        {
+            flow.SendEvent("Next");
+            host.Step(0.01);
+        }
 
         Assert.Equal("Intro", flow.CurrentState);
-        Assert.True(host.CapturedLog!.Contains(LogLevel.Info, "flow 'Quiz' in state 'Intro': no transition for event 'Next'; ignored"));
+        Assert.Single(host.CapturedLog!.Messages(LogLevel.Info), m => m.StartsWith("flow 'Quiz' in state 'Intro': no transition for event 'Next'; ignored", StringComparison.Ordinal));
         Assert.DoesNotContain(host.CapturedLog.Entries, e => e.Level == LogLevel.Error);
     }
 

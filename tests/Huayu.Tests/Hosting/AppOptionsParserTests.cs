@@ -30,6 +30,17 @@ public sealed class AppOptionsParserTests
     }
 
     [Fact]
+    public void A_drag_is_read_as_its_path_of_points_and_its_first_frame()
+    {
+        var options = AppOptionsParser.Parse(["--drag", "grid=0.25,0.5 0.5,0.5  1,0.75@12", "--press", "Stop@20"]);
+
+        var drag = options.Script[0];
+        Assert.Equal((ScriptStepKind.Drag, "grid", 12L), (drag.Kind, drag.ObjectName, drag.Frame));
+        Assert.Equal([new(0.25f, 0.5f), new(0.5f, 0.5f), new(1f, 0.75f)], drag.Path!);
+        Assert.Equal(ScriptStepKind.Press, options.Script[1].Kind);
+    }
+
+    [Fact]
     public void The_account_service_and_its_certificate_are_read()
     {
         var options = AppOptionsParser.Parse(["--account-service", "https://127.0.0.1:9443", "--service-cert", "c.pem"]);
@@ -66,6 +77,11 @@ public sealed class AppOptionsParserTests
     [InlineData("--type", "Account@3")]
     [InlineData("--select", "Language=-1@3")]
     [InlineData("--select", "Language=two@3")]
+    [InlineData("--drag", "grid=0.1,0.2@3")]
+    [InlineData("--drag", "grid=0.1,0.2 0.3@3")]
+    [InlineData("--drag", "grid=0.1,0.2 up,0.3@3")]
+    [InlineData("--drag", "0.1,0.2 0.3,0.4@3")]
+    [InlineData("--drag", "grid=0.1,0.2 0.3,0.4")]
     [InlineData("--scene", "")]
     [InlineData("--windowed", "800x600", "--fullscreen")]
     [InlineData("--account-service", "127.0.0.1:8443")]

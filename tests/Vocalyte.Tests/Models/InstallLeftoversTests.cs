@@ -41,6 +41,22 @@ public sealed class InstallLeftoversTests : IDisposable
         Assert.Contains("not a regular file", error.Message);
     }
 
+    [Theory]
+    [InlineData("an empty archive")]
+    [InlineData("a NUL in an entry name")]
+    public void An_archive_with_nothing_usable_in_it_is_refused_as_damaged(string what)
+    {
+        var zip = _temp.Combine("vosk-model-small-en-us-0.15.zip");
+        if (what == "an empty archive")
+            System.IO.Compression.ZipFile.Open(zip, System.IO.Compression.ZipArchiveMode.Create).Dispose();
+        else
+            HostileZip.Write(zip, [("vosk-model-small-en-us-0.15/am/final\0.mdl", [1, 2, 3])]);
+
+        var error = Assert.Throws<ModelArchiveException>(() => new ModelArchiveInstaller(_temp.Combine("data")).Install(zip));
+
+        Assert.True(error.Problem == ModelArchiveProblem.Damaged, $"{what}: {error.Problem}: {error.Message}");
+    }
+
     private static int DeadProcessId()
     {
         using var ended = Process.Start("true");

@@ -25,6 +25,18 @@ internal sealed record BenchTone(int Tone, (double Position, double Height)[] Po
         return new BenchTone(tone, points, seconds * length);
     }
 
+    /// <summary>
+    /// A third tone said low and creaky, as children and adults often say it: a fall to the bottom of the range
+    /// (or a little under it) and little or no final rise.
+    /// </summary>
+    public static BenchTone DrawHalfThird(Random random, double tempo)
+    {
+        double Jitter(double by) => (random.NextDouble() * 2 - 1) * by;
+        var low = 0.02 + Jitter(0.06);
+        (double, double)[] points = [(0, 0.32 + Jitter(0.08)), (0.5 + Jitter(0.12), low), (1, low + (random.NextDouble() * 0.12))];
+        return new BenchTone(3, points, 0.42 * tempo * (1 + Jitter(0.15)));
+    }
+
     /// <summary>The height at a position from 0 to 1, straight between the points.</summary>
     public double HeightAt(double position)
     {

@@ -15,7 +15,7 @@ internal sealed class ToneBenchCommand : ICommand
 
     public string Name => "tone-bench";
 
-    public string Usage => "vocalyte tone-bench [--syllables N] [--seed N] [--misses DIR] [--live N]";
+    public string Usage => "vocalyte tone-bench [--syllables N] [--seed N] [--misses DIR] [--live N] [--no-room] [--room-tuning]";
 
     public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -24,6 +24,8 @@ internal sealed class ToneBenchCommand : ICommand
         var seed = arguments.Integer("--seed", 18, 0);
         var misses = arguments.Optional("--misses");
         var live = arguments.Integer("--live", 20, 0);
+        var noRoom = arguments.Switch("--no-room");
+        var tuning = arguments.Switch("--room-tuning");
         arguments.RejectUnknown();
 
         var total = BenchSpeaker.All.Count * syllables * 5;
@@ -69,6 +71,11 @@ internal sealed class ToneBenchCommand : ICommand
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"realtime_factor: {analysed / audio:F4}"));
         output.WriteLine(WordBench.Run(clips, ranges, seed));
+        if (!noRoom)
+        {
+            RoomToneBench.Run(clips, seed, tuning, misses, output, errors);
+        }
+
         if (live > 0)
         {
             // Every n-th clip, so all speakers and tones take part.

@@ -26,6 +26,15 @@ internal static class ToneBenchSet
                     from syllable in Syllables.Take(syllableCount)
                     from tone in Enumerable.Range(1, 5)
                     select (speaker, syllable, tone)).ToArray();
+        return Run(jobs, seed, progress, halfThird: false);
+    }
+
+    /// <summary>Half thirds (low, creaky, little or no rise) of the given syllables for every bench speaker.</summary>
+    public static List<BenchClip> BuildHalfThirds(IReadOnlyList<string> syllables, int seed) =>
+        [.. Run((from speaker in BenchSpeaker.All from syllable in syllables select (speaker, syllable, 3)).ToArray(), seed + 1, new Progress<int>(), halfThird: true)];
+
+    private static IReadOnlyList<BenchClip> Run((BenchSpeaker Speaker, string Syllable, int Tone)[] jobs, int seed, IProgress<int> progress, bool halfThird)
+    {
         var clips = new BenchClip?[jobs.Length];
         var next = -1;
         var done = 0;
@@ -35,7 +44,7 @@ internal static class ToneBenchSet
             for (var i = Interlocked.Increment(ref next); i < jobs.Length; i = Interlocked.Increment(ref next))
             {
                 var (speaker, syllable, tone) = jobs[i];
-                clips[i] = Make(speaker, syllable, tone, new Random((seed * 100_003) + i));
+                clips[i] = Make(speaker, syllable, tone, new Random((seed * 100_003) + i), halfThird);
                 progress.Report(Interlocked.Increment(ref done));
             }
         })).ToList();
@@ -44,16 +53,19 @@ internal static class ToneBenchSet
         return [.. clips.OfType<BenchClip>()];
     }
 
-    private static BenchClip? Make(BenchSpeaker speaker, string syllable, int tone, Random random)
+    private static BenchClip? Make(BenchSpeaker speaker, string syllable, int tone, Random random, bool halfThird)
     {
-        var melody = BenchTone.Draw(tone, random, speaker.Tempo);
+        var melody = halfThird ? BenchTone.DrawHalfThird(random, speaker.Tempo) : BenchTone.Draw(tone, random, speaker.Tempo);
+        var lowAt = melody.Points[^2].Position;
         var pitch = (int)Math.Clamp(Math.Round(12 * Math.Log2(speaker.CentreHz / PitchZeroHz) / SemitonesPerPitchStep), 0, 99);
         var voice = new MandarinVoice(new VoiceSettings(speaker.Variant, pitch, 130));
         // Half the syllables start from espeak-ng's own (weak) tone, half from its level first tone.
         var spoken = voice.Speak(syllable + (random.Next(2) == 0 ? tone : 1));
         try
         {
-            var clip = ClipFinish.Apply(Repitcher.Reshape(spoken, p => speaker.At(melody.HeightAt(p)), melody.VoicedSeconds));
+            // A creaky voice wavers irregularly once it is low.
+            double Creak(double p) => halfThird && p > lowAt ? 1 + (0.05 * Math.Sin(p * 997) * Math.Sin(p * 331)) : 1;
+            var clip = ClipFinish.Apply(Repitcher.Reshape(spoken, p => speaker.At(melody.HeightAt(p)) * Creak(p), melody.VoicedSeconds));
             return new BenchClip(speaker, syllable, tone, clip.Samples, clip.SampleRate);
         }
         catch (InvalidDataException)

@@ -123,6 +123,16 @@ public sealed class CourseProgress : IFrameSystem
         (right ? _rightThisRun : _missedThisRun).Add(clipPath);
     }
 
+    /// <summary>Counts one try at writing a character; its stars (0 to 3) replace the record's only when better.</summary>
+    public void CharacterWritten(string character, WritingOutcome outcome, int stars) =>
+        Record(new ProgressEvent { Kind = ProgressEventKind.Written, Key = character, Stars = Math.Clamp(stars, 0, 3), Outcome = WritingOutcomes.Name(outcome) });
+
+    /// <summary>The characters whose last try needed help, those with the most shown strokes first, for review.</summary>
+    public IReadOnlyList<string> WeakCharacters(int count) =>
+        [.. Book.Characters.Where(c => c.Value.Last != WritingOutcome.Right)
+            .OrderByDescending(c => c.Value.Missed).ThenByDescending(c => c.Value.Hinted).ThenBy(c => c.Key, StringComparer.Ordinal)
+            .Take(count).Select(c => c.Key)];
+
     /// <summary>
     /// Forgets the tone records of clips the package no longer has (an update removed or renamed them), so
     /// the review never asks one; logs how many, once. Returns that number.

@@ -2,7 +2,10 @@ using Huayu.Engine;
 
 namespace Huayu.App.Course.Progress;
 
-/// <summary>Counts a lesson as started whenever a scene that runs a lesson of the course is loaded, so no lesson has to report it.</summary>
+/// <summary>
+/// Counts a lesson as started whenever a scene that runs a lesson of the course is opened, so no lesson has to
+/// report it; a reload of the scene that is already open is the same opening and is not counted again.
+/// </summary>
 public sealed class LessonStartWatcher(SceneManager scenes, OpenedLesson opened, CourseProgress progress) : IFrameSystem
 {
     private Scene? _seen;
@@ -12,8 +15,9 @@ public sealed class LessonStartWatcher(SceneManager scenes, OpenedLesson opened,
         var current = scenes.Current;
         if (ReferenceEquals(current, _seen))
             return;
+        var reloaded = _seen is not null && _seen.Name == current.Name;
         _seen = current;
-        if (opened.In(current.Name) is { } lesson)
+        if (!reloaded && opened.In(current.Name) is { } lesson)
             progress.LessonStarted(lesson.Id);
     }
 }

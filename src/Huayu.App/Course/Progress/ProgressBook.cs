@@ -14,9 +14,14 @@ public sealed class ProgressBook
     /// <summary>By clip path, such as "Pinyin/d/ei/63".</summary>
     public Dictionary<string, ToneRecord> Tones { get; set; } = new(StringComparer.Ordinal);
 
+    /// <summary>By character, such as "人".</summary>
+    public Dictionary<string, CharacterRecord> Characters { get; set; } = new(StringComparer.Ordinal);
+
     public LessonRecord Lesson(string scene) => GetOrAdd(Lessons, scene);
 
     public ToneRecord Tone(string clipPath) => GetOrAdd(Tones, clipPath);
+
+    public CharacterRecord Character(string character) => GetOrAdd(Characters, character);
 
     private static T GetOrAdd<T>(Dictionary<string, T> records, string key) where T : new()
     {

@@ -40,6 +40,9 @@ internal static class ProgressFileReader
                 case "tones":
                     ReadEntries(member, book.Tones, options, problems);
                     break;
+                case "characters":
+                    ReadEntries(member, book.Characters, options, problems);
+                    break;
             }
         }
         return (book, problems);

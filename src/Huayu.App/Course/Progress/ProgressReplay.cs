@@ -41,6 +41,25 @@ public static class ProgressReplay
             case ProgressEventKind.Answered:
                 ReviewSchedule.Answer(book.Tone(e.Key), e.Right, DayOf(e));
                 break;
+            case ProgressEventKind.Written:
+                var written = book.Character(e.Key);
+                var outcome = WritingOutcomes.Parse(e.Outcome);
+                written.Right += outcome == WritingOutcome.Right ? 1 : 0;
+                written.Hinted += outcome == WritingOutcome.Hinted ? 1 : 0;
+                written.Missed += outcome == WritingOutcome.Missed ? 1 : 0;
+                written.Stars = Math.Max(written.Stars, Math.Clamp(e.Stars, 0, 3));
+                written.Last = outcome;
+                written.LastWritten = DayOf(e);
+                break;
+            case ProgressEventKind.CharacterImported:
+                var character = book.Character(e.Key);
+                character.Right += e.Correct;
+                character.Hinted += e.Hinted;
+                character.Missed += e.Missed;
+                character.Stars = Math.Max(character.Stars, Math.Clamp(e.Stars, 0, 3));
+                character.Last = WritingOutcomes.Parse(e.Outcome);
+                character.LastWritten = e.Day;
+                break;
             case ProgressEventKind.LessonImported:
                 var imported = book.Lesson(e.Key);
                 imported.Started += e.Started;
@@ -80,6 +99,14 @@ public static class ProgressReplay
             {
                 Kind = ProgressEventKind.ToneImported, Key = clip,
                 Heard = tone.Heard, Correct = tone.Right, Wrong = tone.Wrong, Box = tone.Box, Day = tone.LastAnswered,
+            });
+        }
+        foreach (var (text, character) in book.Characters.OrderBy(entry => entry.Key, StringComparer.Ordinal))
+        {
+            yield return stamp(new ProgressEvent
+            {
+                Kind = ProgressEventKind.CharacterImported, Key = text, Correct = character.Right, Hinted = character.Hinted,
+                Missed = character.Missed, Stars = character.Stars, Outcome = WritingOutcomes.Name(character.Last), Day = character.LastWritten,
             });
         }
     }

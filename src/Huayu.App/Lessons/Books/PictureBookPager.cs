@@ -11,10 +11,13 @@ namespace Huayu.App.Lessons.Books;
 /// <summary>
 /// The PictureBook scene: a shelf of covers (objects <c>book_UNIT</c> on <see cref="shelf"/>), and a book's
 /// pages, each with its picture (through <see cref="sprites"/>), its sentence with pinyin above, and the
-/// sentence read aloud (through <see cref="reader"/>) when the page opens and on every tap of it.
+/// sentence read aloud (through <see cref="reader"/>) when the page opens and on every tap of it. A book is
+/// finished when its last page opens: the page line praises the pupil and the lesson is reported with ★★★.
 /// </summary>
 public sealed class PictureBookPager : Component
 {
+    public const string FinishedText = "讀完了，真棒！";
+
     private static readonly Vector2 CoverSize = new(420f, 520f);
 
     public SpriteResources? sprites;
@@ -36,6 +39,8 @@ public sealed class PictureBookPager : Component
     public Button? previousButton;
 
     public Button? nextButton;
+
+    public Huayu.App.Course.Progress.LessonReport? report;
 
     private BookFile? _book;
 
@@ -123,7 +128,7 @@ public sealed class PictureBookPager : Component
 
         if (pageText is not null)
         {
-            pageText.Text = $"{page} / {_book.Pages.Length}";
+            pageText.Text = page == _book.Pages.Length ? $"{page} / {_book.Pages.Length}　{FinishedText}" : $"{page} / {_book.Pages.Length}";
         }
 
         if (previousButton is not null)
@@ -137,6 +142,8 @@ public sealed class PictureBookPager : Component
         }
 
         ReadAloud();
+        if (page == _book.Pages.Length)
+            report?.Finish(3);
     }
 
     private void AddCover(BookShelfEntry book, Huayu.Engine.Graphics.Picture? cover, float x)

@@ -39,16 +39,22 @@ public sealed class WordCheck : Component
     private AttemptRecorder? _recorder;
     private string? _word;
     private bool _ready;
+    private bool _microphoneOn;
+    private (float[] Audio, bool HeardSpeech)? _heard;
     private double _deadline;
     private int _attempt;
 
     public bool IsListening { get; private set; }
 
-    /// <summary>Listens for the word in the flow's "trigger_name"; while the words are still being prepared, as soon as they are ready.</summary>
+    /// <summary>
+    /// Listens for the word in the flow's "trigger_name" at once; while the lesson's words are still being prepared,
+    /// the attempt is kept and checked as soon as they are ready. A microphone that cannot record says so at once.
+    /// </summary>
     public void Listen()
     {
         StopListening();
         _attempt++;
+        _heard = null;
         _word = fsm?.GetString(RecognitionPanel.TriggerVariable) is { Length: > 0 } word ? word : null;
         if (_word is null)
         {
@@ -56,9 +62,29 @@ public sealed class WordCheck : Component
             return;
         }
 
+        if (!Alive(microphone))
+        {
+            Log.Error($"{this}: the word check has no microphone source");
+            Show(FailedMessage);
+            return;
+        }
+
+        if (LessonMicrophone.TryStart(this, microphone!) is { } problem)
+        {
+            _word = null;
+            Show(problem);
+            fsm?.SendEvent(tryAgainEvent);
+            return;
+        }
+
+        _microphoneOn = true;
         Show(WordCheckText.Listening(_word));
-        if (_ready)
-            StartListening();
+        _recorder ??= new AttemptRecorder(microphone!.SampleRate);
+        _recorder.Reset();
+        microphone!.SamplesReady += OnSamples;
+        microphone.StartProduce();
+        IsListening = true;
+        _deadline = Host.Clock.Time + listenSeconds;
     }
 
     /// <summary>Stops listening without a verdict (the panel was closed).</summary>
@@ -66,6 +92,7 @@ public sealed class WordCheck : Component
     {
         StopListening();
         _attempt++;
+        _heard = null;
         _word = null;
         Show(ReadyMessage);
     }
@@ -76,10 +103,10 @@ public sealed class WordCheck : Component
     {
         if (!IsListening || (!_recorder!.IsComplete && Host.Clock.Time < _deadline))
             return;
-        var attempt = _recorder.Audio.ToArray();
-        var heard = _recorder.HeardSpeech;
+        _heard = (_recorder.Audio.ToArray(), _recorder.HeardSpeech);
         StopListening();
-        _ = DecideAsync(attempt, heard, _attempt);
+        if (_ready)
+            _ = DecideAsync(_attempt);
     }
 
     protected override void OnDestroyed() => StopListening();
@@ -94,53 +121,31 @@ public sealed class WordCheck : Component
         catch (Exception error)
         {
             Log.Error($"{this}: the lesson's words cannot be prepared", error);
+            StopListening();
             Show(FailedMessage);
             return;
         }
 
         _ready = true;
-        if (_word is not null)
-            StartListening();
-        else
+        if (_heard is not null)
+            _ = DecideAsync(_attempt);
+        else if (verdictText?.Text == PreparingMessage)
             Show(ReadyMessage);
     }
 
-    private void StartListening()
-    {
-        if (!Alive(microphone))
-        {
-            Log.Error($"{this}: the word check has no microphone source");
-            Show(FailedMessage);
-            return;
-        }
+    private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _recorder?.Write(e.Samples.AsSpan(0, e.Length));
 
-        if (!_words.Any(w => w.Word == _word))
+    private async Task DecideAsync(int number)
+    {
+        var (attempt, heard) = _heard!.Value;
+        _heard = null;
+        if (_words.FirstOrDefault(w => w.Word == _word) is not { } target)
         {
             Log.Error($"{this}: \"{_word}\" is not a word of {wordsFolder}");
             Show(FailedMessage);
             return;
         }
 
-        if (LessonMicrophone.TryStart(this, microphone!) is { } problem)
-        {
-            Show(problem);
-            fsm?.SendEvent(tryAgainEvent);
-            return;
-        }
-
-        _recorder ??= new AttemptRecorder(microphone!.SampleRate);
-        _recorder.Reset();
-        microphone!.SamplesReady += OnSamples;
-        microphone.StartProduce();
-        IsListening = true;
-        _deadline = Host.Clock.Time + listenSeconds;
-    }
-
-    private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _recorder?.Write(e.Samples.AsSpan(0, e.Length));
-
-    private async Task DecideAsync(float[] attempt, bool heard, int number)
-    {
-        var target = _words.First(w => w.Word == _word);
         var range = PupilRange.Range;
         var rate = microphone!.SampleRate;
         Show(WordCheckText.Checking);
@@ -182,15 +187,15 @@ public sealed class WordCheck : Component
 
     private void StopListening()
     {
-        if (!IsListening)
-            return;
-        IsListening = false;
-        if (Alive(microphone))
+        if (IsListening && Alive(microphone))
         {
             microphone!.SamplesReady -= OnSamples;
             microphone.StopProduce();
-            microphone.StopMicrophone();
         }
+
+        if (_microphoneOn && Alive(microphone))
+            microphone!.StopMicrophone();
+        (IsListening, _microphoneOn) = (false, false);
     }
 
     private void Show(string text)

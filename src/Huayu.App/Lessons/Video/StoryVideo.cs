@@ -9,11 +9,14 @@ namespace Huayu.App.Lessons.Video;
 
 /// <summary>
 /// A story video whose sound is a separate clip played in step with the picture, with a scrub
-/// slider on its own object; the scene starts afresh when the story ends.
+/// slider on its own object. At its end both rewind and the flow hears <see cref="EndEvent"/>, so the
+/// scene can praise and report without being reloaded (a reload would count a second start).
 /// </summary>
 [SceneName("StoryVideo2")]
 public sealed class StoryVideo : Component
 {
+    public const string EndEvent = "End";
+
     public SceneFlow? fsm;
 
     [SceneName("vPlayer")]
@@ -76,7 +79,18 @@ public sealed class StoryVideo : Component
         var value = (float)Player.Time / (float)Player.Length;
         _tracking.Value = value;
         if (value >= 1f)
-            Host.Scenes.Reload();
+            End(_tracking);
+    }
+
+    private void End(Slider tracking)
+    {
+        Pause();
+        Player!.Time = 0;
+        if (Alive(SoundPlayer))
+            SoundPlayer!.Time = 0;
+        tracking.Value = 0f;
+        if (Alive(fsm))
+            fsm!.SendEvent(EndEvent);
     }
 
     // Picture and sound restart together on a whole second.

@@ -18,6 +18,9 @@ public sealed partial class MicrophoneExample
         /// <summary>The settled text followed by the grey partial text.</summary>
         public string CurrentText => _stableText + " <color=grey>" + _changingText + "</color>";
 
+        /// <summary>Everything heard in the run, the undecided part included: what stays on screen after a stop.</summary>
+        public string HeardText => $"{_stableText} {_changingText}".Trim();
+
         public void Add(Result result)
         {
             _changingText = "";

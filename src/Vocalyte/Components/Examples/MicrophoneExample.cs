@@ -54,9 +54,11 @@ public sealed partial class MicrophoneExample : Component
         }
     }
 
+    /// <summary>Stops listening; what was heard stays on screen, with the greeting under it.</summary>
     public void OnStop()
     {
-        SetLabel(GreetingMessage);
+        var heard = Recognizer.IsRecognizing ? _recognizedText.HeardText : "";
+        SetLabel(heard.Length > 0 ? $"{heard}\n<color=grey>{GreetingMessage}</color>" : GreetingMessage);
         Recognizer.StopRecognition();
     }
 

@@ -12,6 +12,7 @@ public sealed class ProgressMergeTests : IDisposable
     private static readonly DateTime Start = new(2026, 12, 1, 8, 0, 0, DateTimeKind.Utc);
     private static readonly string[] Clips = ["Pinyin/m/a/61", "Pinyin/m/a/63", "Pinyin/d/ei/63", "Pinyin/sh/i/64"];
     private static readonly string[] Lessons = ["PinyinQuiz", "Songs", "Review"];
+    private static readonly string[] Characters = ["人", "大", "口"];
     private readonly string _root = Directory.CreateTempSubdirectory("huayu-merge-").FullName;
     private readonly CaptureLog _log = new();
 
@@ -95,6 +96,7 @@ public sealed class ProgressMergeTests : IDisposable
         before.LessonFinished("PinyinQuiz", 2);
         before.ToneAnswered(Clips[1], right: false);
         before.ToneHeard(Clips[1]);
+        before.CharacterWritten("人", WritingOutcome.Hinted, 2);
         before.SaveChanges();
         var kept = Json(before.Book);
 
@@ -135,6 +137,7 @@ public sealed class ProgressMergeTests : IDisposable
     {
         private readonly Dictionary<string, (int Heard, int Right, int Wrong)> _tones = [];
         private readonly Dictionary<string, (int Started, int Finished, int Stars)> _lessons = [];
+        private readonly Dictionary<string, (int Right, int Hinted, int Missed, int Stars)> _characters = [];
 
         public void Do(CourseProgress progress, Random random)
         {
@@ -142,8 +145,17 @@ public sealed class ProgressMergeTests : IDisposable
             var lesson = Lessons[random.Next(Lessons.Length)];
             var tone = _tones.GetValueOrDefault(clip);
             var record = _lessons.GetValueOrDefault(lesson);
-            switch (random.Next(4))
+            switch (random.Next(5))
             {
+                case 4:
+                    var character = Characters[random.Next(Characters.Length)];
+                    var outcome = (WritingOutcome)random.Next(3);
+                    var written = _characters.GetValueOrDefault(character);
+                    var earned = 3 - (int)outcome;
+                    progress.CharacterWritten(character, outcome, earned);
+                    _characters[character] = (written.Right + (outcome == WritingOutcome.Right ? 1 : 0), written.Hinted + (outcome == WritingOutcome.Hinted ? 1 : 0),
+                        written.Missed + (outcome == WritingOutcome.Missed ? 1 : 0), Math.Max(written.Stars, earned));
+                    break;
                 case 0:
                     progress.ToneHeard(clip);
                     _tones[clip] = tone with { Heard = tone.Heard + 1 };
@@ -171,6 +183,8 @@ public sealed class ProgressMergeTests : IDisposable
                 Assert.Equal((heard, right, wrong), (book.Tones[clip].Heard, book.Tones[clip].Right, book.Tones[clip].Wrong));
             foreach (var (lesson, (started, finished, stars)) in _lessons)
                 Assert.Equal((started, finished, stars), (book.Lessons[lesson].Started, book.Lessons[lesson].Finished, book.Lessons[lesson].Stars));
+            foreach (var (character, (right, hinted, missed, stars)) in _characters)
+                Assert.Equal((right, hinted, missed, stars), (book.Characters[character].Right, book.Characters[character].Hinted, book.Characters[character].Missed, book.Characters[character].Stars));
         }
     }
 }

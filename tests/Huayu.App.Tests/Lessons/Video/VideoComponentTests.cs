@@ -53,20 +53,21 @@ public sealed class VideoComponentTests
     }
 
     [Fact]
-    public void Story_end_reloads_the_scene_and_sends_nothing_to_the_flow()
+    public void Story_end_rewinds_both_players_in_the_same_scene_and_sends_End_to_the_flow()
     {
         using var rig = new VideoSceneRig(StoryScene);
         var first = rig.Scene;
-        var firstFlow = rig.Flow;
         Story(rig, seconds: 2).Number(0);
         rig.Step(100);
-        Assert.Same(first, rig.Scene);
+        Assert.Equal("Shown", rig.Flow.CurrentState);
 
         rig.Step(30);
 
-        Assert.NotSame(first, rig.Scene);
-        Assert.Equal("Shown", firstFlow.CurrentState);
-        Assert.Equal("Shown", rig.Flow.CurrentState);
+        Assert.Same(first, rig.Scene);
+        Assert.Equal("Ended", rig.Flow.CurrentState);
+        Assert.True(rig.Get<VideoPlayer>("Story").Time < 0.05);
+        Assert.True(rig.Get<AudioPlayer>("Narration").Time < 0.05);
+        Assert.Equal(0f, rig.Slider.Value);
     }
 
     [Fact]

@@ -35,7 +35,7 @@ internal sealed class VideoSceneRig : IDisposable
         $$"""
         { "name": "Flow", "components": [ { "type": "SceneFlow", "fields": { "machine": {
             "name": "{{machineName}}", "start": "Shown", "variables": { "bool": { "play": false } },
-            "states": { "Shown": { "on": { "Pause": "Paused" } }, "Paused": { "actions": [] } } } } } ] }
+            "states": { "Shown": { "on": { "Pause": "Paused", "End": "Ended" } }, "Paused": { "actions": [] }, "Ended": { "actions": [] } } } } } ] }
         """;
 
     public HeadlessHost Host { get; } = new();

@@ -49,7 +49,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     }
 
     [Fact]
-    public void Speech_shows_grey_partial_text_then_settled_text_and_a_second_press_stops()
+    public void Speech_shows_grey_partial_text_then_settled_text_and_a_second_press_stops_keeping_what_was_heard()
     {
         var screen = Ready(ChineseAndEnglish, "ChineseTraditional");
 
@@ -60,7 +60,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
         Assert.Contains(screen.Shown, text => text.StartsWith(" <color=grey>alpha", StringComparison.Ordinal));
         screen.Example.recordButton();
-        Assert.Equal(Greeting, screen.Label.Text);
+        Assert.Equal($"alpha bravo 你好\n<color=grey>{Greeting}</color>", screen.Label.Text);
         Assert.False(screen.Recognizer.IsRecognizing);
     }
 

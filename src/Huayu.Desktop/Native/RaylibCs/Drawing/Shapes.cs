@@ -65,6 +65,10 @@ internal static class Shapes
     public static void Circle(Vector2 centre, float radius, WidgetColor color) =>
         Raylib.DrawCircleV(centre, radius, color.ToRaylib());
 
+    /// <summary>A filled triangle; the corners must run counter-clockwise on screen, or raylib draws nothing.</summary>
+    public static void Triangle(Vector2 a, Vector2 b, Vector2 c, WidgetColor color) =>
+        Raylib.DrawTriangle(a, b, c, color.ToRaylib());
+
     public static void Line(Vector2 from, Vector2 to, float thickness, WidgetColor color) =>
         Raylib.DrawLineEx(from, to, thickness, color.ToRaylib());
 
