@@ -28,12 +28,15 @@ public sealed class InsectsSceneTests : IDisposable
             package.GetEntry("resources/Vocabulary/insects/sounds/00.wav")!.ExtractToFile(wav);
         }
 
-        var run = await AppRun.StartAsync(_work, Path.Combine(_work, "data"),
+        var data = Path.Combine(_work, "data");
+        var run = await AppRun.StartAsync(_work, data,
             ["--scene", "Insects", "--mic-wav", wav, "--press", "sayButton@30", "--press", chosen + "@40", "--frames", "300"]);
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.True(run.Dump.Object("recognizerPanel").Active);
         Assert.Contains(verdict, run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
+        // The attempt taught the pupil's voice range, which the next run starts from.
+        Assert.True(File.Exists(Path.Combine(data, "voice-range.json")), run.Output);
     }
 
     [Fact]

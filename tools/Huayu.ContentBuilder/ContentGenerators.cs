@@ -17,5 +17,6 @@ internal static class ContentGenerators
         new Videos.StoryVideoGenerator(),
         new Writing.WritingGenerator(),
         new Zhuyin.ZhuyinChartGenerator(),
+        new Readings.ReadingCheckGenerator(),
     ];
 }
