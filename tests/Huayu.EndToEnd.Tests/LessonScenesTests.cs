@@ -67,7 +67,8 @@ public sealed class LessonScenesTests : IDisposable
 
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Equal(["ThreeBt"], ToneButtons.Where(b => run.Dump.Object(b).Active));
-        Assert.Equal("děi  得", run.Dump.TextOf("ThreeBtText"));
+        // 得 is mostly read dé, so děi has no example a child may read: the pinyin alone.
+        Assert.Equal("děi", run.Dump.TextOf("ThreeBtText"));
         var recorded = new float[heard.Samples];
         heard.GetData(recorded, 0);
         // The cell plays the syllable's first tone, the button plays it again two seconds later.

@@ -16,5 +16,6 @@ internal static class ContentGenerators
         new Dialogues.DialogueGenerator(),
         new Videos.StoryVideoGenerator(),
         new Writing.WritingGenerator(),
+        new Readings.ReadingCheckGenerator(),
     ];
 }

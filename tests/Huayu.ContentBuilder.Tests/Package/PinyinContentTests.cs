@@ -45,6 +45,20 @@ public sealed class PinyinContentTests
     }
 
     [Fact]
+    public void The_chart_shows_familiar_examples_and_none_of_the_blocklist()
+    {
+        using ZipArchive package = ZipFile.OpenRead(BuiltPackage.PackagePath);
+        using Stream chartStream = package.GetEntry("resources/Pinyin/chart.json")!.Open();
+        PinyinChartFile chart = ContentJson.Read<PinyinChartFile>(chartStream, PinyinChartFile.Path);
+        var blocklist = ExampleBlocklist.Load(System.IO.Path.Combine(BuiltPackage.RepositoryRoot, "content", "sources", ExampleBlocklist.Source));
+
+        Assert.Empty(ExampleCharacters.Problems(chart, blocklist));
+        string[] ma = chart.Cells.Single(c => c is { Up: "m", Down: "a" }).Characters;
+        Assert.Equal(["媽", "麻", "馬", "罵"], ma[..4]);
+        Assert.Contains(chart.Cells, c => c.Characters.Contains(""));
+    }
+
+    [Fact]
     public void Every_tone_clip_of_the_package_follows_its_tone_shape()
     {
         List<ToneSpans.Clip> clips = ToneSpans.Measure(BuiltPackage.PackagePath);

@@ -35,6 +35,8 @@ internal static class DeriveDictionaryCommand
 
         SyllableTable syllables = DeriveSyllables(entries);
         syllables.Save(sources.Source("pinyin/syllables.tsv"), "Every syllable with the tones it carries in words and a common character per tone.\n" + Source);
+        CommonCharacters common = DeriveCommonCharacters(entries);
+        common.Save(sources.Source(CommonCharacters.Source), "Common characters, most frequent first (ranked by the number of dictionary words that use them), each with its readings.\n" + Source);
         ReadingTable readings = DeriveReadings(entries, TextsOf(sources));
         readings.Save(sources.Source("dictionary/readings.tsv"), "Pinyin of every character (its most used reading) and of the words of the lesson texts.\n" + Source);
         Console.WriteLine($"huayu-content: {syllables.Syllables.Count} syllables, {readings.Count} readings");
@@ -75,6 +77,35 @@ internal static class DeriveDictionaryCommand
         }
 
         return new SyllableTable(table);
+    }
+
+    // About the characters a pupil meets in the first school years; past this rank the list turns obscure.
+    private const int CommonCharacterCount = 2500;
+
+    private static CommonCharacters DeriveCommonCharacters(List<(string Word, PinyinSyllable[] Syllables)> entries)
+    {
+        var words = new Dictionary<string, int>(StringComparer.Ordinal);
+        var readings = new Dictionary<string, Dictionary<PinyinSyllable, int>>(StringComparer.Ordinal);
+        foreach ((string word, PinyinSyllable[] syllables) in entries)
+        {
+            string[] characters = [.. word.EnumerateRunes().Select(r => r.ToString())];
+            foreach (string character in characters.Distinct())
+            {
+                words[character] = words.GetValueOrDefault(character) + 1;
+            }
+
+            for (int i = 0; i < characters.Length; i++)
+            {
+                Dictionary<PinyinSyllable, int> counts = readings.TryGetValue(characters[i], out var found) ? found : readings[characters[i]] = [];
+                counts[syllables[i]] = counts.GetValueOrDefault(syllables[i]) + 1;
+            }
+        }
+
+        return new CommonCharacters([.. words.Where(p => IsCommonBlock(p.Key))
+            .OrderByDescending(p => p.Value).ThenBy(p => p.Key, StringComparer.Ordinal).Take(CommonCharacterCount)
+            .Select(p => new CommonCharacters.Entry(p.Key, [.. readings[p.Key].Where(r => r.Value >= WordsPerTone || r.Key.Tone != 5 && readings[p.Key].Count == 1)
+                .OrderByDescending(r => r.Value).Select(r => r.Key)]))
+            .Where(e => e.Readings.Length > 0)]);
     }
 
     // Characters outside the basic block are rare, and the lesson font may lack them.

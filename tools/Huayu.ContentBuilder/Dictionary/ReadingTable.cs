@@ -91,6 +91,9 @@ public sealed class ReadingTable
         return [.. result];
     }
 
+    /// <summary>True when <paramref name="word"/> has its own reading in the table.</summary>
+    public bool Has(string word) => _readings.ContainsKey(word);
+
     public static bool IsHan(string character) =>
         Rune.GetRuneAt(character, 0).Value is >= 0x3400 and <= 0x9FFF or >= 0x20000 and <= 0x2FFFF or >= 0xF900 and <= 0xFAFF;
 

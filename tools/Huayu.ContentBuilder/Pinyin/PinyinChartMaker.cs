@@ -7,7 +7,7 @@ namespace Huayu.ContentBuilder.Pinyin;
 public static class PinyinChartMaker
 {
     /// <summary>Changes whenever the chart file comes out differently.</summary>
-    public const string Version = "chart 4";
+    public const string Version = "chart 5";
 
     // Columns in the order pupils learn the finals; anything else follows in spelling order.
     private static readonly string[] FinalOrder =
@@ -17,14 +17,14 @@ public static class PinyinChartMaker
         "ua", "uo", "uai", "ui", "uan", "un", "uang", "ueng", "ue", "ve",
     ];
 
-    public static PinyinChartFile From(SyllableTable table)
+    public static PinyinChartFile From(SyllableTable table, ExampleCharacters examples)
     {
         var cells = table.Syllables.Select(entry =>
         {
             PinyinSyllable[] tones = [.. entry.Tones];
             ToneClip first = tones[0].Clip;
             return new PinyinChartFile.Cell(first.Up, first.Down, entry.Letters.Replace('v', 'ü'),
-                [.. tones.Select(t => t.Clip.ClipName)], [.. tones.Select(t => t.WithToneMark())], [.. tones.Select(t => entry.CharacterByTone[t.Tone])]);
+                [.. tones.Select(t => t.Clip.ClipName)], [.. tones.Select(t => t.WithToneMark())], [.. tones.Select(examples.For)]);
         }).ToArray();
         string[] rows = [.. new[] { ToneClip.NoInitial }.Concat(ToneClip.Initials).Where(r => cells.Any(c => c.Up == r))];
         string[] columns = [.. cells.Select(c => c.Down).Distinct()

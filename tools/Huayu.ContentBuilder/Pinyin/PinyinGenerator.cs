@@ -37,16 +37,32 @@ public sealed class PinyinGenerator : IContentGenerator
         }
 
         inputs.AddFile("syllables", sources.Source(SyllablesSource))
+            .AddFile("common", sources.Source(CommonCharacters.Source))
+            .AddFile("blocklist", sources.Source(ExampleBlocklist.Source))
             .Add("voice", VoiceSettings.Lesson.ToString())
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
             .Add("maker", ToneClipMaker.Version)
             .Add("chart", PinyinChartMaker.Version);
+        if (sources.Has(CourseWords.Source))
+        {
+            inputs.AddFile("course words", sources.Source(CourseWords.Source)).AddFile("readings", sources.Source(LessonSources.Readings));
+        }
+
+
         return true;
     }
 
     public void Generate(GeneratorRun run)
     {
         SyllableTable table = SyllableTable.Load(run.Sources.Source(SyllablesSource));
+        var blocklist = ExampleBlocklist.Load(run.Sources.Source(ExampleBlocklist.Source));
+        var examples = new ExampleCharacters(CourseWords.Read(run.Sources), CommonCharacters.Load(run.Sources.Source(CommonCharacters.Source)), blocklist);
+        PinyinChartFile chart = PinyinChartMaker.From(table, examples);
+        if (ExampleCharacters.Problems(chart, blocklist) is { Count: > 0 } problems)
+        {
+            throw new InvalidDataException("blocked example characters in the chart: " + string.Join("; ", problems));
+        }
+
         List<PinyinSyllable> clips = [.. table.Syllables.SelectMany(s => s.Tones)];
         run.ForEachParallel(clips, syllable =>
         {
@@ -58,7 +74,7 @@ public sealed class PinyinGenerator : IContentGenerator
 
             WavWriter.Write(run.OutputPath(syllable.Clip.Entry), clip.Samples, clip.SampleRate);
         }, "tone clips");
-        File.WriteAllText(run.OutputPath(PackagePaths.Resource(PinyinChartFile.Path)), ContentJson.Write(PinyinChartMaker.From(table)));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(PinyinChartFile.Path)), ContentJson.Write(chart));
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         foreach ((string name, string speech) in QuizLines)
         {

@@ -110,7 +110,7 @@ public sealed class PinyinChart : Component
         for (int tone = 0; tone < toneLabels.Count; tone++)
         {
             int at = cell is null ? -1 : Array.IndexOf(cell.Clips, "6" + tone);
-            toneLabels[tone].Text = at < 0 ? "" : ReadingAnnotations.Of(Host).Spell(cell!.Marked[at]) + "  " + cell.Characters[at];
+            toneLabels[tone].Text = at < 0 ? "" : ToneLabel(ReadingAnnotations.Of(Host).Spell(cell!.Marked[at]), cell.Characters[at]);
         }
 
         if (cell is { Clips.Length: > 0 })
@@ -118,6 +118,9 @@ public sealed class PinyinChart : Component
             PlayTone(cell.Clips[0]);
         }
     }
+
+    // A tone without an example a child may read shows its spelling alone.
+    private static string ToneLabel(string spelling, string character) => character.Length == 0 ? spelling : spelling + "  " + character;
 
     /// <summary>Plays tone clip <paramref name="clip"/> ("60" … "64") of the chosen syllable.</summary>
     public void PlayTone(string clip)

@@ -47,6 +47,7 @@ public sealed class PinyinQuizRound : Component
     public string nothingToReviewText = "今天沒有要複習的聲調，真棒！";
 
     private PinyinChartFile? _chart;
+    private List<(PinyinChartFile.Cell Cell, string ClipName)> _pool = [];
     private IReadOnlyList<string> _reviewClips = [];
     private Random _random = new();
     private bool _waitingForAnswer;
@@ -68,7 +69,11 @@ public sealed class PinyinQuizRound : Component
     /// <summary>The path of the clip being asked.</summary>
     public string CurrentPath { get; private set; } = "";
 
-    protected override void OnCreated() => _chart = LessonData.Read<PinyinChartFile>(this, PinyinChartFile.Path);
+    protected override void OnCreated()
+    {
+        _chart = LessonData.Read<PinyinChartFile>(this, PinyinChartFile.Path);
+        _pool = _chart is null ? [] : PinyinQuizPool.Of(_chart);
+    }
 
     /// <summary>Starts a new round at question 1.</summary>
     public void Restart()
@@ -84,7 +89,7 @@ public sealed class PinyinQuizRound : Component
 
     public void NextQuestion()
     {
-        if (_chart is not { Cells.Length: > 0 })
+        if (_chart is null || _pool.Count == 0)
         {
             SetText(questionText, "題目還沒有準備好，請稍後再試。");
             return;
@@ -115,7 +120,7 @@ public sealed class PinyinQuizRound : Component
             return;
         }
 
-        var (text, path, answer) = review ? ReviewQuestion(_reviewClips[Asked]) : ChartQuestion(_chart);
+        var (text, path, answer) = review ? ReviewQuestion(_reviewClips[Asked]) : ChartQuestion();
         CurrentAnswer = answer;
         CurrentPath = path;
         SetText(questionText, $"第 {Asked + 1} 題：{text} 是第幾聲？");
@@ -124,10 +129,9 @@ public sealed class PinyinQuizRound : Component
         test?.Topic(CurrentPath);
     }
 
-    private (string Text, string Path, string Answer) ChartQuestion(PinyinChartFile chart)
+    private (string Text, string Path, string Answer) ChartQuestion()
     {
-        PinyinChartFile.Cell cell = chart.Cells[_random.Next(chart.Cells.Length)];
-        var clipName = cell.Clips[_random.Next(cell.Clips.Length)];
+        var (cell, clipName) = _pool[_random.Next(_pool.Count)];
         return (cell.Text, cell.ClipPath(clipName), clipName);
     }
 
@@ -144,7 +148,8 @@ public sealed class PinyinQuizRound : Component
     {
         if (Host.Services.TryGet<ResourceLoader>(out var loader))
             progress.ForgetTonesNotIn(loader.HasClip, Log);
-        return progress.ReviewToday(ReviewEntry.QuestionsPerReview);
+        return [.. progress.ReviewToday(ReviewEntry.QuestionsPerReview)
+            .Where(path => ToneClip.Parse(path) is not { } clip || _chart is null || PinyinQuizPool.Holds(_chart, clip.Path))];
     }
 
     /// <summary>Plays the question's clip again from the start.</summary>

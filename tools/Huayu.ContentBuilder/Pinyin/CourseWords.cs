@@ -1,0 +1,28 @@
+using Huayu.ContentBuilder.Dictionary;
+using Huayu.ContentBuilder.Pipeline;
+
+namespace Huayu.ContentBuilder.Pinyin;
+
+/// <summary>The course's own words (the vocabulary cards, in the course's order) with their readings: the first place examples come from.</summary>
+public static class CourseWords
+{
+    public const string Source = "vocabulary/themes.json";
+
+    public static List<TextReading> Read(ContentSources sources)
+    {
+        if (!sources.Has(Source))
+        {
+            return [];
+        }
+
+        ReadingTable readings = LessonSources.LoadReadings(sources);
+        return [.. SourceJson.Read<ThemeList>(sources, Source).Themes
+            .SelectMany(t => t.Words).Select(w => TextReading.Of(w.Word, w.Pinyin, readings))];
+    }
+
+    private sealed record ThemeList(ThemeSource[] Themes);
+
+    private sealed record ThemeSource(WordSource[] Words);
+
+    private sealed record WordSource(string Word, string? Pinyin = null);
+}

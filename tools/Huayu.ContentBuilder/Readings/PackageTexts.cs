@@ -1,0 +1,76 @@
+using System.Text.RegularExpressions;
+using Huayu.ContentBuilder.Dialogues;
+using Huayu.ContentBuilder.Dictionary;
+using Huayu.ContentBuilder.Pipeline;
+using Huayu.ContentBuilder.Songs;
+using Huayu.ContentBuilder.Videos;
+
+namespace Huayu.ContentBuilder.Readings;
+
+/// <summary>Every text of the package with its pinyin as the lesson that shows it reads it: cards, books, songs, dialogues and stories.</summary>
+public static partial class PackageTexts
+{
+    public const string Themes = "vocabulary/themes.json";
+    public const string Books = "books/books.json";
+    public const string Songs = "songs";
+    public const string Dialogues = "dialogues";
+    public const string Stories = "videos/stories.json";
+
+    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories];
+
+    public static List<(string Place, TextReading Reading)> Read(ContentSources sources, ReadingTable readings)
+    {
+        var texts = new List<(string, TextReading)>();
+        if (sources.Has(Themes))
+        {
+            texts.AddRange(SourceJson.Read<ThemeList>(sources, Themes).Themes.SelectMany(t => t.Words)
+                .Select(w => ("card " + w.Word, TextReading.Of(w.Word, w.Pinyin, readings))));
+        }
+
+        if (sources.Has(Books))
+        {
+            texts.AddRange(SourceJson.Read<BookList>(sources, Books).Books.SelectMany(b =>
+                b.Pages.Select((p, i) => ($"book {b.Unit} page {i + 1}", TextReading.Of(p.Text, p.Pinyin, readings)))
+                    .Prepend(($"book {b.Unit} title", TextReading.Of(b.Title, null, readings)))));
+        }
+
+        foreach (string file in Files(sources, Songs, "*.song"))
+        {
+            SongSheet song = SongSheetReader.Read(file);
+            texts.AddRange(song.Verses.SelectMany(v => v).Select(l => ("song " + song.Title, TextReading.Of(l.Characters, string.Join(' ', l.Syllables), readings))));
+        }
+
+        foreach (string file in Files(sources, Dialogues, "*.dialogue"))
+        {
+            DialogueScript script = DialogueScriptReader.Read(file);
+            texts.AddRange(script.Lines.Select(l => ("dialogue " + script.Title, TextReading.Of(l.Text, l.Pinyin, readings))));
+        }
+
+        if (sources.Has(Stories))
+        {
+            VideoBook book = VideoBook.Read(sources.Source(Stories));
+            texts.AddRange(book.Stories.Concat(book.Lessons).SelectMany(s => s.Pages
+                .Select(p => ("story " + s.Id, TextReading.Of(p.Text, string.Join(' ', Syllable().Matches(p.Pinyin).Select(m => m.Value)), readings)))));
+        }
+
+        return texts;
+    }
+
+    private static IEnumerable<string> Files(ContentSources sources, string folder, string pattern) =>
+        sources.Has(folder) ? Directory.EnumerateFiles(sources.Source(folder), pattern).Order(StringComparer.Ordinal) : [];
+
+    [GeneratedRegex(@"[a-zü:]+[1-5]")]
+    private static partial Regex Syllable();
+
+    private sealed record ThemeList(ThemeSource[] Themes);
+
+    private sealed record ThemeSource(WordSource[] Words);
+
+    private sealed record WordSource(string Word, string? Pinyin = null);
+
+    private sealed record BookList(BookSource[] Books);
+
+    private sealed record BookSource(string Unit, string Title, PageSource[] Pages);
+
+    private sealed record PageSource(string Text, string? Pinyin = null);
+}
