@@ -41,6 +41,7 @@ public sealed class RecordingTests : IDisposable
         Assert.Contains("沒有錄成功", run.Dump.TextOf("recordingIndicator"), StringComparison.Ordinal);
         Assert.True(run.Dump.Object("recordButtons").Active);
         Assert.False(File.Exists(Path.Combine(data, "Mirabovideo.mp4")));
+        Assert.False(File.Exists(Path.Combine(data, "Miraboaudio.wav")));
     }
 
     // The press waits 1.5 s: the audio device's first start, slow on a busy machine, is over by then.
@@ -54,7 +55,7 @@ public sealed class RecordingTests : IDisposable
         // The recording runs on the wall clock: 180 frames take 3 s at 60 fps, longer on a busy machine.
         var recorded = ScriptTimes.SecondsBetween(run, button + "@90", "stopRecordButton@270");
 
-        var file = MediaFile.Probe(Path.Combine(data, "Mirabovideo.mp4"));
+        var file = MediaFile.Probe(Path.Combine(data, hasPicture ? "Mirabovideo.mp4" : "Miraboaudio.wav"));
         var audio = file.Audio ?? throw new InvalidOperationException("the recording has no sound");
         Assert.Equal(("48000", "2"), (MediaFile.Text(audio, "sample_rate"), MediaFile.Text(audio, "channels")));
         if (hasPicture)
@@ -95,6 +96,7 @@ public sealed class RecordingTests : IDisposable
 
         Assert.Empty(await FfmpegProcesses.GoneAsync(data, 5));
         Assert.False(File.Exists(Path.Combine(data, "Mirabovideo.mp4")));
+        Assert.False(File.Exists(Path.Combine(data, "Miraboaudio.wav")));
         Assert.Empty(Directory.EnumerateFiles(Path.Combine(data, ".recording")));
     }
 

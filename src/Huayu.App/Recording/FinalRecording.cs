@@ -4,10 +4,15 @@ using Huayu.Engine.Logging;
 
 namespace Huayu.App.Recording;
 
-/// <summary>The one place every recording ends up, whatever its kind, and how it is handed to the scene's flow.</summary>
+/// <summary>
+/// Where the latest recording is kept, named for what it is (a video, or a sound-only WAV), and how it is
+/// handed to the scene's flow. A new recording of either kind replaces the one before.
+/// </summary>
 public static class FinalRecording
 {
     public const string FileName = "/Mirabovideo.mp4";
+
+    public const string SoundFileName = "/Miraboaudio.wav";
 
     public const string PathVariable = "Path";
 
@@ -15,22 +20,25 @@ public static class FinalRecording
 
     public static string PathIn(AppPaths paths) => paths.PersistentDataPath + FileName;
 
+    public static string SoundPathIn(AppPaths paths) => paths.PersistentDataPath + SoundFileName;
+
+    /// <summary>A recording with no picture: the recorders write those as WAV.</summary>
+    public static bool IsSoundOnly(string path) => path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase);
+
     /// <summary>Replaces the previous recording with the recorder's file ("true" in the log when there was one, else "false").</summary>
     /// <returns>The final path, or null (with the cause in the log) when the file could not be moved there.</returns>
     public static string? Replace(EngineHost host, string recorderPath)
     {
-        var final = PathIn(host.Paths);
+        var final = IsSoundOnly(recorderPath) ? SoundPathIn(host.Paths) : PathIn(host.Paths);
         try
         {
-            if (File.Exists(final))
+            var replaced = false;
+            foreach (var previous in new[] { PathIn(host.Paths), SoundPathIn(host.Paths) }.Where(File.Exists))
             {
-                File.Delete(final);
-                host.Log.Info("true");
+                File.Delete(previous);
+                replaced = true;
             }
-            else
-            {
-                host.Log.Info("false");
-            }
+            host.Log.Info(replaced ? "true" : "false");
             File.Move(recorderPath, final);
             return final;
         }

@@ -7,8 +7,10 @@ using Huayu.Engine.Widgets;
 namespace Huayu.Desktop.Recording;
 
 /// <summary>
-/// The desktop's share sheet: a panel over the current scene that says where the file is kept and
-/// offers to open the file, or its folder, with the system's opener (never through a shell).
+/// The desktop's share sheet: a panel over the current scene that says what was made (a video, or a
+/// sound-only recording) and where it is kept, by a place name a child can read rather than a path, and
+/// offers to open the file, or its folder, with the system's opener (never through a shell); an opener
+/// that fails says so on the panel.
 /// </summary>
 public sealed class SharePanel : IShareSheet
 {
@@ -16,6 +18,9 @@ public sealed class SharePanel : IShareSheet
     public const string OpenFileButton = "shareOpenFileButton";
     public const string OpenFolderButton = "shareOpenFolderButton";
     public const string CloseButton = "shareCloseButton";
+    public const string StatusText = "shareStatus";
+    public const string PlaceName = "學習資料夾";
+    public const string OpenFailedText = "這台電腦打不開它，請家長幫忙打開學習資料夾。";
 
     private static readonly WidgetColor Veil = WidgetColor.FromBytes(0, 0, 0, 0x88);
     private static readonly WidgetColor Card = WidgetColor.FromBytes(0xFF, 0xFF, 0xFF);
@@ -43,15 +48,20 @@ public sealed class SharePanel : IShareSheet
         var cardImage = Widget<Image>(card, new Vector2(1200, 560));
         cardImage.Color = Card;
         cardImage.Roundness = 0.08f;
-        Text(scene, card, "shareTitle", "錄影完成了！", new Vector2(0, -200), 64);
-        Text(scene, card, "shareWhere", "影片存放在：\n" + path, new Vector2(0, -60), 36);
-        Button(scene, card, OpenFileButton, "播放影片", new Vector2(-380, 170), WidgetColor.FromBytes(0x43, 0xA0, 0x47), () => opener.Open(path));
-        Button(scene, card, OpenFolderButton, "打開資料夾", new Vector2(0, 170), WidgetColor.FromBytes(0x1E, 0x88, 0xE5), () => opener.Open(folder));
+        var soundOnly = path.EndsWith(".wav", StringComparison.OrdinalIgnoreCase);
+        var what = soundOnly ? "錄音" : "影片";
+        Text(scene, card, "shareTitle", soundOnly ? "錄音完成了！" : "錄影完成了！", new Vector2(0, -200), 64);
+        Text(scene, card, "shareWhere", $"{what}存放在「{PlaceName}」裡。", new Vector2(0, -80), 40);
+        var status = Text(scene, card, StatusText, "", new Vector2(0, 40), 36);
+        // The opener logs its own failure; the panel only has to say it.
+        void OpenOrSay(string address) => status.Text = opener.Open(address) ? "" : OpenFailedText;
+        Button(scene, card, OpenFileButton, "播放" + what, new Vector2(-380, 170), WidgetColor.FromBytes(0x43, 0xA0, 0x47), () => OpenOrSay(path));
+        Button(scene, card, OpenFolderButton, "打開資料夾", new Vector2(0, 170), WidgetColor.FromBytes(0x1E, 0x88, 0xE5), () => OpenOrSay(folder));
         Button(scene, card, CloseButton, "關閉", new Vector2(380, 170), WidgetColor.FromBytes(0x90, 0xA4, 0xAE), dialog.Close);
         dialog.OnClosed.AddListener(panel.Destroy);
     }
 
-    private static void Text(Scene scene, SceneObject parent, string name, string text, Vector2 at, float size)
+    private static Label Text(Scene scene, SceneObject parent, string name, string text, Vector2 at, float size)
     {
         var owner = scene.CreateObject(name, parent);
         owner.LocalPosition = at;
@@ -60,6 +70,7 @@ public sealed class SharePanel : IShareSheet
         label.FontSize = size;
         label.Color = Ink;
         label.Alignment = TextAlignment.Center;
+        return label;
     }
 
     private static void Button(Scene scene, SceneObject parent, string name, string caption, Vector2 at, WidgetColor color, Action onClick)

@@ -63,13 +63,16 @@ public sealed class RecordingComponentTests
     }
 
     [Fact]
-    public void The_sound_only_kind_leaves_a_wav_of_the_lesson_sound_under_the_mp4_name()
+    public void The_sound_only_kind_leaves_a_wav_of_the_lesson_sound_under_a_wav_name_in_place_of_the_video()
     {
         using var rig = new RecordingRig("ReplayCam2");
+        File.WriteAllText(rig.Host.Paths.PersistentDataPath + "/Mirabovideo.mp4", "the video before");
         var cam = rig.Recorder.GetComponent<ScreenRecording>()!;
         rig.RecordFor(cam.StartRecording, cam.StopRecording, 2);
 
-        Assert.EndsWith("/Mirabovideo.mp4", rig.FinalPath, StringComparison.Ordinal);
+        Assert.EndsWith("/Miraboaudio.wav", rig.FinalPath, StringComparison.Ordinal);
+        Assert.Equal(rig.FinalPath, rig.Flow.GetString("Path"));
+        Assert.False(File.Exists(rig.Host.Paths.PersistentDataPath + "/Mirabovideo.mp4"), "the video before was not replaced");
         using var file = File.OpenRead(rig.FinalPath);
         var clip = new PcmWavDecoder().Decode(file, "recording", ".wav");
         Assert.Equal((48000, 2), (clip.Frequency, clip.Channels));

@@ -41,6 +41,7 @@ internal sealed class RecordingRig : IDisposable
     /// <param name="recorderFields">More fields of that component, as JSON members.</param>
     public RecordingRig(string? recorderType = null, string recorderFields = "")
     {
+        Kind = recorderType;
         VirtualMicrophone.Install(Host, Microphone);
         Host.Services.Register<IPermissions>(TestPermissions.AllowingAll());
         Host.Services.Register<IShareSheet>(Share);
@@ -70,7 +71,9 @@ internal sealed class RecordingRig : IDisposable
 
     public CaptureLog Log => Host.CapturedLog!;
 
-    public string FinalPath => Host.Paths.PersistentDataPath + "/Mirabovideo.mp4";
+    public string? Kind { get; }
+
+    public string FinalPath => Host.Paths.PersistentDataPath + (Kind == "ReplayCam2" ? "/Miraboaudio.wav" : "/Mirabovideo.mp4");
 
     public string SharePath => FlowGlobals.Of(Host).GetString("SharePath");
 

@@ -69,7 +69,7 @@ public sealed class RecordingSceneTests
         lesson.Press("stopRecordButton");
         host.StepUntil(() => share.Shared.Count > 0, "the recording was offered to share");
 
-        var final = host.Paths.PersistentDataPath + "/Mirabovideo.mp4";
+        var final = host.Paths.PersistentDataPath + "/Miraboaudio.wav";
         Assert.Equal([final], share.Shared.Select(s => s.Path));
         Assert.Equal("Saved", scene.Find("Flow")!.GetComponent<SceneFlow>()!.CurrentState);
         Assert.Contains("已儲存", indicator.Text, StringComparison.Ordinal);
@@ -82,6 +82,16 @@ public sealed class RecordingSceneTests
         Assert.True(replay.IsPlaying);
         Assert.InRange(replay.clip!.Length, 1.4, 1.7);
         Assert.True(scene.Find("lessonSound")!.GetComponent<AudioPlayer>()!.IsPaused);
+        Assert.True(scene.Find("closeReplayButton")!.ActiveSelf, "the replay cannot be closed");
+
+        var flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
+        host.StepUntil(() => flow.CurrentState == "Replayed", "the end of the replay");
+        Assert.Equal("▶ 再看一次", scene.Find("replayCaption")!.GetComponent<Huayu.Engine.Widgets.Label>()!.Text);
+        Assert.True(scene.Find("replayButton")!.ActiveSelf && scene.Find("closeReplayButton")!.ActiveSelf, "the end offers no replay/close choice");
+        lesson.Press("closeReplayButton");
+        Assert.Equal("ReplayClosed", flow.CurrentState);
+        Assert.False(scene.Find("closeReplayButton")!.ActiveSelf);
+        Assert.True(scene.Find("lessonSound")!.GetComponent<AudioPlayer>()!.IsPlaying, "the lesson's sound did not come back");
     }
 }
 

@@ -14,11 +14,14 @@ namespace Huayu.App.Screens.Recording;
 /// <summary>
 /// The recording lesson's screen: the blinking indicator with the elapsed time while recording,
 /// "Saved" to the flow once the recording components have handed the file on, then the share panel
-/// and the replay of the file (a video in the video player, a sound-only recording in a sound player).
+/// and the replay of the file (a video in the video player, a sound-only recording in a sound player),
+/// with the lesson's sound paused; the flow hears "ReplayEnded" when the replay has played to its end.
 /// </summary>
 public sealed class RecordingScreen : Component
 {
     public const string SavedEvent = "Saved";
+
+    public const string ReplayEndedEvent = "ReplayEnded";
 
     public SceneFlow? fsm;
 
@@ -35,6 +38,7 @@ public sealed class RecordingScreen : Component
     private bool _saving;
     private int _shownSeconds = -1;
     private bool _dotShown;
+    private Func<bool>? _replayPlaying;
 
     private string RecordedPath => Alive(fsm) ? fsm!.GetString(FinalRecording.PathVariable) : "";
 
@@ -74,25 +78,20 @@ public sealed class RecordingScreen : Component
         if (path.Length == 0)
             return;
         StopReplay();
-        bool soundOnly;
-        try
+        if (!File.Exists(path))
         {
-            soundOnly = IsSoundOnly(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            Log.Error($"the recording {path} cannot be replayed", error);
+            Log.Error($"the recording {path} cannot be replayed: the file is gone");
             SetIndicator("<color=#C62828>找不到錄影，請再錄一次</color>");
             return;
         }
         lessonSound?.Pause();
-        if (soundOnly)
+        if (FinalRecording.IsSoundOnly(path))
         {
-            if (soundPlayer is null)
+            if (soundPlayer is null || SoundOf(path) is not { } clip)
                 return;
-            using var file = File.OpenRead(path);
-            soundPlayer.clip = new PcmWavDecoder().Decode(file, "recording", ".wav");
+            soundPlayer.clip = clip;
             soundPlayer.Play();
+            _replayPlaying = () => soundPlayer.IsPlaying || soundPlayer.IsPaused;
             SetIndicator("<color=#1E88E5>♪ 播放錄音</color>");
             return;
         }
@@ -101,11 +100,13 @@ public sealed class RecordingScreen : Component
         videoPlayer.Object.SetActive(true);
         videoPlayer.clip = VideoClip.FromFile("recording", path);
         videoPlayer.Play();
+        _replayPlaying = () => videoPlayer.IsPlaying || videoPlayer.IsPaused;
         SetIndicator("<color=#1E88E5>▶ 播放錄影</color>");
     }
 
     public void StopReplay()
     {
+        _replayPlaying = null;
         videoPlayer?.Stop();
         videoPlayer?.Object.SetActive(false);
         soundPlayer?.Stop();
@@ -115,6 +116,11 @@ public sealed class RecordingScreen : Component
 
     protected override void OnFrame()
     {
+        if (_replayPlaying is { } playing && !playing())
+        {
+            _replayPlaying = null;
+            fsm?.SendEvent(ReplayEndedEvent);
+        }
         if (_startedAt >= 0)
         {
             ShowElapsed(Host.Clock.Time - _startedAt);
@@ -128,12 +134,19 @@ public sealed class RecordingScreen : Component
         }
     }
 
-    // A sound-only recording is WAV under the same .mp4 name; its first bytes tell.
-    private static bool IsSoundOnly(string path)
+    private AudioClip? SoundOf(string path)
     {
-        Span<byte> head = stackalloc byte[4];
-        using var file = File.OpenRead(path);
-        return file.Read(head) == 4 && head.SequenceEqual("RIFF"u8);
+        try
+        {
+            using var file = File.OpenRead(path);
+            return new PcmWavDecoder().Decode(file, "recording", ".wav");
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            Log.Error($"the recording {path} cannot be replayed", error);
+            SetIndicator("<color=#C62828>找不到錄影，請再錄一次</color>");
+            return null;
+        }
     }
 
     private void ShowElapsed(double seconds)
