@@ -16,6 +16,7 @@ internal static class ContentGenerators
         new Dialogues.DialogueGenerator(),
         new Videos.StoryVideoGenerator(),
         new Writing.WritingGenerator(),
+        new Zhuyin.ZhuyinChartGenerator(),
         new Readings.ReadingCheckGenerator(),
     ];
 }

@@ -7,7 +7,7 @@ using Huayu.ContentBuilder.Videos;
 
 namespace Huayu.ContentBuilder.Readings;
 
-/// <summary>Every text of the package with its pinyin as the lesson that shows it reads it: cards, books, songs, dialogues and stories.</summary>
+/// <summary>Every text of the package with its pinyin as the lesson that shows it reads it: cards, books, songs, dialogues, stories and the zhuyin chart's picture words.</summary>
 public static partial class PackageTexts
 {
     public const string Themes = "vocabulary/themes.json";
@@ -15,8 +15,9 @@ public static partial class PackageTexts
     public const string Songs = "songs";
     public const string Dialogues = "dialogues";
     public const string Stories = "videos/stories.json";
+    public const string ZhuyinWords = Zhuyin.ZhuyinChartGenerator.SymbolsSource;
 
-    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories];
+    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories, ZhuyinWords];
 
     public static List<(string Place, TextReading Reading)> Read(ContentSources sources, ReadingTable readings)
     {
@@ -53,6 +54,12 @@ public static partial class PackageTexts
                 .Select(p => ("story " + s.Id, TextReading.Of(p.Text, string.Join(' ', Syllable().Matches(p.Pinyin).Select(m => m.Value)), readings)))));
         }
 
+        if (sources.Has(ZhuyinWords))
+        {
+            texts.AddRange(SourceJson.Read<SymbolList>(sources, ZhuyinWords).Symbols
+                .Select(s => ("zhuyin chart " + s.Symbol, TextReading.Of(s.Word, s.Pinyin, readings))));
+        }
+
         return texts;
     }
 
@@ -61,6 +68,10 @@ public static partial class PackageTexts
 
     [GeneratedRegex(@"[a-zü:]+[1-5]")]
     private static partial Regex Syllable();
+
+    private sealed record SymbolList(SymbolSource[] Symbols);
+
+    private sealed record SymbolSource(string Symbol, string Word, string Pinyin);
 
     private sealed record ThemeList(ThemeSource[] Themes);
 

@@ -51,7 +51,7 @@ public sealed class PupilVoiceRange(SpeakerRangeLearner learner, Func<string?> s
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException or ArgumentOutOfRangeException)
         {
-            log.Warning($"the pupil's voice range in {path} cannot be read ({error.GetType().Name}: {error.Message}); it is learned afresh");
+            log.Warning($"the pupil's voice range in {path} cannot be read; it is learned afresh", error);
             return null;
         }
     }
@@ -66,7 +66,7 @@ public sealed class PupilVoiceRange(SpeakerRangeLearner learner, Func<string?> s
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            log.Error($"the pupil's voice range cannot be saved to {path}: {error.GetType().Name}: {error.Message}");
+            log.Error($"the pupil's voice range cannot be saved to {path}", error);
         }
     }
 
