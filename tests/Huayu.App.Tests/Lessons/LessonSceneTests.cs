@@ -58,7 +58,9 @@ public sealed class LessonSceneTests : IDisposable
     public void A_chart_cell_shows_the_syllables_tones_and_a_tone_button_is_heard()
     {
         var scene = _app.Open("Pinyin");
+        Assert.True(scene.Find("emptyPanelText")!.ActiveInHierarchy, "the empty tone panel says nothing");
         _app.Press("syl_m_a");
+        Assert.False(scene.Find("emptyPanelText")!.ActiveInHierarchy);
         Assert.All(new[] { "ZeroBt", "OneBt", "TwoBt", "ThreeBt", "FourBt" }, b => Assert.True(scene.Find(b)!.ActiveInHierarchy, b));
         Assert.Equal("mǎ  馬", scene.Find("ThreeBtText")!.GetComponent<Label>()!.Text);
 

@@ -47,6 +47,9 @@ public sealed class PinyinChart : Component
     /// <summary>The big syllable of the tone panel.</summary>
     public Label? syllableText;
 
+    /// <summary>What the empty tone panel says before a syllable is chosen; hidden once one is.</summary>
+    public Label? emptyPanelText;
+
     /// <summary>One label per tone button, for clips "60", "61", "62", "63", "64".</summary>
     public List<Label> toneLabels = [];
 
@@ -106,6 +109,8 @@ public sealed class PinyinChart : Component
         {
             syllableText.Text = cell?.Text ?? up + down;
         }
+
+        emptyPanelText?.Object.SetActive(false);
 
         for (int tone = 0; tone < toneLabels.Count; tone++)
         {
