@@ -37,9 +37,20 @@ public sealed class LessonSceneTests : IDisposable
         _app.Host.Step(150, 1.0 / 60);
         Assert.StartsWith("第 2 題", scene.Find("questionText")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
         string wrong = new[] { "60", "61", "62", "63", "64" }.First(c => c != quiz.CurrentAnswer);
+        var right = quiz.CurrentAnswer;
         _app.Press("answer_" + wrong);
         Assert.Equal((2, 1), (quiz.Asked, quiz.Right));
         Assert.Equal("答對 1 / 10", scene.Find("scoreText")!.GetComponent<Label>()!.Text);
+        string NameOf(string clip) => scene.Find("answerName_" + clip)!.GetComponent<Label>()!.Text;
+        Assert.Equal((PinyinQuizRound.ChosenText, PinyinQuizRound.RightText), (NameOf(wrong), NameOf(right)));
+        var other = new[] { "60", "61", "62", "63", "64" }.First(c => c != wrong && c != right);
+        var otherColor = scene.Find("answer_" + other)!.GetComponent<Button>()!.Color;
+        Assert.Equal(0xB0 / 255f, otherColor.R, 3);
+
+        _app.Host.Step(150, 1.0 / 60);
+        Assert.StartsWith("第 3 題", scene.Find("questionText")!.GetComponent<Label>()!.Text, StringComparison.Ordinal);
+        Assert.NotEqual(PinyinQuizRound.ChosenText, NameOf(wrong));
+        Assert.NotEqual(otherColor, scene.Find("answer_" + other)!.GetComponent<Button>()!.Color);
         Assert.DoesNotContain(_app.Log.Entries, e => e.Level == LogLevel.Error);
     }
 

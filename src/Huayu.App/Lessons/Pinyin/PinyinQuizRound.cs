@@ -17,7 +17,9 @@ namespace Huayu.App.Lessons.Pinyin;
 /// One round of the tone quiz: <see cref="questions"/> syllables of the chart, each in one of its tones.
 /// <see cref="NextQuestion"/> picks one and hands its path to <see cref="test"/> (whose "OK" or "Repeat" the
 /// flow handles), <see cref="PlayQuestion"/> lets it be heard, <see cref="Answer"/> takes the pupil's tone,
-/// shows and says whether it was right and sends "Answered"; after the last question it sends "Done".
+/// shows and says whether it was right, marks the chosen and the right answer (the others greyed until the next
+/// question), after a wrong answer plays the question's clip again, and sends "Answered"; after the last
+/// question it sends "Done".
 /// </summary>
 public sealed class PinyinQuizRound : Component
 {
@@ -46,6 +48,12 @@ public sealed class PinyinQuizRound : Component
 
     public string nothingToReviewText = "今天沒有要複習的聲調，真棒！";
 
+    public const string ChosenText = "你選的";
+    public const string RightText = "答案";
+    private static readonly WidgetColor Greyed = WidgetColor.FromBytes(0xB0, 0xBE, 0xC5);
+
+    private readonly List<(Button Button, WidgetColor Color)> _greyed = [];
+    private readonly List<(Label Label, string Text)> _named = [];
     private PinyinChartFile? _chart;
     private List<(PinyinChartFile.Cell Cell, string ClipName)> _pool = [];
     private IReadOnlyList<string> _reviewClips = [];
@@ -125,6 +133,7 @@ public sealed class PinyinQuizRound : Component
         CurrentPath = path;
         SetText(questionText, $"第 {Asked + 1} 題：{text} 是第幾聲？");
         SetText(feedbackText, "");
+        ClearMarks();
         _waitingForAnswer = true;
         test?.Topic(CurrentPath);
     }
@@ -179,7 +188,49 @@ public sealed class PinyinQuizRound : Component
         ShowScore();
         SetText(feedbackText, right ? "<color=#2E7D32>答對了！</color>" : $"<color=#C62828>不對喔，是{ToneName(CurrentAnswer)}。</color>");
         feedback?.StartAudio(right ? "right" : "tone_" + CurrentAnswer);
+        Mark(clip, right);
+        if (!right)
+            StartRoutine(PlayQuestionAfterFeedback());
         fsm?.SendEvent("Answered");
+    }
+
+    private System.Collections.IEnumerator PlayQuestionAfterFeedback()
+    {
+        var spoken = feedback?.Object.GetComponent<AudioPlayer>();
+        yield return null;
+        while (spoken is { IsPlaying: true })
+            yield return null;
+        if (!_waitingForAnswer)
+            PlayQuestion();
+    }
+
+    private void Mark(string chosen, bool right)
+    {
+        foreach (var clip in new[] { "60", "61", "62", "63", "64" })
+        {
+            if (Object.Scene.Find("answer_" + clip)?.GetComponent<Button>() is not { } button)
+                continue;
+            if (clip != chosen && clip != CurrentAnswer)
+            {
+                _greyed.Add((button, button.Color));
+                button.Color = Greyed;
+            }
+            else if (Object.Scene.Find("answerName_" + clip)?.GetComponent<Label>() is { } name)
+            {
+                _named.Add((name, name.Text));
+                name.Text = right || clip == CurrentAnswer ? RightText : ChosenText;
+            }
+        }
+    }
+
+    private void ClearMarks()
+    {
+        foreach (var (button, color) in _greyed)
+            button.Color = color;
+        foreach (var (label, text) in _named)
+            label.Text = text;
+        _greyed.Clear();
+        _named.Clear();
     }
 
     /// <summary>The words at the end of a round, as warm as the stars the round earns: a child who got one right is not told "太棒了".</summary>

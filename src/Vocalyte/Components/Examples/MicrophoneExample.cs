@@ -16,7 +16,9 @@ public sealed partial class MicrophoneExample : Component
 {
     public const string InitializationMessage = "設定語音辨識器中。。。";
     public const string GreetingMessage = "請點擊按鈕進行語音辨識";
+    /// <summary>Logged when listening starts; the pupil reads <see cref="ListeningMessage"/>.</summary>
     public const string RecognitionStartedMessage = "Recognizing...";
+    public const string ListeningMessage = "我在聽，請說話…";
     public const string RecognizerCrashedMessage = "語音辨識崩潰";
 
     private LanguageCode _language;
@@ -177,7 +179,8 @@ public sealed partial class MicrophoneExample : Component
     private void OnStart()
     {
         _recognizedText.Clear();
-        SetLabel(RecognitionStartedMessage);
+        Log.Info(RecognitionStartedMessage);
+        SetLabel(ListeningMessage);
         Recognizer.modelProvider = modelProvider;
         try
         {

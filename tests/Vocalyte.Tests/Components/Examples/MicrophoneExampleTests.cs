@@ -11,7 +11,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 {
     private const string Preparing = MicrophoneExample.InitializationMessage;
     private const string Greeting = MicrophoneExample.GreetingMessage;
-    private const string Recognizing = MicrophoneExample.RecognitionStartedMessage;
+    private const string Recognizing = MicrophoneExample.ListeningMessage;
     private const string Crashed = MicrophoneExample.RecognizerCrashedMessage;
     private const string CannotStart = MicrophoneExample.PupilMessages.CannotStart;
 
@@ -55,6 +55,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
 
         screen.Example.recordButton();
         Assert.Equal(Recognizing, screen.Label.Text);
+        Assert.Single(screen.Log.Messages(LogLevel.Info), line => line == MicrophoneExample.RecognitionStartedMessage);
         screen.Speak("alpha bravo - 你好 - -");
         screen.StepUntilShown(" alpha bravo 你好 <color=grey></color>");
 
