@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using Huayu.Engine;
 using Huayu.Engine.Settings;
 using Huayu.Engine.Widgets;
+using Vocalyte.Tones;
 
 namespace Huayu.App.Annotations;
 
@@ -82,6 +83,18 @@ public sealed class ReadingAnnotations
             AnnotationSystem.Zhuyin => ZhuyinLine.FromPinyin(pinyin),
             _ => ZhuyinLine.FromPinyin(pinyin) + " " + pinyin,
         };
+    }
+
+    /// <summary>
+    /// A syllable written without its tone (a chart cell: "zhuang", "lü"), in the chosen system: its zhuyin symbols,
+    /// its letters, or both on two lines.
+    /// </summary>
+    public string SpellToneless(string letters)
+    {
+        ArgumentNullException.ThrowIfNull(letters);
+        if (System == AnnotationSystem.Pinyin || !ZhuyinSpelling.TryFromPinyin(letters.Replace('ü', 'v') + "1", out var zhuyin))
+            return letters;
+        return System == AnnotationSystem.Zhuyin ? zhuyin.Symbols : zhuyin.Symbols + "\n" + letters;
     }
 
     private void Apply(Label label, string pinyin)

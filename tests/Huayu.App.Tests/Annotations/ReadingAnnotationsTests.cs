@@ -43,6 +43,28 @@ public sealed class ReadingAnnotationsTests : IDisposable
         Assert.Equal(AnnotationSystem.Zhuyin, new ReadingAnnotations(prefs, "zh-TW").System);
     }
 
+    [Theory]
+    [InlineData(AnnotationSystem.Zhuyin, "ㄓㄨㄤ", "ㄇㄠˇ")]
+    [InlineData(AnnotationSystem.Pinyin, "zhuang", "mǎo")]
+    [InlineData(AnnotationSystem.ZhuyinAndPinyin, "ㄓㄨㄤ\nzhuang", "ㄇㄠˇ mǎo")]
+    public void Pinyin_shown_alone_follows_the_choice(AnnotationSystem system, string chartCell, string toneButton)
+    {
+        var annotations = new ReadingAnnotations(null, "en-US");
+        annotations.Choose(system);
+
+        Assert.Equal((chartCell, toneButton), (annotations.SpellToneless("zhuang"), annotations.Spell("mǎo")));
+    }
+
+    [Fact]
+    public void With_pinyin_chosen_the_chart_cells_are_pinyin_and_with_zhuyin_the_symbols()
+    {
+        ReadingAnnotations.Of(_app.Host).Choose(AnnotationSystem.Zhuyin);
+        var chart = _app.Open("Pinyin");
+        Assert.Equal("ㄉㄟ", chart.Find("syl_d_ei")!.Children[0].GetComponent<Label>()!.Text);
+        _app.Press("syl_d_ei");
+        Assert.Equal("ㄉㄟ", chart.Find("syllableText")!.GetComponent<Label>()!.Text);
+    }
+
     [Fact]
     public void With_zhuyin_chosen_the_card_and_the_book_page_carry_zhuyin_and_a_new_choice_applies_at_once()
     {

@@ -40,7 +40,7 @@ public sealed class WritingGenerator : IContentGenerator
         ReadingTable readings = LessonSources.LoadReadings(run.Sources);
         var characters = units.Units.SelectMany(u => u.Characters).ToList();
         var wanted = characters.Select(c => StrokeDataPackage.EntryOf(c.Character)).ToHashSet(StringComparer.Ordinal);
-        StrokeDataPackage package = StrokeDataPackage.Fetch(wanted.Contains);
+        StrokeDataPackage package = StrokeDataPackage.Fetch(run.Sources.ContentFolder, wanted.Contains);
 
         var lessons = new List<WritingUnit>();
         foreach (UnitSource unit in units.Units)

@@ -107,7 +107,7 @@ public sealed class PinyinChart : Component
         Highlight(Object.Scene.Find(CellName(up, down))?.GetComponent<Button>());
         if (syllableText is not null)
         {
-            syllableText.Text = cell?.Text ?? up + down;
+            syllableText.Text = ReadingAnnotations.Of(Host).SpellToneless(cell?.Text ?? up + down);
         }
 
         emptyPanelText?.Object.SetActive(false);
@@ -144,7 +144,9 @@ public sealed class PinyinChart : Component
         var size = new Vector2(CellWidth, CellHeight);
         WidgetColor color = Families.FirstOrDefault(f => f.Initials.Contains(cell.Up)).Color;
         Button button = LessonWidgets.Tile(content!, CellName(cell.Up, cell.Down), position, size, color, 0.35f, () => Choose(cell.Up, cell.Down));
-        LessonWidgets.Caption(button.Object, "text", Vector2.Zero, size, cell.Text, 40f, WidgetColor.FromBytes(0x3E, 0x27, 0x23));
+        var annotations = ReadingAnnotations.Of(Host);
+        var fontSize = annotations.System == AnnotationSystem.ZhuyinAndPinyin ? 28f : 40f;
+        LessonWidgets.Caption(button.Object, "text", Vector2.Zero, size, annotations.SpellToneless(cell.Text), fontSize, WidgetColor.FromBytes(0x3E, 0x27, 0x23));
     }
 
     private void Header(string name, string text, float left, float top, float width)

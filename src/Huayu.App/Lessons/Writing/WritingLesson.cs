@@ -1,3 +1,4 @@
+using Huayu.App.Annotations;
 using Huayu.App.Course;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Resources;
@@ -311,12 +312,12 @@ public sealed class WritingLesson : LessonAssets
 
     private string PhaseName => _phase == Phase.Trace ? "tracing" : "writing";
 
-    private static void Show(Label? label, string text, string ruby)
+    private void Show(Label? label, string text, string ruby)
     {
         if (label is null)
             return;
         label.Text = text;
-        label.Ruby = ruby;
+        ReadingAnnotations.Of(Host).Annotate(label, ruby);
     }
 
     private void Prompt(string text)
