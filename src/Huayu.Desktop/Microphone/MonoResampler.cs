@@ -7,16 +7,7 @@ internal static class MonoResampler
 {
     public static float[] ToMono(AudioClip clip, int rate)
     {
-        var interleaved = new float[clip.Samples * clip.Channels];
-        clip.GetData(interleaved, 0);
-        var mono = new float[clip.Samples];
-        for (var f = 0; f < mono.Length; f++)
-        {
-            var sum = 0f;
-            for (var c = 0; c < clip.Channels; c++)
-                sum += interleaved[f * clip.Channels + c];
-            mono[f] = sum / clip.Channels;
-        }
+        var mono = clip.MonoSamples();
         return clip.Frequency == rate ? mono : Resample(mono, clip.Frequency, rate);
     }
 

@@ -51,6 +51,20 @@ public sealed class AudioClip
 
     public bool GetData(float[] buffer, int offsetSamples) => GetData(buffer.AsSpan(), offsetSamples);
 
+    /// <summary>The clip as one channel: a copy of its samples, the channels of each frame averaged.</summary>
+    public float[] MonoSamples()
+    {
+        var mono = new float[Samples];
+        for (var f = 0; f < mono.Length; f++)
+        {
+            var sum = 0f;
+            for (var c = 0; c < Channels; c++)
+                sum += _data[(f * Channels) + c];
+            mono[f] = sum / Channels;
+        }
+        return mono;
+    }
+
     /// <summary>
     /// Fills the whole buffer with interleaved samples from the frame <paramref name="offsetSamples"/> on,
     /// continuing from the start of the clip when the end is reached. False (and a silent buffer) for an

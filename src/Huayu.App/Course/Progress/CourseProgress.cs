@@ -43,6 +43,9 @@ public sealed class CourseProgress : IFrameSystem
     /// <summary>This device's name in the journal's events.</summary>
     public string Device => _device;
 
+    /// <summary>The number of this device's latest event: its events are numbered 1, 2, 3… with no gap.</summary>
+    public long LastSeq => _lastSeq;
+
     /// <summary>The lesson finished last in this run, for the result screen; null before any.</summary>
     public LessonResult? LastResult { get; private set; }
 

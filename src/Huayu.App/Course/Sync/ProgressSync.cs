@@ -36,7 +36,7 @@ public sealed class ProgressSync(
     private DateTime? _pushAt;
 
     /// <summary>This device's events the service has not confirmed yet.</summary>
-    public int Pending => progress.Journal is { } journal ? Unconfirmed(journal).Count() : 0;
+    public int Pending => progress.Journal is null ? 0 : (int)Math.Max(0, progress.LastSeq - _state.PushedThrough);
 
     /// <summary>True while a request is on its way.</summary>
     public bool Busy => _inFlight is not null || _fetchDue;
@@ -81,15 +81,16 @@ public sealed class ProgressSync(
             Fetch();
             return;
         }
-        var pending = Unconfirmed(journal).Take(ProgressEventRules.MaxEventsPerPush).ToArray();
-        if (pending.Length == 0)
+        // Counted from the numbers, so a frame with nothing to send does not walk the journal.
+        var pending = Pending;
+        if (pending == 0)
         {
             _pushAt = null;
             return;
         }
         _pushAt ??= now() + PushDelay;
-        if (now() >= _pushAt || pending.Length == ProgressEventRules.MaxEventsPerPush)
-            Push(pending);
+        if (now() >= _pushAt || pending >= ProgressEventRules.MaxEventsPerPush)
+            Push(Unconfirmed(journal).Take(ProgressEventRules.MaxEventsPerPush).ToArray());
     }
 
     private void StartPupil(string folder)

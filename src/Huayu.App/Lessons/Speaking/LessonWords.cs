@@ -1,7 +1,6 @@
 using Huayu.App.Lessons.Resources;
 using Huayu.Content.Vocabulary;
 using Huayu.Engine;
-using Huayu.Engine.Audio;
 using Huayu.Engine.Resources;
 using Vocalyte.Tones;
 using Vocalyte.Words;
@@ -23,27 +22,11 @@ public static class LessonWords
         foreach (var word in words)
         {
             if (loader.LoadClip($"{folder}/sounds/{word.Number}") is { } clip)
-                clips.Add((word, Mono(clip), clip.Frequency));
+                clips.Add((word, clip.MonoSamples(), clip.Frequency));
             else
                 reader.Log.Warning($"{reader}: the word \"{word.Word}\" has no clip in {folder}/sounds");
         }
 
         return await Task.Run(() => clips.Select(c => TeacherWord.Of(c.Word.Word, PinyinSpelling.Tones(c.Word.Pinyin), c.Samples, c.Rate)).ToArray());
-    }
-
-    private static float[] Mono(AudioClip clip)
-    {
-        var interleaved = new float[clip.Samples * clip.Channels];
-        clip.GetData(interleaved, 0);
-        if (clip.Channels == 1)
-            return interleaved;
-        var mono = new float[clip.Samples];
-        for (var i = 0; i < mono.Length; i++)
-        {
-            for (var c = 0; c < clip.Channels; c++)
-                mono[i] += interleaved[(i * clip.Channels) + c] / clip.Channels;
-        }
-
-        return mono;
     }
 }

@@ -9,8 +9,8 @@ public static class TeacherVoice
     /// <summary>Copies the clips' samples on the calling thread, then analyses them on the task runner.</summary>
     public static Task<(ToneContour Contour, SpeakerRange? Range)> AnalyseAsync(AudioClip clip, IReadOnlyList<AudioClip> syllableClips)
     {
-        var samples = Mono(clip);
-        var others = syllableClips.Select(Mono).ToList();
+        var samples = clip.MonoSamples();
+        var others = syllableClips.Select(c => c.MonoSamples()).ToList();
         var rate = clip.Frequency;
         return Task.Run(() =>
         {
@@ -18,26 +18,5 @@ public static class TeacherVoice
             var range = SpeakerRange.Of(others.SelectMany(o => analyser.VoicedHz(o)).Concat(analyser.VoicedHz(samples)));
             return (analyser.Analyse(samples, range).Contour, range);
         });
-    }
-
-    private static float[] Mono(AudioClip clip)
-    {
-        var interleaved = new float[clip.Samples * clip.Channels];
-        clip.GetData(interleaved, 0);
-        if (clip.Channels == 1)
-        {
-            return interleaved;
-        }
-
-        var mono = new float[clip.Samples];
-        for (var i = 0; i < mono.Length; i++)
-        {
-            for (var c = 0; c < clip.Channels; c++)
-            {
-                mono[i] += interleaved[(i * clip.Channels) + c] / clip.Channels;
-            }
-        }
-
-        return mono;
     }
 }

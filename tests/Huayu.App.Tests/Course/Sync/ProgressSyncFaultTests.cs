@@ -5,6 +5,7 @@ using Huayu.App.Tests.Account.Servers;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Testing;
 using Huayu.Hosting;
 
 namespace Huayu.App.Tests.Course.Sync;
@@ -26,7 +27,7 @@ public sealed class ProgressSyncFaultTests(ScriptedService service) : IClassFixt
         SignIn(rig, "token-1");
         rig.Host.Step(2, CourseRig.Frame);
         progress.ToneAnswered("Pinyin/m/a/61", right: true);
-        Settle(rig, "a failed request", () => service.Received.Count > 0 && !sync.LastExchangeWorked);
+        rig.Host.StepUntil(() => service.Received.Count > 0 && !sync.LastExchangeWorked, "a failed request", CourseRig.Frame);
 
         Assert.True(sync.Pending > 0);
         Assert.Contains(rig.Log.Messages(LogLevel.Warning), m => m.Contains("changes kept on this device", StringComparison.Ordinal));
@@ -38,7 +39,7 @@ public sealed class ProgressSyncFaultTests(ScriptedService service) : IClassFixt
         service.Status = 200;
         service.Body = """{"code":419}""";
         SignIn(rig, "token-2");
-        Settle(rig, "the refusal", () => service.Received.Count > asked);
+        rig.Host.StepUntil(() => service.Received.Count > asked, "the refusal", CourseRig.Frame);
         var refused = service.Received.Count;
         for (var i = 0; i < 60; i++)
         {
@@ -50,7 +51,7 @@ public sealed class ProgressSyncFaultTests(ScriptedService service) : IClassFixt
 
         service.Body = """{"code":100,"events":[],"cursor":0,"more":false}""";
         SignIn(rig, "token-3");
-        Settle(rig, "the changes sent", () => sync.Pending == 0);
+        rig.Host.StepUntil(() => sync.Pending == 0, "the changes sent", CourseRig.Frame);
         Assert.Contains(service.Received, r => r.Path == "/api/progress/push" && r.Form.Contains("token=token-3", StringComparison.Ordinal));
     }
 
@@ -60,19 +61,5 @@ public sealed class ProgressSyncFaultTests(ScriptedService service) : IClassFixt
         globals.SetString(FlowNames.Account, "demo");
         globals.SetString(FlowNames.Token, token);
         rig.Host.Services.Get<PrefsStore>().SetInt(PrefsKeys.SaveAccount, SignInState.SignedIn);
-    }
-
-    // Sync waits on the wall clock (its push delay and retries), so frames pass in real time here.
-    private static void Settle(CourseRig rig, string what, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            rig.Host.Step(CourseRig.Frame);
-            if (done())
-                return;
-            Thread.Sleep(20);
-        }
-        throw new TimeoutException($"{what} did not happen within 60 s");
     }
 }

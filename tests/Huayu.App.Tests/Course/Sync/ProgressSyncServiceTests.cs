@@ -10,6 +10,7 @@ using Huayu.App.Course.Sync;
 using Huayu.Hosting;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Settings;
+using Huayu.Engine.Testing;
 using Microsoft.AspNetCore.Builder;
 
 namespace Huayu.App.Tests.Course.Sync;
@@ -39,7 +40,8 @@ public sealed class ProgressSyncServiceTests : IAsyncLifetime
         using var home = Rig("home");
         using var school = Rig("school");
         SignIn(home, "home-pc");
-        Settle(home, "the first fetch", () => home.Host.Services.Get<ProgressSync>().LastExchangeWorked);
+        home.Host.Step(2, CourseRig.Frame);
+        home.Host.StepUntil(() => home.Host.Services.Get<ProgressSync>().LastExchangeWorked, "the first fetch", CourseRig.Frame);
 
         Wait(StopService());
         var homeProgress = home.Host.Services.Get<CourseProgress>();
@@ -50,7 +52,7 @@ public sealed class ProgressSyncServiceTests : IAsyncLifetime
         SignInOffline(school);
         schoolProgress.ToneAnswered("Pinyin/m/a/61", right: false);
         schoolProgress.LessonFinished("PinyinQuiz", 3);
-        Settle(home, "a failed push", () => !home.Host.Services.Get<ProgressSync>().LastExchangeWorked);
+        home.Host.StepUntil(() => !home.Host.Services.Get<ProgressSync>().LastExchangeWorked, "a failed push", CourseRig.Frame);
         Assert.True(home.Host.Services.Get<ProgressSync>().Pending > 0);
 
         Wait(StartService());
@@ -58,8 +60,10 @@ public sealed class ProgressSyncServiceTests : IAsyncLifetime
         foreach (var (rig, device) in new[] { (home, "home-pc"), (school, "school-pc"), (home, "home-pc") })
         {
             SignIn(rig, device);
+            // A frame for the sync to see the new sign-in before waiting on it.
+            rig.Host.Step(2, CourseRig.Frame);
             var sync = rig.Host.Services.Get<ProgressSync>();
-            Settle(rig, "sync", () => sync.LastExchangeWorked && sync.Pending == 0 && !sync.Busy);
+            rig.Host.StepUntil(() => sync.LastExchangeWorked && sync.Pending == 0 && !sync.Busy, "sync", CourseRig.Frame);
         }
 
         foreach (var book in new[] { homeProgress.Book, schoolProgress.Book })
@@ -109,20 +113,6 @@ public sealed class ProgressSyncServiceTests : IAsyncLifetime
 
     // The rigs' frames must run on the thread that made them, so the service is started and stopped in place.
     private static void Wait(Task task) => task.GetAwaiter().GetResult();
-
-    // Sync waits on the wall clock (its push delay and retries), so frames pass in real time here.
-    private static void Settle(CourseRig rig, string what, Func<bool> done)
-    {
-        var until = DateTime.UtcNow.AddSeconds(60);
-        while (DateTime.UtcNow < until)
-        {
-            rig.Host.Step(CourseRig.Frame);
-            if (done())
-                return;
-            Thread.Sleep(20);
-        }
-        throw new TimeoutException($"{what} did not happen within 60 s");
-    }
 
     private async Task StartService()
     {
