@@ -32,11 +32,12 @@ public sealed class CourseCatalogTests : IDisposable
     public void Every_lesson_of_the_course_opens_its_scene_from_its_home_tile_and_counts_as_started()
     {
         using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
         var catalog = rig.Host.Services.Get<CourseCatalog>();
         Assert.NotEmpty(catalog.Units);
         foreach (var unit in catalog.Units)
         {
-            Assert.Equal($"{unit.Number} {unit.Title}", rig.Text($"unitTitle_{unit.Number}"));
+            Assert.Equal($"第 {unit.Number} 單元：{unit.Title}", rig.Text($"unitTitle_{unit.Number}"));
             foreach (var lesson in unit.Lessons)
             {
                 rig.Press($"unit_{unit.Number}");

@@ -15,7 +15,7 @@ public sealed class CourseJourneyTests : IDisposable
     {
         using (var rig = new CourseRig(_data, "menu"))
         {
-            Assert.Equal("★ 0 / 15", rig.Text("unitStars_1"));
+            Assert.Equal("★ 0 / 9", rig.Text("unitStars_1"));
             rig.Press("unit_1");
             rig.Press("lesson_PinyinQuiz");
             Assert.Equal("PinyinQuiz", rig.Scene);
@@ -24,11 +24,11 @@ public sealed class CourseJourneyTests : IDisposable
             rig.Press("unit_1");
 
             Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_PinyinQuiz"));
-            Assert.Equal("★ 3 / 15", rig.Text("unitStars_1"));
+            Assert.Equal("★ 3 / 9", rig.Text("unitStars_1"));
         }
 
         using var restarted = new CourseRig(_data, "menu");
-        Assert.Equal("★ 3 / 15", restarted.Text("unitStars_1"));
+        Assert.Equal("★ 3 / 9", restarted.Text("unitStars_1"));
         var quiz = restarted.Host.Services.Get<CourseProgress>().Book.Lessons["PinyinQuiz"];
         Assert.Equal((1, 1, 3), (quiz.Started, quiz.Finished, quiz.Stars));
     }
@@ -47,7 +47,7 @@ public sealed class CourseJourneyTests : IDisposable
             Assert.NotEmpty(missed);
             rig.Press("homeButton");
             Assert.Equal("menu", rig.Scene);
-            Assert.Equal($"{missed.Distinct().Count()} 個聲調等你練習", rig.Text("reviewCount"));
+            Assert.Equal($"{missed.Distinct().Count()} 個等你複習", rig.Text("reviewCount"));
         }
 
         using var again = new CourseRig(_data, "menu");
@@ -78,7 +78,7 @@ public sealed class CourseJourneyTests : IDisposable
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"tones\": {", $"\"tones\": {{ \"{Gone}\": {{ \"wrong\": 3, \"box\": 1, \"lastAnswered\": \"2020-01-01\" }},", StringComparison.Ordinal));
 
         using var again = new CourseRig(_data, "menu");
-        Assert.Equal($"{missed.Distinct().Count()} 個聲調等你練習", again.Text("reviewCount"));
+        Assert.Equal($"{missed.Distinct().Count()} 個等你複習", again.Text("reviewCount"));
         again.Press("reviewButton");
         var round = again.Get<PinyinQuizRound>("Quiz");
         var asked = new List<string>();
@@ -97,6 +97,7 @@ public sealed class CourseJourneyTests : IDisposable
     public void A_story_watched_to_its_end_is_praised_gives_its_stars_and_counts_one_start()
     {
         using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
         rig.Press("unit_5");
         rig.Press("lesson_Story");
         rig.Press("story_0");
@@ -123,6 +124,7 @@ public sealed class CourseJourneyTests : IDisposable
     public void A_book_read_to_its_last_page_is_praised_and_gives_its_stars()
     {
         using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
         rig.Press("unit_2");
         rig.Press("lesson_PictureBook");
         rig.Press("book_1");

@@ -12,8 +12,9 @@ public sealed class ReviewEntry : Component
 
     public Label? countText;
     public Button? button;
-    public string dueText = "{0} 個聲調等你練習";
-    public string noneText = "今天都練好了！";
+    public string dueText = "{0} 個等你複習";
+    public string noneText = "今天都複習完了！";
+    public string newPupilText = "上完課就有複習喔";
 
     public int Due { get; private set; }
 
@@ -26,9 +27,11 @@ public sealed class ReviewEntry : Component
 
     protected override void OnFirstEnabled()
     {
-        Due = Host.Services.TryGet<CourseProgress>(out var progress) ? Math.Min(DueIn(progress), QuestionsPerReview) : 0;
+        var progress = Host.Services.TryGet<CourseProgress>(out var found) ? found : null;
+        Due = progress is not null ? Math.Min(DueIn(progress), QuestionsPerReview) : 0;
         if (Alive(countText))
-            countText!.Text = Due > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, dueText, Due) : noneText;
+            countText!.Text = Due > 0 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, dueText, Due)
+                : progress is not null && progress.Book.Tones.Values.Any(t => t.Box > 0) ? noneText : newPupilText;
         if (Alive(button))
             button!.Interactable = Due > 0;
     }
