@@ -116,9 +116,20 @@ public sealed class CourseProgress : IFrameSystem
         var toPractise = _missedThisRun.Distinct(StringComparer.Ordinal).ToArray();
         var wentWell = _rightThisRun.Distinct(StringComparer.Ordinal).Except(toPractise, StringComparer.Ordinal).ToArray();
         LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewDueCount);
+        LessonWasFinished?.Invoke(LastResult);
     }
 
-    public void ToneHeard(string clipPath) => Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
+    /// <summary>A tone clip was played to the pupil (its path), for lessons that count what was heard.</summary>
+    public event Action<string>? ToneWasHeard;
+
+    /// <summary>A lesson was finished (as <see cref="LastResult"/> tells), for the praise that ends it.</summary>
+    public event Action<LessonResult>? LessonWasFinished;
+
+    public void ToneHeard(string clipPath)
+    {
+        Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
+        ToneWasHeard?.Invoke(clipPath);
+    }
 
     public void ToneAnswered(string clipPath, bool right)
     {
