@@ -17,8 +17,8 @@ public sealed class WindowFrames : IRenderedFrames
 
     public void Remove(IRenderedFrameSink sink) => _sinks.Remove(sink);
 
-    /// <summary>True while a recording wants the frame being drawn.</summary>
-    public bool Wanted
+    /// <summary>True when some recording wants the next frame, so it must be drawn even if nothing changed.</summary>
+    internal bool WantFrame
     {
         get
         {
@@ -34,7 +34,7 @@ public sealed class WindowFrames : IRenderedFrames
     /// <summary>Called by the painter once the frame is drawn, before it is shown.</summary>
     internal void OfferFrame()
     {
-        if (!Wanted)
+        if (!WantFrame)
             return;
         // Made on first use: it finds the driver's readback inside the loaded graphics library.
         _frame ??= new FrameReadback();
