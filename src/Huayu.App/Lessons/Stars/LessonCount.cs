@@ -58,6 +58,7 @@ public sealed class LessonCount : Component
         if (_finished || string.IsNullOrEmpty(key) || !_done.Add(key))
             return;
         Reach(StarRule.StarsForCount(_done.Count, GoalNow));
+        Show();
     }
 
     /// <summary>Each word of a recognised result counts once.</summary>
