@@ -19,7 +19,7 @@ public sealed class LessonScenesTests : IDisposable
     [Theory]
     [InlineData("unit_1", "lesson_Pinyin", "Pinyin")]
     [InlineData("unit_1", "lesson_PinyinQuiz", "PinyinQuiz")]
-    [InlineData("unit_2", "lesson_Vocabulary", "Vocabulary")]
+    [InlineData("unit_2", "lesson_AnimalCards", "Vocabulary")]
     [InlineData("unit_2", "lesson_PictureBook", "PictureBook")]
     [InlineData("unit_3", "lesson_Insects", "Insects")]
     [InlineData("unit_4", "lesson_Dialogue", "Dialogue")]

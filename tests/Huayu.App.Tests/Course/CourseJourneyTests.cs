@@ -15,7 +15,7 @@ public sealed class CourseJourneyTests : IDisposable
     {
         using (var rig = new CourseRig(_data, "menu"))
         {
-            Assert.Equal("★ 0 / 15", rig.Text("unitStars_1"));
+            Assert.Equal("★ 0 / 18", rig.Text("unitStars_1"));
             rig.Press("unit_1");
             rig.Press("lesson_PinyinQuiz");
             Assert.Equal("PinyinQuiz", rig.Scene);
@@ -24,11 +24,11 @@ public sealed class CourseJourneyTests : IDisposable
             rig.Press("unit_1");
 
             Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_PinyinQuiz"));
-            Assert.Equal("★ 3 / 15", rig.Text("unitStars_1"));
+            Assert.Equal("★ 3 / 18", rig.Text("unitStars_1"));
         }
 
         using var restarted = new CourseRig(_data, "menu");
-        Assert.Equal("★ 3 / 15", restarted.Text("unitStars_1"));
+        Assert.Equal("★ 3 / 18", restarted.Text("unitStars_1"));
         var quiz = restarted.Host.Services.Get<CourseProgress>().Book.Lessons["PinyinQuiz"];
         Assert.Equal((1, 1, 3), (quiz.Started, quiz.Finished, quiz.Stars));
     }

@@ -36,7 +36,7 @@ public sealed class LessonStarsTests : IDisposable
     {
         { "Pinyin", 1, "syl_", "chartView", "聽 12 個聲調就有三顆星：已經聽了 0 個" },
         { "ZhuyinChart", 1, "zy_", null, "聽 10 個注音符號就有三顆星：已經聽了 0 個" },
-        { "Vocabulary", 2, "card_", null, "聽完每一張卡片就有三顆星：已經聽了 0 / 12 張" },
+        { "AnimalCards", 2, "card_", null, "聽完每一張卡片就有三顆星：已經聽了 0 / 12 張" },
     };
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Huayu.ContentBuilder.Praise;
 
 /// <summary>
 /// The teacher's praise at the end of a lesson, by the stars it gave: <c>resources/Praise/stars_N.wav</c> for one to
-/// three stars, in the lesson voice. The app shows the same words (<c>LessonPraise</c>).
+/// three stars, in the lesson voice, for a content folder with a course. The app shows the same words.
 /// </summary>
 public sealed class PraiseGenerator : IContentGenerator
 {
@@ -22,8 +22,11 @@ public sealed class PraiseGenerator : IContentGenerator
 
     public string Name => "praise";
 
+    // Only a content folder with a course has lessons to praise.
     public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
     {
+        if (!File.Exists(Path.Combine(sources.ContentFolder, Huayu.Content.Course.CourseFile.Path)))
+            return false;
         inputs.Add("lines", string.Join("\n", Lines.Select(l => $"{l.Clip}\t{l.Speech}")))
             .Add("voice", VoiceSettings.Lesson.ToString())
             .Add("espeak-ng", MandarinVoice.InstalledVersion())

@@ -12,6 +12,7 @@ namespace Huayu.App.Course.Home;
 public sealed class LessonOpener : Component
 {
     public const float MessageSeconds = 4f;
+    public const string WordReviewScene = "WordReview";
 
     public SceneObject? message;
     public Label? messageText;
@@ -32,7 +33,15 @@ public sealed class LessonOpener : Component
             return;
         }
         Host.Services.Get<OpenedLesson>().Choose(found);
-        Host.Scenes.Load(found.Scene);
+        Host.Scenes.Load(SceneOf(found));
+    }
+
+    // The review asks the tones first (its own scene), then the words and characters that are due.
+    private string SceneOf(Content.Course.CourseLesson lesson)
+    {
+        if (lesson.Id != CourseCatalog.Of(Host).Review.Id || !Host.Services.TryGet<Progress.CourseProgress>(out var progress))
+            return lesson.Scene;
+        return progress.ReviewDueCount == 0 && progress.WordReviewDueCount > 0 ? WordReviewScene : lesson.Scene;
     }
 
     /// <summary>Opens the lesson the path says comes next.</summary>

@@ -5,7 +5,7 @@ using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Course.Home;
 
-/// <summary>The home screen's review entry: says how many tones wait for today's review and is pressable only when some do.</summary>
+/// <summary>The home screen's review entry: says how many tones, words and characters wait for today's review and is pressable only when some do.</summary>
 public sealed class ReviewEntry : Component
 {
     public const int QuestionsPerReview = 8;
@@ -22,7 +22,7 @@ public sealed class ReviewEntry : Component
     {
         if (Host.Services.TryGet<ResourceLoader>(out var loader))
             progress.ForgetTonesNotIn(loader.HasClip, Log);
-        return progress.ReviewDueCount;
+        return progress.ReviewDueCount + progress.WordReviewDueCount;
     }
 
     protected override void OnFirstEnabled()

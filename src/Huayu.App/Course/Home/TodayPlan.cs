@@ -24,7 +24,8 @@ public sealed class TodayPlan : Component
     protected override void OnFirstEnabled()
     {
         var path = PathSettings.PathOf(Host);
-        var due = Math.Min(CourseProgress.Of(Host).ReviewDueCount, ReviewEntry.QuestionsPerReview);
+        var progress = CourseProgress.Of(Host);
+        var due = Math.Min(progress.ReviewDueCount + progress.WordReviewDueCount, ReviewEntry.QuestionsPerReview);
         Plan = DayPlan.For(path, due);
         var next = path.Next;
         if (Alive(nextCaption))

@@ -72,9 +72,9 @@ public sealed class WritingLessonTests : IDisposable
     [Fact]
     public void Opened_from_a_units_panel_the_lesson_teaches_that_units_characters_and_keeps_its_stars_under_its_own_id()
     {
-        // Unit 3 opens once units 1 and 2 have a star in their last lesson (they have no quiz yet).
-        CourseProgress.Of(_app.Host).LessonFinished("Writing1", 1);
-        CourseProgress.Of(_app.Host).LessonFinished("Writing2", 1);
+        // Unit 3 opens once the quizzes of units 1 and 2 have a star.
+        CourseProgress.Of(_app.Host).LessonFinished("Quiz1", 1);
+        CourseProgress.Of(_app.Host).LessonFinished("Quiz2", 1);
         _app.Open("menu");
         _app.Press("unit_3");
         _app.Press("lesson_Writing3");
