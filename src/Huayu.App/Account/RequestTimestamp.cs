@@ -18,8 +18,7 @@ public sealed class RequestTimestamp : Component
     {
         var now = Host.Services.Get<IWallClock>().LocalNow;
         mtimestamp = GetTimeStamp(now);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "获取当前时间的时间戳 = {0} -> {1}",
-            now.ToString("yyyy-MM-dd hh:mm:ss", CultureInfo.InvariantCulture), mtimestamp));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "获取当前时间的时间戳 = {0} -> {1}", LogTime.Local(now), mtimestamp));
     }
 
     /// <summary>
