@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Scenes;
 

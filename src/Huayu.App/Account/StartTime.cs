@@ -1,6 +1,7 @@
 using System.Globalization;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Settings;
 

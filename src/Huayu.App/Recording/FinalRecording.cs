@@ -38,7 +38,7 @@ public static class FinalRecording
                 File.Delete(previous);
                 replaced = true;
             }
-            host.Log.Info(replaced ? "recording: the previous recording is replaced" : "recording: this is the first recording kept");
+            host.Log.Info(replaced ? "true" : "false");
             File.Move(recorderPath, final);
             return final;
         }

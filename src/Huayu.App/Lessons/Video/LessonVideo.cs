@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
