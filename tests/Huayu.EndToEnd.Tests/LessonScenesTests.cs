@@ -20,9 +20,9 @@ public sealed class LessonScenesTests : IDisposable
     [InlineData("unit_1", "lesson_Pinyin", "Pinyin")]
     [InlineData("unit_1", "lesson_PinyinQuiz", "PinyinQuiz")]
     [InlineData("unit_2", "lesson_AnimalCards", "Vocabulary")]
-    [InlineData("unit_2", "lesson_PictureBook", "PictureBook")]
+    [InlineData("unit_2", "lesson_AnimalBook", "PictureBook")]
     [InlineData("unit_3", "lesson_Insects", "Insects")]
-    [InlineData("unit_4", "lesson_Dialogue", "Dialogue")]
+    [InlineData("unit_4", "lesson_FamilyTalk", "Dialogue")]
     [InlineData("unit_6", "lesson_Songs", "Songs")]
     [InlineData("unit_5", "lesson_Writing5", "Writing")]
     public async Task Each_lesson_opens_from_the_menu_and_its_back_button_returns_there(string unit, string lesson, string scene)

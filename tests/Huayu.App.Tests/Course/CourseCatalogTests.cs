@@ -66,6 +66,44 @@ public sealed class CourseCatalogTests : IDisposable
     }
 
     [Fact]
+    public void Every_content_a_lesson_names_is_in_the_package()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        var package = rig.Host.Services.Get<Huayu.Engine.Content.IContentPackage>();
+        var loader = rig.Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>();
+        var chart = Huayu.Content.ContentJson.Read<Huayu.Content.Pinyin.PinyinChartFile>(
+            package.Open(Huayu.Content.PackagePaths.Resource(Huayu.Content.Pinyin.PinyinChartFile.Path)), "chart");
+        var syllables = chart.Cells.Select(c => (c.Up == "0" ? "" : c.Up) + c.Down).ToHashSet(StringComparer.Ordinal);
+        var missing = new List<string>();
+        foreach (var lesson in rig.Host.Services.Get<CourseCatalog>().Units.SelectMany(u => u.Lessons))
+        {
+            if (lesson.Words is { } words && !package.Exists(Huayu.Content.PackagePaths.Resource(new Huayu.Content.Vocabulary.VocabularyTheme(words, "", 0).WordsPath)))
+                missing.Add($"{lesson.Id}: words {words}");
+            if (lesson.Book is { } book && !package.Exists(Huayu.Content.PackagePaths.Resource(Huayu.Content.Books.BookShelfEntry.BookPath(book))))
+                missing.Add($"{lesson.Id}: book {book}");
+            if (lesson.Dialogue is { } dialogue && !loader.HasClip("Dialogues/" + dialogue))
+                missing.Add($"{lesson.Id}: dialogue {dialogue}");
+            if (lesson.Song is { } song && !loader.HasClip("Songs/" + song))
+                missing.Add($"{lesson.Id}: song {song}");
+            missing.AddRange((lesson.Syllables ?? []).Where(s => !syllables.Contains(s)).Select(s => $"{lesson.Id}: syllable {s}"));
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void A_lesson_that_names_its_dialogue_plays_that_one_rather_than_the_first()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
+        rig.Press("unit_4");
+        rig.Press("lesson_FamilyTalk");
+        rig.Host.Step(2, CourseRig.Frame);
+
+        Assert.Equal("我的家", rig.Get<Huayu.App.Lessons.Dialogues.DialoguePicker>("talker").talking!.clipNames!.Name);
+    }
+
+    [Fact]
     public void Lessons_that_share_a_scene_are_told_apart_by_the_one_opened_from_home()
     {
         CourseLesson Lesson(string id, string scene) => new(id, scene, id, "p", new StarRule(StarEarning.Finish));

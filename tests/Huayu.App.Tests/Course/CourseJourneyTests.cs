@@ -126,17 +126,18 @@ public sealed class CourseJourneyTests : IDisposable
         using var rig = new CourseRig(_data, "menu");
         rig.OpenAllUnits();
         rig.Press("unit_2");
-        rig.Press("lesson_PictureBook");
-        rig.Press("book_1");
+        rig.Press("lesson_AnimalBook");
+        // The lesson names its book, so it opens on its first page rather than on the shelf.
+        Assert.Equal("1", rig.Get<Huayu.App.Lessons.Books.PictureBookPager>("Book").CurrentUnit);
         var progress = rig.Host.Services.Get<CourseProgress>();
         while (rig.Get<Huayu.Engine.Widgets.Button>("nextButton").Interactable)
         {
-            Assert.False(progress.Book.Lessons["PictureBook"].Finished > 0, "finished before the last page");
+            Assert.False(progress.Book.Lessons["AnimalBook"].Finished > 0, "finished before the last page");
             rig.Press("nextButton");
         }
 
         Assert.EndsWith("讀完了，真棒！", rig.Text("pageText"), StringComparison.Ordinal);
-        var book = progress.Book.Lessons["PictureBook"];
+        var book = progress.Book.Lessons["AnimalBook"];
         Assert.Equal((1, 1, 3), (book.Started, book.Finished, book.Stars));
     }
 
