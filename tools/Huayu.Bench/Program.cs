@@ -24,6 +24,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["pinyin"] = PinyinBenchmark.Run,
     ["service"] = ServiceBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
+    [PinyinBenchmark.FramesCommand] = PinyinBenchmark.RunFrames,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

@@ -18,6 +18,9 @@ public sealed class Button : Widget, IColored
     /// <summary>True between a press on the button and the release.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while the button stands for the current choice of its group (the song playing, the syllable chosen); drawn with a ring.</summary>
+    public bool Selected { get; set; }
+
     public override bool Focusable => true;
 
     public override bool HandlesPointer => true;

@@ -36,6 +36,8 @@ internal sealed class FramePainter : IDisposable
 
     public GlyphAtlas Atlas => _atlas;
 
+    public long CachedChildrenDrawn => _renderer.CachedChildrenDrawn;
+
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
         _renderer.PrepareText(scene, _text);
@@ -47,6 +49,7 @@ internal sealed class FramePainter : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
+        _context.WindowCamera = camera;
         Raylib.BeginMode2D(camera);
         var designArea = new RectangleF(0f, 0f, DesignViewport.DesignWidth, DesignViewport.DesignHeight);
         _context.PushClip(designArea);
@@ -67,6 +70,7 @@ internal sealed class FramePainter : IDisposable
 
     public void Dispose()
     {
+        _renderer.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
     }
