@@ -24,7 +24,7 @@ public sealed class ContentCacheTests : IDisposable
         DisplayRequirement.Check();
         using var engine = new HeadlessHost();
         var (view, cells) = Chart(engine.Scenes.CreateEmpty("Cache"));
-        using var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, FontCacheFolder = FontCache.Folder });
+        using var desktop = new DesktopHost(engine, new WindowSettings { Width = 1920, Height = 1080, DrawEveryFrame = true, FontCacheFolder = FontCache.Folder });
 
         desktop.Run(3, null);
         var wholeView = desktop.CachedChildrenDrawn;

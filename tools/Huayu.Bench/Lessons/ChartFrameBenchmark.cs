@@ -27,7 +27,7 @@ internal static class ChartFrameBenchmark
         using var host = new EngineHost(AppPaths.ForPackage(data, package), new CaptureLog());
         AppServices.Register(host, new AppOptions());
         host.Scenes.LoadNow("Pinyin");
-        using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(data, "fonts") });
+        using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, DrawEveryFrame = true, FontCacheFolder = Path.Combine(data, "fonts") });
         var frames = new ScreenFrames(desktop, host);
 
         var pressed = 0;
