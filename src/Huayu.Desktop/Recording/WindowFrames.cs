@@ -22,6 +22,21 @@ public sealed class WindowFrames : IRenderedFrames
 
     public void Remove(IRenderedFrameSink sink) => _sinks.Remove(sink);
 
+    /// <summary>True when some recording wants the next frame, so it must be drawn even if nothing changed.</summary>
+    internal bool WantFrame
+    {
+        get
+        {
+            foreach (var sink in _sinks)
+            {
+                if (sink.WantsFrame)
+                    return true;
+            }
+
+            return false;
+        }
+    }
+
     /// <summary>Called by the painter once the frame is drawn, before it is shown.</summary>
     internal void OfferFrame()
     {
