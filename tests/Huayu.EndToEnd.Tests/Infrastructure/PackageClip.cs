@@ -1,38 +1,34 @@
-using System.Diagnostics;
 using System.IO.Compression;
+using Huayu.Desktop.Audio;
 using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.EndToEnd.Tests.Infrastructure;
 
-/// <summary>A lesson clip of the built package as a WAV file, to play as the pupil's voice through --mic-wav.</summary>
-public static class PackageClip
+/// <summary>A lesson clip of a built package, decoded as the app decodes it (mono), for a virtual microphone's WAV.</summary>
+internal static class PackageClip
 {
-    /// <summary>Writes the clip <paramref name="entry"/> ("resources/BookText/1/1/1", any ending) to <paramref name="wav"/>.</summary>
-    public static string Extract(string entry, string wav)
+    public static (float[] Samples, int SampleRate) Read(string packagePath, string entryName)
     {
-        using var package = ZipFile.OpenRead(PackageVariant.BuiltPackage);
-        var found = package.Entries.FirstOrDefault(e => Path.ChangeExtension(e.FullName, null) == entry)
-            ?? throw new InvalidOperationException($"the package has no clip {entry}");
-        if (found.FullName.EndsWith(".wav", StringComparison.Ordinal))
-        {
-            found.ExtractToFile(wav, overwrite: true);
-            return wav;
-        }
-
-        var encoded = wav + Path.GetExtension(found.FullName);
-        found.ExtractToFile(encoded, overwrite: true);
-        using var ffmpeg = Process.Start("ffmpeg", ["-v", "error", "-y", "-i", encoded, wav])!;
-        ffmpeg.WaitForExit();
-        return ffmpeg.ExitCode == 0 ? wav : throw new InvalidOperationException($"ffmpeg could not decode {found.FullName}");
+        using var zip = ZipFile.OpenRead(packagePath);
+        var entry = zip.GetEntry(entryName) ?? throw new FileNotFoundException($"{packagePath} has no {entryName}");
+        using var copy = new MemoryStream();
+        using (var stream = entry.Open())
+            stream.CopyTo(copy);
+        copy.Position = 0;
+        var clip = new AudioDecoders().Decode(copy, Path.GetFileNameWithoutExtension(entry.Name), Path.GetExtension(entry.Name));
+        return (clip.MonoSamples(), clip.Frequency);
     }
 
-    /// <summary>Writes the stretch from <paramref name="start"/> to <paramref name="end"/> seconds of a clip to <paramref name="wav"/>.</summary>
-    public static string Stretch(string entry, double start, double end, string wav)
+    /// <summary>Writes the built package's clip <paramref name="clip"/> ("resources/BookText/1/1/1", whatever its ending) to <paramref name="wav"/>.</summary>
+    public static string Extract(string clip, string wav) => Stretch(clip, 0, double.PositiveInfinity, wav);
+
+    /// <summary>Writes the stretch from <paramref name="start"/> to <paramref name="end"/> seconds of a built package's clip to <paramref name="wav"/>.</summary>
+    public static string Stretch(string clip, double start, double end, string wav)
     {
-        var whole = WavReader.Read(Extract(entry, wav + ".whole.wav"));
-        var first = Math.Clamp((int)(start * whole.SampleRate), 0, whole.Frames) * whole.Channels;
-        var last = Math.Clamp((int)(end * whole.SampleRate), 0, whole.Frames) * whole.Channels;
-        WavWriter.Write(wav, whole.Samples.AsSpan(first, last - first), whole.SampleRate, whole.Channels);
+        var (samples, rate) = Read(PackageVariant.BuiltPackage, EntryOf(clip));
+        var first = (int)Math.Clamp(start * rate, 0, samples.Length);
+        var last = (int)Math.Clamp(end * rate, first, samples.Length);
+        WavWriter.Write(wav, samples.AsSpan(first, last - first), rate);
         return wav;
     }
 
@@ -40,7 +36,14 @@ public static class PackageClip
     public static string Text(string entry)
     {
         using var package = ZipFile.OpenRead(PackageVariant.BuiltPackage);
-        using var reader = new StreamReader(package.GetEntry(entry)!.Open());
+        using var reader = new StreamReader((package.GetEntry(entry) ?? throw new FileNotFoundException($"the package has no {entry}")).Open());
         return reader.ReadToEnd();
+    }
+
+    private static string EntryOf(string clip)
+    {
+        using var package = ZipFile.OpenRead(PackageVariant.BuiltPackage);
+        return package.Entries.FirstOrDefault(e => Path.ChangeExtension(e.FullName, null) == clip)?.FullName
+            ?? throw new FileNotFoundException($"the package has no clip {clip}");
     }
 }
