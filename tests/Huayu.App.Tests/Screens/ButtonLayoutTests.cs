@@ -65,6 +65,8 @@ public sealed class ButtonLayoutTests : IDisposable
         { "Recording", [] },
         { "Explain", [] },
         { "Practice", [] },
+        { "SayThis", [] },
+        { "SayIt", [] },
     };
 
     [Theory]
