@@ -151,14 +151,14 @@ public sealed class CourseJourneyTests : IDisposable
         Assert.True(condition(), what + " did not come");
     }
 
-    private static bool IsAsking(CourseRig rig, int question) =>
+    internal static bool IsAsking(CourseRig rig, int question) =>
         rig.Text("questionText").StartsWith($"第 {question + 1} 題", StringComparison.Ordinal);
 
     /// <summary>
     /// Answers the ten questions through the answer buttons, wrong at the given question numbers; returns the
     /// clips whose last answer was wrong (the round may ask a clip twice, and a right answer later takes it out of today's review).
     /// </summary>
-    private static string[] AnswerQuiz(CourseRig rig, int[] wrongAt, bool toHome = true)
+    internal static string[] AnswerQuiz(CourseRig rig, int[] wrongAt, bool toHome = true)
     {
         var round = rig.Get<PinyinQuizRound>("Quiz");
         var lastRight = new Dictionary<string, bool>(StringComparer.Ordinal);
