@@ -32,7 +32,7 @@ public sealed class BookGenerator : IContentGenerator
     public void Generate(GeneratorRun run)
     {
         BookList books = SourceJson.Read<BookList>(run.Sources, BooksSource);
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var pages = new List<(string Unit, int Page, string Picture, TextReading Reading)>();
         var shelf = new List<BookShelfEntry>();

@@ -17,7 +17,6 @@ public sealed class DialogueGenerator : IContentGenerator
 {
     public const string SourceFolder = "dialogues";
     public const string VoicesSource = "dialogues/voices.txt";
-    public const string ReadingsSource = "dictionary/readings.tsv";
     public const string PackageFolder = "resources/Dialogues/";
     public const int SampleRate = 22050;
     private const double LeadSeconds = 0.4;
@@ -31,7 +30,7 @@ public sealed class DialogueGenerator : IContentGenerator
         if (!sources.Has(SourceFolder))
             return false;
         inputs.AddFolder("dialogues", sources.Source(SourceFolder))
-            .AddFile("readings", sources.Source(ReadingsSource))
+            .AddPinyinRule(sources)
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
             .Add("version", Version);
         return true;
@@ -40,13 +39,13 @@ public sealed class DialogueGenerator : IContentGenerator
     public void Generate(GeneratorRun run)
     {
         var voices = DialogueScriptReader.ReadVoices(run.Sources.Source(VoicesSource));
-        var readings = ReadingTable.Load(run.Sources.Source(ReadingsSource));
+        var readings = LessonSources.LoadPinyin(run.Sources);
         var scripts = Directory.EnumerateFiles(run.Sources.Source(SourceFolder), "*.dialogue").Order(StringComparer.Ordinal)
             .Select(DialogueScriptReader.Read).ToList();
         run.ForEachParallel(scripts, script => Write(run, script, voices, readings), "dialogues");
     }
 
-    private static void Write(GeneratorRun run, DialogueScript script, IReadOnlyDictionary<string, VoiceSettings> voices, ReadingTable readings)
+    private static void Write(GeneratorRun run, DialogueScript script, IReadOnlyDictionary<string, VoiceSettings> voices, PinyinRule readings)
     {
         var spoken = script.Lines.AsParallel().AsOrdered().Select(line =>
         {

@@ -15,7 +15,7 @@ public static class CourseWords
             return [];
         }
 
-        ReadingTable readings = LessonSources.LoadReadings(sources);
+        PinyinRule readings = LessonSources.LoadPinyin(sources);
         return [.. SourceJson.Read<ThemeList>(sources, Source).Themes
             .SelectMany(t => t.Words).Select(w => TextReading.Of(w.Word, w.Pinyin, readings))];
     }

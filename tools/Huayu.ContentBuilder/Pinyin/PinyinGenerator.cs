@@ -45,7 +45,7 @@ public sealed class PinyinGenerator : IContentGenerator
             .Add("chart", PinyinChartMaker.Version);
         if (sources.Has(CourseWords.Source))
         {
-            inputs.AddFile("course words", sources.Source(CourseWords.Source)).AddFile("readings", sources.Source(LessonSources.Readings));
+            inputs.AddFile("course words", sources.Source(CourseWords.Source)).AddPinyinRule(sources);
         }
 
 

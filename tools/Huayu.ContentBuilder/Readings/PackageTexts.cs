@@ -19,45 +19,47 @@ public static partial class PackageTexts
 
     public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories, ZhuyinWords];
 
-    public static List<(string Place, TextReading Reading)> Read(ContentSources sources, ReadingTable readings)
+    /// <summary>Every text read by the pinyin rule; a text the rule refuses goes to <paramref name="refused"/> with its place.</summary>
+    public static List<(string Place, TextReading Reading)> Read(ContentSources sources, PinyinRule rule, List<string> refused)
     {
         var texts = new List<(string, TextReading)>();
+        var readings = new RefusalCollector(rule, refused);
         if (sources.Has(Themes))
         {
             texts.AddRange(SourceJson.Read<ThemeList>(sources, Themes).Themes.SelectMany(t => t.Words)
-                .Select(w => ("card " + w.Word, TextReading.Of(w.Word, w.Pinyin, readings))));
+                .Select(w => ("card " + w.Word, readings.Of(w.Word, w.Pinyin))));
         }
 
         if (sources.Has(Books))
         {
             texts.AddRange(SourceJson.Read<BookList>(sources, Books).Books.SelectMany(b =>
-                b.Pages.Select((p, i) => ($"book {b.Unit} page {i + 1}", TextReading.Of(p.Text, p.Pinyin, readings)))
-                    .Prepend(($"book {b.Unit} title", TextReading.Of(b.Title, null, readings)))));
+                b.Pages.Select((p, i) => ($"book {b.Unit} page {i + 1}", readings.Of(p.Text, p.Pinyin)))
+                    .Prepend(($"book {b.Unit} title", readings.Of(b.Title, null)))));
         }
 
         foreach (string file in Files(sources, Songs, "*.song"))
         {
             SongSheet song = SongSheetReader.Read(file);
-            texts.AddRange(song.Verses.SelectMany(v => v).Select(l => ("song " + song.Title, TextReading.Of(l.Characters, string.Join(' ', l.Syllables), readings))));
+            texts.AddRange(song.Verses.SelectMany(v => v).Select(l => ("song " + song.Title, readings.Of(l.Characters, string.Join(' ', l.Syllables)))));
         }
 
         foreach (string file in Files(sources, Dialogues, "*.dialogue"))
         {
             DialogueScript script = DialogueScriptReader.Read(file);
-            texts.AddRange(script.Lines.Select(l => ("dialogue " + script.Title, TextReading.Of(l.Text, l.Pinyin, readings))));
+            texts.AddRange(script.Lines.Select(l => ("dialogue " + script.Title, readings.Of(l.Text, l.Pinyin))));
         }
 
         if (sources.Has(Stories))
         {
             VideoBook book = VideoBook.Read(sources.Source(Stories));
             texts.AddRange(book.Stories.Concat(book.Lessons).SelectMany(s => s.Pages
-                .Select(p => ("story " + s.Id, TextReading.Of(p.Text, string.Join(' ', Syllable().Matches(p.Pinyin).Select(m => m.Value)), readings)))));
+                .Select(p => ("story " + s.Id, readings.Of(p.Text, string.Join(' ', Syllable().Matches(p.Pinyin).Select(m => m.Value)))))));
         }
 
         if (sources.Has(ZhuyinWords))
         {
             texts.AddRange(SourceJson.Read<SymbolList>(sources, ZhuyinWords).Symbols
-                .Select(s => ("zhuyin chart " + s.Symbol, TextReading.Of(s.Word, s.Pinyin, readings))));
+                .Select(s => ("zhuyin chart " + s.Symbol, readings.Of(s.Word, s.Pinyin))));
         }
 
         return texts;
@@ -84,4 +86,20 @@ public static partial class PackageTexts
     private sealed record BookSource(string Unit, string Title, PageSource[] Pages);
 
     private sealed record PageSource(string Text, string? Pinyin = null);
+
+    private sealed class RefusalCollector(PinyinRule rule, List<string> refused)
+    {
+        public TextReading Of(string text, string? ownPinyin)
+        {
+            try
+            {
+                return TextReading.Of(text, ownPinyin, rule);
+            }
+            catch (InvalidDataException problem)
+            {
+                refused.Add(problem.Message);
+                return new TextReading(text, []);
+            }
+        }
+    }
 }

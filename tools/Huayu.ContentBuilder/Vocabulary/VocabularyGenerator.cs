@@ -30,7 +30,7 @@ public sealed class VocabularyGenerator : IContentGenerator
     public void Generate(GeneratorRun run)
     {
         ThemeList themes = SourceJson.Read<ThemeList>(run.Sources, ThemesSource);
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var cards = new List<(VocabularyTheme Theme, int Number, WordSource Word, TextReading Reading)>();
         VocabularyTheme[] list = [.. themes.Themes.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
