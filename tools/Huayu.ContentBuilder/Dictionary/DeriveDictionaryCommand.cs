@@ -141,6 +141,18 @@ internal static class DeriveDictionaryCommand
             readings[character] = [counts.MaxBy(p => (ownEntry.Contains((character, p.Key)) ? 1 : 0, p.Value)).Key];
         }
 
+        // Every word that its characters' own readings would misread (音樂, 姐姐), so a new text reads right
+        // before anyone derives again.
+        foreach ((string word, PinyinSyllable[] syllables) in entries)
+        {
+            string[] characters = [.. word.EnumerateRunes().Select(r => r.ToString())];
+            if (characters.Length is > 1 and <= ReadingTable.LongestWord && !readings.ContainsKey(word)
+                && characters.Where((c, i) => readings[c][0] != syllables[i]).Any())
+            {
+                readings[word] = syllables;
+            }
+        }
+
         return new ReadingTable(readings);
     }
 

@@ -48,6 +48,11 @@ public sealed class PinyinGenerator : IContentGenerator
             inputs.AddFile("course words", sources.Source(CourseWords.Source)).AddPinyinRule(sources);
         }
 
+        if (sources.Has(Syllabus.SyllabusSource.Path))
+        {
+            inputs.AddFile("syllabus", sources.Source(Syllabus.SyllabusSource.Path));
+        }
+
 
         return true;
     }

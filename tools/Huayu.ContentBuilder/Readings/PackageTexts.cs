@@ -7,7 +7,7 @@ using Huayu.ContentBuilder.Videos;
 
 namespace Huayu.ContentBuilder.Readings;
 
-/// <summary>Every text of the package with its pinyin as the lesson that shows it reads it: cards, books, songs, dialogues, stories and the zhuyin chart's picture words.</summary>
+/// <summary>Every text of the package with its pinyin as the lesson that shows it reads it: cards, the syllabus's words and patterns, books, songs, dialogues, stories and the zhuyin chart's picture words.</summary>
 public static partial class PackageTexts
 {
     public const string Themes = "vocabulary/themes.json";
@@ -17,7 +17,9 @@ public static partial class PackageTexts
     public const string Stories = "videos/stories.json";
     public const string ZhuyinWords = Zhuyin.ZhuyinChartGenerator.SymbolsSource;
 
-    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories, ZhuyinWords];
+    public const string Syllabus = ContentBuilder.Syllabus.SyllabusSource.Path;
+
+    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories, ZhuyinWords, Syllabus];
 
     /// <summary>Every text read by the pinyin rule; a text the rule refuses goes to <paramref name="refused"/> with its place.</summary>
     public static List<(string Place, TextReading Reading)> Read(ContentSources sources, PinyinRule rule, List<string> refused)
@@ -28,6 +30,12 @@ public static partial class PackageTexts
         {
             texts.AddRange(SourceJson.Read<ThemeList>(sources, Themes).Themes.SelectMany(t => t.Words)
                 .Select(w => ("card " + w.Word, readings.Of(w.Word, w.Pinyin))));
+        }
+
+        foreach (ContentBuilder.Syllabus.SyllabusSource.Unit unit in ContentBuilder.Syllabus.SyllabusSource.Read(sources).Units)
+        {
+            texts.AddRange(unit.Words.Select(w => ($"{unit.Id} card {w.Word}", readings.Of(w.Word, null))));
+            texts.AddRange(unit.Patterns.Select(p => ($"{unit.Id} pattern", readings.Of(p, null))));
         }
 
         if (sources.Has(Books))

@@ -4,6 +4,7 @@ using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pictures;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Speech;
+using Huayu.ContentBuilder.Syllabus;
 using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.ContentBuilder.Vocabulary;
@@ -12,7 +13,8 @@ namespace Huayu.ContentBuilder.Vocabulary;
 /// The vocabulary cards of each theme of <c>sources/vocabulary/themes.json</c>, numbered in listing order:
 /// <c>resources/Vocabulary/THEME/sounds/NN.wav</c> (the word spoken), <c>…/pictures/NN.png</c> (its picture,
 /// sharp at card size on a 1920×1080 screen) and <c>…/words.json</c> (word, pinyin), plus
-/// <c>resources/Vocabulary/themes.json</c> listing the themes.
+/// <c>resources/Vocabulary/themes.json</c> listing the themes; the units of <c>sources/syllabus/units.json</c> follow
+/// as themes named by their ids (<c>unit-07</c>).
 /// </summary>
 public sealed class VocabularyGenerator : IContentGenerator
 {
@@ -24,17 +26,31 @@ public sealed class VocabularyGenerator : IContentGenerator
 
     public string Name => "vocabulary";
 
-    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs) =>
-        LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, ThemesSource, Version);
+    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
+    {
+        if (!LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, ThemesSource, Version))
+        {
+            return false;
+        }
+
+        if (sources.Has(SyllabusSource.Path))
+        {
+            inputs.AddFile("syllabus", sources.Source(SyllabusSource.Path));
+        }
+
+        return true;
+    }
 
     public void Generate(GeneratorRun run)
     {
-        ThemeList themes = SourceJson.Read<ThemeList>(run.Sources, ThemesSource);
+        // The syllabus units' words are themes too, under the unit's id, so a lesson opens them like any theme.
+        ThemeSource[] sources = [.. SourceJson.Read<ThemeList>(run.Sources, ThemesSource).Themes,
+            .. SyllabusSource.Read(run.Sources).Units.Select(u => new ThemeSource(u.Id, u.Title, [.. u.Words.Select(w => new WordSource(w.Word, w.Picture))]))];
         PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var cards = new List<(VocabularyTheme Theme, int Number, WordSource Word, TextReading Reading)>();
-        VocabularyTheme[] list = [.. themes.Themes.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
-        foreach ((ThemeSource source, VocabularyTheme theme) in themes.Themes.Zip(list))
+        VocabularyTheme[] list = [.. sources.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
+        foreach ((ThemeSource source, VocabularyTheme theme) in sources.Zip(list))
         {
             var words = new VocabularyWord[source.Words.Length];
             for (int i = 0; i < source.Words.Length; i++)
