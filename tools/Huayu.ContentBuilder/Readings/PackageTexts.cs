@@ -19,7 +19,9 @@ public static partial class PackageTexts
 
     public const string Syllabus = ContentBuilder.Syllabus.SyllabusSource.Path;
 
-    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories, ZhuyinWords, Syllabus];
+    public const string UnitBooks = ContentBuilder.Syllabus.SyllabusSource.BooksPath;
+
+    public static IEnumerable<string> Sources => [Themes, Books, Songs, Dialogues, Stories, ZhuyinWords, Syllabus, UnitBooks];
 
     /// <summary>Every text read by the pinyin rule; a text the rule refuses goes to <paramref name="refused"/> with its place.</summary>
     public static List<(string Place, TextReading Reading)> Read(ContentSources sources, PinyinRule rule, List<string> refused)
@@ -38,9 +40,9 @@ public static partial class PackageTexts
             texts.AddRange(unit.Patterns.Select(p => ($"{unit.Id} pattern", readings.Of(p, null))));
         }
 
-        if (sources.Has(Books))
+        foreach (string books in new[] { Books, UnitBooks }.Where(sources.Has))
         {
-            texts.AddRange(SourceJson.Read<BookList>(sources, Books).Books.SelectMany(b =>
+            texts.AddRange(SourceJson.Read<BookList>(sources, books).Books.SelectMany(b =>
                 b.Pages.Select((p, i) => ($"book {b.Unit} page {i + 1}", readings.Of(p.Text, p.Pinyin)))
                     .Prepend(($"book {b.Unit} title", readings.Of(b.Title, null)))));
         }

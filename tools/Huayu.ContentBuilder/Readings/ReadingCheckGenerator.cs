@@ -6,7 +6,7 @@ namespace Huayu.ContentBuilder.Readings;
 /// <summary>Writes nothing: fails the build when one word is read two ways anywhere in the package (<see cref="ReadingConsistency"/>).</summary>
 public sealed class ReadingCheckGenerator : IContentGenerator
 {
-    private const string Version = "readings 1";
+    private const string Version = "readings 2";
 
     public string Name => "readings";
 

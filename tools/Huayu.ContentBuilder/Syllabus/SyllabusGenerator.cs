@@ -29,7 +29,7 @@ public sealed partial class SyllabusGenerator : IContentGenerator
         }
 
         inputs.AddFile("syllabus", sources.Source(SyllabusSource.Path)).AddPinyinRule(sources)
-            .AddFile("books", sources.Source(PackageTexts.Books))
+            .AddFile("books", sources.Source(SyllabusSource.BooksPath))
             .AddFolder("dialogues", sources.Source(PackageTexts.Dialogues))
             .AddFolder("songs", sources.Source(PackageTexts.Songs))
             .AddFolder("pictures", sources.Source(LessonSources.Pictures))
@@ -55,7 +55,7 @@ public sealed partial class SyllabusGenerator : IContentGenerator
     public sealed record Available(ISet<string> Books, ISet<string> Dialogues, ISet<string> Songs, Func<string, bool> HasPicture)
     {
         public static Available Of(ContentSources sources) => new(
-            SourceJson.Read<BookList>(sources, PackageTexts.Books).Books.Select(b => b.Unit).ToHashSet(StringComparer.Ordinal),
+            SourceJson.Read<BookList>(sources, SyllabusSource.BooksPath).Books.Select(b => b.Unit).ToHashSet(StringComparer.Ordinal),
             Directory.EnumerateFiles(sources.Source(PackageTexts.Dialogues), "*.dialogue").Select(f => DialogueScriptReader.Read(f).Title).ToHashSet(StringComparer.Ordinal),
             Directory.EnumerateFiles(sources.Source(PackageTexts.Songs), "*.song").Select(f => SongSheetReader.Read(f).Title).ToHashSet(StringComparer.Ordinal),
             picture => File.Exists(sources.PicturePath(picture)));

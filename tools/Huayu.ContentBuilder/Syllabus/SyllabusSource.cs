@@ -7,6 +7,9 @@ public sealed record SyllabusSource(SyllabusSource.Unit[] Units)
 {
     public const string Path = "syllabus/units.json";
 
+    /// <summary>The units' picture books, keyed by the units' ids (the format of <c>books/books.json</c>).</summary>
+    public const string BooksPath = "syllabus/books.json";
+
     /// <summary>The syllabus of the content, or none when it has no syllabus file.</summary>
     public static SyllabusSource Read(ContentSources sources) => sources.Has(Path) ? SourceJson.Read<SyllabusSource>(sources, Path) : new([]);
 
