@@ -19,5 +19,6 @@ internal static class ContentGenerators
         new Zhuyin.ZhuyinChartGenerator(),
         new Readings.ReadingCheckGenerator(),
         new Praise.PraiseGenerator(),
+        new Syllabus.SyllabusGenerator(),
     ];
 }
