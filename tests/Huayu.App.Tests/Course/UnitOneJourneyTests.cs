@@ -3,7 +3,6 @@ using Huayu.App.Account;
 using Huayu.App.Course;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Words;
-using Huayu.App.Lessons.Writing;
 using Huayu.App.Lessons.Zhuyin;
 using Huayu.App.Tests.Lessons.Writing;
 using Huayu.Engine.Flow;

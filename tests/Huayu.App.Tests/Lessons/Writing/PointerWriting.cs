@@ -8,14 +8,14 @@ namespace Huayu.App.Tests.Lessons.Writing;
 internal static class PointerWriting
 {
     /// <summary>Every stroke of the shown character along its own median.</summary>
-    public static void AlongMedians(EngineHost host, WidgetInput input, CharacterView view, double frame)
+    public static void AlongMedians(HeadlessHost host, WidgetInput input, CharacterView view, double frame)
     {
         foreach (var stroke in view.Shape!.Strokes)
             Drag(host, input, view, [.. stroke.Median], frame);
     }
 
     /// <summary>Press, a pointer sample every 20 units along the line, release; then a few frames.</summary>
-    public static void Drag(EngineHost host, WidgetInput input, CharacterView view, Vector2[] line, double frame)
+    public static void Drag(HeadlessHost host, WidgetInput input, CharacterView view, Vector2[] line, double frame)
     {
         input.Enqueue(InputEvent.Move(view.ToDesign(line[0])));
         input.Enqueue(InputEvent.Down(view.ToDesign(line[0])));
