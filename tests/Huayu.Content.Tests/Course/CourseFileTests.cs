@@ -22,7 +22,7 @@ public sealed class CourseFileTests
         var written = ContentJson.Write(course);
         Assert.Contains("\"by\":\"score\"", written, StringComparison.Ordinal);
         Assert.Contains("聲調測驗", written, StringComparison.Ordinal);
-        Assert.StartsWith("""{"units":[{"number":1,"title":"聲調","color":"#42A5F5","picture":"1f3b5","lessons":[{"id":"Pinyin",""", written, StringComparison.Ordinal);
+        Assert.StartsWith("""{"units":[{"number":1,"title":"聲調","color":"#42A5F5","picture":"1f442","lessons":[{"id":"Pinyin",""", written, StringComparison.Ordinal);
         Assert.EndsWith("""],"review":{"id":"Review","scene":"Review","title":"今天複習","picture":"2b50","stars":{"by":"score","two":0.6,"three":0.9}}}""", written, StringComparison.Ordinal);
         Assert.Equal(written, ContentJson.Write(ContentJson.Read<CourseFile>(written, "written")));
     }
