@@ -19,7 +19,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["home"] = HomeBenchmark.Run,
     ["songs"] = SongsBenchmark.Run,
     ["word-check"] = WordCheckBenchmark.Run,
-    ["recording"] = _ => RecordingBenchmark.Run(),
+    ["recording"] = RecordingBenchmark.Run,
     ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,

@@ -3,16 +3,11 @@ using Huayu.Engine.Recording;
 
 namespace Huayu.Desktop.Recording;
 
-/// <summary>The window's frames after drawing, read back only in frames that some recording wants.</summary>
+/// <summary>The window's frames after drawing, offered only in frames that some recording wants; each taker reads the pixels itself.</summary>
 public sealed class WindowFrames : IRenderedFrames
 {
     private readonly List<IRenderedFrameSink> _sinks = [];
-    private readonly FrameReadback.PixelsHandler _hand;
-
-    public WindowFrames()
-    {
-        _hand = Hand;
-    }
+    private FrameReadback? _frame;
 
     public void Add(IRenderedFrameSink sink)
     {
@@ -32,7 +27,6 @@ public sealed class WindowFrames : IRenderedFrames
                 if (sink.WantsFrame)
                     return true;
             }
-
             return false;
         }
     }
@@ -40,22 +34,15 @@ public sealed class WindowFrames : IRenderedFrames
     /// <summary>Called by the painter once the frame is drawn, before it is shown.</summary>
     internal void OfferFrame()
     {
-        foreach (var sink in _sinks)
-        {
-            if (sink.WantsFrame)
-            {
-                FrameReadback.Read(_hand);
-                return;
-            }
-        }
-    }
-
-    private void Hand(ReadOnlySpan<byte> rgba, int width, int height)
-    {
+        if (!WantFrame)
+            return;
+        // Made on first use: it finds the driver's readback inside the loaded graphics library.
+        _frame ??= new FrameReadback();
+        _frame.Prepare();
         for (var i = _sinks.Count - 1; i >= 0; i--)
         {
             if (i < _sinks.Count && _sinks[i].WantsFrame)
-                _sinks[i].OnFrame(rgba, width, height);
+                _sinks[i].OnFrame(_frame);
         }
     }
 }
