@@ -52,6 +52,8 @@ public sealed class UnitOneJourneyTests : IDisposable
         Assert.False(rig.Host.Scenes.Current.Find("unitLock_2")!.ActiveInHierarchy);
     }
 
+    private static IEnumerable<Huayu.Engine.SceneObject> Descendants(Huayu.Engine.SceneObject o) => o.Children.SelectMany(Descendants).Prepend(o);
+
     private static void Take(CourseRig rig, string scene)
     {
         switch (scene)
@@ -87,7 +89,15 @@ public sealed class UnitOneJourneyTests : IDisposable
                     rig.Host.Step(200, CourseRig.Frame);
                 }
                 break;
-            case "UnitQuiz":
+            case "Vocabulary":
+                foreach (var card in rig.Host.Scenes.Current.RootObjects.SelectMany(Descendants).Where(o => o.Name.StartsWith("card_", StringComparison.Ordinal)).Select(o => o.Name).ToList())
+                    rig.Press(card);
+                break;
+            case "PictureBook":
+                while (rig.Get<Button>("nextButton").Interactable)
+                    rig.Press("nextButton");
+                break;
+            case "UnitQuiz" or "ListenChoose":
                 var round = rig.Get<WordChoiceRound>("Round");
                 while (!round.Finished)
                 {
