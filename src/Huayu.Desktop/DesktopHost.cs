@@ -23,17 +23,21 @@ public sealed class DesktopHost : IDisposable
     private readonly DesktopWindow _window;
     private readonly FramePainter _painter;
     private readonly RaylibInputReader _reader = new();
-    private readonly Action? _offerFrame;
+    private readonly WindowFrames? _recorded;
+    private readonly FramePacer _pacer;
+    private readonly bool _drawEveryFrame;
 
     public DesktopHost(EngineHost engine, WindowSettings settings)
     {
         _engine = engine;
         Input = engine.Services.TryGet<WidgetInput>(out var input) ? input : WidgetInput.Install(engine);
         if (engine.Services.TryGet<IRenderedFrames>(out var frames) && frames is WindowFrames windowFrames)
-            _offerFrame = windowFrames.OfferFrame;
+            _recorded = windowFrames;
         var face = PrepareFont(settings.FontCacheFolder, engine);
         _window = DesktopWindow.Open(settings);
         _painter = new FramePainter(face, Input, engine.Log);
+        _pacer = new FramePacer(settings.TargetFps);
+        _drawEveryFrame = settings.DrawEveryFrame;
         Input.EscapeUnhandled += () => _window.SetFullscreen(false);
     }
 
@@ -42,8 +46,11 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Raised before each frame with the number the frame will have (counted from 1).</summary>
     public event Action<long>? FrameStarting;
 
-    /// <summary>Raised after each frame has been drawn and shown.</summary>
+    /// <summary>Raised after each frame, once it has been drawn and shown or, when nothing changed, its input read.</summary>
     public event Action? FrameEnded;
+
+    /// <summary>True when the frame that just ended was drawn; a frame in which nothing changed is not.</summary>
+    public bool LastFrameDrawn { get; private set; }
 
     /// <summary>How many characters the glyph atlas holds so far.</summary>
     public int GlyphCount => _painter.Atlas.GlyphCount;
@@ -63,9 +70,11 @@ public sealed class DesktopHost : IDisposable
             var last = closing || (frames is not null && _engine.Clock.FrameCount + 1 >= frames);
             if (closing && screenshotPath is null)
             {
+                _pacer.Pause();
                 return;
             }
 
+            _pacer.StartTick();
             FrameStarting?.Invoke(_engine.Clock.FrameCount + 1);
             var viewport = _window.Viewport;
             _reader.Read(viewport, Input);
@@ -74,8 +83,24 @@ public sealed class DesktopHost : IDisposable
                 _window.SetFullscreen(!_window.IsFullscreen);
             }
 
-            _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _window.LastFrameSeconds);
-            _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, last ? screenshotPath : null, _offerFrame);
+            if (_window.TakeChanged())
+            {
+                _engine.Screen.Invalidate();
+            }
+
+            _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _pacer.LastTickSeconds);
+            var screenshot = last ? screenshotPath : null;
+            LastFrameDrawn = screenshot is not null || MustDraw(_window.Time);
+            if (LastFrameDrawn)
+            {
+                _engine.Screen.Drawing(_window.Time);
+                _painter.Paint(_engine.Scenes.Current, viewport, _window.Time, screenshot, _recorded is null ? null : _recorded.OfferFrame);
+            }
+            else
+            {
+                DesktopWindow.PollInput();
+            }
+
             FrameEnded?.Invoke();
             if (_engine.Clock.FrameCount == 1)
             {
@@ -85,10 +110,16 @@ public sealed class DesktopHost : IDisposable
 
             if (last)
             {
+                _pacer.Pause();
                 return;
             }
+
+            _pacer.WaitForNextTick();
         }
     }
+
+    private bool MustDraw(double time) =>
+        _drawEveryFrame || _engine.Screen.NeedsDraw(time) || _painter.Outdated(time) || _recorded?.WantFrame == true;
 
     private bool QuitRequested => _engine.Services.TryGet<IApplicationQuit>(out var quit) && quit.IsQuitRequested;
 

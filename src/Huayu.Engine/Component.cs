@@ -30,7 +30,13 @@ public abstract class Component
 
     public ILog Log => Host.Log;
 
-    public bool Enabled { get; set; } = true;
+    private bool _enabled = true;
+
+    public bool Enabled
+    {
+        get => _enabled;
+        set => SetDrawn(ref _enabled, value);
+    }
 
     /// <summary>False once the component or its object is destroyed.</summary>
     public bool IsAlive => _object is not null && !IsDestroyed && _object.IsAlive;
@@ -65,6 +71,7 @@ public abstract class Component
         if (IsDestroyed || _object is null)
             return;
         IsDestroyed = true;
+        InvalidateScreen();
         Host.Routines.StopAll(this);
         if (CreatedRan)
             Host.Lifecycle.Destroyed(this);
@@ -74,6 +81,19 @@ public abstract class Component
     protected virtual void OnCreated()
     {
     }
+
+    /// <summary>Sets a field the screen shows; a change asks for the screen to be drawn again.</summary>
+    protected bool SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return false;
+        field = value;
+        InvalidateScreen();
+        return true;
+    }
+
+    /// <summary>Asks for the screen to be drawn again, for a change no setter saw (content changed in place).</summary>
+    protected void InvalidateScreen() => _object?.Scene.Host.Screen.Invalidate();
 
     protected virtual void OnFirstEnabled()
     {

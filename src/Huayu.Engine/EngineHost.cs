@@ -1,4 +1,5 @@
 using Huayu.Engine.Events;
+using Huayu.Engine.Graphics;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Routines;
 using Huayu.Engine.Settings;
@@ -29,6 +30,9 @@ public class EngineHost : IDisposable
     public ServiceRegistry Services { get; } = new();
 
     public FrameClock Clock { get; } = new();
+
+    /// <summary>Whether the screen shows what the scene holds; the window draws only when it does not.</summary>
+    public ScreenInvalidation Screen { get; } = new();
 
     public ILog Log { get; }
 

@@ -8,6 +8,8 @@ public sealed class SceneObject
     private readonly List<SceneObject> _children = [];
     private readonly List<Component> _components = [];
     private bool _activeSelf = true;
+    private Vector2 _localPosition;
+    private Vector2 _localScale = Vector2.One;
 
     internal SceneObject(string name, Scene scene, SceneObject? parent)
     {
@@ -15,6 +17,7 @@ public sealed class SceneObject
         Scene = scene;
         Parent = parent;
         parent?._children.Add(this);
+        scene.Host.Screen.Invalidate();
     }
 
     public string Name { get; set; }
@@ -28,9 +31,17 @@ public sealed class SceneObject
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>Position relative to the parent, in design-space pixels (1920x1080, origin top-left, y down).</summary>
-    public Vector2 LocalPosition { get; set; }
+    public Vector2 LocalPosition
+    {
+        get => _localPosition;
+        set => SetDrawn(ref _localPosition, value);
+    }
 
-    public Vector2 LocalScale { get; set; } = Vector2.One;
+    public Vector2 LocalScale
+    {
+        get => _localScale;
+        set => SetDrawn(ref _localScale, value);
+    }
 
     public bool IsAlive { get; private set; } = true;
 
@@ -50,7 +61,7 @@ public sealed class SceneObject
         }
     }
 
-    public void SetActive(bool active) => _activeSelf = active;
+    public void SetActive(bool active) => SetDrawn(ref _activeSelf, active);
 
     public T AddComponent<T>() where T : Component, new()
     {
@@ -99,6 +110,7 @@ public sealed class SceneObject
         for (var i = _components.Count - 1; i >= 0; i--)
             _components[i].Destroy();
         IsAlive = false;
+        Scene.Host.Screen.Invalidate();
         if (Parent is null)
             Scene.ForgetRoot(this);
         else
@@ -122,9 +134,18 @@ public sealed class SceneObject
             throw new InvalidOperationException($"object '{Name}' is destroyed");
         component.Bind(this);
         _components.Add(component);
+        Scene.Host.Screen.Invalidate();
     }
 
     internal void Forget(Component component) => _components.Remove(component);
+
+    private void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+            return;
+        field = value;
+        Scene.Host.Screen.Invalidate();
+    }
 
     internal SceneObject? FindInHierarchy(string objectName)
     {

@@ -1,5 +1,5 @@
-using System.IO.Compression;
 using Huayu.EndToEnd.Tests.Infrastructure;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.EndToEnd.Tests;
 
@@ -23,10 +23,8 @@ public sealed class InsectsSceneTests : IDisposable
     public async Task The_package_s_own_butterfly_is_heard_for_the_butterfly_and_for_no_other_insect(string chosen, string verdict)
     {
         var wav = Path.Combine(_work, "butterfly.wav");
-        using (var package = ZipFile.OpenRead(PackageVariant.BuiltPackage))
-        {
-            package.GetEntry("resources/Vocabulary/insects/sounds/00.wav")!.ExtractToFile(wav);
-        }
+        var butterfly = PackageClip.Read(PackageVariant.BuiltPackage, "resources/Vocabulary/insects/sounds/00.ogg");
+        WavWriter.Write(wav, butterfly.Samples, butterfly.SampleRate);
 
         var data = Path.Combine(_work, "data");
         var run = await AppRun.StartAsync(_work, data,

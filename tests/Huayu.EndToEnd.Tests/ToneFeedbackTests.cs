@@ -1,5 +1,4 @@
 using System.Drawing;
-using System.IO.Compression;
 using System.Text.Json;
 using Huayu.EndToEnd.Tests.Infrastructure;
 using Huayu.Engine.Audio.Wav;
@@ -55,9 +54,7 @@ public sealed class ToneFeedbackTests : IDisposable
     private string MicrophoneFile(string clip)
     {
         var package = Path.Combine(Path.GetDirectoryName(RepositoryPaths.AppDll)!, "huayu-package.zip");
-        using var zip = ZipFile.OpenRead(package);
-        using var entry = zip.GetEntry($"resources/Pinyin/{clip}.wav")!.Open();
-        var audio = WavReader.Read(entry, clip);
+        var audio = PackageClip.Read(package, $"resources/Pinyin/{clip}.ogg");
         var pause = audio.SampleRate * 3 / 10;
         var samples = new float[pause + audio.Samples.Length + (5 * pause)];
         audio.Samples.CopyTo(samples, pause);

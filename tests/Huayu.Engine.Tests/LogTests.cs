@@ -19,7 +19,11 @@ public class LogTests
 
             var names = Directory.GetFiles(folder).Select(f => Path.GetFileName(f)!).Order().ToArray();
             Assert.Equal(new[] { "app.1.log", "app.2.log", "app.log" }, names);
-            Assert.Contains("[error] last", File.ReadAllText(Path.Combine(folder, "app.log")));
+            var last = File.ReadAllLines(Path.Combine(folder, "app.log"))[^1];
+            Assert.EndsWith(" [error] last", last, StringComparison.Ordinal);
+            // ISO 8601 on the 24-hour clock with the zone, read back to the moment it was written.
+            var stamp = DateTimeOffset.ParseExact(last[..last.IndexOf(' ', StringComparison.Ordinal)], "yyyy-MM-dd'T'HH:mm:ss.fffzzz", System.Globalization.CultureInfo.InvariantCulture);
+            Assert.InRange(DateTimeOffset.Now - stamp, TimeSpan.Zero, TimeSpan.FromHours(1));
             Assert.Contains("中文", File.ReadAllText(Path.Combine(folder, "app.1.log")));
         }
         finally

@@ -50,4 +50,8 @@ internal static class BenchPaths
     /// <summary>Nearest rank over sorted times: the smallest time that at least the given share did not exceed.</summary>
     public static double Percentile(IReadOnlyList<double> sorted, double share) =>
         sorted[Math.Clamp((int)Math.Ceiling(share * sorted.Count) - 1, 0, sorted.Count - 1)];
+
+    /// <summary>The one-minute load average when measured: the machine is shared, so figures carry it.</summary>
+    public static double LoadAverage() =>
+        double.Parse(File.ReadAllText("/proc/loadavg").Split(' ')[0], System.Globalization.CultureInfo.InvariantCulture);
 }

@@ -60,7 +60,7 @@ internal static class GalleryBenchmark
         engine.Services.Register(package);
         engine.Services.Register(new ResourceLoader(package, new AudioDecoders(), new StbPictureDecoder(), log));
         engine.Scenes.LoadNow("Gallery");
-        var settings = new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
+        var settings = new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, DrawEveryFrame = true, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
         using var desktop = new DesktopHost(engine, settings);
 
         var label = engine.Scenes.Current.Find("Recognised")?.GetComponent<Label>();

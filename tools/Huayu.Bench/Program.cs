@@ -7,6 +7,7 @@ using Huayu.Bench.Practice;
 using Huayu.Bench.Recording;
 using Huayu.Bench.Service;
 using Huayu.Bench.Video;
+using Huayu.Bench.Window;
 
 // One line per benchmark: its subcommand and the method that runs it with the remaining arguments.
 var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(StringComparer.Ordinal)
@@ -19,12 +20,15 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["progress-save"] = ProgressSaveBenchmark.Run,
     ["songs"] = SongsBenchmark.Run,
     ["word-check"] = WordCheckBenchmark.Run,
-    ["recording"] = _ => RecordingBenchmark.Run(),
+    ["recording"] = RecordingBenchmark.Run,
     ["video"] = _ => VideoBenchmark.Run(),
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
     ["service"] = ServiceBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
+    ["idle"] = IdleBenchmark.Run,
+    ["startup"] = StartupBenchmark.Run,
+    [BareWindow.Command] = BareWindow.Run,
 };
 
 if (args.Length == 0 || !benchmarks.TryGetValue(args[0], out var run))

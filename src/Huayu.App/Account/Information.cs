@@ -5,7 +5,7 @@ using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Account;
 
-/// <summary>Fills the information panel: the first IPv4 address, the network state and the operating system.</summary>
+/// <summary>Fills the device panel of the parents' guide: the first IPv4 address, the network state (wired or Wi-Fi as detected) and the operating system.</summary>
 public sealed class Information : Component
 {
     public Label? IP;
@@ -36,10 +36,11 @@ public sealed class Information : Component
 
     public void GetNetWoker()
     {
-        var state = Host.Services.Get<INetworkState>().Reachability switch
+        var network = Host.Services.Get<INetworkState>();
+        var state = network.Reachability switch
         {
             NetworkReachability.NotReachable => "無連接網路",
-            NetworkReachability.ViaLocalAreaNetwork => "WiFi連接中",
+            NetworkReachability.ViaLocalAreaNetwork => LocalText(network.LocalKind),
             NetworkReachability.ViaCarrierDataNetwork => "移動網路連接中",
             _ => "",
         };
@@ -49,6 +50,14 @@ public sealed class Information : Component
         }
         GetDeviceSystem();
     }
+
+    // A local network is named by what carries it; Wi-Fi is only claimed where the interface is wireless.
+    private static string LocalText(LocalNetworkKind kind) => kind switch
+    {
+        LocalNetworkKind.WiFi => "WiFi連接中",
+        LocalNetworkKind.Wired => "有線網路連接中",
+        _ => "區域網路連接中",
+    };
 
     public void GetDeviceSystem() => SetText(DeviceSystem, Host.Services.Get<IDeviceInfo>().OperatingSystemDescription);
 

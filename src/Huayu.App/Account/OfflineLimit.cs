@@ -15,6 +15,9 @@ public sealed class OfflineLimit : Component
 {
     private const int DaysOffline = 180;
 
+    /// <summary>The line of an offline start before any start with a network was recorded.</summary>
+    public const string NoEarlierOnlineStart = "offline start: no start with a network is recorded yet, so the offline limit of 180 days is not counted";
+
     public SceneFlow? fsm;
 
     private string _dateTimeTextNow = "";
@@ -48,7 +51,7 @@ public sealed class OfflineLimit : Component
         _dateTimeTextBefore = prefs.HasKey(PrefsKeys.KeydateTimeText) ? prefs.GetString(PrefsKeys.KeydateTimeText) ?? "" : "";
         if (_dateTimeTextBefore.Length == 0)
         {
-            Log.Info("np");
+            Log.Info(NoEarlierOnlineStart);
             return;
         }
         if (!dateText.TryParse(_dateTimeTextNow, out _dateTimeNow) || !dateText.TryParse(_dateTimeTextBefore, out _dateTimeBefore))
@@ -58,7 +61,7 @@ public sealed class OfflineLimit : Component
             return;
         }
         var dayCount = (_dateTimeNow - _dateTimeBefore).Days;
-        Log.Info("dayCount: " + dayCount);
+        Log.Info($"offline start: {dayCount} days since the last start with a network (the limit is {DaysOffline} days)");
         if (dayCount > DaysOffline)
         {
             prefs.DeleteKey(PrefsKeys.KeydateTimeText);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Engine;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Scenes;
 
@@ -18,8 +19,7 @@ public sealed class RequestTimestamp : Component
     {
         var now = Host.Services.Get<IWallClock>().LocalNow;
         mtimestamp = GetTimeStamp(now);
-        Log.Info(string.Format(CultureInfo.InvariantCulture, "获取当前时间的时间戳 = {0} -> {1}",
-            now.ToString("yyyy-MM-dd hh:mm:ss", CultureInfo.InvariantCulture), mtimestamp));
+        Log.Info(string.Format(CultureInfo.InvariantCulture, "获取当前时间的时间戳 = {0} -> {1}", LogTime.Local(now), mtimestamp));
     }
 
     /// <summary>

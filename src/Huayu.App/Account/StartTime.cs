@@ -1,6 +1,7 @@
 using System.Globalization;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
+using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Settings;
 
@@ -39,11 +40,10 @@ public sealed class StartTime : Component
             return "Token";
         }
         var now = Host.Services.Get<IWallClock>().UtcNow;
-        var dateText = Host.Services.Get<IDateTimeText>();
         var elapsed = now - stored;
-        Log.Info("上次登錄時間" + dateText.Format(stored));
-        Log.Info("這次登錄時間" + dateText.Format(now));
-        Log.Info("時間差" + elapsed.TotalMinutes.ToString(CultureInfo.InvariantCulture));
+        Log.Info("上次登錄時間 " + LogTime.Utc(stored));
+        Log.Info("這次登錄時間 " + LogTime.Utc(now));
+        Log.Info("時間差 " + elapsed.TotalMinutes.ToString("0.#", CultureInfo.InvariantCulture) + " 分鐘");
         if (elapsed.Ticks / (double)TimeSpan.TicksPerDay <= DaysWithoutCheck)
         {
             Log.Info("時間未超過");

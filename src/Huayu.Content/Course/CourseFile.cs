@@ -27,6 +27,8 @@ public sealed record CourseFile(CourseUnit[] Units, CourseLesson Review)
                 problems.Add($"unit {unit.Number} has no lessons");
             if (string.IsNullOrWhiteSpace(unit.Title) || string.IsNullOrWhiteSpace(unit.Picture) || string.IsNullOrWhiteSpace(unit.Color))
                 problems.Add($"unit {unit.Number} needs a title, a picture and a colour");
+            if (unit.Lessons.Any(l => l.Scene == LessonScenes.UnitQuiz) && unit.WordThemes.Count == 0 && unit.Syllables.Count == 0)
+                problems.Add($"unit {unit.Number} has a quiz but none of its lessons names words or syllables to ask");
         }
         foreach (var lesson in Lessons.Append(Review))
             problems.AddRange(lesson.Problems());

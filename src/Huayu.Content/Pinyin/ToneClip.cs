@@ -41,8 +41,8 @@ public sealed record ToneClip
     /// <summary>The resource path the app loads and progress keeps ("Pinyin/d/ei/63").</summary>
     public string Path => PathOf(Up, Down, ClipName);
 
-    /// <summary>The package entry the content build writes ("resources/Pinyin/d/ei/63.wav").</summary>
-    public string Entry => PackagePaths.Resource(Path + ".wav");
+    /// <summary>The package entry of the clip ("resources/Pinyin/d/ei/63.ogg").</summary>
+    public string Entry => PackagePaths.Resource(Path + PackagePaths.SoundEnding);
 
     /// <summary>The syllable as a pupil reads it, without its tone ("dei", "nü", "a").</summary>
     public string Letters => Syllable.Replace('v', 'ü');
@@ -80,10 +80,10 @@ public sealed record ToneClip
         return parts.Length == 4 && parts[0] == Folder ? At(parts[1], parts[2], parts[3]) : null;
     }
 
-    /// <summary>The clip of a package entry ("resources/Pinyin/d/ei/63.wav"), or null.</summary>
+    /// <summary>The clip of a package entry ("resources/Pinyin/d/ei/63.ogg"), or null.</summary>
     public static ToneClip? ParseEntry(string entry)
     {
-        const string Prefix = PackagePaths.ResourcesFolder + "/", Ending = ".wav";
+        const string Prefix = PackagePaths.ResourcesFolder + "/", Ending = PackagePaths.SoundEnding;
         return entry.StartsWith(Prefix, StringComparison.Ordinal) && entry.EndsWith(Ending, StringComparison.Ordinal)
             ? Parse(entry[Prefix.Length..^Ending.Length])
             : null;

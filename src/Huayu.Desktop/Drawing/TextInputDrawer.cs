@@ -9,6 +9,7 @@ internal sealed class TextInputDrawer : ComponentDrawer<TextInput>
 {
     private const float Padding = 24f;
     private const float CaretWidth = 4f;
+    private const double CaretBlinksPerSecond = 2.0;
 
     protected override void Draw(TextInput input, DrawContext context)
     {
@@ -24,7 +25,13 @@ internal sealed class TextInputDrawer : ComponentDrawer<TextInput>
         context.PushClip(area);
         context.Text.DrawPlain(input, input.DisplayText, fontSize, area, TextAlignment.Left, color, shift);
         context.PopClip();
-        if (input.IsFocused && ((int)(context.Time * 2.0) % 2 == 0))
+        if (!input.IsFocused)
+        {
+            return;
+        }
+
+        context.ChangesAt((Math.Floor(context.Time * CaretBlinksPerSecond) + 1.0) / CaretBlinksPerSecond);
+        if ((int)(context.Time * CaretBlinksPerSecond) % 2 == 0)
         {
             var caretX = area.X + caret - shift;
             var caretHeight = fontSize * 1.1f;

@@ -25,6 +25,8 @@ public sealed class DesktopNetworkState : INetworkState
         }
     }
 
+    public LocalNetworkKind LocalKind => OperatingSystem.IsLinux() ? new LinuxNetworkKind().Detect() : LocalNetworkKind.Unknown;
+
     public IReadOnlyList<NetworkInterfaceInfo> Interfaces =>
         [.. NetworkInterface.GetAllNetworkInterfaces().Select(nic => new NetworkInterfaceInfo(
             nic.Name,

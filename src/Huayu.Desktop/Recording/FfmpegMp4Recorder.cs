@@ -25,7 +25,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
     private readonly SampleTimeline _sound;
     private FfmpegProcess? _encoder;
     private FramePipe? _pipe;
-    private (int Width, int Height) _captureSize;
+    private (int Width, int Height, bool BottomUp) _capture;
     private long _nextSlot;
     private RecordingCompletion? _completion;
     private bool _abandoned;
@@ -67,13 +67,13 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
 
     private string SoundPath => _basePath + ".wav";
 
-    public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp)
+    public void CommitFrame(IFramePixels frame, long timestamp)
     {
         if (_completion is not null)
             return;
         if (_pipe is null)
-            StartEncoder(width, height);
-        if (_pipe is null || (width, height) != _captureSize)
+            StartEncoder(frame.Width, frame.Height, frame.BottomUp);
+        if (_pipe is null || (frame.Width, frame.Height, frame.BottomUp) != _capture)
         {
             // The encoder's input size is fixed; a resized window repeats the last frame until it is back.
             return;
@@ -81,12 +81,14 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         var slot = (long)(timestamp / 1e9 * _settings.FrameRate);
         if (slot < _nextSlot)
             return;
-        var repeats = (int)(slot - _nextSlot + 1);
-        if (!_pipe!.TryWrite(rgba[..(width * height * 4)], repeats))
+        if (_pipe.TakeFree() is not { } buffer)
         {
             RefusedFrames++;
             return;
         }
+        frame.ReadInto(buffer);
+        var repeats = (int)(slot - _nextSlot + 1);
+        _pipe.Queue(buffer, repeats);
         RepeatedSlots += repeats - 1;
         _nextSlot = slot + 1;
     }
@@ -102,11 +104,11 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         if (_completion is not null)
             return _completion;
         if (_pipe is null)
-            StartEncoder(_settings.Width, _settings.Height);
+            StartEncoder(_settings.Width, _settings.Height, bottomUp: false);
         if (_completion is not null)
             return _completion;
         if (_nextSlot == 0)
-            _pipe!.TryWrite(new byte[_captureSize.Width * _captureSize.Height * 4], 1);
+            _pipe!.QueueBlack();
         var sound = _sound.ToArray();
         if (RepeatedSlots > 0)
             _log.Info($"recording: {RepeatedSlots} of {_nextSlot} picture slots repeat the frame before ({RefusedFrames} frames came while the encoder was busy)");
@@ -127,14 +129,13 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             TryDelete(path);
     }
 
-    private void StartEncoder(int width, int height)
+    private void StartEncoder(int width, int height, bool bottomUp)
     {
-        _captureSize = (width, height);
-        var (w, h) = (_settings.Width, _settings.Height);
+        _capture = (width, height, bottomUp);
         string[] arguments =
         [
             "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-framerate", Invariant(_settings.FrameRate), "-i", "pipe:0",
-            "-vf", $"scale={w}:{h}:force_original_aspect_ratio=decrease,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2,format=yuv420p",
+            "-vf", PictureFilter(width, height, bottomUp),
             "-c:v", "libx264", "-preset", "veryfast", "-b:v", Invariant(_settings.BitRate),
             "-maxrate", Invariant(_settings.BitRate), "-bufsize", Invariant(_settings.BitRate * 2L),
             "-g", Invariant(_settings.KeyframeInterval * _settings.FrameRate), "-an", "-y", VideoPath,
@@ -148,7 +149,18 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             Fail(error.Message);
             return;
         }
-        _pipe = new FramePipe(_encoder.Input);
+        _pipe = new FramePipe(_encoder.Input, width * height * 4);
+    }
+
+    // The encoder turns the rows over (a flip of its row pointers, no copy) and converts the colours,
+    // scaling in the same pass when the window's size is not the recording's.
+    private string PictureFilter(int width, int height, bool bottomUp)
+    {
+        var (w, h) = (_settings.Width, _settings.Height);
+        var flip = bottomUp ? "vflip," : "";
+        return (width, height) == (w, h)
+            ? flip + "format=yuv420p"
+            : flip + $"scale={w}:{h}:force_original_aspect_ratio=decrease,format=yuv420p,pad={w}:{h}:(ow-iw)/2:(oh-ih)/2";
     }
 
     private void Fail(string failure)

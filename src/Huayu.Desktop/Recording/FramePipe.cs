@@ -1,25 +1,29 @@
-using System.Buffers;
-using System.Collections.Concurrent;
-
 namespace Huayu.Desktop.Recording;
 
 /// <summary>
 /// Carries raw frames from the main thread to an encoder's input on a thread of its own, so the
-/// window never waits for the encoder. The queue is short: when the encoder falls behind, a frame is
-/// refused (its slot is then filled by the next frame) rather than the window slowed down.
+/// window never waits for the encoder. A fixed set of frame buffers is made once: the taker reads a
+/// frame straight into a free one and queues it. When the encoder falls behind no buffer is free, and
+/// the frame is refused (its slot is then filled by the next frame) rather than the window slowed down.
 /// </summary>
 internal sealed class FramePipe : IDisposable
 {
     private const int QueuedFrames = 6;
 
-    private readonly BlockingCollection<(byte[] Buffer, int Length, int Repeats)> _queue = new(QueuedFrames);
     private readonly Stream _input;
+    private readonly int _frameLength;
+    private readonly Stack<byte[]> _free = new(QueuedFrames);
+    private readonly Queue<(byte[] Buffer, int Repeats)> _queued = new(QueuedFrames);
     private readonly Thread _thread;
     private readonly TaskCompletionSource _drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    private bool _completed;
 
-    public FramePipe(Stream input)
+    public FramePipe(Stream input, int frameLength)
     {
         _input = input;
+        _frameLength = frameLength;
+        for (var i = 0; i < QueuedFrames; i++)
+            _free.Push(GC.AllocateUninitializedArray<byte>(frameLength, pinned: true));
         _thread = new Thread(Run) { Name = "Huayu recording frames", IsBackground = true };
         _thread.Start();
     }
@@ -30,42 +34,61 @@ internal sealed class FramePipe : IDisposable
     /// <summary>Done when every queued frame is written and the encoder's input is closed.</summary>
     public Task Drained => _drained.Task;
 
-    /// <summary>Queues a copy of the frame, to be written <paramref name="repeats"/> times; false when the queue is full.</summary>
-    public bool TryWrite(ReadOnlySpan<byte> frame, int repeats)
+    /// <summary>A free frame buffer to read the next frame into, then hand to <see cref="Queue"/>; null when none is free.</summary>
+    public byte[]? TakeFree()
     {
-        if (Failure is not null || _drained.Task.IsCompleted || _queue.IsAddingCompleted)
-            return false;
-        var buffer = ArrayPool<byte>.Shared.Rent(frame.Length);
-        frame.CopyTo(buffer);
-        if (_queue.TryAdd((buffer, frame.Length, repeats)))
-            return true;
-        ArrayPool<byte>.Shared.Return(buffer);
-        return false;
+        lock (_free)
+            return Failure is null && !_completed && _free.Count > 0 ? _free.Pop() : null;
+    }
+
+    /// <summary>Queues a buffer from <see cref="TakeFree"/>, to be written <paramref name="repeats"/> times.</summary>
+    public void Queue(byte[] buffer, int repeats)
+    {
+        lock (_free)
+        {
+            _queued.Enqueue((buffer, repeats));
+            Monitor.Pulse(_free);
+        }
+    }
+
+    /// <summary>Queues an all-black frame (a recording that got no picture at all).</summary>
+    public void QueueBlack()
+    {
+        if (TakeFree() is { } buffer)
+        {
+            buffer.AsSpan(0, _frameLength).Clear();
+            Queue(buffer, 1);
+        }
     }
 
     /// <summary>No more frames: the rest is written, then the encoder's input is closed.</summary>
-    public void Complete() => _queue.CompleteAdding();
+    public void Complete()
+    {
+        lock (_free)
+        {
+            _completed = true;
+            Monitor.Pulse(_free);
+        }
+    }
 
-    /// <summary>Completes the pipe; the queue itself is released by its thread once that has drained it.</summary>
+    /// <summary>Completes the pipe; its thread closes the encoder's input once the queue is written.</summary>
     public void Dispose() => Complete();
 
     private void Run()
     {
-        foreach (var (buffer, length, repeats) in _queue.GetConsumingEnumerable())
+        while (Next() is var (buffer, repeats) && buffer is not null)
         {
             try
             {
                 for (var i = 0; i < repeats && Failure is null; i++)
-                    _input.Write(buffer, 0, length);
+                    _input.Write(buffer, 0, _frameLength);
             }
             catch (IOException error)
             {
                 Failure = $"the encoder stopped taking frames: {error.Message}";
             }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
+            lock (_free)
+                _free.Push(buffer);
         }
         try
         {
@@ -75,7 +98,16 @@ internal sealed class FramePipe : IDisposable
         {
             // The encoder is gone already; its exit code tells the rest.
         }
-        _queue.Dispose();
         _drained.TrySetResult();
+    }
+
+    private (byte[]? Buffer, int Repeats) Next()
+    {
+        lock (_free)
+        {
+            while (_queued.Count == 0 && !_completed)
+                Monitor.Wait(_free);
+            return _queued.Count > 0 ? _queued.Dequeue() : (null, 0);
+        }
     }
 }

@@ -15,7 +15,7 @@ internal sealed class TrackedRecorder(IMediaRecorder inner, Action<RecordingComp
 
     public string? Failure => inner.Failure;
 
-    public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp) => inner.CommitFrame(rgba, width, height, timestamp);
+    public void CommitFrame(IFramePixels frame, long timestamp) => inner.CommitFrame(frame, timestamp);
 
     public void CommitSamples(ReadOnlySpan<float> interleaved, long timestamp) => inner.CommitSamples(interleaved, timestamp);
 

@@ -3,16 +3,11 @@ using Huayu.Engine.Recording;
 
 namespace Huayu.Desktop.Recording;
 
-/// <summary>The window's frames after drawing, read back only in frames that some recording wants.</summary>
+/// <summary>The window's frames after drawing, offered only in frames that some recording wants; each taker reads the pixels itself.</summary>
 public sealed class WindowFrames : IRenderedFrames
 {
     private readonly List<IRenderedFrameSink> _sinks = [];
-    private readonly FrameReadback.PixelsHandler _hand;
-
-    public WindowFrames()
-    {
-        _hand = Hand;
-    }
+    private FrameReadback? _frame;
 
     public void Add(IRenderedFrameSink sink)
     {
@@ -22,25 +17,32 @@ public sealed class WindowFrames : IRenderedFrames
 
     public void Remove(IRenderedFrameSink sink) => _sinks.Remove(sink);
 
-    /// <summary>Called by the painter once the frame is drawn, before it is shown.</summary>
-    internal void OfferFrame()
+    /// <summary>True when some recording wants the next frame, so it must be drawn even if nothing changed.</summary>
+    internal bool WantFrame
     {
-        foreach (var sink in _sinks)
+        get
         {
-            if (sink.WantsFrame)
+            foreach (var sink in _sinks)
             {
-                FrameReadback.Read(_hand);
-                return;
+                if (sink.WantsFrame)
+                    return true;
             }
+            return false;
         }
     }
 
-    private void Hand(ReadOnlySpan<byte> rgba, int width, int height)
+    /// <summary>Called by the painter once the frame is drawn, before it is shown.</summary>
+    internal void OfferFrame()
     {
+        if (!WantFrame)
+            return;
+        // Made on first use: it finds the driver's readback inside the loaded graphics library.
+        _frame ??= new FrameReadback();
+        _frame.Prepare();
         for (var i = _sinks.Count - 1; i >= 0; i--)
         {
             if (i < _sinks.Count && _sinks[i].WantsFrame)
-                _sinks[i].OnFrame(rgba, width, height);
+                _sinks[i].OnFrame(_frame);
         }
     }
 }

@@ -19,8 +19,14 @@ public sealed record WindowSettings
 
     public bool Fullscreen { get; init; }
 
-    /// <summary>Frames per second the loop aims for.</summary>
+    /// <summary>Frames per second the loop aims for; 0 runs them back to back.</summary>
     public int TargetFps { get; init; } = 60;
+
+    /// <summary>
+    /// Draws every frame, changed or not: for benchmarks that time drawing. Otherwise a frame is drawn only
+    /// when the screen changed, and the others only read input and run the engine.
+    /// </summary>
+    public bool DrawEveryFrame { get; init; }
 
     /// <summary>Where the extracted Chinese font is kept between runs.</summary>
     public required string FontCacheFolder { get; init; }

@@ -74,6 +74,9 @@ public sealed class AudioOutputTap
 
     public void RemoveSink(IAudioCaptureSink sink) => _sinks.Remove(sink);
 
+    /// <summary>True while some sink takes the output's blocks.</summary>
+    public bool HasSinks => _sinks.Count > 0;
+
     internal void Write(ReadOnlySpan<float> interleaved)
     {
         for (var i = 0; i < _sinks.Count; i++)

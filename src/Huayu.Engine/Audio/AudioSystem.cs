@@ -17,6 +17,7 @@ public sealed class AudioSystem : IFrameSystem
     private readonly float[] _block;
     private float[] _captureBlock = [];
     private double _owedFrames;
+    private MixAheadQueue? _ahead;
 
     public AudioSystem(int outputRate = DefaultOutputRate, SpeakerMode speakerMode = SpeakerMode.Stereo)
     {
@@ -30,11 +31,34 @@ public sealed class AudioSystem : IFrameSystem
 
     public int Channels => Tap.Channels;
 
-    /// <summary>True while an output device pulls the mix; the frame clock then leaves rendering to it.</summary>
-    public bool DevicePulls { get; set; }
+    /// <summary>True while an output device pulls the mix; the frame clock then leaves rendering to it, unless the output is being recorded.</summary>
+    public bool DevicePulls { get; private set; }
 
-    /// <summary>Seconds from mixing a sample to hearing it, as the output device reports it (0 on the frame clock).</summary>
-    public double OutputLatency { get; set; }
+    /// <summary>Seconds from mixing a sample to hearing it: the device's own latency and what waits in the queue for it (0 on the frame clock).</summary>
+    public double OutputLatency => _deviceLatency + (double)(_ahead?.Count ?? 0) / Tap.Channels / Tap.OutputRate;
+
+    private double _deviceLatency;
+
+    /// <summary>
+    /// A device pulls the mix in blocks of <paramref name="blockFrames"/> from now on, heard
+    /// <paramref name="latencySeconds"/> after they are taken.
+    /// </summary>
+    public void AttachDevice(int blockFrames, double latencySeconds)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(blockFrames, 1);
+        DevicePulls = true;
+        _deviceLatency = latencySeconds;
+        // A block and a little more: a block taken a frame early or late finds its samples mixed already.
+        _ahead = new MixAheadQueue(blockFrames + blockFrames / 4, Tap.Channels);
+    }
+
+    /// <summary>The device is gone: the mix runs on the frame clock again.</summary>
+    public void DetachDevice()
+    {
+        DevicePulls = false;
+        _deviceLatency = 0;
+        _ahead = null;
+    }
 
     /// <summary>The host's audio system, installed (with its tap as a service and its frame system) on first use.</summary>
     public static AudioSystem Of(EngineHost host)
@@ -49,8 +73,55 @@ public sealed class AudioSystem : IFrameSystem
         return system;
     }
 
-    /// <summary>Mixes the next <c>interleaved.Length / Channels</c> frames into the buffer and records them in the tap.</summary>
+    /// <summary>Gives the next <c>interleaved.Length / Channels</c> frames of the mix: those mixed ahead first, the rest mixed now (and recorded in the tap).</summary>
     public void Render(Span<float> interleaved)
+    {
+        var taken = _ahead?.Read(interleaved) ?? 0;
+        if (taken < interleaved.Length)
+            Mix(interleaved[taken..]);
+    }
+
+    public void Tick(FrameClock clock)
+    {
+        if (DevicePulls && !IsRecorded)
+        {
+            _owedFrames = 0;
+            return;
+        }
+        _owedFrames += clock.DeltaTime * Tap.OutputRate;
+        while (_owedFrames >= 1)
+        {
+            var room = _ahead?.RoomFrames ?? BlockFrames;
+            if (room == 0)
+            {
+                // The device is behind; what is owed is mixed when it takes a block.
+                _owedFrames = 0;
+                return;
+            }
+            var frames = (int)Math.Min(Math.Floor(_owedFrames), Math.Min(BlockFrames, room));
+            var block = _block.AsSpan(0, frames * Tap.Channels);
+            Mix(block);
+            _ahead?.Write(block);
+            _owedFrames -= frames;
+        }
+    }
+
+    private bool IsRecorded
+    {
+        get
+        {
+            if (Tap.HasSinks)
+                return true;
+            for (var i = 0; i < _players.Count; i++)
+            {
+                if (_players[i].CaptureSink is not null)
+                    return true;
+            }
+            return false;
+        }
+    }
+
+    private void Mix(Span<float> interleaved)
     {
         interleaved.Clear();
         var channels = Tap.Channels;
@@ -65,22 +136,6 @@ public sealed class AudioSystem : IFrameSystem
         for (var i = 0; i < interleaved.Length; i++)
             interleaved[i] = Math.Clamp(interleaved[i], -1f, 1f);
         Tap.Write(interleaved);
-    }
-
-    public void Tick(FrameClock clock)
-    {
-        if (DevicePulls)
-        {
-            _owedFrames = 0;
-            return;
-        }
-        _owedFrames += clock.DeltaTime * Tap.OutputRate;
-        while (_owedFrames >= 1)
-        {
-            var frames = (int)Math.Min(Math.Floor(_owedFrames), BlockFrames);
-            Render(_block.AsSpan(0, frames * Tap.Channels));
-            _owedFrames -= frames;
-        }
     }
 
     /// <summary>Renders a captured player on its own, hands that to its sink, and adds it to the mix unless it is muted.</summary>

@@ -38,7 +38,7 @@ public sealed class RollingFileLog : LineLog, IDisposable
 
     protected override void Write(LogEntry entry)
     {
-        var line = string.Create(CultureInfo.InvariantCulture, $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {entry}");
+        var line = string.Create(CultureInfo.InvariantCulture, $"{LogTime.Stamp(DateTimeOffset.Now)} {entry}");
         lock (_gate)
         {
             if (_failing && Environment.TickCount64 < _retryAt)

@@ -4,6 +4,9 @@ public interface INetworkState
 {
     NetworkReachability Reachability { get; }
 
+    /// <summary>Wired or Wi-Fi, for a local-network connection: the interface the default route leaves by.</summary>
+    LocalNetworkKind LocalKind { get; }
+
     /// <summary>The interfaces in the platform's order.</summary>
     IReadOnlyList<NetworkInterfaceInfo> Interfaces { get; }
 }

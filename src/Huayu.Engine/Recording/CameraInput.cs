@@ -29,12 +29,12 @@ public sealed class CameraInput : IRenderedFrameSink, IDisposable
 
     public bool WantsFrame => !_disposed && _clock.Timestamp >= _nextDue;
 
-    public void OnFrame(ReadOnlySpan<byte> rgba, int width, int height)
+    public void OnFrame(IFramePixels frame)
     {
         if (_disposed)
             return;
         var now = _clock.Timestamp;
-        _recorder.CommitFrame(rgba, width, height, now);
+        _recorder.CommitFrame(frame, now);
         // A frame counts for the slot it falls in; the next one is wanted from the following slot on.
         _nextDue = (now / _framePeriod + 1) * _framePeriod;
     }

@@ -20,8 +20,8 @@ public interface IMediaRecorder : IDisposable
     /// <summary>Why the recorder cannot record (its encoder is missing or did not start); null while it can. A failed recorder ignores what it is given.</summary>
     string? Failure { get; }
 
-    /// <summary>Takes one picture (RGBA rows, top first) of any size; it is scaled to <see cref="FrameSize"/>. Lent for the call only.</summary>
-    void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp);
+    /// <summary>Takes one picture of any size, read during the call; it is scaled to <see cref="FrameSize"/>.</summary>
+    void CommitFrame(IFramePixels frame, long timestamp);
 
     /// <summary>Takes interleaved samples with <see cref="ChannelCount"/> channels at <see cref="SampleRate"/>, the first of them at <paramref name="timestamp"/>.</summary>
     void CommitSamples(ReadOnlySpan<float> interleaved, long timestamp);

@@ -5,6 +5,6 @@ public interface IRenderedFrameSink
 {
     bool WantsFrame { get; }
 
-    /// <summary>RGBA rows, top first, lent for the call only.</summary>
-    void OnFrame(ReadOnlySpan<byte> rgba, int width, int height);
+    /// <summary>The frame just drawn, readable during the call only.</summary>
+    void OnFrame(IFramePixels frame);
 }

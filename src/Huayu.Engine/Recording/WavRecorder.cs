@@ -32,7 +32,7 @@ public sealed class WavRecorder : IMediaRecorder
 
     public string? Failure => null;
 
-    public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp)
+    public void CommitFrame(IFramePixels frame, long timestamp)
     {
     }
 

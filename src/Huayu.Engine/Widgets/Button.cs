@@ -7,16 +7,37 @@ namespace Huayu.Engine.Widgets;
 /// <summary>A pressable rectangle; its caption is a <see cref="Label"/> on a child object.</summary>
 public sealed class Button : Widget, IColored
 {
+    private Picture? _picture;
+    private bool _isPressed;
+    private WidgetColor _color = WidgetColor.FromBytes(0x4F, 0x9D, 0xF7);
+    private float _roundness = 0.4f;
+
     public readonly SceneEvent OnClick = new();
 
-    public WidgetColor Color { get; set; } = WidgetColor.FromBytes(0x4F, 0x9D, 0xF7);
+    public WidgetColor Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
-    public Picture? Picture { get; set; }
+    public Picture? Picture
+    {
+        get => _picture;
+        set => SetDrawn(ref _picture, value);
+    }
 
-    public float Roundness { get; set; } = 0.4f;
+    public float Roundness
+    {
+        get => _roundness;
+        set => SetDrawn(ref _roundness, value);
+    }
 
     /// <summary>True between a press on the button and the release.</summary>
-    public bool IsPressed { get; private set; }
+    public bool IsPressed
+    {
+        get => _isPressed;
+        private set => SetDrawn(ref _isPressed, value);
+    }
 
     public override bool Focusable => true;
 

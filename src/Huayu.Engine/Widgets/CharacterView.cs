@@ -12,6 +12,11 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class CharacterView : Widget
 {
+    private WidgetColor _background = WidgetColor.White;
+    private WidgetColor _gridColor = WidgetColor.FromBytes(0xE5, 0x73, 0x73);
+    private WidgetColor _modelColor = WidgetColor.FromBytes(0xDD, 0xDD, 0xDD);
+    private IReadOnlyList<StrokeLook> _looks = [];
+
     // Weight of each new pointer sample: shaky fingers are damped, yet the line follows within a few samples.
     private const float Smoothing = 0.5f;
     private const float MinStep = 3f;
@@ -19,17 +24,34 @@ public sealed class CharacterView : Widget
     private CharacterShape? _shape;
     private InkLine? _live;
     private Vector2 _smoothed;
+    private int _drawnContent;
 
-    public WidgetColor Background { get; set; } = WidgetColor.White;
+    public WidgetColor Background
+    {
+        get => _background;
+        set => SetDrawn(ref _background, value);
+    }
 
-    public WidgetColor GridColor { get; set; } = WidgetColor.FromBytes(0xE5, 0x73, 0x73);
+    public WidgetColor GridColor
+    {
+        get => _gridColor;
+        set => SetDrawn(ref _gridColor, value);
+    }
 
-    public WidgetColor ModelColor { get; set; } = WidgetColor.FromBytes(0xDD, 0xDD, 0xDD);
+    public WidgetColor ModelColor
+    {
+        get => _modelColor;
+        set => SetDrawn(ref _modelColor, value);
+    }
 
     public bool AcceptsStrokes { get; set; }
 
     /// <summary>One look per stroke of <see cref="Shape"/>, in stroke order.</summary>
-    public IReadOnlyList<StrokeLook> Looks { get; private set; } = [];
+    public IReadOnlyList<StrokeLook> Looks
+    {
+        get => _looks;
+        private set => SetDrawn(ref _looks, value);
+    }
 
     /// <summary>The pupil's lines, drawn over the strokes in order.</summary>
     public List<InkLine> Ink { get; } = [];
@@ -49,6 +71,7 @@ public sealed class CharacterView : Widget
             ResetLooks();
             Ink.Clear();
             _live = null;
+            InvalidateScreen();
         }
     }
 
@@ -56,6 +79,39 @@ public sealed class CharacterView : Widget
     public void ResetLooks() => Looks = _shape is null ? [] : [.. _shape.Strokes.Select(_ => new StrokeLook())];
 
     public override bool HandlesPointer => AcceptsStrokes;
+
+    // Looks and ink are changed in place (a stroke revealed step by step, a line growing), which no setter sees.
+    protected override void OnFrame()
+    {
+        var content = ContentSignature();
+        if (content != _drawnContent)
+        {
+            _drawnContent = content;
+            InvalidateScreen();
+        }
+    }
+
+    private int ContentSignature()
+    {
+        var hash = new HashCode();
+        foreach (var look in Looks)
+        {
+            hash.Add(look.ShowModel);
+            hash.Add(look.Reveal);
+            hash.Add(look.Color);
+        }
+
+        foreach (var line in Ink)
+        {
+            hash.Add(line.Color);
+            hash.Add(line.Thickness);
+            hash.Add(line.Points.Count);
+            foreach (var point in line.Points)
+                hash.Add(point);
+        }
+
+        return hash.ToHashCode();
+    }
 
     /// <summary>The square the character's box fills: the largest one centred in the widget.</summary>
     public RectangleF Box

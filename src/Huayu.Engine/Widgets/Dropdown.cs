@@ -10,18 +10,42 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class Dropdown : Widget
 {
+    private bool _isExpanded;
+    private float _fontSize = 44f;
+    private string _placeholder = "";
+    private WidgetColor _color = WidgetColor.White;
+    private WidgetColor _textColor = WidgetColor.FromBytes(0x33, 0x33, 0x33);
+    private int _highlighted = -1;
+    private List<string> _captions = [];
+
     private readonly List<string> _options = [];
     private int _value = -1;
 
     public readonly SceneEvent<int> OnValueChanged = new();
 
-    public float FontSize { get; set; } = 44f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetDrawn(ref _fontSize, value);
+    }
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder
+    {
+        get => _placeholder;
+        set => SetDrawn(ref _placeholder, value);
+    }
 
-    public WidgetColor Color { get; set; } = WidgetColor.White;
+    public WidgetColor Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
-    public WidgetColor TextColor { get; set; } = WidgetColor.FromBytes(0x33, 0x33, 0x33);
+    public WidgetColor TextColor
+    {
+        get => _textColor;
+        set => SetDrawn(ref _textColor, value);
+    }
 
     /// <summary>
     /// The option texts. Replacing them keeps the selection where it still fits (scene data sets
@@ -56,20 +80,33 @@ public sealed class Dropdown : Widget
             }
 
             _value = clamped;
+            InvalidateScreen();
             OnValueChanged.Invoke(clamped);
         }
     }
 
-    public bool IsExpanded { get; private set; }
+    public bool IsExpanded
+    {
+        get => _isExpanded;
+        private set => SetDrawn(ref _isExpanded, value);
+    }
 
     /// <summary>The option shown under the keyboard cursor while the list is open.</summary>
-    public int Highlighted { get; private set; } = -1;
+    public int Highlighted
+    {
+        get => _highlighted;
+        private set => SetDrawn(ref _highlighted, value);
+    }
 
     /// <summary>
     /// What option i shows, when it should read differently from its text (a language's own name for the
     /// option "ChineseTraditional"); an option without a caption here shows its text.
     /// </summary>
-    public List<string> Captions { get; set; } = [];
+    public List<string> Captions
+    {
+        get => _captions;
+        set => SetDrawn(ref _captions, value);
+    }
 
     public string Caption => Value >= 0 ? CaptionOf(Value) : Placeholder;
 
@@ -82,7 +119,7 @@ public sealed class Dropdown : Widget
 
     internal override void FocusLost() => Collapse();
 
-    public void SetValueWithoutNotify(int value) => _value = Clamp(value);
+    public void SetValueWithoutNotify(int value) => SetDrawn(ref _value, Clamp(value));
 
     /// <summary>Removes every option; the selection becomes -1 without an event.</summary>
     public void ClearOptions()
@@ -90,6 +127,7 @@ public sealed class Dropdown : Widget
         _options.Clear();
         _value = -1;
         Collapse();
+        InvalidateScreen();
     }
 
     public void AddOptions(IEnumerable<string> options)
@@ -98,6 +136,8 @@ public sealed class Dropdown : Widget
         {
             _options.Add(option ?? "");
         }
+
+        InvalidateScreen();
     }
 
     public void Collapse()

@@ -9,28 +9,96 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class LineChart : Widget
 {
-    public WidgetColor Background { get; set; } = WidgetColor.White;
+    private int _drawnContent;
+    private WidgetColor _background = WidgetColor.White;
+    private WidgetColor _gridColor = WidgetColor.FromBytes(0xD8, 0xE2, 0xEE);
+    private int _gridColumns = 4;
+    private int _gridRows = 4;
+    private float _padding = 16f;
+    private Vector2 _xRange = new(0f, 1f);
+    private Vector2 _yRange = new(0f, 1f);
+    private List<ChartLine> _lines = [];
 
-    public WidgetColor GridColor { get; set; } = WidgetColor.FromBytes(0xD8, 0xE2, 0xEE);
+    public WidgetColor Background
+    {
+        get => _background;
+        set => SetDrawn(ref _background, value);
+    }
+
+    public WidgetColor GridColor
+    {
+        get => _gridColor;
+        set => SetDrawn(ref _gridColor, value);
+    }
 
     /// <summary>Cells across and down; the grid has one more line than cells in each direction.</summary>
-    public int GridColumns { get; set; } = 4;
+    public int GridColumns
+    {
+        get => _gridColumns;
+        set => SetDrawn(ref _gridColumns, value);
+    }
 
-    public int GridRows { get; set; } = 4;
+    public int GridRows
+    {
+        get => _gridRows;
+        set => SetDrawn(ref _gridRows, value);
+    }
 
     /// <summary>Space between the frame and the plotting area, in design-space pixels.</summary>
-    public float Padding { get; set; } = 16f;
+    public float Padding
+    {
+        get => _padding;
+        set => SetDrawn(ref _padding, value);
+    }
 
     /// <summary>The data values at the left and right edges (X, Y = minimum, maximum).</summary>
-    public Vector2 XRange { get; set; } = new(0f, 1f);
+    public Vector2 XRange
+    {
+        get => _xRange;
+        set => SetDrawn(ref _xRange, value);
+    }
 
     /// <summary>The data values at the bottom and top edges.</summary>
-    public Vector2 YRange { get; set; } = new(0f, 1f);
+    public Vector2 YRange
+    {
+        get => _yRange;
+        set => SetDrawn(ref _yRange, value);
+    }
 
     /// <summary>The lines, drawn in order (the last on top).</summary>
-    public List<ChartLine> Lines { get; set; } = [];
+    public List<ChartLine> Lines
+    {
+        get => _lines;
+        set => SetDrawn(ref _lines, value);
+    }
 
     /// <summary>Where the data is plotted: the widget's rectangle less its padding.</summary>
+    // Lines and their points are changed in place (a contour filled in as the pupil speaks), which no setter sees.
+    protected override void OnFrame()
+    {
+        var content = ContentSignature();
+        if (content != _drawnContent)
+        {
+            _drawnContent = content;
+            InvalidateScreen();
+        }
+    }
+
+    private int ContentSignature()
+    {
+        var hash = new HashCode();
+        foreach (var line in _lines)
+        {
+            hash.Add(line.color);
+            hash.Add(line.thickness);
+            hash.Add(line.points.Count);
+            foreach (var point in line.points)
+                hash.Add(point);
+        }
+
+        return hash.ToHashCode();
+    }
+
     public RectangleF PlotArea
     {
         get

@@ -8,7 +8,18 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class PictureView : Widget, IColored
 {
-    public Picture? Picture { get; set; }
+    private Picture? _picture;
+    private WidgetColor _color = WidgetColor.White;
 
-    public WidgetColor Color { get; set; } = WidgetColor.White;
+    public Picture? Picture
+    {
+        get => _picture;
+        set => SetDrawn(ref _picture, value);
+    }
+
+    public WidgetColor Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 }

@@ -10,6 +10,12 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class ScrollView : Widget
 {
+    private float _contentWidth;
+    private float _horizontalNormalizedPosition;
+    private float _contentHeight;
+    private float _verticalNormalizedPosition;
+    private WidgetColor _color = WidgetColor.Clear;
+
     private const float WheelStep = 0.1f;
 
     private Vector2? _dragStart;
@@ -20,22 +26,42 @@ public sealed class ScrollView : Widget
     public SceneObject? Content { get; set; }
 
     /// <summary>The width of everything the content holds, in design-space pixels.</summary>
-    public float ContentWidth { get; set; }
+    public float ContentWidth
+    {
+        get => _contentWidth;
+        set => SetDrawn(ref _contentWidth, value);
+    }
 
-    public float HorizontalNormalizedPosition { get; set; }
+    public float HorizontalNormalizedPosition
+    {
+        get => _horizontalNormalizedPosition;
+        set => SetDrawn(ref _horizontalNormalizedPosition, value);
+    }
 
     /// <summary>The height of everything the content holds; 0 leaves the content's height alone (no vertical scrolling).</summary>
-    public float ContentHeight { get; set; }
+    public float ContentHeight
+    {
+        get => _contentHeight;
+        set => SetDrawn(ref _contentHeight, value);
+    }
 
     /// <summary>0 shows the top of the content, 1 its bottom.</summary>
-    public float VerticalNormalizedPosition { get; set; }
+    public float VerticalNormalizedPosition
+    {
+        get => _verticalNormalizedPosition;
+        set => SetDrawn(ref _verticalNormalizedPosition, value);
+    }
 
     /// <summary>How far the content is moved up, in pixels of the view's own scale.</summary>
     public float VerticalContentOffset => Math.Max(0f, ContentHeight - Size.Y) * Math.Clamp(VerticalNormalizedPosition, 0f, 1f);
 
     private bool ScrollsVertically => ContentHeight > Size.Y;
 
-    public WidgetColor Color { get; set; } = WidgetColor.Clear;
+    public WidgetColor Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
     /// <summary>How far the content is moved left, in pixels of the view's own scale.</summary>
     public float ContentOffset => Math.Max(0f, ContentWidth - Size.X) * Math.Clamp(HorizontalNormalizedPosition, 0f, 1f);

@@ -6,6 +6,10 @@ namespace Huayu.Engine.Widgets;
 /// <summary>A horizontal slider from 0 to 1 that the pointer drags along its width.</summary>
 public sealed class Slider : Widget
 {
+    private WidgetColor _trackColor = WidgetColor.FromBytes(0xD8, 0xE2, 0xEE);
+    private WidgetColor _fillColor = WidgetColor.FromBytes(0x4F, 0x9D, 0xF7);
+    private WidgetColor _handleColor = WidgetColor.FromBytes(0xFF, 0xB7, 0x4D);
+
     private const float KeyStep = 0.05f;
 
     private float _value;
@@ -14,11 +18,23 @@ public sealed class Slider : Widget
     public readonly SceneEvent OnPointerDown = new();
     public readonly SceneEvent OnPointerUp = new();
 
-    public WidgetColor TrackColor { get; set; } = WidgetColor.FromBytes(0xD8, 0xE2, 0xEE);
+    public WidgetColor TrackColor
+    {
+        get => _trackColor;
+        set => SetDrawn(ref _trackColor, value);
+    }
 
-    public WidgetColor FillColor { get; set; } = WidgetColor.FromBytes(0x4F, 0x9D, 0xF7);
+    public WidgetColor FillColor
+    {
+        get => _fillColor;
+        set => SetDrawn(ref _fillColor, value);
+    }
 
-    public WidgetColor HandleColor { get; set; } = WidgetColor.FromBytes(0xFF, 0xB7, 0x4D);
+    public WidgetColor HandleColor
+    {
+        get => _handleColor;
+        set => SetDrawn(ref _handleColor, value);
+    }
 
     /// <summary>The position, kept between 0 and 1; changing it raises <see cref="OnValueChanged"/>.</summary>
     public float Value
@@ -33,6 +49,7 @@ public sealed class Slider : Widget
             }
 
             _value = clamped;
+            InvalidateScreen();
             OnValueChanged.Invoke(clamped);
         }
     }
@@ -44,7 +61,7 @@ public sealed class Slider : Widget
 
     public override bool HandlesPointer => true;
 
-    public void SetValueWithoutNotify(float value) => _value = Clamp(value);
+    public void SetValueWithoutNotify(float value) => SetDrawn(ref _value, Clamp(value));
 
     internal override void PointerDown(Vector2 point)
     {

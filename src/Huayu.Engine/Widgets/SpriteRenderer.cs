@@ -9,9 +9,20 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class SpriteRenderer : Component, IColored
 {
-    public Picture? Sprite { get; set; }
+    private Picture? _sprite;
+    private WidgetColor _color = WidgetColor.White;
 
-    public WidgetColor Color { get; set; } = WidgetColor.White;
+    public Picture? Sprite
+    {
+        get => _sprite;
+        set => SetDrawn(ref _sprite, value);
+    }
+
+    public WidgetColor Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
     public Vector2 PixelSize => Sprite is null ? Vector2.Zero : new Vector2(Sprite.Width, Sprite.Height);
 }

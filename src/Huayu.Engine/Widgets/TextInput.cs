@@ -11,6 +11,14 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public sealed class TextInput : Widget
 {
+    private int _caret;
+    private bool _isPassword;
+    private bool _isFocused;
+    private string _placeholder = "";
+    private float _fontSize = 44f;
+    private WidgetColor _color = WidgetColor.White;
+    private WidgetColor _textColor = WidgetColor.FromBytes(0x33, 0x33, 0x33);
+
     public const char PasswordDot = '●';
 
     private string _text = "";
@@ -37,22 +45,50 @@ public sealed class TextInput : Widget
     }
 
     /// <summary>Where typing goes: the number of characters before the caret.</summary>
-    public int Caret { get; private set; }
+    public int Caret
+    {
+        get => _caret;
+        private set => SetDrawn(ref _caret, value);
+    }
 
-    public string Placeholder { get; set; } = "";
+    public string Placeholder
+    {
+        get => _placeholder;
+        set => SetDrawn(ref _placeholder, value);
+    }
 
-    public bool IsPassword { get; set; }
+    public bool IsPassword
+    {
+        get => _isPassword;
+        set => SetDrawn(ref _isPassword, value);
+    }
 
     /// <summary>The most characters the field takes; 0 means no limit.</summary>
     public int CharacterLimit { get; set; }
 
-    public float FontSize { get; set; } = 44f;
+    public float FontSize
+    {
+        get => _fontSize;
+        set => SetDrawn(ref _fontSize, value);
+    }
 
-    public WidgetColor Color { get; set; } = WidgetColor.White;
+    public WidgetColor Color
+    {
+        get => _color;
+        set => SetDrawn(ref _color, value);
+    }
 
-    public WidgetColor TextColor { get; set; } = WidgetColor.FromBytes(0x33, 0x33, 0x33);
+    public WidgetColor TextColor
+    {
+        get => _textColor;
+        set => SetDrawn(ref _textColor, value);
+    }
 
-    public bool IsFocused { get; private set; }
+    public bool IsFocused
+    {
+        get => _isFocused;
+        private set => SetDrawn(ref _isFocused, value);
+    }
 
     public override bool Focusable => true;
 
@@ -226,6 +262,7 @@ public sealed class TextInput : Widget
         }
 
         _text = text;
+        InvalidateScreen();
         OnValueChanged.Invoke(text);
     }
 }

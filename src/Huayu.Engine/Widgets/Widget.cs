@@ -10,11 +10,22 @@ namespace Huayu.Engine.Widgets;
 /// </summary>
 public abstract class Widget : Component
 {
+    private Vector2 _size = new(200f, 80f);
+    private bool _interactable = true;
+
     /// <summary>Width and height in design-space pixels before the object's scale.</summary>
-    public Vector2 Size { get; set; } = new(200f, 80f);
+    public Vector2 Size
+    {
+        get => _size;
+        set => SetDrawn(ref _size, value);
+    }
 
     /// <summary>False greys the widget out and makes it ignore the pointer and the keyboard.</summary>
-    public bool Interactable { get; set; } = true;
+    public bool Interactable
+    {
+        get => _interactable;
+        set => SetDrawn(ref _interactable, value);
+    }
 
     /// <summary>Raised when the widget takes the focus (a click, a tap or Tab).</summary>
     public readonly SceneEvent<Widget> OnSelect = new();

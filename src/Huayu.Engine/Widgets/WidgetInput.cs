@@ -19,17 +19,32 @@ public sealed class WidgetInput : IFrameSystem
     // How far (design pixels) a press on a button inside a scroll view may wander before it becomes a scroll.
     private const float DragSlop = 16f;
     private Scene? _scene;
+    private Widget? _focused;
+    private Widget? _hovered;
+    private bool _focusByKeyboard;
 
     private WidgetInput(EngineHost host) => _host = host;
 
     /// <summary>The widget that has the keyboard, or none.</summary>
-    public Widget? Focused { get; private set; }
+    public Widget? Focused
+    {
+        get => _focused;
+        private set => SetDrawn(ref _focused, value);
+    }
 
     /// <summary>True when the keyboard moved the focus last, so a focus ring helps; a click needs none.</summary>
-    public bool FocusByKeyboard { get; private set; }
+    public bool FocusByKeyboard
+    {
+        get => _focusByKeyboard;
+        private set => SetDrawn(ref _focusByKeyboard, value);
+    }
 
     /// <summary>The widget under the pointer, for hover feedback.</summary>
-    public Widget? Hovered { get; private set; }
+    public Widget? Hovered
+    {
+        get => _hovered;
+        private set => SetDrawn(ref _hovered, value);
+    }
 
     /// <summary>Where the pointer was last seen, in design space.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -128,6 +143,13 @@ public sealed class WidgetInput : IFrameSystem
 
     private void Handle(InputEvent input)
     {
+        // A press, a key or typed text may change what any widget shows; a move changes the hover, and the
+        // highlighted option of an open list.
+        if (input.Kind != InputEventKind.PointerMove || _layers.OpenDropdown() is not null)
+        {
+            _host.Screen.Invalidate();
+        }
+
         switch (input.Kind)
         {
             case InputEventKind.PointerMove:
@@ -191,6 +213,17 @@ public sealed class WidgetInput : IFrameSystem
     /// A finger that lands on a button in a scroll view and then slides means to scroll, as on a phone: past
     /// the slop the button lets go without a click and the view takes the drag from where it began.
     /// </summary>
+    private void SetDrawn<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value))
+        {
+            return;
+        }
+
+        field = value;
+        _host.Screen.Invalidate();
+    }
+
     private void HandOverToScrollView(Vector2 point)
     {
         if (_captured is not Button button || Vector2.Distance(point, _pressPoint) <= DragSlop)

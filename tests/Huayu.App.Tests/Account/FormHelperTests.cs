@@ -20,7 +20,7 @@ public sealed class FormHelperTests
     }
 
     [Fact]
-    public void Stamp_takes_the_local_clock_and_logs_it_on_the_twelve_hour_clock()
+    public void Stamp_takes_the_local_clock_and_logs_it_in_iso_form_on_the_24_hour_clock()
     {
         using var rig = AccountRig.Offline();
         rig.Clock.LocalNow = new DateTime(2026, 12, 23, 15, 4, 5);
@@ -29,7 +29,9 @@ public sealed class FormHelperTests
         component.stamp();
 
         Assert.Equal(1798009445, component.mtimestamp);
-        Assert.Contains("获取当前时间的时间戳 = 2026-12-23 03:04:05 -> 1798009445", rig.Log.Messages(LogLevel.Info));
+        var offset = TimeZoneInfo.Local.GetUtcOffset(rig.Clock.LocalNow);
+        var zone = (offset < TimeSpan.Zero ? "-" : "+") + offset.ToString("hh\\:mm", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Contains("获取当前时间的时间戳 = 2026-12-23T15:04:05" + zone + " -> 1798009445", rig.Log.Messages(LogLevel.Info));
     }
 
     [Fact]

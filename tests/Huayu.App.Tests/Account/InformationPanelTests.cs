@@ -8,14 +8,16 @@ namespace Huayu.App.Tests.Account;
 public sealed class InformationPanelTests
 {
     [Theory]
-    [InlineData(NetworkReachability.ViaLocalAreaNetwork, "網路：WiFi連接中")]
-    [InlineData(NetworkReachability.ViaCarrierDataNetwork, "網路：移動網路連接中")]
-    [InlineData(NetworkReachability.NotReachable, "網路：無連接網路")]
-    [InlineData((NetworkReachability)7, "網路：")]
-    public void The_first_ipv4_address_the_state_and_the_system_are_shown(NetworkReachability reachability, string state)
+    [InlineData(NetworkReachability.ViaLocalAreaNetwork, LocalNetworkKind.WiFi, "網路：WiFi連接中")]
+    [InlineData(NetworkReachability.ViaLocalAreaNetwork, LocalNetworkKind.Wired, "網路：有線網路連接中")]
+    [InlineData(NetworkReachability.ViaLocalAreaNetwork, LocalNetworkKind.Unknown, "網路：區域網路連接中")]
+    [InlineData(NetworkReachability.ViaCarrierDataNetwork, LocalNetworkKind.WiFi, "網路：移動網路連接中")]
+    [InlineData(NetworkReachability.NotReachable, LocalNetworkKind.WiFi, "網路：無連接網路")]
+    [InlineData((NetworkReachability)7, LocalNetworkKind.Wired, "網路：")]
+    public void The_first_ipv4_address_the_state_and_the_system_are_shown(NetworkReachability reachability, LocalNetworkKind kind, string state)
     {
         using var rig = AccountRig.Offline();
-        rig.Network.Reachability = reachability;
+        (rig.Network.Reachability, rig.Network.LocalKind) = (reachability, kind);
         rig.Network.InterfaceList.Add(Nic("tun0", supportsIPv4: false, (AddressFamily.InterNetwork, "10.8.0.1")));
         rig.Network.InterfaceList.Add(Nic("eth0", supportsIPv4: true, (AddressFamily.InterNetworkV6, "fe80::1"), (AddressFamily.InterNetwork, "192.168.1.20")));
         rig.Network.InterfaceList.Add(Nic("eth1", supportsIPv4: true, (AddressFamily.InterNetwork, "192.168.2.30")));

@@ -21,9 +21,9 @@ public sealed class OfflineLimitTests
     }
 
     [Theory]
-    [InlineData(180 * 24 + 23, "dayCount: 180", false)]
-    [InlineData(181 * 24, "dayCount: 181", true)]
-    [InlineData(-30 * 24, "dayCount: -30", false)]
+    [InlineData(180 * 24 + 23, "offline start: 180 days since the last start with a network (the limit is 180 days)", false)]
+    [InlineData(181 * 24, "offline start: 181 days since the last start with a network (the limit is 180 days)", true)]
+    [InlineData(-30 * 24, "offline start: -30 days since the last start with a network (the limit is 180 days)", false)]
     public void An_offline_start_counts_whole_days(int hoursOffline, string logLine, bool loggedOut)
     {
         using var rig = AccountRig.Offline();
@@ -48,7 +48,7 @@ public sealed class OfflineLimitTests
 
         rig.Host.Step(2, 1.0 / 60);
 
-        Assert.Contains("np", rig.Log.Messages(LogLevel.Info));
+        Assert.Contains(OfflineLimit.NoEarlierOnlineStart, rig.Log.Messages(LogLevel.Info));
         Assert.Empty(rig.Events);
     }
 
@@ -78,7 +78,7 @@ public sealed class OfflineLimitTests
         Start(rig);
 
         Assert.Equal(asked, rig.Permissions.Requested.Contains("android.permission.RECORD_AUDIO"));
-        Assert.Contains("np", rig.Log.Messages(LogLevel.Info));
+        Assert.Contains(OfflineLimit.NoEarlierOnlineStart, rig.Log.Messages(LogLevel.Info));
     }
 
     private static void Start(AccountRig rig)

@@ -34,9 +34,9 @@ public sealed class StartTimeTests
 
         Assert.Equal("Correct", rig.NextEvent());
         var lines = rig.Log.Messages(LogLevel.Info);
-        Assert.Contains(lines, l => l.StartsWith("上次登錄時間", StringComparison.Ordinal));
-        Assert.Contains(lines, l => l.StartsWith("這次登錄時間", StringComparison.Ordinal));
-        Assert.Contains("時間差90.5", lines);
+        Assert.Contains("上次登錄時間 " + LogTime.Utc(rig.Clock.UtcNow.AddMinutes(-90.5)), lines);
+        Assert.Contains("這次登錄時間 " + LogTime.Utc(rig.Clock.UtcNow), lines);
+        Assert.Contains("時間差 90.5 分鐘", lines);
     }
 
     [Theory]

@@ -3,7 +3,6 @@ using Huayu.App.Tests.Hosting;
 using Huayu.App.Lessons.Resources;
 using Huayu.Desktop.Platform;
 using Huayu.Engine;
-using Huayu.Engine.Audio;
 using Huayu.Engine.Content;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Resources;
@@ -22,7 +21,7 @@ internal sealed class BuiltLessonHost : IDisposable
         Host = new HeadlessHost(AppPaths.ForPackage(_data, packagePath), Log);
         var package = ContentPackage.Open(packagePath);
         Host.Services.Register(package);
-        Host.Services.Register(new ResourceLoader(package, new PcmWavDecoder(), new Huayu.Desktop.Drawing.StbPictureDecoder(), Log));
+        Host.Services.Register(new ResourceLoader(package, new Huayu.Desktop.Audio.AudioDecoders(), new Huayu.Desktop.Drawing.StbPictureDecoder(), Log));
         Host.Services.Register<Huayu.Engine.Platform.IWallClock>(new SystemWallClock());
         CourseServices.Register(Host);
         Input = WidgetInput.Install(Host);

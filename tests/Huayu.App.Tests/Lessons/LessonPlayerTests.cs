@@ -169,7 +169,7 @@ public sealed class LessonPlayerTests : IDisposable
         logger.OnSelect(button);
         logger.ExitSelect(button);
 
-        Assert.Equal(["entry_2 was selected", "44", "0"], _host.CapturedLog!.Messages(LogLevel.Info));
+        Assert.Equal(["songs: entry_2 was selected", "songs: entry_2 is no longer selected"], _host.CapturedLog!.Messages(LogLevel.Info));
     }
 
     public void Dispose() => _host.Dispose();

@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using Huayu.App.Lessons.Tones;
 using Huayu.App.Tests.Hosting;
-using Huayu.Engine.Audio.Wav;
+using Huayu.Desktop.Audio;
 using Vocalyte.Tones;
 
 namespace Huayu.App.Tests.Lessons;
@@ -19,9 +19,12 @@ public sealed class PackageToneClipTests
         var wrong = new List<string>();
         foreach (var entry in clips)
         {
-            using var stream = entry.Open();
-            var audio = WavReader.Read(stream, entry.FullName);
-            var heard = new ToneAnalyser(audio.SampleRate).Analyse(audio.Samples).Tone;
+            using var stream = new MemoryStream();
+            using (var packed = entry.Open())
+                packed.CopyTo(stream);
+            stream.Position = 0;
+            var audio = new AudioDecoders().Decode(stream, entry.FullName, Path.GetExtension(entry.Name));
+            var heard = new ToneAnalyser(audio.Frequency).Analyse(audio.MonoSamples()).Tone;
             if (heard != ToneNames.OfClip(Path.GetFileNameWithoutExtension(entry.Name)))
             {
                 wrong.Add($"{entry.FullName} heard as {heard}");

@@ -118,7 +118,7 @@ internal sealed class FailingRecorders(HeadlessRecorderFactory inner, bool refus
 
         public string? Failure => refuse ? Cause : null;
 
-        public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp) => recorder.CommitFrame(rgba, width, height, timestamp);
+        public void CommitFrame(IFramePixels frame, long timestamp) => recorder.CommitFrame(frame, timestamp);
 
         public void CommitSamples(ReadOnlySpan<float> interleaved, long timestamp) => recorder.CommitSamples(interleaved, timestamp);
 

@@ -22,7 +22,7 @@ public sealed class CourseFileTests
         var written = ContentJson.Write(course);
         Assert.Contains("\"by\":\"score\"", written, StringComparison.Ordinal);
         Assert.Contains("聲調測驗", written, StringComparison.Ordinal);
-        Assert.StartsWith("""{"units":[{"number":1,"title":"聲調","color":"#42A5F5","picture":"1f3b5","lessons":[{"id":"Pinyin",""", written, StringComparison.Ordinal);
+        Assert.StartsWith("""{"units":[{"number":1,"title":"聲調","color":"#42A5F5","picture":"1f442","lessons":[{"id":"Pinyin",""", written, StringComparison.Ordinal);
         Assert.EndsWith("""],"review":{"id":"Review","scene":"Review","title":"今天複習","picture":"2b50","stars":{"by":"score","two":0.6,"three":0.9}}}""", written, StringComparison.Ordinal);
         Assert.Equal(written, ContentJson.Write(ContentJson.Read<CourseFile>(written, "written")));
     }
@@ -35,6 +35,13 @@ public sealed class CourseFileTests
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "a/b", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "none"}}]}], "review": REVIEW}""", "lesson id 'a/b' is not a name" },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "../menu", "title": "t", "picture": "p", "stars": {"by": "none"}}]}], "review": REVIEW}""", "scene '../menu' is not a scene name" },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "score", "two": 0.9, "three": 0.6}}]}], "review": REVIEW}""", "score shares 0.9 and 0.6" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "ListenChoose", "title": "t", "picture": "p", "stars": {"by": "score"}}]}], "review": REVIEW}""", "a ListenChoose lesson names the words it uses" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "UnitQuiz", "title": "t", "picture": "p", "stars": {"by": "score"}}]}], "review": REVIEW}""", "has a quiz but none of its lessons names words or syllables" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "finish"}, "words": "../x"}]}], "review": REVIEW}""", "words '../x' is not a theme id" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "finish"}, "dialogue": "../你好"}]}], "review": REVIEW}""", "dialogue '../你好' is not a title" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "finish"}, "syllables": ["mā"]}]}], "review": REVIEW}""", "syllables must be toneless pinyin" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "count", "goal": -2}, "minutes": 0}]}], "review": REVIEW}""", "the goal -2 is negative" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "finish"}, "minutes": 0}]}], "review": REVIEW}""", "minutes 0 is not 1 to 60" },
     };
 
     [Theory]
@@ -47,6 +54,50 @@ public sealed class CourseFileTests
         var problems = ContentJson.Read<CourseFile>(text, "course").Problems();
 
         Assert.Contains(problems, p => p.Contains(problem, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_unit_names_its_content_and_its_quiz_gates_the_next_unit()
+    {
+        const string Json = """
+            {"units": [{"number": 1, "title": "動物", "color": "#fff", "picture": "p", "lessons": [
+              {"id": "Cards7", "scene": "Vocabulary", "title": "t", "picture": "p", "stars": {"by": "count"}, "words": "unit-07", "minutes": 4},
+              {"id": "Book7", "scene": "PictureBook", "title": "t", "picture": "p", "stars": {"by": "finish"}, "book": "7"},
+              {"id": "Chart7", "scene": "Pinyin", "title": "t", "picture": "p", "stars": {"by": "count", "goal": 6}, "syllables": ["ma", "lv", "ma"]},
+              {"id": "Quiz7", "scene": "UnitQuiz", "title": "t", "picture": "p", "stars": {"by": "score"}},
+              {"id": "Song7", "scene": "Songs", "title": "t", "picture": "p", "stars": {"by": "finish"}, "song": "小星星"}]}],
+             "review": {"id": "Review", "scene": "Review", "title": "r", "picture": "p", "stars": {"by": "score"}}}
+            """;
+
+        var course = ContentJson.Read<CourseFile>(Json, "course");
+        var unit = course.Units[0];
+
+        Assert.Empty(course.Problems());
+        Assert.Equal("Quiz7", unit.Gate?.Id);
+        Assert.Equal(["unit-07"], unit.WordThemes);
+        Assert.Equal(["ma", "lv"], unit.Syllables);
+        Assert.Equal([4, 5, 5, 5, 5], unit.Lessons.Select(l => l.MinutesOrUsual));
+        Assert.Equal(new StarRule(StarEarning.Count, Goal: 6), unit.Lessons[2].Stars);
+        var written = ContentJson.Write(course);
+        Assert.Contains("\"stars\":{\"by\":\"count\",\"two\":0.6,\"three\":0.9,\"goal\":6},\"syllables\":[\"ma\",\"lv\",\"ma\"]}", written, StringComparison.Ordinal);
+        Assert.DoesNotContain("null", written, StringComparison.Ordinal);
+        Assert.Equal(written, ContentJson.Write(ContentJson.Read<CourseFile>(written, "written")));
+    }
+
+    [Theory]
+    [InlineData(0, 9, 0)]
+    [InlineData(2, 9, 0)]
+    [InlineData(3, 9, 1)]
+    [InlineData(6, 9, 2)]
+    [InlineData(8, 9, 2)]
+    [InlineData(9, 9, 3)]
+    [InlineData(1, 2, 1)]
+    [InlineData(1, 1, 3)]
+    [InlineData(5, 4, 3)]
+    public void A_count_earns_a_star_for_each_third_of_its_goal(int done, int goal, int stars)
+    {
+        Assert.Equal(stars, StarRule.StarsForCount(done, goal));
+        Assert.Equal(stars, StarRule.StarsForCount(StarRule.CountFor(stars, goal), goal));
     }
 
     [Theory]

@@ -17,7 +17,7 @@ public sealed class ToneClipTests
     {
         var clip = new ToneClip(syllable, tone);
 
-        Assert.Equal((path, "resources/" + path + ".wav", letters), (clip.Path, clip.Entry, clip.Letters));
+        Assert.Equal((path, "resources/" + path + ".ogg", letters), (clip.Path, clip.Entry, clip.Letters));
         Assert.Equal(clip, ToneClip.Parse(path));
         Assert.Equal(clip, ToneClip.ParseEntry(clip.Entry));
         Assert.Equal(tone, ToneClip.ToneOf(clip.ClipName));

@@ -47,7 +47,7 @@ public sealed class CardAndBookContentTests
         Assert.Equal(10, entries.Count(e => e.StartsWith("resources/Vocabulary/insects/sounds/", StringComparison.Ordinal)));
         foreach (string unit in new[] { "1", "2", "3" })
         {
-            Assert.All(Enumerable.Range(1, 7), page => Assert.Contains($"resources/BookText/{unit}/{page}/1.wav", entries));
+            Assert.All(Enumerable.Range(1, 7), page => Assert.Contains($"resources/BookText/{unit}/{page}/1.ogg", entries));
         }
     }
 }

@@ -38,7 +38,7 @@ public sealed class PinyinContentTests
         var entries = package.Entries.Select(e => e.FullName).ToHashSet();
         Assert.All(chart.Cells, cell =>
         {
-            Assert.All(cell.Clips, clip => Assert.Contains($"resources/Pinyin/{cell.Up}/{cell.Down}/{clip}.wav", entries));
+            Assert.All(cell.Clips, clip => Assert.Contains($"resources/Pinyin/{cell.Up}/{cell.Down}/{clip}.ogg", entries));
             Assert.Equal(cell.Clips.Length, cell.Marked.Length);
         });
         Assert.Contains(chart.Cells, c => c is { Up: "m", Down: "a" } && c.Marked.SequenceEqual(["mā", "má", "mǎ", "mà", "ma"]));

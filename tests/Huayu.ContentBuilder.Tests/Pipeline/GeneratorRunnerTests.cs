@@ -1,4 +1,6 @@
 using Huayu.ContentBuilder.Pipeline;
+using Huayu.Desktop.Audio;
+using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.ContentBuilder.Tests.Pipeline;
 
@@ -76,5 +78,51 @@ public sealed class GeneratorRunnerTests : IDisposable
         Assert.Single(Directory.GetDirectories(Path.Combine(_root, "cache", "good")));
         Assert.Equal(0, idle.Runs);
         Assert.False(Directory.Exists(Path.Combine(_root, "cache", "idle")));
+    }
+
+    private sealed class SoundGenerator(float[] master, int rate) : IContentGenerator
+    {
+        public string Name => "sound";
+
+        public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
+        {
+            inputs.Add("clip", "a");
+            return true;
+        }
+
+        public void Generate(GeneratorRun run)
+        {
+            WavWriter.Write(run.OutputPath("resources/Sound/a/61.wav"), master, rate);
+            File.WriteAllText(run.OutputPath("resources/Sound/a/notes.txt"), "kept");
+        }
+    }
+
+    [Fact]
+    public void Wav_masters_are_packed_as_ogg_vorbis_that_decodes_to_the_same_sound()
+    {
+        const int Rate = 22050;
+        // A gliding voice-like tone with a fade, as lesson clips are: its pitch movement must survive the encoding.
+        float[] master = [.. Enumerable.Range(0, Rate / 2).Select(i =>
+        {
+            double t = (double)i / Rate;
+            return (float)(0.6 * Math.Sin(2 * Math.PI * ((180 * t) + (60 * t * t))) * Math.Min(1, (Rate / 2 - i) / 400.0));
+        })];
+
+        List<PackageFile> files = Runner.Run([new SoundGenerator(master, Rate)], Sources);
+
+        Assert.Equal(["resources/Sound/a/61.ogg", "resources/Sound/a/notes.txt"], files.Select(f => f.EntryName).Order(StringComparer.Ordinal));
+        using FileStream packed = File.OpenRead(files.Single(f => f.EntryName.EndsWith(".ogg", StringComparison.Ordinal)).SourcePath);
+        Assert.True(packed.Length < master.Length * 2 / 4, $"{packed.Length} bytes is not compressed");
+        var decoded = new AudioDecoders().Decode(packed, "61", ".ogg");
+        Assert.Equal((1, Rate, master.Length), (decoded.Channels, decoded.Frequency, decoded.Samples));
+        float[] samples = decoded.MonoSamples();
+        double error = 0, energy = 0;
+        for (int i = 0; i < master.Length; i++)
+        {
+            error += (samples[i] - master[i]) * (samples[i] - master[i]);
+            energy += master[i] * master[i];
+        }
+
+        Assert.True(error < energy / 100, $"signal-to-error only {10 * Math.Log10(energy / error):F1} dB");
     }
 }

@@ -3,7 +3,8 @@ using System.Globalization;
 using System.IO.Compression;
 using Huayu.ContentBuilder.Tests.Package;
 using Huayu.ContentBuilder.Videos;
-using Huayu.Engine.Audio.Wav;
+using Huayu.ContentBuilder.Sound;
+using Huayu.ContentBuilder.Speech;
 
 namespace Huayu.ContentBuilder.Tests.Videos;
 
@@ -36,14 +37,16 @@ public sealed class VideoContentTests
     public void Each_story_has_its_narration_as_a_clip_as_long_as_the_picture(string story)
     {
         string video = Extract($"resources/Videos/Story/{story}.mp4");
-        string wav = Extract($"resources/Videos/Story/{story}.wav");
-        var clip = WavReader.Read(wav);
+        SpeechClip clip;
+        using (ZipArchive package = ZipFile.OpenRead(BuiltPackage.PackagePath))
+        {
+            clip = PackageSound.Read(package, $"resources/Videos/Story/{story}.ogg");
+        }
 
         double length = clip.Seconds;
         Assert.Equal(double.Parse(Probe(video, null, "duration"), CultureInfo.InvariantCulture), length, 1);
         Assert.Contains(clip.Samples, s => Math.Abs(s) > 0.2f);
         File.Delete(video);
-        File.Delete(wav);
     }
 
     [Fact]

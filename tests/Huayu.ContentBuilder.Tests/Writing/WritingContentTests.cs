@@ -28,7 +28,7 @@ public sealed class WritingContentTests
             Assert.Equal(character.GetProperty("strokes").GetInt32(), shapes.Count);
             // Flipped into the drawing box: everything lies inside it.
             Assert.All(shapes.SelectMany(s => s.Triangles).SelectMany(t => new[] { t.A, t.B, t.C }), p => Assert.True(p is { X: >= 0 and <= 1024, Y: >= 0 and <= 1024 }, $"{character}: {p}"));
-            Assert.NotNull(package.GetEntry($"resources/Writing/sounds/{file}.wav"));
+            Assert.NotNull(package.GetEntry($"resources/Writing/sounds/{file}.ogg"));
         }
 
         Assert.All(units, u => Assert.InRange(u.GetProperty("characters").GetArrayLength(), 3, 5));

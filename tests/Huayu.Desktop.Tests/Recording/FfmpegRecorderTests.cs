@@ -20,6 +20,7 @@ public sealed class FfmpegRecorderTests : IDisposable
         using var recorder = new FfmpegMp4Recorder(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3),
             Path.Combine(_host.Paths.PersistentDataPath, "slots"), _host.Context, _host.Log);
         var frame = new byte[160 * 90 * 4];
+        var pixels = new RgbaFrame(frame, 160, 90);
         var slots = Enumerable.Range(0, 10).Concat(Enumerable.Range(15, 15)).ToArray();
         foreach (var slot in slots)
         {
@@ -30,7 +31,7 @@ public sealed class FfmpegRecorderTests : IDisposable
             {
                 Thread.Sleep(35);
                 refused = recorder.RefusedFrames;
-                recorder.CommitFrame(frame, 160, 90, slot * 1000 * Millisecond / 30 + Millisecond);
+                recorder.CommitFrame(pixels, slot * 1000 * Millisecond / 30 + Millisecond);
             }
             while (recorder.RefusedFrames > refused);
         }
@@ -56,7 +57,7 @@ public sealed class FfmpegRecorderTests : IDisposable
     {
         var factory = new FfmpegRecorderFactory(_host);
         var recorder = factory.CreateMp4(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3));
-        recorder.CommitFrame(new byte[320 * 180 * 4], 320, 180, 0);
+        recorder.CommitFrame(new RgbaFrame(new byte[320 * 180 * 4], 320, 180), 0);
         var folder = Path.Combine(_host.Paths.PersistentDataPath, ".recording");
         Assert.NotEmpty(FfmpegNaming(folder));
 

@@ -61,7 +61,7 @@ internal static class HomeBenchmark
         using var host = new EngineHost(AppPaths.ForPackage(data, package), new ConsoleLog());
         AppServices.Register(host, options);
         host.Scenes.LoadNow("Start");
-        using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(data, "fonts") });
+        using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, DrawEveryFrame = true, FontCacheFolder = Path.Combine(data, "fonts") });
 
         long pressedAt = 0;
         double? signInMs = null;

@@ -34,7 +34,7 @@ internal static class SongsBenchmark
         var playlist = scene.Find("playlist")!.GetComponent<ScrollView>()!;
         var music = scene.Find("player")!.GetComponent<SongPlayer>()!;
         var slider = scene.Find("songSlider")!.GetComponent<Slider>()!;
-        using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, FontCacheFolder = Path.Combine(data, "fonts") });
+        using var desktop = new DesktopHost(host, new WindowSettings { Width = 1920, Height = 1080, TargetFps = 0, DrawEveryFrame = true, FontCacheFolder = Path.Combine(data, "fonts") });
 
         var times = new List<double>(MeasuredFrames);
         var last = 0L;

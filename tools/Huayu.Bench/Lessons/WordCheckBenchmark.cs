@@ -5,6 +5,7 @@ using Huayu.App.Lessons.Insects;
 using Huayu.App.Lessons.Voice;
 using Huayu.Bench.Practice;
 using Huayu.Desktop;
+using Huayu.Desktop.Audio;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
@@ -94,10 +95,16 @@ internal static class WordCheckBenchmark
     private static double WriteSpokenWord(string package, string wav)
     {
         using var archive = System.IO.Compression.ZipFile.OpenRead(package);
-        using var clip = archive.GetEntry("resources/Vocabulary/insects/sounds/00.wav")!.Open();
-        var audio = WavReader.Read(clip, "00.wav");
-        var pause = new float[audio.SampleRate * PauseMilliseconds / 1000];
-        WavWriter.Write(wav, [.. pause, .. audio.Samples], audio.SampleRate);
-        return (PauseMilliseconds / 1000.0) + ((double)audio.Frames / audio.SampleRate);
+        using var clip = new MemoryStream();
+        using (var entry = archive.GetEntry("resources/Vocabulary/insects/sounds/00.ogg")!.Open())
+        {
+            entry.CopyTo(clip);
+        }
+
+        clip.Position = 0;
+        var audio = new AudioDecoders().Decode(clip, "00", ".ogg");
+        var pause = new float[audio.Frequency * PauseMilliseconds / 1000];
+        WavWriter.Write(wav, [.. pause, .. audio.MonoSamples()], audio.Frequency);
+        return (PauseMilliseconds / 1000.0) + ((double)audio.Samples / audio.Frequency);
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using Huayu.App.Recording;
 using Huayu.Desktop;
@@ -8,7 +7,6 @@ using Huayu.Desktop.Recording;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
-using Huayu.Engine.Flow;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 
@@ -16,13 +14,13 @@ namespace Huayu.Bench.Recording;
 
 /// <summary>
 /// Records a 1920x1080 window at 30 frames per second with the app's own sound (the screen recording's ReplayCam1 kind) for 10 s
-/// while a bar moves every frame and, once a second, the screen flashes white as a beep starts. Prints
-/// the window's frame times while recording, the file's effective frame rate and its repeated frames
-/// (slots without a fresh picture), the beeps' offset from the flashes, and the time from stop to "Path".
+/// while a bar moves every frame and, once a second, the screen flashes white as a beep starts; then grabs the same
+/// window for as long with ffmpeg's X11 grabber and the same codec settings. Repeated for a number of runs (10 unless
+/// --runs says), it prints per run and over all runs the beeps' offset from the flashes, the repeated frames (slots
+/// without a fresh picture), the CPU per recorded second of the recording and of the grab, and the window's frame times.
 /// </summary>
 internal static class RecordingBenchmark
 {
-    private const int WarmUpFrames = 60;
     private const int RecordedSeconds = 10;
     private const int UiRate = 60;
     private const int BeepHz = 1000;
@@ -41,8 +39,9 @@ internal static class RecordingBenchmark
     }
     """;
 
-    public static int Run()
+    public static int Run(IReadOnlyList<string> args)
     {
+        var runs = new BenchOptions(args, "--runs").Get("--runs", 10);
         foreach (var variable in new[] { "DISPLAY", "PULSE_SERVER" })
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable)))
@@ -54,7 +53,7 @@ internal static class RecordingBenchmark
         var data = Directory.CreateTempSubdirectory("huayu-bench-recording-").FullName;
         try
         {
-            return Measure(data);
+            return Measure(data, runs);
         }
         finally
         {
@@ -62,93 +61,79 @@ internal static class RecordingBenchmark
         }
     }
 
-    private static int Measure(string data)
+    private static int Measure(string data, int runs)
     {
         var log = new CaptureLog();
-        var times = new List<double>();
-        double stopToPathMs;
-        string path;
+        RecordingScript script;
         using (var engine = new EngineHost(AppPaths.ForPackage(data, data), log))
         {
             var quit = new DesktopQuit();
             engine.Services.Register<IApplicationQuit>(quit);
-            RecordingServices.Register(engine, 1920, 1080);
+            RecordingServices.Register(engine, RecordingScript.Width, RecordingScript.Height);
             engine.Scenes.Types.RegisterAssembly(typeof(ScreenRecording).Assembly);
             using var output = RaylibAudioOutput.Open(engine);
             var scene = engine.Scenes.LoadJson("recording-bench", SceneJson);
-            var recorder = scene.Find("Recorder")!.GetComponent<ScreenRecording>()!;
-            var flow = scene.Find("Flow")!.GetComponent<SceneFlow>()!;
-            var beeper = scene.Find("Beeper")!.GetComponent<AudioPlayer>()!;
-            beeper.clip = Beep();
-            var bar = scene.Find("bar")!;
-            var flash = scene.Find("flash")!;
-            var settings = new WindowSettings { Width = 1920, Height = 1080, TargetFps = UiRate, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
+            scene.Find("Beeper")!.GetComponent<AudioPlayer>()!.clip = Beep();
+            var settings = new WindowSettings
+            {
+                Width = RecordingScript.Width, Height = RecordingScript.Height, TargetFps = UiRate,
+                FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts"),
+            };
             using var desktop = new DesktopHost(engine, settings);
-
-            var start = WarmUpFrames;
-            var stop = start + RecordedSeconds * UiRate;
-            var stoppedAt = 0L;
-            var pathAt = 0L;
-            var last = 0L;
+            script = new RecordingScript(scene, runs, UiRate, RecordedSeconds, data, Environment.GetEnvironmentVariable("DISPLAY")!);
+            using var running = script;
             desktop.FrameStarting += number =>
             {
-                bar.LocalPosition = new System.Numerics.Vector2(80 + number * 12 % 1760, 540);
-                var sinceStart = number - start;
-                if (number == start)
-                    recorder.StartRecording();
-                if (number > start && number < stop && sinceStart % UiRate == UiRate / 2)
-                {
-                    flash.SetActive(true);
-                    beeper.Stop();
-                    beeper.Play();
-                }
-                else if (flash.ActiveSelf && sinceStart % UiRate == UiRate / 2 + 3)
-                {
-                    flash.SetActive(false);
-                }
-                if (number == stop)
-                {
-                    recorder.StopRecording();
-                    stoppedAt = Stopwatch.GetTimestamp();
-                }
-                if (stoppedAt != 0 && pathAt == 0 && flow.GetString("Path").Length > 0)
-                {
-                    pathAt = Stopwatch.GetTimestamp();
+                script.FrameStarting(number);
+                if (script.Finished)
                     quit.Quit();
-                }
             };
-            desktop.FrameEnded += () =>
-            {
-                var now = Stopwatch.GetTimestamp();
-                var frame = engine.Clock.FrameCount;
-                if (frame > start + 1 && frame <= stop)
-                    times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
-                last = now;
-            };
-            desktop.Run(stop + 60 * UiRate, null);
-            if (pathAt == 0)
-            {
-                Console.Error.WriteLine("recording: the recording was not handed on within a minute:\n" + string.Join('\n', log.Entries.Select(e => e.Message)));
-                return 1;
-            }
-            stopToPathMs = Stopwatch.GetElapsedTime(stoppedAt, pathAt).TotalMilliseconds;
-            path = flow.GetString("Path");
-            var video = RecordedVideo.Read(path);
-            var offsets = video.MarkerOffsetsMs(BeepHz);
-            times.Sort();
-            Print("ui_frame_ms_p50", BenchPaths.Percentile(times, 0.50));
-            Print("ui_frame_ms_p99", BenchPaths.Percentile(times, 0.99));
-            Print("recorded_seconds", video.Duration);
-            Print("recorded_fps", video.Frames / video.Duration);
-            Print("repeated_frames", video.RepeatedFrames);
-            Print("markers", offsets.Count);
-            Print("av_offset_ms_mean", offsets.Count == 0 ? double.NaN : offsets.Average());
-            Print("av_offset_ms_max_abs", offsets.Count == 0 ? double.NaN : offsets.Max(Math.Abs));
-            Print("stop_to_path_ms", stopToPathMs);
-            foreach (var line in log.Entries.Where(e => e.Message.StartsWith("recording:", StringComparison.Ordinal)))
-                Console.WriteLine("# " + line.Message);
+            desktop.FrameEnded += script.FrameEnded;
+            desktop.Run(null, null);
         }
+        if (script.Failure is not null || script.Done.Count < runs)
+        {
+            Console.Error.WriteLine($"recording: {script.Failure ?? "the window closed early"}:\n" + string.Join('\n', log.Entries.Select(e => e.Message)));
+            return 1;
+        }
+        Report(script, log);
         return 0;
+    }
+
+    private static void Report(RecordingScript script, CaptureLog log)
+    {
+        var offsets = new List<double>();
+        var repeated = 0;
+        var frames = 0;
+        for (var i = 0; i < script.Done.Count; i++)
+        {
+            var run = script.Done[i];
+            var video = RecordedVideo.Read(run.File);
+            var own = video.MarkerOffsetsMs(BeepHz);
+            offsets.AddRange(own);
+            repeated += video.RepeatedFrames;
+            frames += video.Frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"run {i + 1}: markers {own.Count}, offsets ms [{string.Join(' ', own.Select(o => o.ToString("0", CultureInfo.InvariantCulture)))}], " +
+                $"repeated {video.RepeatedFrames} of {video.Frames}, recording cpu/s {run.RecordingCpuPerSecond:0.###} (encoder and join {run.RecordingChildrenCpu / run.RecordedSeconds:0.###}), x11grab cpu/s {run.GrabCpuPerSecond:0.###}, stop_to_path_ms {run.StopToPathMs:0}"));
+        }
+        var times = script.FrameTimes.Order().ToList();
+        var recordingCpu = script.Done.Average(r => r.RecordingCpuPerSecond);
+        var grabCpu = script.Done.Average(r => r.GrabCpuPerSecond);
+        Print("runs", script.Done.Count);
+        Print("ui_frame_ms_p50", BenchPaths.Percentile(times, 0.50));
+        Print("ui_frame_ms_p99", BenchPaths.Percentile(times, 0.99));
+        Print("repeated_frames", repeated);
+        Print("recorded_frames", frames);
+        Print("markers", offsets.Count);
+        Print("av_offset_ms_mean", offsets.Count == 0 ? double.NaN : offsets.Average());
+        Print("av_offset_ms_max_abs", offsets.Count == 0 ? double.NaN : offsets.Max(Math.Abs));
+        Print("stop_to_path_ms_max", script.Done.Max(r => r.StopToPathMs));
+        Print("recording_cpu_per_s", recordingCpu);
+        Print("x11grab_cpu_per_s", grabCpu);
+        Print("cpu_ratio", recordingCpu / grabCpu);
+        foreach (var line in log.Entries.Where(e => e.Message.StartsWith("recording:", StringComparison.Ordinal)))
+            Console.WriteLine("# " + line.Message);
     }
 
     private static AudioClip Beep()

@@ -2,6 +2,7 @@ using Huayu.Content;
 using Huayu.Content.Pinyin;
 using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pipeline;
+using Huayu.ContentBuilder.Sound;
 using Huayu.ContentBuilder.Speech;
 using Huayu.Engine.Audio.Wav;
 
@@ -64,16 +65,25 @@ public sealed class PinyinGenerator : IContentGenerator
         }
 
         List<PinyinSyllable> clips = [.. table.Syllables.SelectMany(s => s.Tones)];
-        run.ForEachParallel(clips, syllable =>
+        string scratch = Directory.CreateTempSubdirectory("huayu-tone-clips-").FullName;
+        try
         {
-            (SpeechClip clip, string? weakShape) = ToneClipMaker.Make(VoiceSettings.Lesson, syllable);
-            if (weakShape is not null)
+            run.ForEachParallel(clips, syllable =>
             {
-                run.Progress.Note($"warning: {syllable} is heard as its tone, but its shape is weak: {weakShape}");
-            }
+                (PackedClip clip, string? weakShape) = ToneClipMaker.Make(VoiceSettings.Lesson, syllable, c => LessonSoundEncoder.Pack(c, scratch));
+                if (weakShape is not null)
+                {
+                    run.Progress.Note($"warning: {syllable} is heard as its tone, but its shape is weak: {weakShape}");
+                }
 
-            WavWriter.Write(run.OutputPath(syllable.Clip.Entry), clip.Samples, clip.SampleRate);
-        }, "tone clips");
+                File.WriteAllBytes(run.OutputPath(syllable.Clip.Entry), clip.Ogg);
+            }, "tone clips");
+        }
+        finally
+        {
+            Directory.Delete(scratch, recursive: true);
+        }
+
         File.WriteAllText(run.OutputPath(PackagePaths.Resource(PinyinChartFile.Path)), ContentJson.Write(chart));
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         foreach ((string name, string speech) in QuizLines)

@@ -1,4 +1,5 @@
 using Huayu.ContentBuilder.Dictionary;
+using Huayu.ContentBuilder.Sound;
 using Huayu.ContentBuilder.Speech;
 using MandarinTone = Vocalyte.Tones.MandarinTone;
 using ToneAnalyser = Vocalyte.Tones.ToneAnalyser;
@@ -9,12 +10,14 @@ namespace Huayu.ContentBuilder.Pinyin;
 /// One tone clip: the syllable spoken by the lesson voice and re-pitched to its tone's standard shape. The judge of
 /// its tone is the speech package's tone analyser, the one that judges the pupil: an attempt it does not hear as
 /// the clip's tone is never kept. Of the attempts it accepts, the first whose shape is as plain as a lesson wants
-/// (<see cref="ToneShape"/>'s figures) is kept, else the first accepted one, with a warning.
+/// (<see cref="ToneShape"/>'s figures) is kept, else the first accepted one, with a warning. Every attempt is
+/// judged as the package keeps it (encoded, then decoded as the app decodes it), since the encoding can blur
+/// a movement that was only just plain enough.
 /// </summary>
 public static class ToneClipMaker
 {
     /// <summary>Changes whenever the clips come out differently, so cached clips are remade.</summary>
-    public const string Version = "tone-clips 11";
+    public const string Version = "tone-clips 12";
 
     // espeak-ng's pitch setting moves the voice by about this many semitones per step (measured: 0 gives
     // about 117 Hz, 99 about 313 Hz for the lesson variant).
@@ -30,13 +33,14 @@ public static class ToneClipMaker
     /// The clip, and how its shape falls short of a lesson's when no accepted attempt met it (null when one did);
     /// <see cref="InvalidDataException"/> when the analyser hears no attempt as the syllable's tone.
     /// </summary>
-    public static (SpeechClip Clip, string? WeakShape) Make(VoiceSettings settings, PinyinSyllable syllable)
+    public static (PackedClip Clip, string? WeakShape) Make(VoiceSettings settings, PinyinSyllable syllable, Func<SpeechClip, PackedClip> pack)
     {
-        (SpeechClip Clip, string WeakShape)? accepted = null;
+        (PackedClip Clip, string WeakShape)? accepted = null;
         MandarinTone firstHeard = MandarinTone.None;
         for (int i = 0; i < Attempts.Length; i++)
         {
-            SpeechClip clip = Attempt(settings, syllable, Attempts[i]);
+            PackedClip packed = pack(Attempt(settings, syllable, Attempts[i]));
+            SpeechClip clip = packed.Decoded;
             MandarinTone heard = new ToneAnalyser(clip.SampleRate).Analyse(clip.Samples).Tone;
             firstHeard = i == 0 ? heard : firstHeard;
             if (heard != (MandarinTone)syllable.Tone)
@@ -47,10 +51,10 @@ public static class ToneClipMaker
             string? weakShape = ToneShape.Measure(clip) is { } shape ? shape.Miss(syllable.Tone) : "no voiced part found";
             if (weakShape is null)
             {
-                return (clip, null);
+                return (packed, null);
             }
 
-            accepted ??= (clip, weakShape);
+            accepted ??= (packed, weakShape);
         }
 
         return accepted ?? throw new InvalidDataException($"the tone analyser hears no attempt as tone {syllable.Tone} (the first as {firstHeard})");

@@ -2,14 +2,14 @@ using System.Globalization;
 using System.IO.Compression;
 using Huayu.Content.Pinyin;
 using Huayu.ContentBuilder.Speech;
-using Huayu.Engine.Audio.Wav;
+using Huayu.ContentBuilder.Sound;
 using ToneAnalyser = Vocalyte.Tones.ToneAnalyser;
 using ToneVerdict = Vocalyte.Tones.ToneVerdict;
 
 namespace Huayu.ContentBuilder.Pinyin;
 
 /// <summary>
-/// Measures every tone clip of a package (<c>resources/Pinyin/UP/DOWN/6T.wav</c>) with the app's pitch tracker:
+/// Measures every tone clip of a package (<c>resources/Pinyin/UP/DOWN/6T.ogg</c>), decoded as the app decodes them, with the app's pitch tracker:
 /// the figure that matters per tone (tone 1: its span; 2: rise; 3: dip below the start; 4: fall; neutral:
 /// its voiced length), and the clips that miss their tone's limits. A diagnostic: what decides a clip's tone in the
 /// build is the tone analyser (<see cref="ToneClipMaker"/>).
@@ -41,12 +41,8 @@ public static class ToneSpans
         {
             if (ToneClip.ParseEntry(entry.FullName) is { } tone)
             {
-                using Stream stream = entry.Open();
-                using var copy = new MemoryStream();
-                stream.CopyTo(copy);
-                copy.Position = 0;
-                WavAudio audio = WavReader.Read(copy, entry.FullName);
-                clips.Add(new Clip(entry.FullName, tone.Tone, ToneShape.Measure(new SpeechClip(audio.Samples, audio.SampleRate)),
+                SpeechClip audio = PackageSound.Read(entry);
+                clips.Add(new Clip(entry.FullName, tone.Tone, ToneShape.Measure(audio),
                     new ToneAnalyser(audio.SampleRate).Analyse(audio.Samples).Verdict));
             }
         }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Huayu.ContentBuilder.Sound;
 
 namespace Huayu.ContentBuilder.Pipeline;
 
@@ -6,6 +7,7 @@ namespace Huayu.ContentBuilder.Pipeline;
 /// Runs generators side by side and caches each one's output under <c>CACHE/NAME/HASH/</c>, HASH being the
 /// hash of its declared inputs: a warm build only lists the cached files. Output is made in a temporary
 /// folder and renamed into place when complete, so an interrupted build never leaves a half cache entry.
+/// The WAV masters a generator writes below <c>resources/</c> are packed as Ogg Vorbis.
 /// </summary>
 public sealed class GeneratorRunner(string cacheFolder, TextWriter output)
 {
@@ -46,6 +48,7 @@ public sealed class GeneratorRunner(string cacheFolder, TextWriter output)
             return [];
         }
 
+        inputs.Add("runner: lesson sound", LessonSoundEncoder.Settings);
         string generatorFolder = Path.Combine(cacheFolder, generator.Name);
         string entry = Path.Combine(generatorFolder, inputs.Hash());
         var progress = new GeneratorProgress(generator.Name, _output);
@@ -62,6 +65,7 @@ public sealed class GeneratorRunner(string cacheFolder, TextWriter output)
         try
         {
             generator.Generate(new GeneratorRun(sources, partial, progress));
+            LessonSoundEncoder.EncodeMasters(partial, progress);
             Directory.Move(partial, entry);
         }
         catch

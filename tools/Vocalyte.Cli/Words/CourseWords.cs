@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using System.Text.Json;
-using Huayu.Engine.Audio.Wav;
-using Vocalyte.Cli.Tones;
+using Huayu.Content;
+using Huayu.ContentBuilder.Sound;
 
 namespace Vocalyte.Cli.Words;
 
@@ -26,16 +26,9 @@ internal sealed record CourseWord(string Theme, string Word, string Pinyin, floa
             using var text = list.Open();
             foreach (var card in JsonSerializer.Deserialize<Card[]>(text, JsonOptions) ?? [])
             {
-                var clip = zip.GetEntry($"{folder}sounds/{card.Number}.wav") ?? throw new CliException($"{folder} has no clip {card.Number}");
-                using var wav = new MemoryStream();
-                using (var entry = clip.Open())
-                {
-                    entry.CopyTo(wav);
-                }
-
-                wav.Position = 0;
-                var audio = WavReader.Read(wav, clip.FullName);
-                words.Add(new CourseWord(folder.Split('/')[^2], card.Word, card.Pinyin, ToneCommand.Mono(audio), audio.SampleRate));
+                var clip = zip.GetEntry($"{folder}sounds/{card.Number}{PackagePaths.SoundEnding}") ?? throw new CliException($"{folder} has no clip {card.Number}");
+                var audio = PackageSound.Read(clip);
+                words.Add(new CourseWord(folder.Split('/')[^2], card.Word, card.Pinyin, audio.Samples, audio.SampleRate));
             }
         }
 

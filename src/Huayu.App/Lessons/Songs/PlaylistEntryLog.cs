@@ -8,11 +8,7 @@ namespace Huayu.App.Lessons.Songs;
 [SceneName("scroll_audio")]
 public sealed class PlaylistEntryLog : Component
 {
-    public void OnSelect(Widget eventData)
-    {
-        Log.Info($"{(eventData?.Object ?? Object).Name} was selected");
-        Log.Info("44");
-    }
+    public void OnSelect(Widget eventData) => Log.Info($"songs: {(eventData?.Object ?? Object).Name} was selected");
 
-    public void ExitSelect(Widget _) => Log.Info("0");
+    public void ExitSelect(Widget eventData) => Log.Info($"songs: {(eventData?.Object ?? Object).Name} is no longer selected");
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Huayu.Engine;
 using Huayu.Engine.Flow;
@@ -63,7 +62,7 @@ public sealed class LessonVideo : Component
     /// <summary>Plays the current video from <paramref name="second"/>.</summary>
     public void Play(int second)
     {
-        Log.Info(second.ToString(CultureInfo.InvariantCulture));
+        Log.Info($"{this}: the video plays from {second} s");
         if (!VideoNumber.HasPlayer(Player, Log, nameof(LessonVideo)))
             return;
         Player!.Time = second;

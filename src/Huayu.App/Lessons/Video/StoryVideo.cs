@@ -59,9 +59,11 @@ public sealed class StoryVideo : Component
             Player!.Pause();
     }
 
+    public const string RestartLogLine = "story: started again from the beginning";
+
     public void Restart()
     {
-        Log.Info("Restart");
+        Log.Info(RestartLogLine);
         if (Alive(Player))
             Player!.Time = 0;
         if (Alive(SoundPlayer))

@@ -54,17 +54,15 @@ public sealed class RaylibAudioOutput : IFrameSystem, IDisposable
         if (!_open)
             return;
         _open = false;
-        _mix.DevicePulls = false;
-        _mix.OutputLatency = 0;
+        _mix.DetachDevice();
         _device.Dispose();
     }
 
     private void Start()
     {
         _open = true;
-        _mix.DevicePulls = true;
-        // A block is mixed when the device has played one of its two; the other still waits to be heard.
-        _mix.OutputLatency = 2.0 * BlockFrames / _mix.OutputRate;
+        // A block is taken when the device has played one of its two; the other still waits to be heard.
+        _mix.AttachDevice(BlockFrames, 2.0 * BlockFrames / _mix.OutputRate);
         // Starting the stream now, on silence, spends the device's slow first start before anything plays.
         _device.Play(_mix.OutputRate, _mix.Channels);
         Refill();

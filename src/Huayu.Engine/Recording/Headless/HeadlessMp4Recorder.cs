@@ -42,7 +42,7 @@ public sealed class HeadlessMp4Recorder : IMediaRecorder
 
     public string? Failure => null;
 
-    public void CommitFrame(ReadOnlySpan<byte> rgba, int width, int height, long timestamp)
+    public void CommitFrame(IFramePixels frame, long timestamp)
     {
         if (_completion is null)
             CommittedFrames++;

@@ -4,16 +4,13 @@ namespace Huayu.Engine.Recording.Headless;
 public sealed class HeadlessRenderedFrames : IRenderedFrames, IFrameSystem
 {
     private readonly List<IRenderedFrameSink> _sinks = [];
-    private readonly byte[] _picture;
-    private readonly int _width;
-    private readonly int _height;
+    private readonly RgbaFrame _picture;
 
     public HeadlessRenderedFrames(int width = 64, int height = 36)
     {
-        _width = width;
-        _height = height;
-        _picture = new byte[width * height * 4];
-        _picture.AsSpan().Fill(0x80);
+        var grey = new byte[width * height * 4];
+        grey.AsSpan().Fill(0x80);
+        _picture = new RgbaFrame(grey, width, height);
     }
 
     public void Add(IRenderedFrameSink sink)
@@ -29,7 +26,7 @@ public sealed class HeadlessRenderedFrames : IRenderedFrames, IFrameSystem
         for (var i = _sinks.Count - 1; i >= 0; i--)
         {
             if (_sinks[i].WantsFrame)
-                _sinks[i].OnFrame(_picture, _width, _height);
+                _sinks[i].OnFrame(_picture);
         }
     }
 }

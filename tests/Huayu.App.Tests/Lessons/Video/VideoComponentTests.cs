@@ -83,7 +83,7 @@ public sealed class VideoComponentTests
 
         Assert.True(rig.Get<VideoPlayer>("Story").Time < 0.05);
         Assert.True(rig.Get<AudioPlayer>("Narration").Time < 0.05);
-        Assert.Contains("Restart", rig.Log.Messages(LogLevel.Info));
+        Assert.Contains(StoryVideo.RestartLogLine, rig.Log.Messages(LogLevel.Info));
         Assert.Equal("Paused", rig.Flow.CurrentState);
     }
 
@@ -180,7 +180,7 @@ public sealed class VideoComponentTests
         rig.Get<LessonVideo>("Fish").Play(4);
         rig.Step(30);
 
-        Assert.Contains("4", rig.Log.Messages(LogLevel.Info));
+        Assert.Contains("Fish.LessonVideo: the video plays from 4 s", rig.Log.Messages(LogLevel.Info));
         Assert.InRange(player.Time, 4.45, 4.55);
         rig.Get<LessonVideo>("Fish").Stop();
         Assert.False(player.IsPlaying);

@@ -11,6 +11,11 @@ internal sealed class DiskFullBanner(TextPainter text)
     private static readonly WidgetColor Background = new(0.55f, 0.1f, 0.1f, 0.92f);
     private static readonly WidgetColor Ink = new(1f, 1f, 1f);
 
+    private bool _shownFull;
+
+    /// <summary>True when the disk filled up or freed since the banner was last drawn.</summary>
+    public bool Changed => DiskSpace.IsFull != _shownFull;
+
     public void Prepare()
     {
         if (DiskSpace.IsFull)
@@ -19,7 +24,8 @@ internal sealed class DiskFullBanner(TextPainter text)
 
     public void Draw()
     {
-        if (!DiskSpace.IsFull)
+        _shownFull = DiskSpace.IsFull;
+        if (!_shownFull)
             return;
         Shapes.Box(Strip, Background, 0f);
         text.DrawPlain(this, DiskSpace.FullMessage, 40f, Strip, TextAlignment.Center, Ink);

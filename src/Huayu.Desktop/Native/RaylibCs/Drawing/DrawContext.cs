@@ -21,6 +21,19 @@ internal sealed class DrawContext(TextPainter text, TextureCache textures, Widge
     /// <summary>Seconds since the window opened, for blinking carets.</summary>
     public double Time { get; set; }
 
+    /// <summary>When something drawn by time (a blinking caret) next looks different; infinity for never.</summary>
+    public double NextTimedChange { get; private set; } = double.PositiveInfinity;
+
+    /// <summary>Starts a frame's drawing at <paramref name="time"/>.</summary>
+    public void BeginFrame(double time)
+    {
+        Time = time;
+        NextTimedChange = double.PositiveInfinity;
+    }
+
+    /// <summary>A drawer whose look changes by time says when, so the still screen is drawn again then.</summary>
+    public void ChangesAt(double time) => NextTimedChange = Math.Min(NextTimedChange, time);
+
     /// <summary>Limits drawing to the area (within any enclosing clip) until <see cref="PopClip"/>.</summary>
     public void PushClip(RectangleF designArea)
     {

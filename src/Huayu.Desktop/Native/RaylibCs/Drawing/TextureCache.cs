@@ -42,6 +42,20 @@ internal sealed unsafe class TextureCache : IDisposable
         return texture;
     }
 
+    /// <summary>True when a picture drawn in the last frame got new pixels since (a video's next frame).</summary>
+    public bool AnyDrawnPictureChanged()
+    {
+        foreach (var (picture, entry) in _entries)
+        {
+            if (entry.LastUsed == _frame - 1 && entry.Version != picture.Version)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public void EndFrame()
     {
         _frame++;

@@ -7,6 +7,7 @@ namespace Huayu.Desktop.Native.RaylibCs.Window;
 internal sealed class DesktopWindow : IDisposable
 {
     private bool _open;
+    private (bool Focused, bool Minimized, bool Maximized, bool Fullscreen) _state;
 
     private DesktopWindow() => _open = true;
 
@@ -36,7 +37,8 @@ internal sealed class DesktopWindow : IDisposable
         // Escape belongs to the widgets (close a list or dialog, leave full screen), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(320, 180);
-        Raylib.SetTargetFPS(settings.TargetFps);
+        // The host paces its loop itself, also through frames it does not draw.
+        Raylib.SetTargetFPS(0);
         var window = new DesktopWindow();
         if (settings.Fullscreen)
         {
@@ -69,7 +71,17 @@ internal sealed class DesktopWindow : IDisposable
 
     public DesignViewport Viewport => DesignViewport.For(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
-    public double LastFrameSeconds => Raylib.GetFrameTime();
+    /// <summary>True when the window's size or state changed, or it gained or lost the focus, since it was last asked.</summary>
+    public bool TakeChanged()
+    {
+        var state = (Raylib.IsWindowFocused(), Raylib.IsWindowMinimized(), Raylib.IsWindowMaximized(), IsFullscreen);
+        var changed = Raylib.IsWindowResized() || state != _state;
+        _state = state;
+        return changed;
+    }
+
+    /// <summary>Reads the window's input without drawing; a drawn frame reads it when it is shown.</summary>
+    public static void PollInput() => Raylib.PollInputEvents();
 
     public double Time => Raylib.GetTime();
 

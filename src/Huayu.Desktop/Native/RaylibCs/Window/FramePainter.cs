@@ -36,13 +36,17 @@ internal sealed class FramePainter : IDisposable
 
     public GlyphAtlas Atlas => _atlas;
 
+    /// <summary>True when what was drawn last no longer holds at <paramref name="time"/>, for reasons the scene cannot see.</summary>
+    public bool Outdated(double time) =>
+        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged();
+
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
         _renderer.PrepareText(scene, _text);
         _diskFull.Prepare();
         _atlas.Flush();
         _context.Viewport = viewport;
-        _context.Time = time;
+        _context.BeginFrame(time);
 
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);

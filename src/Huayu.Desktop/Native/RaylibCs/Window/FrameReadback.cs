@@ -1,24 +1,48 @@
+using System.Runtime.InteropServices;
+using Huayu.Engine.Recording;
 using Raylib_cs;
 
 namespace Huayu.Desktop.Native.RaylibCs.Window;
 
-/// <summary>Reads back what has been drawn so far in this frame, as RGBA rows from the top.</summary>
-internal static class FrameReadback
+/// <summary>
+/// What has been drawn so far in this frame, read with the graphics driver's own readback straight into
+/// the taker's memory: rows bottom first as the device holds them, no copy or flip in between.
+/// </summary>
+internal sealed unsafe class FrameReadback : IFramePixels
 {
-    public delegate void PixelsHandler(ReadOnlySpan<byte> rgba, int width, int height);
+    private const uint GlRgba = 0x1908;
+    private const uint GlUnsignedByte = 0x1401;
 
-    public static unsafe void Read(PixelsHandler handler)
+    // raylib's loader keeps the driver's entry points in exported variables; this one is glReadPixels.
+    private static readonly delegate* unmanaged<int, int, int, int, uint, uint, void*, void> ReadPixels = LoadReadPixels();
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool BottomUp => true;
+
+    /// <summary>Makes the frame drawn so far readable and takes its size; call before handing the frame on.</summary>
+    public void Prepare()
     {
         // Pixels read back mid-frame are only the clear colour until the batch is flushed.
         Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            handler(new ReadOnlySpan<byte>(image.Data, image.Width * image.Height * 4), image.Width, image.Height);
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        var scale = Raylib.GetWindowScaleDPI();
+        Width = (int)(Raylib.GetScreenWidth() * scale.X);
+        Height = (int)(Raylib.GetScreenHeight() * scale.Y);
+    }
+
+    public void ReadInto(Span<byte> destination)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, Width * Height * 4, nameof(destination));
+        fixed (byte* pixels = destination)
+            ReadPixels(0, 0, Width, Height, GlRgba, GlUnsignedByte, pixels);
+    }
+
+    private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> LoadReadPixels()
+    {
+        var library = NativeLibrary.Load("raylib", typeof(Raylib).Assembly, DllImportSearchPath.SafeDirectories | DllImportSearchPath.AssemblyDirectory);
+        var slot = (void**)NativeLibrary.GetExport(library, "glad_glReadPixels");
+        return (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)*slot;
     }
 }
