@@ -42,6 +42,8 @@ public class SpeechRecognizer : Component
 
         if (!ValidateInputs())
         {
+            // Without it a screen that said it was listening (a model that failed to load) would wait for ever.
+            crashed.Invoke();
             return;
         }
 

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Vocalyte.Native;
 
 namespace Vocalyte.Utils;
 
@@ -8,13 +8,8 @@ namespace Vocalyte.Utils;
 /// cost the feeding thread about ten microseconds per wake-up, more than a small audio chunk's copy.
 /// A waiter takes a ticket before looking for work, so a signal between the look and the sleep is never lost.
 /// </summary>
-internal sealed unsafe partial class ThreadWake
+internal sealed unsafe class ThreadWake
 {
-    private const int FutexWaitPrivate = 128;
-    private const int FutexWakePrivate = 129;
-
-    private static readonly long FutexCall = FutexCallNumber();
-
     // [0] counts signals; [1] is 1 while the waiter sleeps or is about to. Pinned: the kernel holds its address.
     private readonly int[] _words = GC.AllocateArray<int>(2, pinned: true);
     private readonly object _monitor = new();
@@ -28,11 +23,11 @@ internal sealed unsafe partial class ThreadWake
         {
             return;
         }
-        if (FutexCall != 0)
+        if (Futex.IsAvailable)
         {
             fixed (int* sequence = &_words[0])
             {
-                Syscall(FutexCall, sequence, FutexWakePrivate, 1, IntPtr.Zero);
+                Futex.WakeOne(sequence);
             }
             return;
         }
@@ -46,12 +41,12 @@ internal sealed unsafe partial class ThreadWake
     internal void Wait(int ticket)
     {
         Interlocked.Exchange(ref _words[1], 1);
-        if (FutexCall != 0)
+        if (Futex.IsAvailable)
         {
             fixed (int* sequence = &_words[0])
             {
                 // The kernel compares the count with the ticket itself, so a signal in between wakes at once.
-                Syscall(FutexCall, sequence, FutexWaitPrivate, ticket, IntPtr.Zero);
+                Futex.Wait(sequence, ticket);
             }
         }
         else
@@ -66,21 +61,4 @@ internal sealed unsafe partial class ThreadWake
         }
         Volatile.Write(ref _words[1], 0);
     }
-
-    private static long FutexCallNumber()
-    {
-        if (!OperatingSystem.IsLinux())
-        {
-            return 0;
-        }
-        return RuntimeInformation.ProcessArchitecture switch
-        {
-            Architecture.X64 => 202,
-            Architecture.Arm64 => 98,
-            _ => 0,
-        };
-    }
-
-    [LibraryImport("libc", EntryPoint = "syscall")]
-    private static partial long Syscall(long number, int* address, int operation, int value, IntPtr timeout);
 }
