@@ -1,5 +1,6 @@
 using Huayu.EndToEnd.Tests.Infrastructure;
 using Huayu.Engine.Audio.Wav;
+using Vocalyte.TestModel;
 
 namespace Huayu.EndToEnd.Tests;
 
@@ -35,6 +36,32 @@ public sealed class InsectsSceneTests : IDisposable
         Assert.Contains(verdict, run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
         // The attempt taught the pupil's voice range, which the next run starts from.
         Assert.True(File.Exists(Path.Combine(data, "voice-range.json")), run.Output);
+    }
+
+    [Theory]
+    [InlineData("insect_0", "聽到了！你說對了：蝴蝶")]
+    [InlineData("insect_1", "聽起來像「蝴蝶」，請說「蜜蜂」")]
+    public async Task With_a_real_model_added_what_it_heard_decides_the_word_and_both_verdicts_are_logged(string chosen, string verdict)
+    {
+        // The generated model knows the insects as tone patterns: the word check, comparing them with the teacher's
+        // voice, hears no insect in them, and the model hears 蝴蝶.
+        string[] insects = ["蝴蝶", "蜜蜂"];
+        var data = Directory.CreateDirectory(Path.Combine(_work, "data")).FullName;
+        var inbox = Directory.CreateDirectory(Path.Combine(data, "models-inbox")).FullName;
+        ToneModelArchive.Write(Path.Combine(inbox, "vosk-model-small-cn-0.22.zip"), extraWords: insects);
+        var wav = Path.Combine(_work, "butterfly-tones.wav");
+        ToneAudio.WriteWav(wav, "- 蝴蝶 - - - -", insects);
+
+        var run = await AppRun.StartAsync(_work, data,
+            ["--scene", "Insects", "--mic-wav", wav, "--press", "sayButton@300", "--press", chosen + "@310", "--frames", "600"]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal("Insects", run.Dump.Scene);
+        var shown = run.Dump.TextOf("verdictText");
+        Assert.Contains(verdict, shown, StringComparison.Ordinal);
+        Assert.Contains("語音模型聽到：蝴蝶", shown, StringComparison.Ordinal);
+        Assert.Contains("Word check for \"", run.Log, StringComparison.Ordinal);
+        Assert.Contains("Speech model vosk-model-small-cn-0.22.zip for \"", run.Log, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -5,7 +5,7 @@ namespace Huayu.App.Navigation;
 /// <summary>Opens one of the screens that are not lessons, by name, from a button; any other name is refused and logged.</summary>
 public sealed class ScreenOpener : Component
 {
-    public static readonly IReadOnlySet<string> Screens = new HashSet<string>(StringComparer.Ordinal) { "Report" };
+    public static readonly IReadOnlySet<string> Screens = new HashSet<string>(StringComparer.Ordinal) { "Report", "Practice" };
 
     public void Open(string screen)
     {

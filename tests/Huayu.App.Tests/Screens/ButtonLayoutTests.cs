@@ -63,6 +63,8 @@ public sealed class ButtonLayoutTests : IDisposable
         { "Recording", [] },
         { "Explain", [] },
         { "Practice", [] },
+        { "SayThis", [] },
+        { "SayIt", [] },
     };
 
     [Theory]

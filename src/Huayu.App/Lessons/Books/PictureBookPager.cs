@@ -46,6 +46,9 @@ public sealed class PictureBookPager : Component
 
     public string CurrentUnit { get; private set; } = "";
 
+    /// <summary>The open book, or null before one is opened.</summary>
+    public BookFile? CurrentBook => _book;
+
     /// <summary>The open page, from 1; 0 while the shelf shows.</summary>
     public int CurrentPage { get; private set; }
 

@@ -28,6 +28,9 @@ public sealed class DialogueLines : Component
     private string? _dialogue;
     private int _shown = -2;
 
+    /// <summary>The lines of the dialogue that plays, in order.</summary>
+    public IReadOnlyList<SpokenLine> Lines => _lines;
+
     /// <summary>The line being spoken or just spoken, or -1 before the first.</summary>
     public int CurrentLine { get; private set; } = -1;
 
@@ -104,5 +107,6 @@ public sealed class DialogueLines : Component
             speakerText.Text = line is null ? "" : line.Speaker + "：";
     }
 
-    private sealed record SpokenLine(double Start, double End, string Speaker, string Text, string Pinyin);
+    /// <summary>One line: its time in the clip (seconds), speaker, text and pinyin.</summary>
+    public sealed record SpokenLine(double Start, double End, string Speaker, string Text, string Pinyin);
 }

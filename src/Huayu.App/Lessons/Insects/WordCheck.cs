@@ -5,7 +5,6 @@ using Huayu.Engine.Flow;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Vocalyte.Components;
-using Vocalyte.Tones;
 using Vocalyte.Words;
 
 namespace Huayu.App.Lessons.Insects;
@@ -34,17 +33,14 @@ public sealed class WordCheck : Component
     public string heardEvent = "Heard";
     public string tryAgainEvent = "TryAgain";
 
-    private readonly WordChecker _checker = new();
     private IReadOnlyList<TeacherWord> _words = [];
-    private AttemptRecorder? _recorder;
+    private SpokenAttempt? _listening;
     private string? _word;
     private bool _ready;
-    private bool _microphoneOn;
-    private (float[] Audio, bool HeardSpeech)? _heard;
-    private double _deadline;
+    private SpokenAudio? _heard;
     private int _attempt;
 
-    public bool IsListening { get; private set; }
+    public bool IsListening => _listening?.IsListening ?? false;
 
     /// <summary>
     /// Listens for the word in the flow's "trigger_name" at once; while the lesson's words are still being prepared,
@@ -52,7 +48,7 @@ public sealed class WordCheck : Component
     /// </summary>
     public void Listen()
     {
-        StopListening();
+        _listening?.Stop();
         _attempt++;
         _heard = null;
         _word = fsm?.GetString(RecognitionPanel.TriggerVariable) is { Length: > 0 } word ? word : null;
@@ -69,7 +65,8 @@ public sealed class WordCheck : Component
             return;
         }
 
-        if (LessonMicrophone.TryStart(this, microphone!) is { } problem)
+        _listening ??= new SpokenAttempt(this, microphone!, listenSeconds);
+        if (_listening.Start() is { } problem)
         {
             _word = null;
             Show(problem);
@@ -77,20 +74,13 @@ public sealed class WordCheck : Component
             return;
         }
 
-        _microphoneOn = true;
         Show(WordCheckText.Listening(_word));
-        _recorder ??= new AttemptRecorder(microphone!.SampleRate);
-        _recorder.Reset();
-        microphone!.SamplesReady += OnSamples;
-        microphone.StartProduce();
-        IsListening = true;
-        _deadline = Host.Clock.Time + listenSeconds;
     }
 
     /// <summary>Stops listening without a verdict (the panel was closed).</summary>
     public void Stop()
     {
-        StopListening();
+        _listening?.Stop();
         _attempt++;
         _heard = null;
         _word = null;
@@ -101,15 +91,14 @@ public sealed class WordCheck : Component
 
     protected override void OnFrame()
     {
-        if (!IsListening || (!_recorder!.IsComplete && Host.Clock.Time < _deadline))
+        if (_listening?.Poll() is not { } heard)
             return;
-        _heard = (_recorder.Audio.ToArray(), _recorder.HeardSpeech);
-        StopListening();
+        _heard = heard;
         if (_ready)
             _ = DecideAsync(_attempt);
     }
 
-    protected override void OnDestroyed() => StopListening();
+    protected override void OnDestroyed() => _listening?.Stop();
 
     private async Task PrepareAsync()
     {
@@ -121,7 +110,7 @@ public sealed class WordCheck : Component
         catch (Exception error)
         {
             Log.Error($"{this}: the lesson's words cannot be prepared", error);
-            StopListening();
+            _listening?.Stop();
             Show(FailedMessage);
             return;
         }
@@ -133,11 +122,9 @@ public sealed class WordCheck : Component
             Show(ReadyMessage);
     }
 
-    private void OnSamples(object? sender, SpeechSource.SamplesReadyEvent e) => _recorder?.Write(e.Samples.AsSpan(0, e.Length));
-
     private async Task DecideAsync(int number)
     {
-        var (attempt, heard) = _heard!.Value;
+        var attempt = _heard!;
         _heard = null;
         if (_words.FirstOrDefault(w => w.Word == _word) is not { } target)
         {
@@ -146,15 +133,11 @@ public sealed class WordCheck : Component
             return;
         }
 
-        var range = PupilRange.Range;
-        var rate = microphone!.SampleRate;
         Show(WordCheckText.Checking);
-        WordCheckResult result;
+        SpokenVerdict verdict;
         try
         {
-            result = heard
-                ? await Task.Run(() => _checker.Check(attempt, rate, target, _words, range))
-                : new WordCheckResult(target.Word, WordVerdict.NothingHeard, double.PositiveInfinity, null, double.PositiveInfinity, [], [], [], []);
+            verdict = await SpokenJudge.JudgeAsync(this, attempt, new SpeakingTarget(target, _words));
         }
         catch (Exception error)
         {
@@ -165,37 +148,8 @@ public sealed class WordCheck : Component
 
         if (number != _attempt)
             return;
-        Log.Info($"{this}: \"{target.Word}\": {result.Verdict}, distance {result.Distance:F2}, nearest other \"{result.NearestOther}\" {result.NearestOtherDistance:F2}, tones {string.Join(" ", result.Tones.Select(t => (int)t.Tone))}");
-        PupilRange.Add(result.VoicedHz);
-        Show(WordCheckText.For(result));
-        fsm?.SendEvent(result.IsWord ? heardEvent : tryAgainEvent);
-    }
-
-    private SpeakerRangeLearner PupilRange
-    {
-        get
-        {
-            if (!Host.Services.TryGet(out SpeakerRangeLearner learner))
-            {
-                learner = new SpeakerRangeLearner();
-                Host.Services.Register(learner);
-            }
-
-            return learner;
-        }
-    }
-
-    private void StopListening()
-    {
-        if (IsListening && Alive(microphone))
-        {
-            microphone!.SamplesReady -= OnSamples;
-            microphone.StopProduce();
-        }
-
-        if (_microphoneOn && Alive(microphone))
-            microphone!.StopMicrophone();
-        (IsListening, _microphoneOn) = (false, false);
+        Show(WordCheckText.For(verdict));
+        fsm?.SendEvent(verdict.IsWord ? heardEvent : tryAgainEvent);
     }
 
     private void Show(string text)

@@ -7,4 +7,7 @@ public sealed class BookTextAudio : LessonAssets
 {
     public void StartAudio(string BtOptions, string BtText, string NumberUnit) =>
         Play(BookShelfEntry.SentencePath(NumberUnit, BtOptions, BtText));
+
+    /// <summary>Stops the reading, so the pupil's microphone hears only the pupil.</summary>
+    public void StopAudio() => Player?.Stop();
 }
