@@ -18,8 +18,10 @@ public sealed class ChoosingLessonsTests : IDisposable
 
     private string ProgressFilePath => Path.Combine(_data, ProgressFile.FileName);
 
-    private int StarsInFile(string lesson)
+    // Saves run in the background; the file is read once what was earned is on disk.
+    private int StarsInFile(CourseRig rig, string lesson)
     {
+        CourseProgress.Of(rig.Host).SaveChanges();
         using var file = JsonDocument.Parse(File.ReadAllText(ProgressFilePath));
         return file.RootElement.GetProperty("lessons").TryGetProperty(lesson, out var entry) ? entry.GetProperty("stars").GetInt32() : 0;
     }
@@ -61,7 +63,7 @@ public sealed class ChoosingLessonsTests : IDisposable
         });
         var asked = Answer(rig, wrongAt: [2]);
 
-        Assert.Equal(2, StarsInFile(lesson.Id));
+        Assert.Equal(2, StarsInFile(rig, lesson.Id));
         Assert.StartsWith("答對 7 / 8 題！很好！你拿到兩顆星！", rig.Text("feedbackText"), StringComparison.Ordinal);
         var tones = CourseProgress.Of(rig.Host).Book.Tones;
         Assert.All(asked, key => Assert.True(tones[key].Box > 0, $"{key} is not in the review"));
@@ -80,7 +82,7 @@ public sealed class ChoosingLessonsTests : IDisposable
             CourseLessons.Open(rig, first, first.Gate);
             Assert.Equal("UnitQuiz", rig.Scene);
             Answer(rig);
-            Assert.Equal(3, StarsInFile(first.Gate.Id));
+            Assert.Equal(3, StarsInFile(rig, first.Gate.Id));
             rig.Press("backButton");
 
             // The first quiz of a unit with words asks them both ways; one star is enough to open what follows.
@@ -92,7 +94,7 @@ public sealed class ChoosingLessonsTests : IDisposable
             Assert.Contains(ChoiceKind.HearWord, kinds);
             Assert.Contains(ChoiceKind.SeeWord, kinds);
             Answer(rig, wrongAt: [0, 1, 2, 3, 4, 5, 6, 7]);
-            Assert.Equal(1, StarsInFile(quiz.Id));
+            Assert.Equal(1, StarsInFile(rig, quiz.Id));
             opened = unit.Number + 1;
             Huayu.App.Course.Plan.PathSettings.SetAllOpen(rig.Host, false);
         }
@@ -113,7 +115,7 @@ public sealed class ChoosingLessonsTests : IDisposable
             CourseLessons.Open(rig, unit, lesson);
             learned = Answer(rig);
             CourseProgress.Of(rig.Host).CharacterWritten("人", WritingOutcome.Hinted, 2);
-            rig.Host.Step(1, CourseRig.Frame);
+            CourseProgress.Of(rig.Host).SaveChanges();
         }
         // As the file stands a day later: every answer was yesterday's.
         var yesterday = DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
@@ -136,6 +138,6 @@ public sealed class ChoosingLessonsTests : IDisposable
         Answer(again);
         // Eight a day: of the nine due, the one not asked waits for tomorrow.
         Assert.Equal(learned.Append("Writing/sounds/4eba").Except(keys), CourseProgress.Of(again.Host).WordReviewToday(8));
-        Assert.Equal(3, StarsInFile(again.Host.Services.Get<CourseCatalog>().Review.Id));
+        Assert.Equal(3, StarsInFile(again, again.Host.Services.Get<CourseCatalog>().Review.Id));
     }
 }

@@ -14,8 +14,10 @@ public sealed class LessonStarsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private int StarsInFile(string lesson)
+    // Saves run in the background; the file is read once what was earned is on disk.
+    private int StarsInFile(CourseRig rig, string lesson)
     {
+        CourseProgress.Of(rig.Host).SaveChanges();
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, ProgressFile.FileName)));
         return file.RootElement.GetProperty("lessons").TryGetProperty(lesson, out var entry) ? entry.GetProperty("stars").GetInt32() : 0;
     }
@@ -65,7 +67,7 @@ public sealed class LessonStarsTests : IDisposable
         }
         rig.Host.Step(2, CourseRig.Frame);
 
-        Assert.Equal(3, StarsInFile(lesson.Id));
+        Assert.Equal(3, StarsInFile(rig, lesson.Id));
         Assert.StartsWith("太棒了！你拿到三顆星！", rig.Text("starRule"), StringComparison.Ordinal);
         var praise = rig.Host.Scenes.Current.Find("lessonPraise")?.GetComponent<Huayu.Engine.Audio.AudioPlayer>();
         Assert.True(praise is { IsPlaying: true }, "the praise is not spoken");
@@ -87,7 +89,7 @@ public sealed class LessonStarsTests : IDisposable
         rig.Host.Step(2, CourseRig.Frame);
 
         Assert.Equal("menu", rig.Scene);
-        Assert.Equal(1, StarsInFile(lesson.Id));
+        Assert.Equal(1, StarsInFile(rig, lesson.Id));
         Assert.Equal(1, CourseProgress.Of(rig.Host).Book.Lessons[lesson.Id].Finished);
         Assert.Null(rig.Host.Scenes.Current.Find("lessonPraise"));
     }

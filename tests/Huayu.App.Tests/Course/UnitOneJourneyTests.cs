@@ -46,6 +46,7 @@ public sealed class UnitOneJourneyTests : IDisposable
             rig.Host.Step(3, CourseRig.Frame);
         }
 
+        progress.SaveChanges();
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(progress.Folder, ProgressFile.FileName)));
         var lessons = file.RootElement.GetProperty("lessons");
         Assert.All(catalog.Units[0].Lessons, l => Assert.True(lessons.GetProperty(l.Id).GetProperty("stars").GetInt32() > 0, $"{l.Id} has no star"));
