@@ -25,6 +25,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["pinyin"] = PinyinBenchmark.Run,
     ["service"] = ServiceBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
+    [PinyinBenchmark.FramesCommand] = PinyinBenchmark.RunFrames,
     ["idle"] = IdleBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     [BareWindow.Command] = BareWindow.Run,
