@@ -1,23 +1,27 @@
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
+using Huayu.Content.Writing;
 using Huayu.Sync;
 
 namespace Huayu.App.Course.Progress;
 
 /// <summary>
 /// The one place lessons report to: lessons started and finished with their stars, tone clips heard
-/// and answered. Changes are written at the end of the frame that made them (one atomic save however
-/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit. For a signed-in
+/// and answered. Changes are saved at the end of the frame that made them (one atomic save however
+/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit: the frame takes a
+/// copy of the book and a background writer serialises and writes it, so no frame waits for the disk; the host's
+/// dispose waits for the last save. For a signed-in
 /// pupil every change is also a progress event in the pupil's journal, which sync shares with the pupil's
 /// other devices; events fetched from them are replayed into the book.
 /// </summary>
-public sealed class CourseProgress : IFrameSystem
+public sealed class CourseProgress : IFinishingFrameSystem
 {
     private readonly IWallClock _clock;
     private readonly HybridClock _eventClock;
     private readonly List<string> _rightThisRun = [];
     private readonly List<string> _missedThisRun = [];
+    private readonly ProgressWriter _writer = new();
     private ProgressFile _file;
     private ProgressJournal? _journal;
     private string _device = "";
@@ -116,9 +120,20 @@ public sealed class CourseProgress : IFrameSystem
         var toPractise = _missedThisRun.Distinct(StringComparer.Ordinal).ToArray();
         var wentWell = _rightThisRun.Distinct(StringComparer.Ordinal).Except(toPractise, StringComparer.Ordinal).ToArray();
         LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewDueCount);
+        LessonWasFinished?.Invoke(LastResult);
     }
 
-    public void ToneHeard(string clipPath) => Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
+    /// <summary>A tone clip was played to the pupil (its path), for lessons that count what was heard.</summary>
+    public event Action<string>? ToneWasHeard;
+
+    /// <summary>A lesson was finished (as <see cref="LastResult"/> tells), for the praise that ends it.</summary>
+    public event Action<LessonResult>? LessonWasFinished;
+
+    public void ToneHeard(string clipPath)
+    {
+        Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
+        ToneWasHeard?.Invoke(clipPath);
+    }
 
     public void ToneAnswered(string clipPath, bool right)
     {
@@ -127,8 +142,12 @@ public sealed class CourseProgress : IFrameSystem
     }
 
     /// <summary>Counts one try at writing a character; its stars (0 to 3) replace the record's only when better.</summary>
-    public void CharacterWritten(string character, WritingOutcome outcome, int stars) =>
+    /// <summary>The character also joins the review by its sound, written right without help or not.</summary>
+    public void CharacterWritten(string character, WritingOutcome outcome, int stars)
+    {
         Record(new ProgressEvent { Kind = ProgressEventKind.Written, Key = character, Stars = Math.Clamp(stars, 0, 3), Outcome = WritingOutcomes.Name(outcome) });
+        Record(new ProgressEvent { Kind = ProgressEventKind.Answered, Key = WritingCharacter.SoundPathOf(WritingCharacter.FileOf(character)), Right = outcome == WritingOutcome.Right });
+    }
 
     /// <summary>The characters whose last try needed help, those with the most shown strokes first, for review.</summary>
     public IReadOnlyList<string> WeakCharacters(int count) =>
@@ -154,24 +173,38 @@ public sealed class CourseProgress : IFrameSystem
         return gone.Count;
     }
 
-    /// <summary>The clips due for today's review, most confused first.</summary>
-    public IReadOnlyList<string> ReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count);
+    /// <summary>The tone clips due for today's review, most confused first.</summary>
+    public IReadOnlyList<string> ReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count, Review.ReviewSchedule.IsTone);
 
-    /// <summary>How many clips are due for today's review.</summary>
-    public int ReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today);
+    /// <summary>The words and characters due for today's review (by their clips), most missed first.</summary>
+    public IReadOnlyList<string> WordReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count, path => !Review.ReviewSchedule.IsTone(path));
 
-    /// <summary>Writes pending changes now; also what the frame hook does.</summary>
+    /// <summary>How many tones are due for today's review.</summary>
+    public int ReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today, Review.ReviewSchedule.IsTone);
+
+    /// <summary>How many words and characters are due for today's review.</summary>
+    public int WordReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today, path => !Review.ReviewSchedule.IsTone(path));
+
+    /// <summary>Writes pending changes and returns once they, and every save begun before, are on disk.</summary>
     public void SaveChanges()
+    {
+        SaveInBackground();
+        _writer.Flush();
+    }
+
+    void IFrameSystem.Tick(FrameClock clock) => SaveInBackground();
+
+    void IFinishingFrameSystem.Finish() => SaveChanges();
+
+    private void SaveInBackground()
     {
         if (!_changed)
             return;
         _changed = false;
         // The journal first: after a kill between the two, the journal's replay still holds the change.
         _journal?.Flush();
-        _file.Save(Book);
+        _writer.Post(_file, ProgressSnapshot.Of(Book));
     }
-
-    void IFrameSystem.Tick(FrameClock clock) => SaveChanges();
 
     // A change is an event stamped later than every event seen, so applying it to the book keeps the book a replay.
     private void Record(ProgressEvent change)
