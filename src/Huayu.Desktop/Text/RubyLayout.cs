@@ -16,8 +16,8 @@ internal readonly record struct RubyPiece(int Codepoint, RubyPart Part, float X,
 /// <summary>
 /// Lays out one line of Chinese text with its annotations: rows above the characters (pinyin; each syllable centred
 /// over its character) and zhuyin stacked in a column to the right of each character, its tone mark beside the last
-/// symbol and the neutral dot above the first. Every cell is as wide as what it holds, so no annotation reaches
-/// into its neighbour. When the line is wider than the room, the zhuyin moves above the characters; when it still
+/// symbol and the neutral dot above the first. Every character's cell is as wide as the widest of the line, so
+/// the characters stand evenly spaced under their syllables and no annotation reaches into its neighbour. When the line is wider than the room, the zhuyin moves above the characters; when it still
 /// does not fit, everything shrinks until it does.
 /// </summary>
 internal sealed class RubyLayout
@@ -30,6 +30,7 @@ internal sealed class RubyLayout
     private const char NeutralDot = '˙';
 
     private readonly List<RubyPiece> _pieces = [];
+    private float _widestCell;
 
     /// <param name="advance">A glyph's advance at size 1.</param>
     /// <param name="lineHeight">A line box's height at size 1.</param>
@@ -82,6 +83,13 @@ internal sealed class RubyLayout
 
     private void Place(string text, string aboveRows, string side, float fontSize, float rubyScale)
     {
+        _widestCell = 0f;
+        PlaceCells(text, aboveRows, side, fontSize, rubyScale, 0f);
+        PlaceCells(text, aboveRows, side, fontSize, rubyScale, _widestCell);
+    }
+
+    private void PlaceCells(string text, string aboveRows, string side, float fontSize, float rubyScale, float evenCell)
+    {
         _pieces.Clear();
         var rows = aboveRows.Length == 0 ? [] : aboveRows.Split('\n');
         var rest = new int[rows.Length];
@@ -114,7 +122,8 @@ internal sealed class RubyLayout
 
             var zhuyin = side.Length == 0 ? "" : NextSyllable(side, ref sideRest);
             var column = ColumnWidth(zhuyin, sideSize);
-            cell = Math.Max(cell, advance + column);
+            cell = Math.Max(Math.Max(cell, advance + column), evenCell);
+            _widestCell = Math.Max(_widestCell, cell);
             var textX = x + ((cell - advance - column) / 2f);
             _pieces.Add(new RubyPiece(rune.Value, RubyPart.Text, textX, bodyTop, fontSize, advance));
             for (var row = 0; row < rows.Length; row++)

@@ -10,7 +10,8 @@ namespace Huayu.App.Lessons.Songs;
 /// Shows the words of the song that is playing, one label per line with its pinyin above the characters.
 /// The content build writes them beside each song as <c>NAME.lyrics.txt</c> (a pinyin line above each line of
 /// characters, verses apart). Each verse goes into the next of <see cref="columns"/>; verses beyond the last
-/// column continue in it.
+/// column continue in it. A song of one verse fills the whole panel: its lines centred between the columns,
+/// <see cref="singleVerseScale"/> times larger.
 /// </summary>
 public sealed class SongLyrics : Component
 {
@@ -23,6 +24,7 @@ public sealed class SongLyrics : Component
     public float lineHeight = 64f;
     public float fontSize = 32f;
     public float pinyinScale = 0.6f;
+    public float singleVerseScale = 1.2f;
     public WidgetColor textColor = WidgetColor.FromBytes(0x3E, 0x27, 0x23);
     public WidgetColor pinyinColor = WidgetColor.FromBytes(0x1E, 0x88, 0xE5);
 
@@ -44,6 +46,10 @@ public sealed class SongLyrics : Component
         _lines.Clear();
         var verses = (CompanionText.Read(this, folder, song, Ending) ?? "").Replace("\r", "", StringComparison.Ordinal)
             .Split("\n\n", StringSplitOptions.RemoveEmptyEntries);
+        var single = verses.Length == 1 && columns.Count > 1;
+        var layout = single
+            ? new LineLayout((columns[^1].LocalPosition.X - columns[0].LocalPosition.X) / 2f, columnWidth * columns.Count, singleVerseScale)
+            : new LineLayout(0f, columnWidth, 1f);
         var row = 0;
         for (var v = 0; v < verses.Length; v++)
         {
@@ -51,18 +57,19 @@ public sealed class SongLyrics : Component
             row = v < columns.Count ? 0 : row + 1;
             var lines = verses[v].Split('\n', StringSplitOptions.RemoveEmptyEntries);
             for (var i = 0; i + 1 < lines.Length; i += 2)
-                AddLine(column, row++, lines[i + 1], lines[i]);
+                AddLine(column, row++, lines[i + 1], lines[i], layout);
         }
     }
 
-    private void AddLine(SceneObject column, int row, string text, string pinyin)
+    private void AddLine(SceneObject column, int row, string text, string pinyin, LineLayout layout)
     {
         var line = Object.Scene.CreateObject($"{column.Name}Line{row}", column);
-        line.LocalPosition = new Vector2(0f, (row + 0.5f) * lineHeight);
+        var height = lineHeight * layout.Scale;
+        line.LocalPosition = new Vector2(layout.X, (row + 0.5f) * height);
         var label = line.AddComponent<Label>();
-        label.Size = new Vector2(columnWidth, lineHeight);
+        label.Size = new Vector2(layout.Width, height);
         label.Text = text;
-        label.FontSize = fontSize;
+        label.FontSize = fontSize * layout.Scale;
         label.Color = textColor;
         label.RubyColor = pinyinColor;
         label.RubyScale = pinyinScale;
@@ -71,4 +78,7 @@ public sealed class SongLyrics : Component
         ReadingAnnotations.Of(Host).Annotate(label, pinyin);
         _lines.Add(line);
     }
+
+    // Where a column's lines go: across from the column by X, as wide as Width, Scale times the usual size.
+    private readonly record struct LineLayout(float X, float Width, float Scale);
 }

@@ -35,6 +35,7 @@ public sealed class ZhuyinQuizRound : Component
 
     private static readonly WidgetColor Plain = WidgetColor.FromBytes(0x4F, 0x9D, 0xF7);
     private static readonly WidgetColor Picked = WidgetColor.FromBytes(0xFB, 0x8C, 0x00);
+    private static readonly WidgetColor RightColor = WidgetColor.FromBytes(0x43, 0xA0, 0x47);
 
     private readonly List<Option> _options = [];
     private PinyinChartFile? _chart;
@@ -151,6 +152,9 @@ public sealed class ZhuyinQuizRound : Component
     {
         _waiting = false;
         var right = index == RightAnswer;
+        // The right answer in green, a wrong choice kept in its picked colour: both stay until the next question.
+        for (var i = 0; i < answers.Count; i++)
+            answers[i].Color = i == RightAnswer ? RightColor : i == index ? Picked : Plain;
         Asked++;
         Right += right ? 1 : 0;
         var asked = _options[RightAnswer];

@@ -7,8 +7,9 @@ using Raylib_cs;
 namespace Huayu.Desktop.Native.RaylibCs.Text;
 
 /// <summary>
-/// Lays coloured runs out in lines. Chinese may break between any two characters; Latin words
-/// break at spaces, and a word wider than the line breaks where it must.
+/// Lays coloured runs out in lines. Chinese may break between any two characters but those
+/// <see cref="LineBreakRules"/> keeps together; Latin words break at spaces, and a word wider than the
+/// line breaks where it must.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -17,6 +18,7 @@ internal sealed class TextLayout
     private readonly GlyphAtlas _atlas;
     private readonly List<Item> _items = [];
     private readonly List<Line> _lines = [];
+    private readonly List<int> _codepoints = [];
 
     public TextLayout(GlyphAtlas atlas) => _atlas = atlas;
 
@@ -31,6 +33,7 @@ internal sealed class TextLayout
     private void Collect(IReadOnlyList<TextRun> runs, float scale)
     {
         _items.Clear();
+        _codepoints.Clear();
         foreach (var run in runs)
         {
             var text = run.Text;
@@ -46,6 +49,7 @@ internal sealed class TextLayout
 
                 var slot = codepoint == '\n' ? default : _atlas.Slot(codepoint);
                 _items.Add(new Item(codepoint, slot, run.Color, slot.Advance * scale));
+                _codepoints.Add(codepoint);
             }
         }
     }
@@ -77,8 +81,9 @@ internal sealed class TextLayout
                 }
                 else
                 {
-                    _lines.Add(new Line(start, i, width));
-                    start = i;
+                    var at = LineBreakRules.Adjust(_codepoints, start, i);
+                    _lines.Add(new Line(start, at, Width(start, at)));
+                    start = at;
                 }
 
                 width = Width(start, i);

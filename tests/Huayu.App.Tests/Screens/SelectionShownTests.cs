@@ -1,0 +1,83 @@
+using System.Globalization;
+using System.Text;
+using Huayu.App.Tests.Course;
+using Huayu.Engine;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Tests.Screens;
+
+/// <summary>
+/// Every item a child chooses on the built package's screens shows that it is chosen: the press changes how the
+/// item or its neighbour looks (colours, shown parts, size), and afterwards the two look different.
+/// The insects' list is not here yet: its items show no choice (the known gap of the insect lesson).
+/// </summary>
+public sealed class SelectionShownTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-selection-").FullName;
+
+    public void Dispose()
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            try
+            {
+                Directory.Delete(_folder, recursive: true);
+                return;
+            }
+            catch (IOException) when (attempt < 50)
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    // Scene, the presses that lead there, the item chosen, an item of the same kind left alone.
+    public static TheoryData<string, string[], string, string> Choices => new()
+    {
+        { "Vocabulary", [], "theme_insects", "theme_family" },
+        { "ZhuyinChart", [], "zy_9", "zy_10" },
+        { "PinyinQuiz", [], "answer_61", "answer_63" },
+        { "ZhuyinQuiz", [], "answer_1", "answer_2" },
+        { "Pinyin", [], "syl_m_a", "syl_b_a" },
+        { "Songs", [], "song_1", "song_2" },
+        { "Dialogue", [], "dialogue_1", "dialogue_2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Choices))]
+    public void A_chosen_item_looks_chosen(string scene, string[] presses, string chosen, string other)
+    {
+        using var app = new CourseRig(_folder, scene);
+        foreach (var press in presses)
+            app.Press(press);
+        // A quiz asks its first question once its clip has played.
+        app.Host.Step(90, CourseRig.Frame);
+        var before = (Look(app, chosen), Look(app, other));
+
+        app.Press(chosen);
+
+        var after = (Look(app, chosen), Look(app, other));
+        Assert.True(after != before, $"choosing {chosen} changed neither it nor {other}: {after.Item1}");
+        Assert.True(after.Item1 != after.Item2, $"{chosen} looks like {other}, which was not chosen: {after.Item1}");
+    }
+
+    // What the eye sees of an item, its words and pictures aside: colours, shown parts and scale, at any depth.
+    private static string Look(CourseRig app, string name) =>
+        Look(app.Host.Scenes.Current.Find(name) ?? throw new InvalidOperationException($"'{app.Scene}' has no {name}"));
+
+    private static string Look(SceneObject item)
+    {
+        var look = new StringBuilder();
+        Describe(item, 0, look);
+        return look.ToString();
+    }
+
+    private static void Describe(SceneObject o, int depth, StringBuilder look)
+    {
+        look.Append(CultureInfo.InvariantCulture, $"{depth}:{o.ActiveInHierarchy}:{o.LocalScale.X:F2};");
+        foreach (var colored in o.GetComponents<Component>().OfType<IColored>())
+            look.Append(CultureInfo.InvariantCulture, $"{colored.GetType().Name}={colored.Color};");
+        foreach (var child in o.Children)
+            Describe(child, depth + 1, look);
+    }
+}
