@@ -69,6 +69,7 @@ public sealed class GlyphGrowthTests
         desktop.Run(engine.Clock.FrameCount + 30, null);
         Assert.Equal(heldBefore + 4, desktop.GlyphCount);
         Assert.True(drawnAtArrival > drawnBefore + 1, "the screen was not drawn again when the glyphs came in");
-        Assert.Equal(drawnAtArrival, drawn);
+        // Still again afterwards: at most the window's own safety-net redraw (every 2 s) on a slow, loaded machine.
+        Assert.True(drawn - drawnAtArrival <= 1, $"the still screen was drawn {drawn - drawnAtArrival} times in 30 frames after the glyphs came in");
     }
 }
