@@ -24,6 +24,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
     ["service"] = ServiceBenchmark.Run,
+    ["half-open"] = HalfOpenBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
     ["idle"] = IdleBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
