@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How many characters the glyph atlas holds so far.</summary>
     public int GlyphCount => _painter.Atlas.GlyphCount;
 
+    /// <summary>How many children of cached scroll-view contents were drawn into their textures so far.</summary>
+    public long CachedChildrenDrawn => _painter.CachedChildrenDrawn;
+
     /// <summary>Codepoints the font could not supply; they drew as '?'.</summary>
     public IReadOnlyCollection<int> MissingGlyphs => _painter.Atlas.Unavailable;
 

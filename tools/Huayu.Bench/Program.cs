@@ -26,6 +26,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["service"] = ServiceBenchmark.Run,
     ["half-open"] = HalfOpenBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
+    [PinyinBenchmark.FramesCommand] = PinyinBenchmark.RunFrames,
     ["idle"] = IdleBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     [BareWindow.Command] = BareWindow.Run,

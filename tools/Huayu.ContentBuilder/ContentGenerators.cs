@@ -18,5 +18,6 @@ internal static class ContentGenerators
         new Writing.WritingGenerator(),
         new Zhuyin.ZhuyinChartGenerator(),
         new Readings.ReadingCheckGenerator(),
+        new Syllabus.SyllabusGenerator(),
     ];
 }

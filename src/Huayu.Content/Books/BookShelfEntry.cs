@@ -10,6 +10,9 @@ public sealed record BookShelfEntry(string Unit, string Title, string TitlePinyi
     /// <summary>The resource path of the book's texts (<see cref="BookFile"/>).</summary>
     public static string BookPath(string unit) => $"Books/{unit}/book.json";
 
+    /// <summary>The cover of a book off the shelf (a syllabus unit's, "Books/unit-07/cover").</summary>
+    public static string CoverPath(string unit) => $"Books/{unit}/cover";
+
     /// <summary>The folder of the book's page pictures, "NN" from page 1 as 00.</summary>
     public static string PicturesFolder(string unit) => $"Books/{unit}/pictures";
 

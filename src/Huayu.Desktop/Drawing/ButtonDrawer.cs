@@ -3,10 +3,16 @@ using Huayu.Engine.Widgets;
 
 namespace Huayu.Desktop.Drawing;
 
-/// <summary>A rounded, raised button that sinks while pressed and brightens under the pointer.</summary>
+/// <summary>A rounded, raised button that sinks while pressed, brightens under the pointer and wears a ring while selected.</summary>
 internal sealed class ButtonDrawer : ComponentDrawer<Button>
 {
     public const float Lift = 6f;
+
+    /// <summary>How far the selection ring reaches beyond the button.</summary>
+    public const float RingReach = RingGap + RingThickness;
+
+    private const float RingGap = 1f;
+    private const float RingThickness = 6f;
 
     protected override void Draw(Button button, DrawContext context)
     {
@@ -31,5 +37,26 @@ internal sealed class ButtonDrawer : ComponentDrawer<Button>
         {
             Shapes.Box(face, color, button.Roundness);
         }
+
+        if (button.Selected)
+        {
+            var ring = face.Inset(-RingReach);
+            var roundness = button.Roundness * Math.Min(face.Width, face.Height) / Math.Max(1f, Math.Min(ring.Width, ring.Height));
+            Shapes.Outline(ring, Palette.Selection, Math.Min(1f, roundness + 0.1f), RingThickness);
+        }
+    }
+
+    protected override bool AddLook(Button button, DrawContext context, ref HashCode look)
+    {
+        look.Add(button.Size);
+        look.Add(button.Color);
+        look.Add(button.Interactable);
+        look.Add(button.IsPressed);
+        look.Add(button.Selected);
+        look.Add(button.Roundness);
+        look.Add(button.Picture);
+        look.Add(button.Picture?.Version);
+        look.Add(ReferenceEquals(context.Input.Hovered, button));
+        return true;
     }
 }

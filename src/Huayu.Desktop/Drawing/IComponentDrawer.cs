@@ -9,4 +9,10 @@ internal interface IComponentDrawer
     Type ComponentType { get; }
 
     void Draw(Component component, DrawContext context);
+
+    /// <summary>
+    /// Adds to <paramref name="look"/> every value the drawing of the component reads, except its object's placement,
+    /// so a kept picture of it is redrawn only when one changed; false when the drawer cannot tell.
+    /// </summary>
+    bool AddLook(Component component, DrawContext context, ref HashCode look);
 }

@@ -15,4 +15,15 @@ internal sealed class ImageDrawer : ComponentDrawer<Image>
 
         Shapes.Box(image.Bounds, image.Color, image.Roundness);
     }
+
+    protected override bool AddLook(Image image, DrawContext context, ref HashCode look)
+    {
+        look.Add(image.Size);
+        look.Add(image.Color);
+        look.Add(image.Roundness);
+        look.Add(image.PreserveAspect);
+        look.Add(image.Picture);
+        look.Add(image.Picture?.Version);
+        return true;
+    }
 }

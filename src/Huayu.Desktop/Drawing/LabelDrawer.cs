@@ -24,4 +24,22 @@ internal sealed class LabelDrawer : ComponentDrawer<Label>
 
         context.Text.Draw(label, label.Runs, label.FontSize * scale, bounds, label.Alignment, label.Wrap, label.Color);
     }
+
+    protected override bool AddLook(Label label, DrawContext context, ref HashCode look)
+    {
+        look.Add(label.Size);
+        look.Add(label.Text);
+        look.Add(label.Runs);
+        look.Add(label.Ruby);
+        look.Add(label.SideRuby);
+        look.Add(label.FontSize);
+        look.Add(label.RubyScale);
+        look.Add(label.Alignment);
+        look.Add(label.Wrap);
+        look.Add(label.Color);
+        look.Add(label.RubyColor);
+        look.Add(label.Object.Parent?.GetComponent<Button>() is { IsPressed: true });
+        look.Add(context.Text.GlyphsReady(label.Text));
+        return true;
+    }
 }

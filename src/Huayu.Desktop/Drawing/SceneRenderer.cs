@@ -6,11 +6,14 @@ namespace Huayu.Desktop.Drawing;
 
 /// <summary>
 /// Draws a scene's active objects parents first, each object's components in order; a scroll
-/// view clips its children, and an open dropdown list is drawn last, over everything.
+/// view clips its children (drawing a content it caches from its <see cref="ContentCache"/>) and shows
+/// its scroll bars over them, and an open dropdown list is drawn last, over everything.
 /// </summary>
-internal sealed class SceneRenderer
+internal sealed class SceneRenderer : IChildDrawing, IDisposable
 {
     private readonly Dictionary<Type, IComponentDrawer> _drawers = [];
+    private readonly Dictionary<ScrollView, ContentCache> _caches = new(ReferenceEqualityComparer.Instance);
+    private readonly List<ScrollView> _gone = [];
     private Dropdown? _openList;
 
     public SceneRenderer(IEnumerable<IComponentDrawer> drawers)
@@ -46,8 +49,12 @@ internal sealed class SceneRenderer
         }
     }
 
+    /// <summary>Children drawn into content caches so far, in all.</summary>
+    public long CachedChildrenDrawn => _caches.Values.Sum(c => c.ChildrenDrawn);
+
     public void Draw(Scene scene, DrawContext context)
     {
+        ForgetGoneCaches();
         _openList = null;
         for (var rootIndex = 0; rootIndex < scene.RootObjects.Count; rootIndex++)
         {
@@ -97,12 +104,100 @@ internal sealed class SceneRenderer
         for (var childIndex = 0; childIndex < sceneObject.Children.Count; childIndex++)
         {
             var child = sceneObject.Children[childIndex];
+            if (clip is { CachesContent: true } && ReferenceEquals(child, clip.Content) && child.ActiveSelf)
+            {
+                CacheOf(clip).Draw(clip, child, context, this);
+                continue;
+            }
+
             DrawObject(child, context);
         }
 
         if (clip is not null)
         {
+            ScrollViewDrawer.DrawBars(clip);
             context.PopClip();
+        }
+    }
+
+    public bool AddLook(SceneObject child, DrawContext context, ref HashCode look)
+    {
+        look.Add(child.ActiveSelf);
+        look.Add(child.LocalPosition);
+        look.Add(child.LocalScale);
+        if (!child.ActiveSelf)
+        {
+            return true;
+        }
+
+        var known = true;
+        for (var componentIndex = 0; componentIndex < child.Components.Count; componentIndex++)
+        {
+            var component = child.Components[componentIndex];
+            look.Add(component.Enabled);
+            if (component.Enabled && _drawers.TryGetValue(component.GetType(), out var drawer))
+            {
+                known &= drawer.AddLook(component, context, ref look);
+            }
+
+            if (component is Widget widget)
+            {
+                look.Add(context.Input.FocusByKeyboard && ReferenceEquals(context.Input.Focused, widget));
+            }
+        }
+
+        for (var childIndex = 0; childIndex < child.Children.Count; childIndex++)
+        {
+            known &= AddLook(child.Children[childIndex], context, ref look);
+        }
+
+        return known;
+    }
+
+    public void Draw(SceneObject child, DrawContext context) => DrawObject(child, context);
+
+    public void Dispose()
+    {
+        foreach (var cache in _caches.Values)
+        {
+            cache.Dispose();
+        }
+
+        _caches.Clear();
+    }
+
+    private ContentCache CacheOf(ScrollView view)
+    {
+        if (!_caches.TryGetValue(view, out var cache))
+        {
+            cache = new ContentCache();
+            _caches[view] = cache;
+        }
+
+        return cache;
+    }
+
+    // A left scene's views give back their textures.
+    private void ForgetGoneCaches()
+    {
+        if (_caches.Count == 0)
+        {
+            return;
+        }
+
+        _gone.Clear();
+        foreach (var (view, _) in _caches)
+        {
+            if (!view.IsAlive || !view.CachesContent)
+            {
+                _gone.Add(view);
+            }
+        }
+
+        foreach (var view in _gone)
+        {
+            _caches[view].Dispose();
+            _caches.Remove(view);
         }
     }
 

@@ -5,8 +5,9 @@ using Huayu.Engine.Widgets;
 namespace Huayu.Desktop.Drawing;
 
 /// <summary>
-/// The view's background and, when the content is wider (taller) than the view, a thin bar along the
-/// bottom (right edge) showing which part is in sight; the renderer clips the view's children to its rectangle.
+/// The view's background and, over its children, when the content is wider (taller) than the view, a thin bar
+/// along the bottom (right edge) showing which part is in sight; the renderer clips the view's children to its
+/// rectangle. A view that follows another shows no bars of its own.
 /// </summary>
 internal sealed class ScrollViewDrawer : ComponentDrawer<ScrollView>
 {
@@ -14,10 +15,16 @@ internal sealed class ScrollViewDrawer : ComponentDrawer<ScrollView>
     private static readonly WidgetColor Track = new(0f, 0f, 0f, 0.08f);
     private static readonly WidgetColor Thumb = new(0f, 0f, 0f, 0.28f);
 
-    protected override void Draw(ScrollView view, DrawContext context)
+    protected override void Draw(ScrollView view, DrawContext context) => Shapes.Box(view.Bounds, view.Color, 0.1f);
+
+    public static void DrawBars(ScrollView view)
     {
+        if (view.Leader is not null)
+        {
+            return;
+        }
+
         var bounds = view.Bounds;
-        Shapes.Box(bounds, view.Color, 0.1f);
         if (view.ContentHeight > view.Size.Y && view.Size.Y > 0f)
         {
             var side = new RectangleF(bounds.Right - BarHeight - 4f, bounds.Y + 12f, BarHeight, bounds.Height - 24f);

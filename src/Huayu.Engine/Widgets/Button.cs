@@ -9,6 +9,7 @@ public sealed class Button : Widget, IColored
 {
     private Picture? _picture;
     private bool _isPressed;
+    private bool _selected;
     private WidgetColor _color = WidgetColor.FromBytes(0x4F, 0x9D, 0xF7);
     private float _roundness = 0.4f;
 
@@ -37,6 +38,13 @@ public sealed class Button : Widget, IColored
     {
         get => _isPressed;
         private set => SetDrawn(ref _isPressed, value);
+    }
+
+    /// <summary>True while the button stands for the current choice of its group (the song playing, the syllable chosen); drawn with a ring.</summary>
+    public bool Selected
+    {
+        get => _selected;
+        set => SetDrawn(ref _selected, value);
     }
 
     public override bool Focusable => true;

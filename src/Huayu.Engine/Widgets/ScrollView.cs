@@ -15,6 +15,8 @@ public sealed class ScrollView : Widget
     private float _contentHeight;
     private float _verticalNormalizedPosition;
     private WidgetColor _color = WidgetColor.Clear;
+    private ScrollView? _leader;
+    private bool _cachesContent;
 
     private const float WheelStep = 0.1f;
 
@@ -66,7 +68,24 @@ public sealed class ScrollView : Widget
     /// <summary>How far the content is moved left, in pixels of the view's own scale.</summary>
     public float ContentOffset => Math.Max(0f, ContentWidth - Size.X) * Math.Clamp(HorizontalNormalizedPosition, 0f, 1f);
 
-    public override bool HandlesPointer => true;
+    /// <summary>
+    /// A view whose scrolling this one copies, as far as its own content reaches (a table's headers following
+    /// its body). A following view leaves presses to what lies below it and passes the wheel to its leader.
+    /// </summary>
+    public ScrollView? Leader
+    {
+        get => _leader;
+        set => SetDrawn(ref _leader, value);
+    }
+
+    /// <summary>True draws the content from a picture kept between frames, redrawn only where a child changed or scrolled into view (a large, mostly still content).</summary>
+    public bool CachesContent
+    {
+        get => _cachesContent;
+        set => SetDrawn(ref _cachesContent, value);
+    }
+
+    public override bool HandlesPointer => Leader is null;
 
     protected override void OnFrame() => PlaceContent();
 
@@ -77,8 +96,11 @@ public sealed class ScrollView : Widget
             return;
         }
 
-        var y = ContentHeight > 0f ? (-Size.Y / 2f) - VerticalContentOffset : Content.LocalPosition.Y;
-        Content.LocalPosition = new Vector2((-Size.X / 2f) - ContentOffset, y);
+        var leader = Leader;
+        var across = leader is null ? ContentOffset : Math.Clamp(leader.ContentOffset, 0f, Math.Max(0f, ContentWidth - Size.X));
+        var down = leader is null ? VerticalContentOffset : Math.Clamp(leader.VerticalContentOffset, 0f, Math.Max(0f, ContentHeight - Size.Y));
+        var y = ContentHeight > 0f ? (-Size.Y / 2f) - down : Content.LocalPosition.Y;
+        Content.LocalPosition = new Vector2((-Size.X / 2f) - across, y);
     }
 
     /// <summary>Scrolls just far enough that the widget, one of the content's, is wholly in view.</summary>
@@ -144,6 +166,12 @@ public sealed class ScrollView : Widget
 
     internal override void Scroll(float amount)
     {
+        if (Leader is { } leader)
+        {
+            leader.Scroll(amount);
+            return;
+        }
+
         if (ScrollsVertically)
         {
             // A wheel step moves a fixed distance, however tall the content is.

@@ -47,5 +47,5 @@ public sealed class ReadingConsistencyTests
         Assert.Empty(ReadingConsistency.Problems(texts, Table));
     }
 
-    private static TextReading Text(string text, string pinyin) => TextReading.Of(text, pinyin, Table);
+    private static TextReading Text(string text, string pinyin) => new(text, ReadingTable.ParseAll(pinyin)!);
 }

@@ -1,5 +1,6 @@
 using System.IO.Compression;
 using System.Text.Json;
+using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Tests.Package;
 using Huayu.Content.Writing;
@@ -66,6 +67,7 @@ public sealed class WritingContentTests
             Directory.CreateDirectory(sources.Source("writing"));
             Directory.CreateDirectory(sources.Source("dictionary"));
             File.Copy(Path.Combine(BuiltPackage.RepositoryRoot, "content", "sources", LessonSources.Readings), sources.Source(LessonSources.Readings));
+            File.Copy(Path.Combine(BuiltPackage.RepositoryRoot, "content", "sources", PinyinRule.ChoicesSource), sources.Source(PinyinRule.ChoicesSource));
             // 龘 is a rare character the stroke data does not have.
             File.WriteAllText(sources.Source(WritingGenerator.Source), """{ "units": [ { "unit": 1, "characters": [ { "character": "人", "word": "大人" }, { "character": "龘", "word": "龘", "pinyin": "da2" } ] } ] }""");
             var run = new GeneratorRun(sources, Path.Combine(content, "out"), new GeneratorProgress("writing", TextWriter.Null));

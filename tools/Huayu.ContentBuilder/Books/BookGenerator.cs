@@ -16,29 +16,45 @@ namespace Huayu.ContentBuilder.Books;
 /// <c>resources/BookText/UNIT/PAGE/1.wav</c> (the unit, page and sentence of the book player), the page
 /// pictures at <c>resources/Books/UNIT/pictures/NN.png</c> (page 1 is 00), the texts with their pinyin at
 /// <c>resources/Books/UNIT/book.json</c>, and the shelf at <c>resources/Books/books.json</c> with the covers
-/// at <c>resources/Books/covers/NN.png</c>.
+/// at <c>resources/Books/covers/NN.png</c>. The syllabus units' books (<c>sources/syllabus/books.json</c>) are made
+/// the same way under their unit ids, off the shelf, each with its cover at <c>resources/Books/UNIT/cover.png</c>.
 /// </summary>
 public sealed class BookGenerator : IContentGenerator
 {
     public const string BooksSource = "books/books.json";
+    public const string UnitBooksSource = Syllabus.SyllabusSource.BooksPath;
     public const string SentenceClip = "1";
-    private const string Version = "books 3";
+    private const string Version = "books 4";
 
     public string Name => "books";
 
-    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs) =>
-        LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, BooksSource, Version);
+    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
+    {
+        if (!LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, BooksSource, Version))
+        {
+            return false;
+        }
+
+        if (sources.Has(UnitBooksSource))
+        {
+            inputs.AddFile("unit books", sources.Source(UnitBooksSource));
+        }
+
+        return true;
+    }
 
     public void Generate(GeneratorRun run)
     {
         BookList books = SourceJson.Read<BookList>(run.Sources, BooksSource);
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
+        BookSource[] unitBooks = run.Sources.Has(UnitBooksSource) ? SourceJson.Read<BookList>(run.Sources, UnitBooksSource).Books : [];
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var pages = new List<(string Unit, int Page, string Picture, TextReading Reading)>();
         var shelf = new List<BookShelfEntry>();
-        for (int b = 0; b < books.Books.Length; b++)
+        BookSource[] all = [.. books.Books, .. unitBooks];
+        for (int b = 0; b < all.Length; b++)
         {
-            BookSource book = books.Books[b];
+            BookSource book = all[b];
             var texts = new BookFile.Page[book.Pages.Length];
             for (int p = 0; p < book.Pages.Length; p++)
             {
@@ -49,9 +65,15 @@ public sealed class BookGenerator : IContentGenerator
 
             TextReading title = TextReading.Of(book.Title, null, readings);
             File.WriteAllText(run.OutputPath(PackagePaths.Resource(BookShelfEntry.BookPath(book.Unit))), ContentJson.Write(new BookFile(book.Title, title.Ruby, texts)));
-            shelf.Add(new BookShelfEntry(book.Unit, book.Title, title.Ruby, book.Pages.Length));
-            SvgRenderer.Render(Svg(run, book.Cover), run.OutputPath(PackagePaths.Resource($"{BookShelfEntry.CoversFolder}/{VocabularyWord.NumberOf(b)}.png")),
-                VocabularyGenerator.PictureSize, VocabularyGenerator.PictureSize);
+            // A unit's book is opened by its lesson, not picked from the shelf: its cover lies beside its pages.
+            bool onShelf = b < books.Books.Length;
+            if (onShelf)
+            {
+                shelf.Add(new BookShelfEntry(book.Unit, book.Title, title.Ruby, book.Pages.Length));
+            }
+
+            string cover = onShelf ? $"{BookShelfEntry.CoversFolder}/{VocabularyWord.NumberOf(b)}" : BookShelfEntry.CoverPath(book.Unit);
+            SvgRenderer.Render(Svg(run, book.Cover), run.OutputPath(PackagePaths.Resource(cover + ".png")), VocabularyGenerator.PictureSize, VocabularyGenerator.PictureSize);
         }
 
         File.WriteAllText(run.OutputPath(PackagePaths.Resource(BookShelfEntry.ListPath)), ContentJson.Write(shelf));

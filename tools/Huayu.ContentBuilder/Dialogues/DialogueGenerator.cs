@@ -8,7 +8,8 @@ using Huayu.Engine.Audio.Wav;
 namespace Huayu.ContentBuilder.Dialogues;
 
 /// <summary>
-/// Speaks every dialogue of <c>sources/dialogues/</c> with each speaker's own voice into
+/// Speaks every dialogue of <c>sources/dialogues/</c> with each speaker's own voice, on the course's tones
+/// (<see cref="SentenceVoice"/>), into
 /// <c>resources/Dialogues/TITLE.wav</c>, and writes <c>resources/Dialogues/TITLE.lines.txt</c>: one line per
 /// spoken line, "START END SPEAKER TEXT PINYIN" separated by tabs (seconds), so the player can show each
 /// line while it is spoken.
@@ -17,12 +18,11 @@ public sealed class DialogueGenerator : IContentGenerator
 {
     public const string SourceFolder = "dialogues";
     public const string VoicesSource = "dialogues/voices.txt";
-    public const string ReadingsSource = "dictionary/readings.tsv";
     public const string PackageFolder = "resources/Dialogues/";
     public const int SampleRate = 22050;
     private const double LeadSeconds = 0.4;
     private const double PauseSeconds = 0.6;
-    private const string Version = "1";
+    private const string Version = "2 re-pitched";
 
     public string Name => "dialogues";
 
@@ -31,7 +31,7 @@ public sealed class DialogueGenerator : IContentGenerator
         if (!sources.Has(SourceFolder))
             return false;
         inputs.AddFolder("dialogues", sources.Source(SourceFolder))
-            .AddFile("readings", sources.Source(ReadingsSource))
+            .AddPinyinRule(sources)
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
             .Add("version", Version);
         return true;
@@ -39,22 +39,23 @@ public sealed class DialogueGenerator : IContentGenerator
 
     public void Generate(GeneratorRun run)
     {
-        var voices = DialogueScriptReader.ReadVoices(run.Sources.Source(VoicesSource));
-        var readings = ReadingTable.Load(run.Sources.Source(ReadingsSource));
+        var voices = DialogueScriptReader.ReadVoices(run.Sources.Source(VoicesSource))
+            .ToDictionary(v => v.Key, v => new SentenceVoice(v.Value.Settings, v.Value.TopHz), StringComparer.Ordinal);
+        var readings = LessonSources.LoadPinyin(run.Sources);
         var scripts = Directory.EnumerateFiles(run.Sources.Source(SourceFolder), "*.dialogue").Order(StringComparer.Ordinal)
             .Select(DialogueScriptReader.Read).ToList();
         run.ForEachParallel(scripts, script => Write(run, script, voices, readings), "dialogues");
     }
 
-    private static void Write(GeneratorRun run, DialogueScript script, IReadOnlyDictionary<string, VoiceSettings> voices, ReadingTable readings)
+    private static void Write(GeneratorRun run, DialogueScript script, Dictionary<string, SentenceVoice> voices, PinyinRule readings)
     {
         var spoken = script.Lines.AsParallel().AsOrdered().Select(line =>
         {
-            VoiceSettings voice = voices.TryGetValue(line.Speaker, out var settings)
-                ? settings
+            SentenceVoice voice = voices.TryGetValue(line.Speaker, out var speaker)
+                ? speaker
                 : throw new InvalidDataException($"{script.Title}: no voice for the speaker {line.Speaker} in {VoicesSource}");
             TextReading reading = TextReading.Of(line.Text, line.Pinyin, readings);
-            return (Line: line, Reading: reading, Clip: ClipFinish.Apply(new MandarinVoice(voice).Speak(reading.Speech)));
+            return (Line: line, Reading: reading, Clip: voice.Speak(reading.Speech));
         }).ToList();
 
         var samples = new List<float>();

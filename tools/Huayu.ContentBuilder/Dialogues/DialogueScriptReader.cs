@@ -33,10 +33,10 @@ public static class DialogueScriptReader
             : new DialogueScript(title, lines);
     }
 
-    /// <summary>Each speaker's voice: "NAME: VARIANT PITCH WORDS_PER_MINUTE".</summary>
-    public static IReadOnlyDictionary<string, VoiceSettings> ReadVoices(string path)
+    /// <summary>Each speaker's voice: "NAME: VARIANT PITCH WORDS_PER_MINUTE TOP_HZ" (the top of the speaker's tone range).</summary>
+    public static IReadOnlyDictionary<string, (VoiceSettings Settings, double TopHz)> ReadVoices(string path)
     {
-        var voices = new Dictionary<string, VoiceSettings>(StringComparer.Ordinal);
+        var voices = new Dictionary<string, (VoiceSettings, double)>(StringComparer.Ordinal);
         string[] text = File.ReadAllLines(path);
         for (int i = 0; i < text.Length; i++)
         {
@@ -46,10 +46,11 @@ public static class DialogueScriptReader
             string where = $"{Path.GetFileName(path)}:{i + 1}";
             (string speaker, string value) = Split(line, ':', where);
             string[] settings = value.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-            if (settings.Length != 3 || !int.TryParse(settings[1], CultureInfo.InvariantCulture, out int pitch)
-                || !int.TryParse(settings[2], CultureInfo.InvariantCulture, out int rate))
-                throw new FormatException($"{where}: a voice is \"NAME: VARIANT PITCH WORDS_PER_MINUTE\"");
-            voices[speaker] = new VoiceSettings(settings[0], pitch, rate);
+            if (settings.Length != 4 || !int.TryParse(settings[1], CultureInfo.InvariantCulture, out int pitch)
+                || !int.TryParse(settings[2], CultureInfo.InvariantCulture, out int rate)
+                || !double.TryParse(settings[3], CultureInfo.InvariantCulture, out double top) || top is < 100 or > 500)
+                throw new FormatException($"{where}: a voice is \"NAME: VARIANT PITCH WORDS_PER_MINUTE TOP_HZ\" (top 100 to 500 Hz)");
+            voices[speaker] = (new VoiceSettings(settings[0], pitch, rate), top);
         }
 
         return voices;

@@ -1,5 +1,3 @@
-using System.Text.Json;
-
 namespace Huayu.ContentBuilder.Dictionary;
 
 /// <summary>
@@ -143,42 +141,25 @@ internal static class DeriveDictionaryCommand
             readings[character] = [counts.MaxBy(p => (ownEntry.Contains((character, p.Key)) ? 1 : 0, p.Value)).Key];
         }
 
+        // Every word that its characters' own readings would misread (音樂, 姐姐), so a new text reads right
+        // before anyone derives again.
+        foreach ((string word, PinyinSyllable[] syllables) in entries)
+        {
+            string[] characters = [.. word.EnumerateRunes().Select(r => r.ToString())];
+            if (characters.Length is > 1 and <= ReadingTable.LongestWord && !readings.ContainsKey(word)
+                && characters.Where((c, i) => readings[c][0] != syllables[i]).Any())
+            {
+                readings[word] = syllables;
+            }
+        }
+
         return new ReadingTable(readings);
     }
 
-    private static List<string> TextsOf(Pipeline.ContentSources sources)
-    {
-        var texts = new List<string>();
-        foreach (string file in new[] { "vocabulary/themes.json", "books/books.json" }.Where(sources.Has))
-        {
-            using var document = JsonDocument.Parse(File.ReadAllText(sources.Source(file)));
-            Collect(document.RootElement, texts);
-        }
+    // Every folder of sources whose files hold lesson texts; a word is kept when any of their files holds it.
+    private static readonly string[] TextFolders = ["vocabulary", "books", "songs", "dialogues", "videos", "zhuyin", "writing", "syllabus"];
 
-        return texts;
-    }
-
-    private static void Collect(JsonElement element, List<string> texts)
-    {
-        switch (element.ValueKind)
-        {
-            case JsonValueKind.Object:
-                foreach (JsonProperty property in element.EnumerateObject())
-                {
-                    Collect(property.Value, texts);
-                }
-
-                break;
-            case JsonValueKind.Array:
-                foreach (JsonElement item in element.EnumerateArray())
-                {
-                    Collect(item, texts);
-                }
-
-                break;
-            case JsonValueKind.String:
-                texts.Add(element.GetString()!);
-                break;
-        }
-    }
+    private static List<string> TextsOf(Pipeline.ContentSources sources) =>
+        [.. TextFolders.Where(sources.Has).SelectMany(f => Directory.EnumerateFiles(sources.Source(f), "*", SearchOption.AllDirectories))
+            .Where(f => Path.GetExtension(f) is ".json" or ".song" or ".dialogue").Select(File.ReadAllText)];
 }

@@ -60,36 +60,84 @@ public sealed class ReadingTable
     /// The reading of every Han character of the text, in order (other characters, such as punctuation,
     /// have none); throws with the character when one is not in the table.
     /// </summary>
-    public PinyinSyllable[] Read(string text)
-    {
-        string[] characters = [.. text.EnumerateRunes().Select(r => r.ToString())];
-        var result = new List<PinyinSyllable>();
-        for (int at = 0; at < characters.Length;)
-        {
-            if (!IsHan(characters[at]))
-            {
-                at++;
-                continue;
-            }
+    public PinyinSyllable[] Read(string text) => [.. Segment(text).SelectMany(w => w.Syllables)];
 
-            int length = Math.Min(LongestWord, characters.Length - at);
-            while (length > 1 && !_readings.ContainsKey(string.Concat(characters[at..(at + length)])))
+    /// <summary>
+    /// The text's Han characters cut into the words the table knows, with their readings; a word never runs
+    /// across punctuation (<see cref="Word.Run"/> counts the stretches between). The text is cut longest word
+    /// first from the front and from the back; the cut with fewer words wins, then the one with fewer single
+    /// characters, then the one from the back (想睡覺 is 想 睡覺, not 想睡 覺).
+    /// </summary>
+    public List<Word> Segment(string text) =>
+        [.. Split(text).Select(w => new Word(w.Characters, _readings.TryGetValue(w.Characters, out PinyinSyllable[]? syllables) ? syllables
+            : throw new KeyNotFoundException($"no pinyin for '{w.Characters}' in \"{text}\": add the word to readings.tsv (derive-dictionary) or choices.tsv"), w.Run))];
+
+    /// <summary>The same cut as <see cref="Segment"/> without the readings: a character the table lacks is a word of its own.</summary>
+    public List<(string Characters, int Run)> Split(string text)
+    {
+        var characters = new List<(string Character, int Run)>();
+        int run = 0;
+        foreach (Rune rune in text.EnumerateRunes())
+        {
+            if (IsHan(rune.ToString()))
+            {
+                characters.Add((rune.ToString(), run));
+            }
+            else
+            {
+                run++;
+            }
+        }
+
+        List<(int At, int Length)> forward = Cut(characters, fromBack: false), backward = Cut(characters, fromBack: true);
+        List<(int At, int Length)> cut = (forward.Count, forward.Count(w => w.Length == 1)).CompareTo((backward.Count, backward.Count(w => w.Length == 1))) < 0
+            ? forward : backward;
+        return [.. cut.Select(w => (Join(characters, w.At, w.Length), characters[w.At].Run))];
+    }
+
+    private List<(int At, int Length)> Cut(List<(string Character, int Run)> characters, bool fromBack)
+    {
+        var cut = new List<(int At, int Length)>();
+        for (int done = 0; done < characters.Count;)
+        {
+            int length = Math.Min(LongestWord, characters.Count - done);
+            while (length > 1 && !IsWord(characters, fromBack ? characters.Count - done - length : done, length))
             {
                 length--;
             }
 
-            string word = string.Concat(characters[at..(at + length)]);
-            if (!_readings.TryGetValue(word, out PinyinSyllable[]? syllables))
-            {
-                throw new KeyNotFoundException($"no pinyin for '{word}' in \"{text}\": give the text its own pinyin, or add the word to readings.tsv");
-            }
-
-            result.AddRange(syllables);
-            at += length;
+            cut.Add((fromBack ? characters.Count - done - length : done, length));
+            done += length;
         }
 
-        return [.. result];
+        if (fromBack)
+        {
+            cut.Reverse();
+        }
+
+        return cut;
     }
+
+    private bool IsWord(List<(string Character, int Run)> characters, int at, int length) =>
+        characters[at + length - 1].Run == characters[at].Run && _readings.ContainsKey(Join(characters, at, length));
+
+    private static string Join(List<(string Character, int Run)> characters, int at, int length) =>
+        string.Concat(characters.Skip(at).Take(length).Select(c => c.Character));
+
+    /// <summary>A new table: this one with <paramref name="overrides"/> put over its entries.</summary>
+    public ReadingTable With(IReadOnlyDictionary<string, PinyinSyllable[]> overrides)
+    {
+        var merged = new Dictionary<string, PinyinSyllable[]>(_readings, StringComparer.Ordinal);
+        foreach ((string word, PinyinSyllable[] syllables) in overrides)
+        {
+            merged[word] = syllables;
+        }
+
+        return new ReadingTable(merged);
+    }
+
+    /// <summary>One word of a text as the table cuts it: its characters, their readings, and which stretch between punctuation it is in.</summary>
+    public sealed record Word(string Characters, PinyinSyllable[] Syllables, int Run);
 
     /// <summary>True when <paramref name="word"/> has its own reading in the table.</summary>
     public bool Has(string word) => _readings.ContainsKey(word);

@@ -1,33 +1,18 @@
 namespace Huayu.ContentBuilder.Dictionary;
 
 /// <summary>
-/// A lesson text with its pinyin: one syllable per Han character, from the dictionary or from the text's own
-/// pinyin (which wins: it settles characters with several readings, such as 了 or 長). Every syllable must
-/// have a zhuyin spelling (<see cref="ZhuyinCheck"/>).
+/// A lesson text with its pinyin: one syllable per Han character, as the package's one rule reads it
+/// (<see cref="PinyinRule"/>). Every syllable must have a zhuyin spelling (<see cref="ZhuyinCheck"/>).
 /// </summary>
 public sealed record TextReading(string Text, PinyinSyllable[] Syllables)
 {
     /// <summary>
-    /// Reads the text. <paramref name="ownPinyin"/> is tone-digit pinyin ("xiao3 mao1 , ..."), punctuation
-    /// tokens allowed; it must give exactly one syllable per Han character.
+    /// Reads the text. <paramref name="ownPinyin"/>, when the text writes one (tone digits, punctuation tokens
+    /// allowed), must be the rule's reading.
     /// </summary>
-    public static TextReading Of(string text, string? ownPinyin, ReadingTable readings)
+    public static TextReading Of(string text, string? ownPinyin, PinyinRule rule)
     {
-        int han = text.EnumerateRunes().Count(r => ReadingTable.IsHan(r.ToString()));
-        if (ownPinyin is null)
-        {
-            var read = readings.Read(text);
-            ZhuyinCheck.Require(read, text);
-            return new TextReading(text, read);
-        }
-
-        PinyinSyllable[] syllables = [.. ownPinyin.Split(' ', StringSplitOptions.RemoveEmptyEntries)
-            .Select(PinyinSyllable.Parse).OfType<PinyinSyllable>()];
-        if (syllables.Length != han)
-        {
-            throw new InvalidDataException($"\"{text}\" has {han} characters but its pinyin \"{ownPinyin}\" has {syllables.Length} syllables");
-        }
-
+        PinyinSyllable[] syllables = rule.Read(text, ownPinyin);
         ZhuyinCheck.Require(syllables, text);
         return new TextReading(text, syllables);
     }

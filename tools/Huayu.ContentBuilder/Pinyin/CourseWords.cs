@@ -3,7 +3,7 @@ using Huayu.ContentBuilder.Pipeline;
 
 namespace Huayu.ContentBuilder.Pinyin;
 
-/// <summary>The course's own words (the vocabulary cards, in the course's order) with their readings: the first place examples come from.</summary>
+/// <summary>The course's own words (the syllabus units' words in teaching order, then the other vocabulary cards) with their readings: the first place examples come from.</summary>
 public static class CourseWords
 {
     public const string Source = "vocabulary/themes.json";
@@ -15,9 +15,9 @@ public static class CourseWords
             return [];
         }
 
-        ReadingTable readings = LessonSources.LoadReadings(sources);
-        return [.. SourceJson.Read<ThemeList>(sources, Source).Themes
-            .SelectMany(t => t.Words).Select(w => TextReading.Of(w.Word, w.Pinyin, readings))];
+        PinyinRule readings = LessonSources.LoadPinyin(sources);
+        return [.. Syllabus.SyllabusSource.Read(sources).Units.SelectMany(u => u.Words).Select(w => TextReading.Of(w.Word, null, readings))
+            .Concat(SourceJson.Read<ThemeList>(sources, Source).Themes.SelectMany(t => t.Words).Select(w => TextReading.Of(w.Word, w.Pinyin, readings)))];
     }
 
     private sealed record ThemeList(ThemeSource[] Themes);

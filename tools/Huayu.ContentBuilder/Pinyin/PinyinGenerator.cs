@@ -46,7 +46,12 @@ public sealed class PinyinGenerator : IContentGenerator
             .Add("chart", PinyinChartMaker.Version);
         if (sources.Has(CourseWords.Source))
         {
-            inputs.AddFile("course words", sources.Source(CourseWords.Source)).AddFile("readings", sources.Source(LessonSources.Readings));
+            inputs.AddFile("course words", sources.Source(CourseWords.Source)).AddPinyinRule(sources);
+        }
+
+        if (sources.Has(Syllabus.SyllabusSource.Path))
+        {
+            inputs.AddFile("syllabus", sources.Source(Syllabus.SyllabusSource.Path));
         }
 
 

@@ -11,7 +11,7 @@ public static class LessonSources
 
     /// <summary>Declares those shared inputs, for a generator that speaks texts and renders pictures.</summary>
     public static GeneratorInputs AddSpokenTextsAndPictures(this GeneratorInputs inputs, ContentSources sources) =>
-        inputs.AddFile("readings", sources.Source(Readings))
+        inputs.AddPinyinRule(sources)
             .AddFolder("pictures", sources.Source(Pictures))
             .Add("voice", VoiceSettings.Lesson.ToString())
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
@@ -32,8 +32,12 @@ public static class LessonSources
         return true;
     }
 
-    /// <summary>The pinyin readings of the lesson texts.</summary>
-    public static Dictionary.ReadingTable LoadReadings(ContentSources sources) => Dictionary.ReadingTable.Load(sources.Source(Readings));
+    /// <summary>The one pinyin rule of the lesson texts (the dictionary readings and the chosen ones).</summary>
+    public static Dictionary.PinyinRule LoadPinyin(ContentSources sources) => Dictionary.PinyinRule.Load(sources);
+
+    /// <summary>Declares what the pinyin rule reads.</summary>
+    public static GeneratorInputs AddPinyinRule(this GeneratorInputs inputs, ContentSources sources) =>
+        inputs.AddFile("readings", sources.Source(Readings)).AddFile("choices", sources.Source(Dictionary.PinyinRule.ChoicesSource)).Add("pinyin rule", Dictionary.PinyinRule.Version);
 
     /// <summary>The SVG of a picture of the set, by its name ("1f98b").</summary>
     public static string PicturePath(this ContentSources sources, string picture) => sources.Source($"{Pictures}/{picture}.svg");

@@ -6,7 +6,7 @@ namespace Huayu.ContentBuilder.Readings;
 /// <summary>Writes nothing: fails the build when one word is read two ways anywhere in the package (<see cref="ReadingConsistency"/>).</summary>
 public sealed class ReadingCheckGenerator : IContentGenerator
 {
-    private const string Version = "readings 1";
+    private const string Version = "readings 2";
 
     public string Name => "readings";
 
@@ -17,7 +17,7 @@ public sealed class ReadingCheckGenerator : IContentGenerator
             return false;
         }
 
-        inputs.AddFile("readings", sources.Source(LessonSources.Readings)).Add("version", Version);
+        inputs.AddPinyinRule(sources).Add("version", Version);
         foreach (string source in PackageTexts.Sources.Where(sources.Has))
         {
             if (Directory.Exists(sources.Source(source)))
@@ -35,8 +35,15 @@ public sealed class ReadingCheckGenerator : IContentGenerator
 
     public void Generate(GeneratorRun run)
     {
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
-        if (ReadingConsistency.Problems(PackageTexts.Read(run.Sources, readings), readings) is { Count: > 0 } problems)
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
+        var refused = new List<string>();
+        List<(string Place, TextReading Reading)> texts = PackageTexts.Read(run.Sources, readings, refused);
+        if (refused.Count > 0)
+        {
+            throw new InvalidDataException($"{refused.Count} texts refused by the pinyin rule: " + string.Join("; ", refused));
+        }
+
+        if (ReadingConsistency.Problems(texts, readings.Words) is { Count: > 0 } problems)
         {
             throw new InvalidDataException("words read two ways (give every text the same reading): " + string.Join("; ", problems));
         }

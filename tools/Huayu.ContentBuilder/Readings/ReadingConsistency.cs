@@ -27,41 +27,22 @@ public static class ReadingConsistency
 
     private static IEnumerable<(string Word, string Reading)> WordsOf(TextReading text, ReadingTable table)
     {
-        var han = new List<(string Character, PinyinSyllable Syllable, int Run)>();
-        int run = 0, next = 0;
-        foreach (System.Text.Rune rune in text.Text.EnumerateRunes())
+        int next = 0;
+        List<(string Characters, int Run)> words = table.Split(text.Text);
+        for (int w = 0; w < words.Count; w++)
         {
-            string character = rune.ToString();
-            if (ReadingTable.IsHan(character))
+            (string Characters, int Run) word = words[w];
+            PinyinSyllable[] syllables = text.Syllables[next..(next + word.Characters.EnumerateRunes().Count())];
+            next += syllables.Length;
+            if (syllables.Length > 1)
             {
-                han.Add((character, text.Syllables[next++], run));
+                yield return (word.Characters, string.Join(' ', syllables));
             }
-            else
+            else if (word.Characters is "一" or "不" && w + 1 < words.Count && words[w + 1].Run == word.Run)
             {
-                run++;
+                string after = words[w + 1].Characters.EnumerateRunes().First().ToString();
+                yield return (word.Characters + after, $"{syllables[0]} {text.Syllables[next]}");
             }
-        }
-
-        for (int at = 0; at < han.Count;)
-        {
-            int length = Math.Min(ReadingTable.LongestWord, han.Count - at);
-            while (length > 1 && (han[at + length - 1].Run != han[at].Run || !table.Has(string.Concat(han[at..(at + length)].Select(h => h.Character)))))
-            {
-                length--;
-            }
-
-            if (length == 1 && han[at].Character is "一" or "不" && at + 1 < han.Count && han[at + 1].Run == han[at].Run)
-            {
-                length = 2;
-            }
-
-            if (length > 1)
-            {
-                var word = han[at..(at + length)];
-                yield return (string.Concat(word.Select(h => h.Character)), string.Join(' ', word.Select(h => h.Syllable)));
-            }
-
-            at += length;
         }
     }
 }

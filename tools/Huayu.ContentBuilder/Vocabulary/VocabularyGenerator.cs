@@ -4,6 +4,7 @@ using Huayu.ContentBuilder.Dictionary;
 using Huayu.ContentBuilder.Pictures;
 using Huayu.ContentBuilder.Pipeline;
 using Huayu.ContentBuilder.Speech;
+using Huayu.ContentBuilder.Syllabus;
 using Huayu.Engine.Audio.Wav;
 
 namespace Huayu.ContentBuilder.Vocabulary;
@@ -12,7 +13,8 @@ namespace Huayu.ContentBuilder.Vocabulary;
 /// The vocabulary cards of each theme of <c>sources/vocabulary/themes.json</c>, numbered in listing order:
 /// <c>resources/Vocabulary/THEME/sounds/NN.wav</c> (the word spoken), <c>…/pictures/NN.png</c> (its picture,
 /// sharp at card size on a 1920×1080 screen) and <c>…/words.json</c> (word, pinyin), plus
-/// <c>resources/Vocabulary/themes.json</c> listing the themes.
+/// <c>resources/Vocabulary/themes.json</c> listing the themes; the units of <c>sources/syllabus/units.json</c> are made
+/// as themes named by their ids (<c>resources/Vocabulary/unit-07/</c>), not listed.
 /// </summary>
 public sealed class VocabularyGenerator : IContentGenerator
 {
@@ -20,21 +22,37 @@ public sealed class VocabularyGenerator : IContentGenerator
     public const string PicturesSource = LessonSources.Pictures;
     public const string ReadingsSource = LessonSources.Readings;
     public const int PictureSize = 512;
-    private const string Version = "vocabulary 4";
+    private const string Version = "vocabulary 5";
 
     public string Name => "vocabulary";
 
-    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs) =>
-        LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, ThemesSource, Version);
+    public bool DeclareInputs(ContentSources sources, GeneratorInputs inputs)
+    {
+        if (!LessonSources.DeclareSpokenTextsAndPictures(sources, inputs, ThemesSource, Version))
+        {
+            return false;
+        }
+
+        if (sources.Has(SyllabusSource.Path))
+        {
+            inputs.AddFile("syllabus", sources.Source(SyllabusSource.Path));
+        }
+
+        return true;
+    }
 
     public void Generate(GeneratorRun run)
     {
-        ThemeList themes = SourceJson.Read<ThemeList>(run.Sources, ThemesSource);
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
+        // The syllabus units' words are themes too, under the unit's id, so a lesson opens them like any theme;
+        // they are not in the theme list, which stays the themes a pupil picks from.
+        ThemeSource[] listed = SourceJson.Read<ThemeList>(run.Sources, ThemesSource).Themes;
+        ThemeSource[] sources = [.. listed,
+            .. SyllabusSource.Read(run.Sources).Units.Select(u => new ThemeSource(u.Id, u.Title, [.. u.Words.Select(w => new WordSource(w.Word, w.Picture))]))];
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var cards = new List<(VocabularyTheme Theme, int Number, WordSource Word, TextReading Reading)>();
-        VocabularyTheme[] list = [.. themes.Themes.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
-        foreach ((ThemeSource source, VocabularyTheme theme) in themes.Themes.Zip(list))
+        VocabularyTheme[] list = [.. sources.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
+        foreach ((ThemeSource source, VocabularyTheme theme) in sources.Zip(list))
         {
             var words = new VocabularyWord[source.Words.Length];
             for (int i = 0; i < source.Words.Length; i++)
@@ -48,7 +66,7 @@ public sealed class VocabularyGenerator : IContentGenerator
             File.WriteAllText(run.OutputPath(PackagePaths.Resource(theme.WordsPath)), ContentJson.Write(words));
         }
 
-        File.WriteAllText(run.OutputPath(PackagePaths.Resource(VocabularyTheme.ListPath)), ContentJson.Write(list));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(VocabularyTheme.ListPath)), ContentJson.Write(list[..listed.Length]));
         run.ForEachParallel(cards, card =>
         {
             string number = VocabularyWord.NumberOf(card.Number);

@@ -26,7 +26,7 @@ public sealed class WritingGenerator : IContentGenerator
         if (!sources.Has(Source))
             return false;
         inputs.AddFile("source", sources.Source(Source))
-            .AddFile("readings", sources.Source(LessonSources.Readings))
+            .AddPinyinRule(sources)
             .Add("strokes", $"{StrokeDataPackage.Name}@{StrokeDataPackage.Version} {StrokeDataPackage.Sha256}")
             .Add("voice", VoiceSettings.Lesson.ToString())
             .Add("espeak-ng", MandarinVoice.InstalledVersion())
@@ -37,7 +37,7 @@ public sealed class WritingGenerator : IContentGenerator
     public void Generate(GeneratorRun run)
     {
         UnitList units = SourceJson.Read<UnitList>(run.Sources, Source);
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var characters = units.Units.SelectMany(u => u.Characters).ToList();
         var wanted = characters.Select(c => StrokeDataPackage.EntryOf(c.Character)).ToHashSet(StringComparer.Ordinal);
         StrokeDataPackage package = StrokeDataPackage.Fetch(run.Sources.ContentFolder, wanted.Contains);

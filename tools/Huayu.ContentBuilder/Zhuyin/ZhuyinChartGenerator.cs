@@ -32,7 +32,7 @@ public sealed class ZhuyinChartGenerator : IContentGenerator
         var found = string.Concat(source.Symbols.Select(s => s.Symbol));
         if (found != Order)
             throw new InvalidDataException($"{SymbolsSource} must list the {ZhuyinSymbol.Count} symbols in their order ({Order}), not {found}");
-        ReadingTable readings = LessonSources.LoadReadings(run.Sources);
+        PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
         var voice = new MandarinVoice(VoiceSettings.Lesson);
         var cells = new List<(ZhuyinSymbol Cell, SymbolSource Source, TextReading Reading)>();
         for (var i = 0; i < source.Symbols.Length; i++)

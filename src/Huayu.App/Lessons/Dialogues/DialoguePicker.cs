@@ -1,13 +1,15 @@
 using Huayu.Engine;
 using Huayu.Engine.Audio;
+using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Lessons.Dialogues;
 
-/// <summary>Plays the dialogue chosen from the list through the dialogue player.</summary>
+/// <summary>Plays the dialogue chosen from the list through the dialogue player, and marks its button (the objects <see cref="choicePrefix"/>0, 1, …) selected.</summary>
 public sealed class DialoguePicker : Component
 {
     public DialoguePlayer? talking;
     public List<AudioClip> dialogues = [];
+    public string choicePrefix = "dialogue_";
 
     public void Choose(int index)
     {
@@ -19,5 +21,6 @@ public sealed class DialoguePicker : Component
 
         talking.clipNames = dialogues[index];
         talking.StartAudio();
+        SelectionGroup.Mark(Object.Scene, choicePrefix, index);
     }
 }

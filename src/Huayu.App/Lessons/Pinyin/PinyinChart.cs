@@ -9,17 +9,17 @@ namespace Huayu.App.Lessons.Pinyin;
 
 /// <summary>
 /// The pinyin chart of the Pinyin scene: builds one button per syllable, named <c>syl_UP_DOWN</c>, on the
-/// scroll view's content (initials down, finals across). A press shows that syllable's tone buttons through
+/// scroll view's content (initials down, finals across), and the initials and finals on the two header views
+/// that follow its scrolling, so they stay in sight. A press shows that syllable's tone buttons through
 /// <see cref="voicew"/>, writes each tone's pinyin and character on <see cref="toneLabels"/> (clips 60 … 64)
-/// and plays its first tone; <see cref="PlayTone"/> plays one tone of the chosen syllable.
+/// and plays its first tone; <see cref="PlayTone"/> plays one tone of the chosen syllable. The chosen cell and
+/// the tone last played are marked selected.
 /// </summary>
 public sealed class PinyinChart : Component
 {
     public const float CellWidth = 124f;
     public const float CellHeight = 84f;
     public const float Gap = 8f;
-    public const float HeaderWidth = 90f;
-    public const float HeaderHeight = 60f;
 
     // One soft colour per family of initials, so a pupil sees the chart's rows group.
     private static readonly (string[] Initials, WidgetColor Color)[] Families =
@@ -39,6 +39,12 @@ public sealed class PinyinChart : Component
 
     /// <summary>The object inside the scroll view that the cells are built on.</summary>
     public SceneObject? content;
+
+    /// <summary>The view above the cells that shows the finals, following the chart sideways.</summary>
+    public ScrollView? columnHeaders;
+
+    /// <summary>The view left of the cells that shows the initials, following the chart up and down.</summary>
+    public ScrollView? rowHeaders;
 
     public SyllableToneButtons? voicew;
 
@@ -78,24 +84,38 @@ public sealed class PinyinChart : Component
             return;
         }
 
-        for (int row = 0; row < _chart.Rows.Length; row++)
-        {
-            Header("row_" + _chart.Rows[row], _chart.Rows[row] == "0" ? "" : _chart.Rows[row], 0f, HeaderHeight + (row * (CellHeight + Gap)), HeaderWidth);
-        }
-
-        for (int column = 0; column < _chart.Columns.Length; column++)
-        {
-            Header("column_" + _chart.Columns[column], _chart.Columns[column].Replace('v', 'ü'), HeaderWidth + (column * (CellWidth + Gap)), 0f, CellWidth);
-        }
-
         foreach (PinyinChartFile.Cell cell in _chart.Cells)
         {
             AddCell(cell, Array.IndexOf(_chart.Rows, cell.Up), Array.IndexOf(_chart.Columns, cell.Down));
         }
 
-        scrollView.ContentWidth = HeaderWidth + (_chart.Columns.Length * (CellWidth + Gap));
-        scrollView.ContentHeight = HeaderHeight + (_chart.Rows.Length * (CellHeight + Gap));
+        float width = _chart.Columns.Length * (CellWidth + Gap);
+        float height = _chart.Rows.Length * (CellHeight + Gap);
+        scrollView.ContentWidth = width;
+        scrollView.ContentHeight = height;
+        if (columnHeaders?.Content is { } columns)
+        {
+            for (int column = 0; column < _chart.Columns.Length; column++)
+            {
+                Header(columns, "column_" + _chart.Columns[column], _chart.Columns[column].Replace('v', 'ü'), new Vector2(Place(column, CellWidth), 0f), new Vector2(CellWidth, columnHeaders.Size.Y));
+            }
+
+            columnHeaders.ContentWidth = width;
+        }
+
+        if (rowHeaders?.Content is { } rows)
+        {
+            for (int row = 0; row < _chart.Rows.Length; row++)
+            {
+                Header(rows, "row_" + _chart.Rows[row], _chart.Rows[row] == "0" ? "" : _chart.Rows[row], new Vector2(rowHeaders.Size.X / 2f, Place(row, CellHeight)), new Vector2(rowHeaders.Size.X, CellHeight));
+            }
+
+            rowHeaders.ContentHeight = height;
+        }
     }
+
+    // The centre of the cell at index along one side, a gap's half from the edge.
+    private static float Place(int index, float size) => (Gap / 2f) + (index * (size + Gap)) + (size / 2f);
 
     /// <summary>Chooses the syllable UP + DOWN: its tone buttons appear, and its first tone is heard.</summary>
     public void Choose(string up, string down)
@@ -127,11 +147,12 @@ public sealed class PinyinChart : Component
     // A tone without an example a child may read shows its spelling alone.
     private static string ToneLabel(string spelling, string character) => character.Length == 0 ? spelling : spelling + "  " + character;
 
-    /// <summary>Plays tone clip <paramref name="clip"/> ("60" … "64") of the chosen syllable.</summary>
+    /// <summary>Plays tone clip <paramref name="clip"/> ("60" … "64") of the chosen syllable and marks its button.</summary>
     public void PlayTone(string clip)
     {
         if (CurrentUp.Length > 0)
         {
+            voicew?.MarkPlaying(clip);
             audio?.Pinyin(CurrentUp, CurrentDown, clip);
         }
     }
@@ -140,7 +161,7 @@ public sealed class PinyinChart : Component
 
     private void AddCell(PinyinChartFile.Cell cell, int row, int column)
     {
-        var position = new Vector2(HeaderWidth + (column * (CellWidth + Gap)) + (CellWidth / 2f), HeaderHeight + (row * (CellHeight + Gap)) + (CellHeight / 2f));
+        var position = new Vector2(Place(column, CellWidth), Place(row, CellHeight));
         var size = new Vector2(CellWidth, CellHeight);
         WidgetColor color = Families.FirstOrDefault(f => f.Initials.Contains(cell.Up)).Color;
         Button button = LessonWidgets.Tile(content!, CellName(cell.Up, cell.Down), position, size, color, 0.35f, () => Choose(cell.Up, cell.Down));
@@ -149,13 +170,12 @@ public sealed class PinyinChart : Component
         LessonWidgets.Caption(button.Object, "text", Vector2.Zero, size, annotations.SpellToneless(cell.Text), fontSize, WidgetColor.FromBytes(0x3E, 0x27, 0x23));
     }
 
-    private void Header(string name, string text, float left, float top, float width)
+    private void Header(SceneObject parent, string name, string text, Vector2 centre, Vector2 size)
     {
-        SceneObject item = Object.Scene.CreateObject(name, content);
-        float height = top == 0f ? HeaderHeight : CellHeight;
-        item.LocalPosition = new Vector2(left + (width / 2f), top + (height / 2f));
+        SceneObject item = Object.Scene.CreateObject(name, parent);
+        item.LocalPosition = centre;
         Label label = item.AddComponent<Label>();
-        label.Size = new Vector2(width, height);
+        label.Size = size;
         label.Text = text;
         label.FontSize = 36f;
         label.Alignment = TextAlignment.Center;
@@ -167,6 +187,7 @@ public sealed class PinyinChart : Component
         if (_chosenButton is not null)
         {
             _chosenButton.Color = _chosenColor;
+            _chosenButton.Selected = false;
         }
 
         _chosenButton = button;
@@ -174,6 +195,7 @@ public sealed class PinyinChart : Component
         {
             _chosenColor = button.Color;
             button.Color = Chosen;
+            button.Selected = true;
         }
     }
 }

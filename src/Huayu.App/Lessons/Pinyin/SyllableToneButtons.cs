@@ -4,12 +4,14 @@ using Huayu.Engine.Audio;
 using Huayu.Engine.Flow;
 using Huayu.Engine.Resources;
 using Huayu.Engine.Scenes;
+using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Lessons.Pinyin;
 
 /// <summary>
 /// Shows the tone buttons of one syllable of the pinyin chart: only those whose clip ("60" … "64") lies in
-/// its folder "Pinyin/UP/DOWN". A syllable without any clip sends "Wrong" to <see cref="fsm"/>.
+/// its folder "Pinyin/UP/DOWN". A syllable without any clip sends "Wrong" to <see cref="fsm"/>. The button of the
+/// tone last played is marked selected.
 /// </summary>
 [SceneName("PinyinFiveVoicew")]
 public sealed class SyllableToneButtons : Component
@@ -30,8 +32,22 @@ public sealed class SyllableToneButtons : Component
     /// <summary>Number of clips found by the last call, minus one.</summary>
     public int ClipCountMinusOne => _audiolenght;
 
+    /// <summary>Marks the button of tone clip <paramref name="clip"/> ("60" … "64") as the one playing, and no other.</summary>
+    public void MarkPlaying(string clip)
+    {
+        SceneObject?[] buttons = [ZeroBt, OneBt, TwoBt, ThreeBt, FourBt];
+        for (int tone = 0; tone < buttons.Length; tone++)
+        {
+            if (buttons[tone]?.GetComponent<Button>() is { } button)
+            {
+                button.Selected = clip == "6" + tone;
+            }
+        }
+    }
+
     public void FiveVoicew(string PinyinUp, string PinyinDown)
     {
+        MarkPlaying("");
         SceneObject?[] buttons = [ZeroBt, OneBt, TwoBt, ThreeBt, FourBt];
         foreach (SceneObject? button in buttons)
         {

@@ -7,7 +7,7 @@ namespace Huayu.App.Lessons.Songs;
 
 /// <summary>
 /// Plays one song of a playlist with next and previous, shows its name, and scrolls the playlist
-/// so that it follows the current song.
+/// so that it follows the current song, whose entry (the objects <see cref="entryPrefix"/>0, 1, …) is marked selected.
 /// </summary>
 [SceneName("MusicPlay")]
 public sealed class SongPlayer : LessonAudioPlayer
@@ -17,6 +17,7 @@ public sealed class SongPlayer : LessonAudioPlayer
     public List<AudioClip> clipNames = [];
     public Label? musicName;
     public ScrollView? myScrollRect;
+    public string entryPrefix = "song_";
 
     private int _index;
     private int _horizontalindex;
@@ -47,6 +48,7 @@ public sealed class SongPlayer : LessonAudioPlayer
         if (musicName is not null)
             musicName.Text = clip.Name;
         PlayFromStart(clip);
+        SelectionGroup.Mark(Object.Scene, entryPrefix, _index);
 
         // Entry 0 gives a negative position on purpose; the list shows it clamped to its start.
         _horizontalindex = _index - 1;

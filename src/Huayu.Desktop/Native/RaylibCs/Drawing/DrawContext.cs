@@ -8,7 +8,8 @@ namespace Huayu.Desktop.Native.RaylibCs.Drawing;
 /// <summary>What every drawer needs during one frame's drawing, and the clipping stack.</summary>
 internal sealed class DrawContext(TextPainter text, TextureCache textures, WidgetInput input)
 {
-    private readonly Stack<RectangleF> _clips = new();
+    private readonly Stack<(DesignViewport Viewport, Stack<RectangleF> Clips)> _targets = new();
+    private Stack<RectangleF> _clips = new();
 
     public TextPainter Text { get; } = text;
 
@@ -17,6 +18,9 @@ internal sealed class DrawContext(TextPainter text, TextureCache textures, Widge
     public WidgetInput Input { get; } = input;
 
     public DesignViewport Viewport { get; set; } = DesignViewport.For(1920, 1080);
+
+    /// <summary>The camera that maps the design space onto the window, set back after drawing into a texture.</summary>
+    public Camera2D WindowCamera { get; set; }
 
     /// <summary>Seconds since the window opened, for blinking carets.</summary>
     public double Time { get; set; }
@@ -52,6 +56,32 @@ internal sealed class DrawContext(TextPainter text, TextureCache textures, Widge
         }
 
         Raylib.EndScissorMode();
+    }
+
+    /// <summary>
+    /// Draws into a texture until <see cref="EndTexture"/>: <paramref name="texturePixels"/> maps the design space onto
+    /// the texture's pixels, and clipping starts afresh there.
+    /// </summary>
+    public void BeginTexture(RenderTexture2D texture, DesignViewport texturePixels)
+    {
+        _targets.Push((Viewport, _clips));
+        _clips = new Stack<RectangleF>();
+        Viewport = texturePixels;
+        Raylib.EndScissorMode();
+        Raylib.BeginTextureMode(texture);
+        Raylib.BeginMode2D(new Camera2D { Offset = texturePixels.Offset, Target = default, Rotation = 0f, Zoom = texturePixels.Scale });
+    }
+
+    public void EndTexture()
+    {
+        Raylib.EndMode2D();
+        Raylib.EndTextureMode();
+        (Viewport, _clips) = _targets.Pop();
+        Raylib.BeginMode2D(WindowCamera);
+        if (_clips.Count > 0)
+        {
+            Apply(_clips.Peek());
+        }
     }
 
     private void Apply(RectangleF designArea)

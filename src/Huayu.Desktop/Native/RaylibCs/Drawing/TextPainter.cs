@@ -45,6 +45,9 @@ internal sealed class TextPainter
         _atlas.Request(text);
     }
 
+    /// <summary>True when the atlas holds every character of the text (or knows the font lacks it).</summary>
+    public bool GlyphsReady(string text) => _atlas.Holds(text);
+
     /// <summary>Draws the runs inside the rectangle, vertically centred; returns the laid-out block.</summary>
     public TextBlock Draw(object owner, IReadOnlyList<TextRun> runs, float fontSize, RectangleF area, TextAlignment alignment, bool wrap, WidgetColor color)
     {

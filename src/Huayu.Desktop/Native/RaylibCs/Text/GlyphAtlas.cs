@@ -61,6 +61,22 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
+    /// <summary>True when every character of the text has its glyph here, or is known to be missing from the font.</summary>
+    public bool Holds(string text)
+    {
+        for (var i = 0; i < text.Length;)
+        {
+            Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
+            i += consumed;
+            if (rune.Value >= FirstPrintable && !_slots.ContainsKey(rune.Value) && !_unavailable.Contains(rune.Value))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     /// <summary>Rasterises the characters requested since the last call and adds them to the pages.</summary>
     public void Flush()
     {

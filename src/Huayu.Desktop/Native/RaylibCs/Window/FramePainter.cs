@@ -36,6 +36,8 @@ internal sealed class FramePainter : IDisposable
 
     public GlyphAtlas Atlas => _atlas;
 
+    public long CachedChildrenDrawn => _renderer.CachedChildrenDrawn;
+
     /// <summary>True when what was drawn last no longer holds at <paramref name="time"/>, for reasons the scene cannot see.</summary>
     public bool Outdated(double time) =>
         _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged();
@@ -51,6 +53,7 @@ internal sealed class FramePainter : IDisposable
         Raylib.BeginDrawing();
         Raylib.ClearBackground(Bars);
         var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
+        _context.WindowCamera = camera;
         Raylib.BeginMode2D(camera);
         var designArea = new RectangleF(0f, 0f, DesignViewport.DesignWidth, DesignViewport.DesignHeight);
         _context.PushClip(designArea);
@@ -71,6 +74,7 @@ internal sealed class FramePainter : IDisposable
 
     public void Dispose()
     {
+        _renderer.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
     }
