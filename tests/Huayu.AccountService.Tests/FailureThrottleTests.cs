@@ -83,9 +83,11 @@ public sealed class FailureThrottleTests
 
         Assert.NotNull(ownerWait);
         Assert.True(ownerWait <= lane, $"the owner waits {ownerWait}");
-        // The account's own turns (one per 2 s once spaced) plus one lane turn per 2 s at most.
-        Assert.InRange(admitted, 1, 4 + (2 * 60 / 2) + 10);
-        Assert.Null(throttle.TakeTurn([ThrottleKey.ForAddress("10.1.0.3"), Account]));
+        // The account's own turns (one per 2 s once spaced, a few more at the start) and one lane turn per 2 s at most.
+        Assert.InRange(admitted, 1, 10 + (2 * 60 / 2));
+        // The lane gives one turn per 2 s: a second fresh address waits for the next, a third is refused.
+        Assert.Equal(ownerWait + lane, throttle.TakeTurn([ThrottleKey.ForAddress("192.168.9.1"), Account]));
+        Assert.Null(throttle.TakeTurn([ThrottleKey.ForAddress("192.168.9.2"), Account]));
     }
 
     // One failed attempt that waits its turn; returns the wait in seconds.

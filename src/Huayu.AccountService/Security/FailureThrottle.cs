@@ -37,7 +37,8 @@ public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider cloc
 
             var own = states.Take(keys.Count).ToList();
             var start = own.Select(s => s.NextTurn).Append(now).Max();
-            var laneWait = TimeSpan.FromSeconds(settings.CleanLaneSeconds);
+            var laneSpacing = TimeSpan.FromSeconds(settings.CleanLaneSeconds);
+            var laneWait = TimeSpan.FromSeconds(Math.Min(settings.CleanLaneSeconds, settings.MaxWaitSeconds));
             var addresses = Enumerable.Range(0, keys.Count).Where(i => keys[i].KeyKind == ThrottleKey.Kind.Address).Select(i => own[i]).ToList();
             var quiet = TimeSpan.FromSeconds(settings.CleanLaneQuietSeconds);
             var clean = states.Count > keys.Count && addresses.All(a => a.Failures == 0 && now - a.LastFailure >= quiet);
@@ -52,7 +53,7 @@ public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider cloc
                     return (TimeSpan?)null;
                 }
 
-                lane.NextTurn = laneStart + laneWait;
+                lane.NextTurn = laneStart + laneSpacing;
                 Count(keys, own, now, null);
                 return laneStart - now;
             }

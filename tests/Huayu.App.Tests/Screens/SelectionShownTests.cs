@@ -9,7 +9,6 @@ namespace Huayu.App.Tests.Screens;
 /// <summary>
 /// Every item a child chooses on the built package's screens shows that it is chosen: the press changes how the
 /// item or its neighbour looks (colours, shown parts, size), and afterwards the two look different.
-/// The insects' list is not here yet: its items show no choice (the known gap of the insect lesson).
 /// </summary>
 public sealed class SelectionShownTests : IDisposable
 {
@@ -41,6 +40,8 @@ public sealed class SelectionShownTests : IDisposable
         { "Pinyin", [], "syl_m_a", "syl_b_a" },
         { "Songs", [], "song_1", "song_2" },
         { "Dialogue", [], "dialogue_1", "dialogue_2" },
+        { "Insects", [], "card_1", "card_2" },
+        { "Insects", ["sayButton"], "insect_1", "insect_2" },
     };
 
     [Theory]
