@@ -19,14 +19,17 @@ public sealed class LessonScenesTests : IDisposable
     [Theory]
     [InlineData("unit_1", "lesson_Pinyin", "Pinyin")]
     [InlineData("unit_1", "lesson_PinyinQuiz", "PinyinQuiz")]
-    [InlineData("unit_2", "lesson_Vocabulary", "Vocabulary")]
-    [InlineData("unit_2", "lesson_PictureBook", "PictureBook")]
+    [InlineData("unit_2", "lesson_AnimalCards", "Vocabulary")]
+    [InlineData("unit_2", "lesson_AnimalBook", "PictureBook")]
     [InlineData("unit_3", "lesson_Insects", "Insects")]
-    [InlineData("unit_4", "lesson_Dialogue", "Dialogue")]
+    [InlineData("unit_4", "lesson_FamilyTalk", "Dialogue")]
     [InlineData("unit_6", "lesson_Songs", "Songs")]
     [InlineData("unit_5", "lesson_Writing5", "Writing")]
     public async Task Each_lesson_opens_from_the_menu_and_its_back_button_returns_there(string unit, string lesson, string scene)
     {
+        // A parent opened every unit (the settings store's own form), so each lesson opens before its unit's turn.
+        Directory.CreateDirectory(Path.Combine(_work, "data"));
+        File.WriteAllText(Path.Combine(_work, "data", "prefs.json"), """{"openAllUnits": {"int": 1}}""");
         var opened = await AppRun.StartAsync(RepositoryPaths.AppDll, Path.Combine(_work, "open"), Path.Combine(_work, "data"),
             "--scene", "menu", "--press", unit + "@20", "--press", lesson + "@45", "--frames", "90");
         Assert.True(opened.ExitCode == 0, opened.Output);

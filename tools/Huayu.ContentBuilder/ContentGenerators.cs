@@ -18,6 +18,7 @@ internal static class ContentGenerators
         new Writing.WritingGenerator(),
         new Zhuyin.ZhuyinChartGenerator(),
         new Readings.ReadingCheckGenerator(),
+        new Praise.PraiseGenerator(),
         new Syllabus.SyllabusGenerator(),
     ];
 }

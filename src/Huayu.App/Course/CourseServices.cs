@@ -40,6 +40,7 @@ public static class CourseServices
         host.AddFrameSystem(new PupilVoiceRange(voiceRange, pupil.Account, dataFolder, host.Log), FramePhase.Early);
         host.AddFrameSystem(new LessonStartWatcher(host.Scenes, opened, progress), FramePhase.Early);
         host.AddFrameSystem(progress);
+        host.AddFrameSystem(new LessonPraise(host, progress));
         var sync = new ProgressSync(
             progress, pupil.Account,
             () => host.Services.TryGet<IHttpFormPost>(out var post) ? post : null,

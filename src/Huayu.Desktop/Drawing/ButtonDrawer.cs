@@ -31,7 +31,7 @@ internal sealed class ButtonDrawer : ComponentDrawer<Button>
 
         if (button.Picture is { } picture)
         {
-            Shapes.Picture(context.Textures, picture, face, color, preserveAspect: true);
+            Shapes.Picture(context, picture, face, color, preserveAspect: true);
         }
         else
         {

@@ -9,7 +9,7 @@ internal sealed class ImageDrawer : ComponentDrawer<Image>
     {
         if (image.Picture is { } picture)
         {
-            Shapes.Picture(context.Textures, picture, image.Bounds, image.Color, image.PreserveAspect);
+            Shapes.Picture(context, picture, image.Bounds, image.Color, image.PreserveAspect);
             return;
         }
 

@@ -9,7 +9,7 @@ internal sealed class PictureViewDrawer : ComponentDrawer<PictureView>
     {
         if (view.Picture is { } picture)
         {
-            Shapes.Picture(context.Textures, picture, view.Bounds, view.Color, preserveAspect: false);
+            Shapes.Picture(context, picture, view.Bounds, view.Color, preserveAspect: false);
         }
     }
 }

@@ -16,6 +16,6 @@ internal sealed class SpriteDrawer : ComponentDrawer<SpriteRenderer>
         var (centre, scale) = WorldPlacement.Of(sprite.Object);
         var size = sprite.PixelSize * scale;
         var area = new RectangleF(centre.X - (size.X / 2f), centre.Y - (size.Y / 2f), size.X, size.Y);
-        Shapes.Picture(context.Textures, picture, area, sprite.Color, preserveAspect: false);
+        Shapes.Picture(context, picture, area, sprite.Color, preserveAspect: false);
     }
 }

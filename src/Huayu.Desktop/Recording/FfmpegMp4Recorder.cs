@@ -10,7 +10,7 @@ namespace Huayu.Desktop.Recording;
 
 /// <summary>
 /// Records MP4 with ffmpeg. Picture: raw frames go to an H.264 encoder while recording, placed by
-/// their time stamps on the frame rate's slots (a slot without a fresh frame repeats the one before),
+/// their time stamps on the frame rate's slots (a slot without a fresh frame repeats the one before it),
 /// scaled to the recorder's size with the window's proportions kept. Sound: kept as it comes, placed
 /// by its time stamps, and joined to the picture as AAC when the recording is finished.
 /// </summary>
@@ -87,9 +87,9 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return;
         }
         frame.ReadInto(buffer);
-        var repeats = (int)(slot - _nextSlot + 1);
-        _pipe.Queue(buffer, repeats);
-        RepeatedSlots += repeats - 1;
+        var missed = (int)(slot - _nextSlot);
+        _pipe.Queue(buffer, missed);
+        RepeatedSlots += missed;
         _nextSlot = slot + 1;
     }
 

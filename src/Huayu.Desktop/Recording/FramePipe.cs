@@ -4,7 +4,8 @@ namespace Huayu.Desktop.Recording;
 /// Carries raw frames from the main thread to an encoder's input on a thread of its own, so the
 /// window never waits for the encoder. A fixed set of frame buffers is made once: the taker reads a
 /// frame straight into a free one and queues it. When the encoder falls behind no buffer is free, and
-/// the frame is refused (its slot is then filled by the next frame) rather than the window slowed down.
+/// the frame is refused rather than the window slowed down. The last frame written is held back, so the
+/// slots a frame did not come for repeat the picture before them, never show the next one early.
 /// </summary>
 internal sealed class FramePipe : IDisposable
 {
@@ -13,7 +14,7 @@ internal sealed class FramePipe : IDisposable
     private readonly Stream _input;
     private readonly int _frameLength;
     private readonly Stack<byte[]> _free = new(QueuedFrames);
-    private readonly Queue<(byte[] Buffer, int Repeats)> _queued = new(QueuedFrames);
+    private readonly Queue<(byte[] Buffer, int Missed)> _queued = new(QueuedFrames);
     private readonly Thread _thread;
     private readonly TaskCompletionSource _drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _completed;
@@ -41,12 +42,15 @@ internal sealed class FramePipe : IDisposable
             return Failure is null && !_completed && _free.Count > 0 ? _free.Pop() : null;
     }
 
-    /// <summary>Queues a buffer from <see cref="TakeFree"/>, to be written <paramref name="repeats"/> times.</summary>
-    public void Queue(byte[] buffer, int repeats)
+    /// <summary>
+    /// Queues a buffer from <see cref="TakeFree"/> for the slot after <paramref name="missed"/> slots that got no
+    /// frame; those repeat the frame before (the first frame of all fills them itself).
+    /// </summary>
+    public void Queue(byte[] buffer, int missed)
     {
         lock (_free)
         {
-            _queued.Enqueue((buffer, repeats));
+            _queued.Enqueue((buffer, missed));
             Monitor.Pulse(_free);
         }
     }
@@ -57,7 +61,7 @@ internal sealed class FramePipe : IDisposable
         if (TakeFree() is { } buffer)
         {
             buffer.AsSpan(0, _frameLength).Clear();
-            Queue(buffer, 1);
+            Queue(buffer, 0);
         }
     }
 
@@ -76,19 +80,26 @@ internal sealed class FramePipe : IDisposable
 
     private void Run()
     {
-        while (Next() is var (buffer, repeats) && buffer is not null)
+        byte[]? previous = null;
+        while (Next() is var (buffer, missed) && buffer is not null)
         {
             try
             {
-                for (var i = 0; i < repeats && Failure is null; i++)
+                for (var i = 0; i < missed && Failure is null; i++)
+                    _input.Write(previous ?? buffer, 0, _frameLength);
+                if (Failure is null)
                     _input.Write(buffer, 0, _frameLength);
             }
             catch (IOException error)
             {
                 Failure = $"the encoder stopped taking frames: {error.Message}";
             }
-            lock (_free)
-                _free.Push(buffer);
+            if (previous is not null)
+            {
+                lock (_free)
+                    _free.Push(previous);
+            }
+            previous = buffer;
         }
         try
         {
@@ -101,7 +112,7 @@ internal sealed class FramePipe : IDisposable
         _drained.TrySetResult();
     }
 
-    private (byte[]? Buffer, int Repeats) Next()
+    private (byte[]? Buffer, int Missed) Next()
     {
         lock (_free)
         {

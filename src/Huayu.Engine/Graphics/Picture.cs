@@ -25,6 +25,12 @@ public sealed class Picture
 
     public byte[] Pixels { get; }
 
+    /// <summary>
+    /// True when every pixel is fully opaque (a decoded video frame): such a picture is drawn without blending,
+    /// which a software renderer does at a fraction of the cost.
+    /// </summary>
+    public bool IsOpaque { get; set; }
+
     /// <summary>Counts changes to <see cref="Pixels"/>, so a drawn copy (a texture) knows when to refresh.</summary>
     public int Version { get; private set; }
 

@@ -45,13 +45,19 @@ internal sealed class SceneBuilder
                 if (property.Name != "objects")
                     throw Fail("", $"unknown key \"{property.Name}\"");
             }
+            var placed = false;
             foreach (var item in objects.EnumerateArray())
-                CreateObject(scene, null, "", item);
-            if (added is not null)
             {
-                foreach (var item in added.RootElement.EnumerateArray())
-                    CreateObject(scene, null, "", item);
+                if (IsGeneratedPlace(item))
+                {
+                    CreateGenerated(scene, added);
+                    placed = true;
+                    continue;
+                }
+                CreateObject(scene, null, "", item);
             }
+            if (!placed)
+                CreateGenerated(scene, added);
             foreach (var pending in _pending)
                 ApplyFields(pending);
             return scene;
@@ -61,6 +67,19 @@ internal sealed class SceneBuilder
             scene.Unload();
             throw;
         }
+    }
+
+    // {"generated": true} among a file's objects is where objects made in code go, so the file's later objects draw over them.
+    private static bool IsGeneratedPlace(JsonElement item) =>
+        item.ValueKind == JsonValueKind.Object && item.EnumerateObject().Count() == 1
+        && item.TryGetProperty("generated", out var flag) && flag.ValueKind == JsonValueKind.True;
+
+    private void CreateGenerated(Scene scene, JsonDocument? added)
+    {
+        if (added is null)
+            return;
+        foreach (var item in added.RootElement.EnumerateArray())
+            CreateObject(scene, null, "", item);
     }
 
     private JsonDocument Parse(string json)

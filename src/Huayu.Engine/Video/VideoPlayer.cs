@@ -293,6 +293,8 @@ public sealed class VideoPlayer : Component
         else if (_shownFrame >= 0 && presented > _shownFrame + 1)
             DroppedFrames += presented - _shownFrame - 1;
         _shownFrame = presented;
+        // Decoded frames carry no transparency; before the first one the picture is still blank.
+        Texture.IsOpaque = true;
         Texture.MarkChanged();
     }
 

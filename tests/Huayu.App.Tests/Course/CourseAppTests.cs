@@ -46,9 +46,9 @@ public sealed class CourseAppTests(ReferenceService service) : IClassFixture<Ref
         Assert.True(again == 0, restartOutput);
         Assert.Equal("menu", AppProcess.SceneOf(dump));
         var stars = right >= 9 ? 3 : right >= 6 ? 2 : 1;
-        Assert.Equal($"★ {stars} / 15", AppProcess.TextOf(dump, "unitStars_1"));
+        Assert.Equal($"★ {stars} / 18", AppProcess.TextOf(dump, "unitStars_1"));
         Assert.Equal(stars, AppProcess.TextOf(dump, "lessonStars_PinyinQuiz")!.Count(c => c == '★'));
         var review = AppProcess.TextOf(dump, "reviewCount") ?? "";
-        Assert.True(right == 10 ? review == "今天都練好了！" : review.EndsWith("個聲調等你練習", StringComparison.Ordinal), review);
+        Assert.True(right == 10 ? review == "今天都複習完了！" : review.EndsWith("個等你複習", StringComparison.Ordinal), review);
     }
 }

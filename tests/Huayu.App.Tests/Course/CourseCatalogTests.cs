@@ -32,11 +32,12 @@ public sealed class CourseCatalogTests : IDisposable
     public void Every_lesson_of_the_course_opens_its_scene_from_its_home_tile_and_counts_as_started()
     {
         using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
         var catalog = rig.Host.Services.Get<CourseCatalog>();
         Assert.NotEmpty(catalog.Units);
         foreach (var unit in catalog.Units)
         {
-            Assert.Equal($"{unit.Number} {unit.Title}", rig.Text($"unitTitle_{unit.Number}"));
+            Assert.Equal($"第 {unit.Number} 單元：{unit.Title}", rig.Text($"unitTitle_{unit.Number}"));
             foreach (var lesson in unit.Lessons)
             {
                 rig.Press($"unit_{unit.Number}");
@@ -62,6 +63,44 @@ public sealed class CourseCatalogTests : IDisposable
             var reports = rig.Host.Scenes.Current.RootObjects.Any(HasReport);
             Assert.True(reports == (lesson.Stars.By != StarEarning.None), $"{lesson.Id}: stars by {lesson.Stars.By}, but its scene {(reports ? "reports" : "never reports")} a finish");
         }
+    }
+
+    [Fact]
+    public void Every_content_a_lesson_names_is_in_the_package()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        var package = rig.Host.Services.Get<Huayu.Engine.Content.IContentPackage>();
+        var loader = rig.Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>();
+        var chart = Huayu.Content.ContentJson.Read<Huayu.Content.Pinyin.PinyinChartFile>(
+            package.Open(Huayu.Content.PackagePaths.Resource(Huayu.Content.Pinyin.PinyinChartFile.Path)), "chart");
+        var syllables = chart.Cells.Select(c => (c.Up == "0" ? "" : c.Up) + c.Down).ToHashSet(StringComparer.Ordinal);
+        var missing = new List<string>();
+        foreach (var lesson in rig.Host.Services.Get<CourseCatalog>().Units.SelectMany(u => u.Lessons))
+        {
+            if (lesson.Words is { } words && !package.Exists(Huayu.Content.PackagePaths.Resource(new Huayu.Content.Vocabulary.VocabularyTheme(words, "", 0).WordsPath)))
+                missing.Add($"{lesson.Id}: words {words}");
+            if (lesson.Book is { } book && !package.Exists(Huayu.Content.PackagePaths.Resource(Huayu.Content.Books.BookShelfEntry.BookPath(book))))
+                missing.Add($"{lesson.Id}: book {book}");
+            if (lesson.Dialogue is { } dialogue && !loader.HasClip("Dialogues/" + dialogue))
+                missing.Add($"{lesson.Id}: dialogue {dialogue}");
+            if (lesson.Song is { } song && !loader.HasClip("Songs/" + song))
+                missing.Add($"{lesson.Id}: song {song}");
+            missing.AddRange((lesson.Syllables ?? []).Where(s => !syllables.Contains(s)).Select(s => $"{lesson.Id}: syllable {s}"));
+        }
+
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void A_lesson_that_names_its_dialogue_plays_that_one_rather_than_the_first()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
+        rig.Press("unit_4");
+        rig.Press("lesson_FamilyTalk");
+        rig.Host.Step(2, CourseRig.Frame);
+
+        Assert.Equal("我的家", rig.Get<Huayu.App.Lessons.Dialogues.DialoguePicker>("talker").talking!.clipNames!.Name);
     }
 
     [Fact]

@@ -15,7 +15,7 @@ public sealed class CourseJourneyTests : IDisposable
     {
         using (var rig = new CourseRig(_data, "menu"))
         {
-            Assert.Equal("★ 0 / 15", rig.Text("unitStars_1"));
+            Assert.Equal("★ 0 / 18", rig.Text("unitStars_1"));
             rig.Press("unit_1");
             rig.Press("lesson_PinyinQuiz");
             Assert.Equal("PinyinQuiz", rig.Scene);
@@ -24,11 +24,11 @@ public sealed class CourseJourneyTests : IDisposable
             rig.Press("unit_1");
 
             Assert.Equal("<color=#FFF176>★★★</color>", rig.Text("lessonStars_PinyinQuiz"));
-            Assert.Equal("★ 3 / 15", rig.Text("unitStars_1"));
+            Assert.Equal("★ 3 / 18", rig.Text("unitStars_1"));
         }
 
         using var restarted = new CourseRig(_data, "menu");
-        Assert.Equal("★ 3 / 15", restarted.Text("unitStars_1"));
+        Assert.Equal("★ 3 / 18", restarted.Text("unitStars_1"));
         var quiz = restarted.Host.Services.Get<CourseProgress>().Book.Lessons["PinyinQuiz"];
         Assert.Equal((1, 1, 3), (quiz.Started, quiz.Finished, quiz.Stars));
     }
@@ -47,7 +47,7 @@ public sealed class CourseJourneyTests : IDisposable
             Assert.NotEmpty(missed);
             rig.Press("homeButton");
             Assert.Equal("menu", rig.Scene);
-            Assert.Equal($"{missed.Distinct().Count()} 個聲調等你練習", rig.Text("reviewCount"));
+            Assert.Equal($"{missed.Distinct().Count()} 個等你複習", rig.Text("reviewCount"));
         }
 
         using var again = new CourseRig(_data, "menu");
@@ -78,7 +78,7 @@ public sealed class CourseJourneyTests : IDisposable
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"tones\": {", $"\"tones\": {{ \"{Gone}\": {{ \"wrong\": 3, \"box\": 1, \"lastAnswered\": \"2020-01-01\" }},", StringComparison.Ordinal));
 
         using var again = new CourseRig(_data, "menu");
-        Assert.Equal($"{missed.Distinct().Count()} 個聲調等你練習", again.Text("reviewCount"));
+        Assert.Equal($"{missed.Distinct().Count()} 個等你複習", again.Text("reviewCount"));
         again.Press("reviewButton");
         var round = again.Get<PinyinQuizRound>("Quiz");
         var asked = new List<string>();
@@ -97,6 +97,7 @@ public sealed class CourseJourneyTests : IDisposable
     public void A_story_watched_to_its_end_is_praised_gives_its_stars_and_counts_one_start()
     {
         using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
         rig.Press("unit_5");
         rig.Press("lesson_Story");
         rig.Press("story_0");
@@ -123,18 +124,20 @@ public sealed class CourseJourneyTests : IDisposable
     public void A_book_read_to_its_last_page_is_praised_and_gives_its_stars()
     {
         using var rig = new CourseRig(_data, "menu");
+        rig.OpenAllUnits();
         rig.Press("unit_2");
-        rig.Press("lesson_PictureBook");
-        rig.Press("book_1");
+        rig.Press("lesson_AnimalBook");
+        // The lesson names its book, so it opens on its first page rather than on the shelf.
+        Assert.Equal("1", rig.Get<Huayu.App.Lessons.Books.PictureBookPager>("Book").CurrentUnit);
         var progress = rig.Host.Services.Get<CourseProgress>();
         while (rig.Get<Huayu.Engine.Widgets.Button>("nextButton").Interactable)
         {
-            Assert.False(progress.Book.Lessons["PictureBook"].Finished > 0, "finished before the last page");
+            Assert.False(progress.Book.Lessons["AnimalBook"].Finished > 0, "finished before the last page");
             rig.Press("nextButton");
         }
 
         Assert.EndsWith("讀完了，真棒！", rig.Text("pageText"), StringComparison.Ordinal);
-        var book = progress.Book.Lessons["PictureBook"];
+        var book = progress.Book.Lessons["AnimalBook"];
         Assert.Equal((1, 1, 3), (book.Started, book.Finished, book.Stars));
     }
 
@@ -148,14 +151,14 @@ public sealed class CourseJourneyTests : IDisposable
         Assert.True(condition(), what + " did not come");
     }
 
-    private static bool IsAsking(CourseRig rig, int question) =>
+    internal static bool IsAsking(CourseRig rig, int question) =>
         rig.Text("questionText").StartsWith($"第 {question + 1} 題", StringComparison.Ordinal);
 
     /// <summary>
     /// Answers the ten questions through the answer buttons, wrong at the given question numbers; returns the
     /// clips whose last answer was wrong (the round may ask a clip twice, and a right answer later takes it out of today's review).
     /// </summary>
-    private static string[] AnswerQuiz(CourseRig rig, int[] wrongAt, bool toHome = true)
+    internal static string[] AnswerQuiz(CourseRig rig, int[] wrongAt, bool toHome = true)
     {
         var round = rig.Get<PinyinQuizRound>("Quiz");
         var lastRight = new Dictionary<string, bool>(StringComparer.Ordinal);

@@ -44,6 +44,9 @@ internal sealed class CourseRig : IDisposable
         Host.Step(3, Frame);
     }
 
+    /// <summary>What a parent's setting does: every unit open, whatever the quizzes gave.</summary>
+    public void OpenAllUnits() => Huayu.App.Course.Plan.PathSettings.SetAllOpen(Host, true);
+
     public void StepUntil(Func<bool> condition, string what, double seconds = 20)
     {
         for (var waited = 0.0; waited < seconds; waited += Frame)

@@ -48,7 +48,23 @@ public sealed class ReviewScheduleTests
     {
         var record = History(("clip", answers)).Tones["clip"];
 
-        Assert.Equal(due, ReviewSchedule.IsDue(record, Day0.AddDays(answers.Length - 1 + daysAfterLast)));
+        Assert.Equal(due, ReviewSchedule.IsDue("Pinyin/m/a/63", record, Day0.AddDays(answers.Length - 1 + daysAfterLast)));
         Assert.InRange(record.Box, 1, ReviewSchedule.TopBox);
+    }
+
+    [Fact]
+    public void Words_and_characters_come_back_on_the_same_schedule_once_answered_even_when_always_right()
+    {
+        var book = History(
+            ("Pinyin/m/a/62", "+"),                    // a tone answered right: never reviewed
+            ("Vocabulary/animals/sounds/03", "+"),     // a word learned: box 2, back after a day
+            ("Writing/sounds/4eba", "-"),              // a character that needed help: box 1, due at once
+            ("Vocabulary/animals/sounds/05", "++"));   // box 3: three days
+
+        Assert.Equal(["Writing/sounds/4eba"], ReviewSchedule.Pick(book, Day0, 10));
+        Assert.Equal(["Writing/sounds/4eba", "Vocabulary/animals/sounds/03"], ReviewSchedule.Pick(book, Day0.AddDays(1), 10));
+        Assert.Equal(["Writing/sounds/4eba", "Vocabulary/animals/sounds/03", "Vocabulary/animals/sounds/05"], ReviewSchedule.Pick(book, Day0.AddDays(4), 10));
+        Assert.Equal(0, ReviewSchedule.CountDue(book, Day0.AddDays(30), ReviewSchedule.IsTone));
+        Assert.Equal(3, ReviewSchedule.CountDue(book, Day0.AddDays(30), path => !ReviewSchedule.IsTone(path)));
     }
 }

@@ -75,6 +75,53 @@ public sealed class VoiceTests : IDisposable
     }
 
     [Fact]
+    public void The_lesson_sound_pauses_while_the_pupil_records_and_replays_and_resumes_where_it_was()
+    {
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = new MicrophoneRateRange(100, 100) };
+        var (button, replay, _) = RecordButton(microphone);
+        var dialogue = LessonSound("dialogue", playing: true);
+        var song = LessonSound("song", playing: false);
+        _host.Step(10, 0.1);
+        var heard = dialogue.Time;
+
+        button.MicRecord();
+        _host.Step(20, 0.1);
+        Assert.Equal((false, true, heard), (dialogue.IsPlaying, dialogue.IsPaused, dialogue.Time));
+
+        button.MicRecord();
+        Assert.True(dialogue.IsPlaying);
+        _host.Step(10, 0.1);
+        Assert.True(dialogue.Time > heard);
+        heard = dialogue.Time;
+
+        // The replay plays the whole 20 s clip; the dialogue waits for its end.
+        button.MicPlay();
+        _host.Step(150, 0.1);
+        Assert.Equal((true, true, heard), (replay.IsPlaying, dialogue.IsPaused, dialogue.Time));
+        _host.Step(60, 0.1);
+        Assert.Equal((false, true), (replay.IsPlaying, dialogue.IsPlaying));
+        Assert.Equal((false, true), (song.IsPlaying, song.IsPaused));
+    }
+
+    [Fact]
+    public void Recording_during_a_replay_ends_the_replay_and_keeps_the_lesson_sound_paused_until_it_stops()
+    {
+        var microphone = new VirtualMicrophone(["mic"]) { RateRange = new MicrophoneRateRange(100, 100) };
+        var (button, replay, _) = RecordButton(microphone);
+        var dialogue = LessonSound("dialogue", playing: true);
+        button.MicRecord();
+        button.MicPlay();
+        _host.Step(10, 0.1);
+
+        button.MicRecord();
+        _host.Step(10, 0.1);
+        Assert.Equal((false, true, true), (replay.IsPlaying, microphone.IsRecording(null), dialogue.IsPaused));
+
+        button.MicRecord();
+        Assert.True(dialogue.IsPlaying);
+    }
+
+    [Fact]
     public void Without_a_microphone_the_warning_shows_and_play_does_nothing()
     {
         var microphone = new VirtualMicrophone([]) { RateRange = MicrophoneRateRange.Any };
@@ -180,6 +227,16 @@ public sealed class VoiceTests : IDisposable
         (button.RecordingPicture, button.IdlePicture, button.NoMicrophoneWarning) = (Recording, Idle, warning);
         _host.Step(0.1);
         return (button, audio, warning);
+    }
+
+    private AudioPlayer LessonSound(string name, bool playing)
+    {
+        var sound = _host.Scenes.Current.CreateObject(name).AddComponent<AudioPlayer>();
+        sound.clip = new AudioClip(name, 16000 * 60, 1, 16000);
+        sound.Play();
+        if (!playing)
+            sound.Pause();
+        return sound;
     }
 
     private AudioMixer Mixer()

@@ -54,6 +54,8 @@ public sealed class ButtonLayoutTests : IDisposable
         { "ZhuyinChart", ["zy_9"] },
         { "ZhuyinQuiz", [] },
         { "ZhuyinQuiz", ["answer_1"] },
+        { "ListenChoose", [] },
+        { "ListenChoose", ["answer_2"] },
         { "Gallery", [] },
         { "Songs", [] },
         { "Dialogue", [] },

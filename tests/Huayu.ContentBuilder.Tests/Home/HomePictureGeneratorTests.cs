@@ -22,7 +22,7 @@ public sealed class HomePictureGeneratorTests : IDisposable
             $$"""{"units": [{"number": {{number}}, "title": "聲調", "color": "#42A5F5", "picture": "{{unitPicture}}", "lessons": [{{Lesson}}]}], "review": {{Review}}}""");
         var pictures = Path.Combine(_content, "sources", "pictures", "twemoji");
         Directory.CreateDirectory(pictures);
-        foreach (var code in new[] { "1f3b5", "1f524", "2b50" })
+        foreach (var code in new[] { "1f3b5", "1f524", "2b50", Huayu.Content.Course.HomePictures.LockedPicture, Huayu.Content.Course.HomePictures.NextPicture })
             File.WriteAllText(Path.Combine(pictures, code + ".svg"), "<svg xmlns=\"http://www.w3.org/2000/svg\"/>");
 
         var error = Assert.ThrowsAny<Exception>(() => new HomePictureGenerator().DeclareInputs(new ContentSources(_content), new GeneratorInputs()));

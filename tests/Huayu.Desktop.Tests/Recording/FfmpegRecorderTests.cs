@@ -50,6 +50,11 @@ public sealed class FfmpegRecorderTests : IDisposable
             video.GetProperty("height").GetInt32(), video.GetProperty("nb_read_frames").GetString(), video.GetProperty("r_frame_rate").GetString()));
         Assert.Equal(("aac", 48000, 2), (audio.GetProperty("codec_name").GetString(), int.Parse(audio.GetProperty("sample_rate").GetString()!), audio.GetProperty("channels").GetInt32()));
         Assert.Contains(_host.CapturedLog!.Messages(Engine.Logging.LogLevel.Info), l => l.StartsWith("recording: 5 of 30 picture slots", StringComparison.Ordinal));
+        // The gap shows the frame before it (slot 9), never the frame after it early.
+        var expected = Enumerable.Range(0, 30).Select(slot => (slot is >= 10 and < 15 ? 9 : slot) * 8).ToArray();
+        var shown = GreyLevels(path);
+        Assert.True(shown.Length == 30 && shown.Zip(expected).All(p => Math.Abs(p.First - p.Second) <= 3),
+            $"slots show grey levels {string.Join(' ', shown)}, expected {string.Join(' ', expected)}");
     }
 
     [Fact]
@@ -83,6 +88,21 @@ public sealed class FfmpegRecorderTests : IDisposable
         Assert.True(completion.IsDone, "the recording did not finish");
         Assert.Null(completion.Error);
         return completion.Path;
+    }
+
+    // The centre pixel of every decoded frame, as a grey level.
+    private static int[] GreyLevels(string path)
+    {
+        var start = new ProcessStartInfo("ffmpeg") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var argument in new[] { "-v", "error", "-i", path, "-an", "-vf", "crop=2:2", "-pix_fmt", "gray", "-f", "rawvideo", "pipe:1" })
+            start.ArgumentList.Add(argument);
+        using var process = Process.Start(start)!;
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginErrorReadLine();
+        using var bytes = new MemoryStream();
+        process.StandardOutput.BaseStream.CopyTo(bytes);
+        process.WaitForExit();
+        return [.. bytes.ToArray().Chunk(4).Select(frame => (int)frame[0])];
     }
 
     private static JsonDocument Probe(string path)

@@ -49,6 +49,19 @@ public class SceneLoaderTests
     }
 
     [Fact]
+    public void Objects_made_in_code_go_where_the_file_marks_their_place_or_after_its_own()
+    {
+        using var host = new HeadlessHost();
+        host.Scenes.AddGeneratedObjects("Placed", () => [new System.Text.Json.Nodes.JsonObject { ["name"] = "Made" }]);
+        host.Scenes.AddGeneratedObjects("Appended", () => [new System.Text.Json.Nodes.JsonObject { ["name"] = "Made" }]);
+
+        host.Scenes.LoadJson("Placed", """{ "objects": [ { "name": "Below" }, { "generated": true }, { "name": "Above" } ] }""", "scenes/Placed.json");
+        Assert.Equal(["Below", "Made", "Above"], host.Scenes.Current.RootObjects.Select(o => o.Name));
+        host.Scenes.LoadJson("Appended", """{ "objects": [ { "name": "Below" }, { "name": "Above" } ] }""", "scenes/Appended.json");
+        Assert.Equal(["Below", "Above", "Made"], host.Scenes.Current.RootObjects.Select(o => o.Name));
+    }
+
+    [Fact]
     public void A_rect_sizes_the_widgets_and_centres_the_object_on_it()
     {
         using var host = SceneHosts.WithTestPackage();

@@ -16,7 +16,10 @@ public sealed class StoryFilterGraph
     public const string SubtitleFont = "Noto Sans CJK TC";
     private const int GroundTop = 520;
 
-    private readonly List<(string Code, int Size, double Seconds)> _pictures = [];
+    // The slow zoom rescales every frame of a page, the graph's largest cost: a cheap filter on a few threads.
+    private const int ZoomThreads = 4;
+
+    private readonly List<(string Code, int Size)> _pictures = [];
 
     public StoryFilterGraph(VideoScript script, PageTimeline timeline, Func<int, (string Text, string Pinyin)> subtitleFiles)
     {
@@ -46,8 +49,8 @@ public sealed class StoryFilterGraph
     /// <summary>The filter graph text (for <c>-filter_complex_script</c>).</summary>
     public string Text { get; }
 
-    /// <summary>The picture inputs in input order (from input 1 on): a twemoji code, its size in pixels, and its page's length.</summary>
-    public IReadOnlyList<(string Code, int Size, double Seconds)> PictureInputs => _pictures;
+    /// <summary>The picture inputs in input order (from input 1 on): a twemoji code and its size in pixels, one still frame each.</summary>
+    public IReadOnlyList<(string Code, int Size)> PictureInputs => _pictures;
 
     private void AppendPage(StringBuilder graph, int page, VideoPage content, double length, (string Text, string Pinyin) subtitle)
     {
@@ -56,10 +59,10 @@ public sealed class StoryFilterGraph
         for (int i = 0; i < content.Pictures.Count; i++)
         {
             PagePicture picture = content.Pictures[i];
-            _pictures.Add((picture.Picture, picture.Size, length));
+            _pictures.Add((picture.Picture, picture.Size));
             int input = _pictures.Count;
             graph.Append(CultureInfo.InvariantCulture,
-                $"[b{page}_{i}][{input}:v]overlay=x='{Motion(picture, 0)}':y='{Motion(picture, 1)}':eval=frame:shortest=1[b{page}_{i + 1}];\n");
+                $"[b{page}_{i}][{input}:v]overlay=x='{Motion(picture, 0)}':y='{Motion(picture, 1)}':eval=frame[b{page}_{i + 1}];\n");
         }
 
         string zoomed = $"[b{page}_{content.Pictures.Count}]";
@@ -67,7 +70,7 @@ public sealed class StoryFilterGraph
         {
             string grow = $"(1+{Number(content.Zoom)}*t/{Number(length)})";
             graph.Append(CultureInfo.InvariantCulture,
-                $"{zoomed}scale=w='2*trunc({Width / 2}*{grow})':h='2*trunc({Height / 2}*{grow})':eval=frame,crop={Width}:{Height}[z{page}];\n");
+                $"{zoomed}scale=w='2*trunc({Width / 2}*{grow})':h='2*trunc({Height / 2}*{grow})':eval=frame:flags=fast_bilinear:threads={ZoomThreads},crop={Width}:{Height}[z{page}];\n");
             zoomed = $"[z{page}]";
         }
 

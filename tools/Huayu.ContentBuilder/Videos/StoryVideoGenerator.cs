@@ -17,7 +17,7 @@ public sealed class StoryVideoGenerator : IContentGenerator
     public const string ScriptSource = "videos/stories.json";
     public const string StoryFolder = "resources/Videos/Story";
     public const string LessonFolder = "resources/Videos/Lessons";
-    private const string Version = "3";
+    private const string Version = "4";
 
     public string Name => "videos";
 
@@ -69,14 +69,15 @@ public sealed class StoryVideoGenerator : IContentGenerator
             var arguments = new List<string> { "-nostdin", "-v", "error", "-y", "-i", narration };
             for (int i = 0; i < graph.PictureInputs.Count; i++)
             {
-                (string code, int size, double seconds) = graph.PictureInputs[i];
+                (string code, int size) = graph.PictureInputs[i];
                 string png = Path.Combine(work.FullName, $"{code}-{size}.png");
                 if (!File.Exists(png))
                 {
                     SvgRenderer.Render(PictureSource(run.Sources, code), png, size, size);
                 }
 
-                arguments.AddRange(["-loop", "1", "-framerate", $"{StoryFilterGraph.FrameRate}", "-t", Seconds(seconds), "-i", png]);
+                // One decoded picture per input: the overlay holds it for the whole page.
+                arguments.AddRange(["-i", png]);
             }
 
             arguments.AddRange([

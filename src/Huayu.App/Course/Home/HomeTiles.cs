@@ -6,100 +6,115 @@ using static Huayu.Engine.Scenes.SceneObjectJson;
 namespace Huayu.App.Course.Home;
 
 /// <summary>
-/// The home screen's part made from the course: a tile per unit ("unit_N", its picture, title and stars) and
-/// a panel per unit ("unitPanel_N") with a tile per lesson ("lesson_ID", opening it through the home screen's
-/// <see cref="LessonOpener"/>). They join the objects of <c>scenes/menu.json</c> as it loads.
+/// The home screen's path, made from the course: a scroll view ("pathView") with a row per unit, its header
+/// ("unit_N": picture, title, stars, lock) over its lessons ("lesson_ID", opening through the home screen's
+/// <see cref="LessonOpener"/>), each lesson with a frame that marks the next lesson. They join the objects of
+/// <c>scenes/menu.json</c> as it loads; the pupil's progress fills them in when they are first shown.
 /// </summary>
 public static class HomeTiles
 {
     public const string Scene = "menu";
+    public const string PathView = "pathView";
+    public const string PathContent = "pathContent";
 
-    // The objects of menu.json these tiles use: the lesson opener and the free band below the title.
+    // The objects of menu.json these tiles use: the lesson opener.
     private const string Opener = "Home";
-    private const int UnitColumns = 3;
-    private const float UnitLeft = 90, UnitTop = 250, UnitWidth = 540, UnitHeight = 330, UnitStepX = 600, UnitStepY = 370;
-
-    // Lesson tiles are drawn at 480 × 420 and scaled down when more than two share the panel.
-    private const float LessonWidth = 480, LessonHeight = 420, LessonGap = 60, RowGap = 40;
-    private const float LessonRowWidth = 1200, LessonAreaHeight = 600, LessonAreaTop = -220, SingleRowCentre = 40;
-    private const int MostLessonsPerRow = 4;
+    private const float ViewLeft = 40, ViewTop = 326, ViewWidth = 1840, ViewHeight = 644;
+    private const float StripTop = 234, StripHeight = 84, StripStep = 76, StripButton = 66;
+    private const float HeaderHeight = 92, LessonsTop = 142, TileWidth = 190, TileHeight = 244, TileStep = 204, LineStep = 276, RowBottom = 28;
+    private const int TilesPerLine = 9;
 
     public static JsonArray Objects(CourseCatalog catalog)
     {
         ArgumentNullException.ThrowIfNull(catalog);
-        var objects = new JsonArray();
-        for (var i = 0; i < catalog.Units.Count; i++)
-            objects.Add(UnitTile(catalog.Units[i], UnitLeft + (UnitStepX * (i % UnitColumns)), UnitTop + (UnitStepY * (i / UnitColumns))));
+        var rows = new List<JsonObject>();
+        var top = 0f;
         foreach (var unit in catalog.Units)
-            objects.Add(UnitPanel(unit));
-        return objects;
+        {
+            rows.AddRange(UnitRow(unit, top));
+            top += RowHeight(unit);
+        }
+        var content = new JsonObject { ["name"] = PathContent, ["children"] = new JsonArray([.. rows]) };
+        var view = Node(PathView, [ViewLeft, ViewTop, ViewWidth, ViewHeight],
+            [
+                Component("ScrollView", new() { ["Content"] = PathContent, ["ContentWidth"] = ViewWidth, ["ContentHeight"] = Math.Max(top, ViewHeight) }),
+                Component("HomePathView", new() { ["view"] = PathView }),
+            ],
+            [content]);
+        return [UnitStrip(catalog), view];
     }
 
-    private static JsonObject UnitTile(CourseUnit unit, float left, float top)
+    // A button per unit above the path, each scrolling the path to its unit: the whole course at a glance.
+    private static JsonObject UnitStrip(CourseCatalog catalog)
+    {
+        var buttons = catalog.Units.Select((unit, i) =>
+        {
+            var n = Number(unit);
+            return Node($"unit_{n}", [(i * StripStep) + ((StripStep - StripButton) / 2), (StripHeight - StripButton) / 2, StripButton, StripButton],
+                [
+                    Component("Button", new() { ["Color"] = unit.Color, ["Roundness"] = 1.0, ["OnClick"] = Call(PathView, "ShowUnit", n) }),
+                    Component("PathUnit", new() { ["unit"] = unit.Number, ["button"] = $"unit_{n}" }),
+                ],
+                [Node($"unitNumber_{n}", [-StripButton / 2, -StripButton / 2, StripButton, StripButton], [Text(n, 34, "#FFFFFF", "Center")])]);
+        });
+        var width = catalog.Units.Count * StripStep;
+        var content = new JsonObject { ["name"] = "unitStripContent", ["children"] = new JsonArray([.. buttons]) };
+        return Node("unitStrip", [ViewLeft, StripTop, ViewWidth, StripHeight],
+            [Component("ScrollView", new() { ["Content"] = "unitStripContent", ["ContentWidth"] = Math.Max(width, ViewWidth), ["ContentHeight"] = StripHeight })],
+            [content]);
+    }
+
+    public static float RowHeight(CourseUnit unit)
+    {
+        ArgumentNullException.ThrowIfNull(unit);
+        var lines = Math.Max(1, (unit.Lessons.Length + TilesPerLine - 1) / TilesPerLine);
+        return LessonsTop + (lines * LineStep) + RowBottom;
+    }
+
+    private static IEnumerable<JsonObject> UnitRow(CourseUnit unit, float top)
     {
         var n = Number(unit);
-        return Node($"unit_{n}", [left, top, UnitWidth, UnitHeight],
+        yield return Node($"unitHeader_{n}", [0, top, ViewWidth, HeaderHeight],
             [
-                Component("Button", new() { ["Color"] = unit.Color, ["Roundness"] = 0.25, ["OnClick"] = Call($"unitPanel_{n}", "Open") }),
-                Component("UnitStars", new() { ["unit"] = unit.Number, ["label"] = $"unitStars_{n}" }),
+                Component("Image", new() { ["Color"] = unit.Color, ["Roundness"] = 0.5 }),
+                Component("PathUnit", new() { ["unit"] = unit.Number, ["header"] = $"unitHeader_{n}", ["stars"] = $"unitStars_{n}", ["lockText"] = $"unitLockText_{n}", ["lockPicture"] = $"unitLock_{n}" }),
             ],
             [
-                Node($"unitPicture_{n}", [-250, -140, 220, 220], [Picture(HomePictures.OfUnit(unit))]),
-                Node($"unitTitle_{n}", [-10, -110, 270, 110], [Text($"{n} {unit.Title}", 72, "#FFFFFF", "Left")]),
-                Node($"unitStars_{n}", [-10, 20, 270, 80], [Text("", 44, "#FFF59D", "Left")]),
+                Node($"unitDisc_{n}", [-906, -42, 84, 84], [Component("Image", new() { ["Color"] = "#FFFFFF", ["Roundness"] = 1.0 })]),
+                Node($"unitPicture_{n}", [-900, -36, 72, 72], [Picture(HomePictures.OfUnit(unit))]),
+                Node($"unitTitle_{n}", [-800, -46, 700, 92], [Text($"第 {n} 單元：{unit.Title}", 52, "#FFFFFF", "Left")]),
+                Node($"unitLock_{n}", [-90, -36, 72, 72], [Picture(HomePictures.Locked)]),
+                Node($"unitLockText_{n}", [-8, -46, 620, 92], [Text("", 36, "#FFFFFF", "Left")]),
+                Node($"unitStars_{n}", [620, -46, 270, 92], [Text("", 46, "#FFF59D", "Right")]),
             ]);
-    }
-
-    private static JsonObject UnitPanel(CourseUnit unit)
-    {
-        var n = Number(unit);
-        var card = new List<JsonObject> { Node($"unitPanelTitle_{n}", [-600, -370, 1000, 120], [Text($"第 {n} 單元：{unit.Title}", 72, "#5D4037", "Left")]) };
-        card.AddRange(LessonTiles(unit));
-        card.Add(Node($"closeUnit_{n}", [470, -370, 160, 120],
-            [Component("Button", new() { ["Color"] = "#90A4AE", ["OnClick"] = Call($"unitPanel_{n}", "Close") })],
-            [Node($"closeCaption_{n}", [-80, -60, 160, 120], [Text("關閉", 48, "#FFFFFF", "Center")])]));
-        var panel = Node($"unitPanel_{n}", [0, 0, 1920, 1080],
-            [Component("Image", new() { ["Color"] = "#00000088" }), Component("Dialog", new())],
-            [Node($"unitCard_{n}", [-660, -400, 1320, 800], [Component("Image", new() { ["Color"] = "#FFFFFF", ["Roundness"] = 0.08 })], card)]);
-        panel["active"] = false;
-        return panel;
-    }
-
-    private static IEnumerable<JsonObject> LessonTiles(CourseUnit unit)
-    {
-        var count = unit.Lessons.Length;
-        var columns = Math.Min(count, MostLessonsPerRow);
-        var rows = (count + columns - 1) / columns;
-        var scale = Math.Min(1f, Math.Min(
-            (LessonRowWidth - (LessonGap * (columns - 1))) / (LessonWidth * columns),
-            (LessonAreaHeight - (RowGap * (rows - 1))) / (LessonHeight * rows)));
-        var (width, height) = (LessonWidth * scale, LessonHeight * scale);
-        var top = rows == 1 ? SingleRowCentre - (height / 2) : LessonAreaTop;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < unit.Lessons.Length; i++)
         {
-            var inRow = Math.Min(columns, count - (i / columns * columns));
-            var rowLeft = -((inRow * width) + ((inRow - 1) * LessonGap)) / 2;
-            var (centreX, centreY) = (rowLeft + (i % columns * (width + LessonGap)) + (width / 2), top + (i / columns * (height + RowGap)) + (height / 2));
-            var tile = LessonTile(unit, unit.Lessons[i], centreX, centreY);
-            if (scale < 1)
-                tile["scale"] = new JsonArray(scale, scale);
-            yield return tile;
+            var left = 8 + (TileStep * (i % TilesPerLine));
+            var tileTop = top + LessonsTop + (LineStep * (i / TilesPerLine));
+            foreach (var part in LessonTile(unit, unit.Lessons[i], left, tileTop))
+                yield return part;
         }
     }
 
-    // The rectangle is the tile's unscaled size around its centre; the scale shrinks it and its children together.
-    private static JsonObject LessonTile(CourseUnit unit, CourseLesson lesson, float centreX, float centreY)
+    // The frame behind a tile marks the next lesson; it reaches above the tile to hold "下一課".
+    private static IEnumerable<JsonObject> LessonTile(CourseUnit unit, CourseLesson lesson, float left, float top)
     {
         var id = lesson.Id;
-        return Node($"lesson_{id}", [centreX - (LessonWidth / 2), centreY - (LessonHeight / 2), LessonWidth, LessonHeight],
+        var marker = Node($"nextMarker_{id}", [left - 7, top - 42, TileWidth + 14, TileHeight + 49],
+            [Component("Image", new() { ["Color"] = "#FFB300", ["Roundness"] = 0.2 })],
+            [Node($"nextCaption_{id}", [-(TileWidth / 2), -(TileHeight + 49) / 2, TileWidth, 42], [Text("下一課", 32, "#FFFFFF", "Center")])]);
+        marker["active"] = false;
+        yield return marker;
+        yield return Node($"lesson_{id}", [left, top, TileWidth, TileHeight],
             [
                 Component("Button", new() { ["Color"] = unit.Color, ["Roundness"] = 0.2, ["OnClick"] = Call(Opener, "Open", id) }),
-                Component("LessonStars", new() { ["lesson"] = id, ["label"] = $"lessonStars_{id}" }),
+                Component("PathLesson", new() { ["lesson"] = id, ["button"] = $"lesson_{id}", ["stars"] = $"lessonStars_{id}", ["marker"] = $"nextMarker_{id}", ["lockPicture"] = $"lessonLock_{id}" }),
             ],
             [
-                Node($"lessonPicture_{id}", [-90, -190, 180, 180], [Picture(HomePictures.OfLesson(lesson))]),
-                Node($"lessonCaption_{id}", [-240, 10, 480, 100], [Text(lesson.Title, 60, "#FFFFFF", "Center")]),
-                Node($"lessonStars_{id}", [-240, 110, 480, 80], [Text("", 56, "#FFFFFF", "Center")]),
+                Node($"lessonPicture_{id}", [-56, -112, 112, 112], [Picture(HomePictures.OfLesson(lesson))]),
+                Node($"lessonLock_{id}", [38, -118, 54, 54], [Picture(HomePictures.Locked)]),
+                Node($"lessonCaption_{id}", [-92, 4, 184, 76], [Text(lesson.Title, 30, "#FFFFFF", "Center")]),
+                Node($"lessonStars_{id}", [-92, 76, 184, 44], [Text("", 38, "#FFFFFF", "Center")]),
             ]);
     }
 

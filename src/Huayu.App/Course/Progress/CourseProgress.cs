@@ -1,6 +1,7 @@
 using Huayu.Engine;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
+using Huayu.Content.Writing;
 using Huayu.Sync;
 
 namespace Huayu.App.Course.Progress;
@@ -116,9 +117,20 @@ public sealed class CourseProgress : IFrameSystem
         var toPractise = _missedThisRun.Distinct(StringComparer.Ordinal).ToArray();
         var wentWell = _rightThisRun.Distinct(StringComparer.Ordinal).Except(toPractise, StringComparer.Ordinal).ToArray();
         LastResult = new LessonResult(scene, stars, right, total, wentWell, toPractise, ReviewDueCount);
+        LessonWasFinished?.Invoke(LastResult);
     }
 
-    public void ToneHeard(string clipPath) => Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
+    /// <summary>A tone clip was played to the pupil (its path), for lessons that count what was heard.</summary>
+    public event Action<string>? ToneWasHeard;
+
+    /// <summary>A lesson was finished (as <see cref="LastResult"/> tells), for the praise that ends it.</summary>
+    public event Action<LessonResult>? LessonWasFinished;
+
+    public void ToneHeard(string clipPath)
+    {
+        Record(new ProgressEvent { Kind = ProgressEventKind.Heard, Key = clipPath });
+        ToneWasHeard?.Invoke(clipPath);
+    }
 
     public void ToneAnswered(string clipPath, bool right)
     {
@@ -127,8 +139,12 @@ public sealed class CourseProgress : IFrameSystem
     }
 
     /// <summary>Counts one try at writing a character; its stars (0 to 3) replace the record's only when better.</summary>
-    public void CharacterWritten(string character, WritingOutcome outcome, int stars) =>
+    /// <summary>The character also joins the review by its sound, written right without help or not.</summary>
+    public void CharacterWritten(string character, WritingOutcome outcome, int stars)
+    {
         Record(new ProgressEvent { Kind = ProgressEventKind.Written, Key = character, Stars = Math.Clamp(stars, 0, 3), Outcome = WritingOutcomes.Name(outcome) });
+        Record(new ProgressEvent { Kind = ProgressEventKind.Answered, Key = WritingCharacter.SoundPathOf(WritingCharacter.FileOf(character)), Right = outcome == WritingOutcome.Right });
+    }
 
     /// <summary>The characters whose last try needed help, those with the most shown strokes first, for review.</summary>
     public IReadOnlyList<string> WeakCharacters(int count) =>
@@ -154,11 +170,17 @@ public sealed class CourseProgress : IFrameSystem
         return gone.Count;
     }
 
-    /// <summary>The clips due for today's review, most confused first.</summary>
-    public IReadOnlyList<string> ReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count);
+    /// <summary>The tone clips due for today's review, most confused first.</summary>
+    public IReadOnlyList<string> ReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count, Review.ReviewSchedule.IsTone);
 
-    /// <summary>How many clips are due for today's review.</summary>
-    public int ReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today);
+    /// <summary>The words and characters due for today's review (by their clips), most missed first.</summary>
+    public IReadOnlyList<string> WordReviewToday(int count) => Review.ReviewSchedule.Pick(Book, Today, count, path => !Review.ReviewSchedule.IsTone(path));
+
+    /// <summary>How many tones are due for today's review.</summary>
+    public int ReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today, Review.ReviewSchedule.IsTone);
+
+    /// <summary>How many words and characters are due for today's review.</summary>
+    public int WordReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today, path => !Review.ReviewSchedule.IsTone(path));
 
     /// <summary>Writes pending changes now; also what the frame hook does.</summary>
     public void SaveChanges()

@@ -13,22 +13,26 @@ public sealed class LessonReport : Component
     /// <summary>The lesson's id in the progress file; when empty, the lesson this scene runs (or the scene's name).</summary>
     public string lesson = "";
 
-    private string Lesson => !string.IsNullOrEmpty(lesson) ? lesson
+    /// <summary>The id this scene reports under.</summary>
+    public string LessonId => !string.IsNullOrEmpty(lesson) ? lesson
         : Host.Services.TryGet<OpenedLesson>(out var opened) && opened.In(Object.Scene.Name) is { } running ? running.Id
         : Object.Scene.Name;
 
-    public void Finish(int stars) => CourseProgress.Of(Host).LessonFinished(Lesson, stars);
+    public void Finish(int stars) => CourseProgress.Of(Host).LessonFinished(LessonId, stars);
 
     /// <summary>Stars by the lesson's score rule in the course (by default three from 90 % right, two from 60 %, one for finishing).</summary>
     public void FinishScore(int right, int total) =>
-        CourseProgress.Of(Host).LessonFinished(Lesson, StarsFor(right, total), right, total);
+        CourseProgress.Of(Host).LessonFinished(LessonId, StarsFor(right, total), right, total);
 
     public void ToneAnswered(string clipPath, bool right) => CourseProgress.Of(Host).ToneAnswered(clipPath, right);
+
+    /// <summary>The course's entry of this lesson, or null for a scene opened outside the course.</summary>
+    public CourseLesson? Entry => Host.Services.TryGet<CourseCatalog>(out var catalog) ? catalog.Find(LessonId) : null;
 
     /// <summary>The stars this score earns in this lesson.</summary>
     public int StarsFor(int right, int total)
     {
-        var rule = Host.Services.TryGet<CourseCatalog>(out var catalog) && catalog.Find(Lesson)?.Stars is { By: StarEarning.Score } own ? own : StarRule.Score;
+        var rule = Host.Services.TryGet<CourseCatalog>(out var catalog) && catalog.Find(LessonId)?.Stars is { By: StarEarning.Score } own ? own : StarRule.Score;
         return rule.StarsFor(right, total);
     }
 }

@@ -64,6 +64,13 @@ public sealed class PictureBookPager : Component
         ShowShelf();
     }
 
+    // A lesson that names its book opens on it; the shelf stays one press away.
+    protected override void OnFirstEnabled()
+    {
+        if (LessonContent.Of(this)?.Book is { } named)
+            OpenBook(named);
+    }
+
     public void ShowShelf()
     {
         CurrentPage = 0;

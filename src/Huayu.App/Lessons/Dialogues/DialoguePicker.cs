@@ -11,6 +11,16 @@ public sealed class DialoguePicker : Component
     public List<AudioClip> dialogues = [];
     public string choicePrefix = "dialogue_";
 
+    /// <summary>Plays the dialogue the lesson names (its title), or entry <paramref name="otherwise"/> when it names none.</summary>
+    public void ChooseLessonDialogue(int otherwise)
+    {
+        var named = LessonContent.Of(this)?.Dialogue;
+        var index = named is null ? -1 : dialogues.FindIndex(c => c.Name == named);
+        if (named is not null && index < 0)
+            Log.Warning($"{this}: the lesson names the dialogue '{named}', which the list does not have");
+        Choose(index >= 0 ? index : otherwise);
+    }
+
     public void Choose(int index)
     {
         if (talking is null || index < 0 || index >= dialogues.Count)

@@ -29,6 +29,16 @@ public sealed class SongPlayer : LessonAudioPlayer
     /// <summary>The last scroll step, one less than the entry it was set for.</summary>
     public int HorizontalIndex => _horizontalindex;
 
+    /// <summary>Starts the song the lesson names (its title), or entry <paramref name="otherwise"/> when it names none.</summary>
+    public void StartLessonSong(int otherwise)
+    {
+        var named = LessonContent.Of(this)?.Song;
+        var index = named is null ? -1 : clipNames.FindIndex(c => c.Name == named);
+        if (named is not null && index < 0)
+            Log.Warning($"{this}: the lesson names the song '{named}', which the playlist does not have");
+        StartAudio(index >= 0 ? index : otherwise);
+    }
+
     public void StartAudio(int scrollindex)
     {
         if (scrollindex < 0 || scrollindex >= clipNames.Count)

@@ -11,7 +11,8 @@ namespace Huayu.App.Lessons.Vocabulary;
 /// <summary>
 /// The Vocabulary scene's cards: a tab per theme on <see cref="tabs"/> (objects <c>theme_ID</c>) and, for the
 /// chosen theme, a card per word on <see cref="grid"/> (objects <c>card_NN</c>) with its picture, word and
-/// pinyin. A tap on a card shows its picture big and says the word through <see cref="cards"/>.
+/// pinyin. A tap on a card shows its picture big and says the word through <see cref="cards"/>. A lesson that
+/// names its words shows only that theme; every card heard counts towards its stars (<see cref="stars"/>).
 /// </summary>
 public sealed class VocabularyCards : Component
 {
@@ -31,6 +32,8 @@ public sealed class VocabularyCards : Component
     /// <summary>The chosen card's word, big, with its pinyin above.</summary>
     public Label? wordText;
 
+    public Stars.LessonCount? stars;
+
     private List<VocabularyTheme> _themes = [];
     private readonly List<SceneObject> _cardObjects = [];
     private List<VocabularyWord> _words = [];
@@ -41,6 +44,14 @@ public sealed class VocabularyCards : Component
     protected override void OnCreated()
     {
         _themes = LessonData.Read<List<VocabularyTheme>>(this, VocabularyTheme.ListPath) ?? [];
+        if (LessonContent.Of(this)?.Words is { } named)
+        {
+            var own = _themes.Where(t => t.Id == named).ToList();
+            if (own.Count == 0)
+                Log.Warning($"{this}: the lesson names the theme '{named}', which the package does not have; every theme is shown");
+            else
+                _themes = own;
+        }
         if (tabs is null || grid is null)
         {
             Log.Error($"{this}: tabs and grid must be set");
@@ -85,6 +96,7 @@ public sealed class VocabularyCards : Component
         }
 
         _words = LessonData.Read<List<VocabularyWord>>(this, theme.WordsPath) ?? [];
+        stars?.SetGoal(_words.Count);
         IReadOnlyList<Picture> pictures = Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadAllPictures(theme.PicturesFolder);
         for (int i = 0; i < _words.Count; i++)
         {
@@ -115,6 +127,7 @@ public sealed class VocabularyCards : Component
         cards.clipName = _words[index].Number;
         cards.StartImage(index);
         ShowWord(index);
+        stars?.Count(_theme!.Id + "/" + _words[index].Number);
     }
 
     private void ShowWord(int index)

@@ -9,7 +9,8 @@ namespace Huayu.App.Lessons.Voice;
 /// <summary>
 /// Record and replay of the pupil's voice on the default microphone: a record press starts a
 /// 20-second looping recording, the next one ends it; a play press ends any recording and replays
-/// the clip. Whether it records is the microphone's own state, so the picture follows it.
+/// the clip. Whether it records is the microphone's own state, so the picture follows it. The lesson's
+/// running sound pauses while the pupil records and while the recording replays, and resumes after.
 /// </summary>
 [SceneName("Micphone_script")]
 public sealed class VoiceRecorder : Component
@@ -34,6 +35,8 @@ public sealed class VoiceRecorder : Component
     [SceneName("Microphone_waring")]
     public SceneObject? NoMicrophoneWarning;
 
+    private readonly LessonSoundHold _lessonSound = new();
+    private bool _replaying;
 
     public void MicRecord()
     {
@@ -55,9 +58,12 @@ public sealed class VoiceRecorder : Component
         {
             ShowPicture(IdlePicture);
             microphone.End(null);
+            _lessonSound.Release();
             return;
         }
 
+        StopReplay();
+        _lessonSound.Hold(Object.Scene, goAudioSource);
         ShowPicture(RecordingPicture);
         var clip = microphone.Start(null, loop: true, ClipSeconds, maxFreq);
         if (goAudioSource is not null)
@@ -73,12 +79,31 @@ public sealed class VoiceRecorder : Component
         if (goAudioSource is null)
             return;
 
-        // A replay always starts from the beginning of the recording.
+        // A replay always starts from the beginning of the recording, never over the lesson's sound.
+        _lessonSound.Hold(Object.Scene, goAudioSource);
         goAudioSource.Stop();
         goAudioSource.Play();
+        _replaying = goAudioSource.IsPlaying;
+        if (!_replaying)
+            _lessonSound.Release();
     }
 
     protected override void OnFirstEnabled() => ButtonImage = Object.GetComponent<Image>();
+
+    protected override void OnFrame()
+    {
+        if (_replaying && goAudioSource is { IsPlaying: false })
+            StopReplay();
+    }
+
+    private void StopReplay()
+    {
+        if (!_replaying)
+            return;
+        _replaying = false;
+        goAudioSource?.Stop();
+        _lessonSound.Release();
+    }
 
     private void ShowPicture(Picture? picture)
     {

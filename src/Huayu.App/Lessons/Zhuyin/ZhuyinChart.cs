@@ -33,6 +33,9 @@ public sealed class ZhuyinChart : Component
     public Label? wordText;
     public Image? picture;
 
+    /// <summary>Counts each symbol heard towards the lesson's stars.</summary>
+    public Stars.LessonCount? stars;
+
     private readonly List<Button> _cells = [];
     private List<ZhuyinSymbol> _symbols = [];
     private IReadOnlyList<Picture> _pictures = [];
@@ -99,6 +102,7 @@ public sealed class ZhuyinChart : Component
         if (picture is not null && number - 1 < _pictures.Count)
             picture.Picture = _pictures[number - 1];
         Replay();
+        stars?.Count(CellName(number));
     }
 
     /// <summary>Says the shown symbol's sound and then its word again.</summary>

@@ -66,10 +66,16 @@ public sealed class RecordingScreen : Component
         SetIndicator(DiskSpace.IsFull ? "<color=#C62828>儲存空間不夠，沒有錄成功</color>" : "<color=#C62828>沒有錄成功，請再試一次</color>");
     }
 
+    /// <summary>Two stars for making a recording, three for playing it back.</summary>
+    public Lessons.Stars.LessonCount? stars;
+
     public void ShareRecording()
     {
         if (RecordedPath is { Length: > 0 } path)
+        {
+            stars?.Reach(2);
             Host.Services.Get<IShareSheet>().Share(path);
+        }
     }
 
     public void Replay()
@@ -91,6 +97,7 @@ public sealed class RecordingScreen : Component
                 return;
             soundPlayer.clip = clip;
             soundPlayer.Play();
+            stars?.Reach(3);
             _replayPlaying = () => soundPlayer.IsPlaying || soundPlayer.IsPaused;
             SetIndicator("<color=#1E88E5>♪ 播放錄音</color>");
             return;
@@ -100,6 +107,7 @@ public sealed class RecordingScreen : Component
         videoPlayer.Object.SetActive(true);
         videoPlayer.clip = VideoClip.FromFile("recording", path);
         videoPlayer.Play();
+        stars?.Reach(3);
         _replayPlaying = () => videoPlayer.IsPlaying || videoPlayer.IsPaused;
         SetIndicator("<color=#1E88E5>▶ 播放錄影</color>");
     }

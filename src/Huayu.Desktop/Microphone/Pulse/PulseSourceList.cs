@@ -5,8 +5,9 @@ namespace Huayu.Desktop.Microphone.Pulse;
 
 /// <summary>
 /// The audio server's recording sources through pactl, the server's default first. Monitors of
-/// outputs are left out: they are not microphones. The list is read once when created (before the
-/// first frame), then refreshed in the background when asked for after a while, so a screen that
+/// outputs are left out: they are not microphones. The first list is read in the background from
+/// creation on, so start-up does not wait for the two processes; only a caller asking before it is in
+/// waits for it. Later it is refreshed in the background when asked for after a while, so a screen that
 /// asks on every press never waits for a process.
 /// </summary>
 internal sealed class PulseSourceList
@@ -15,7 +16,8 @@ internal sealed class PulseSourceList
     private static readonly TimeSpan CommandTimeout = TimeSpan.FromSeconds(3);
 
     private readonly ILog _log;
-    private IReadOnlyList<string> _names;
+    private Task<IReadOnlyList<string>>? _first;
+    private IReadOnlyList<string> _names = [];
     private long _readAt;
     private int _refreshing;
     private int _warned;
@@ -23,16 +25,22 @@ internal sealed class PulseSourceList
     public PulseSourceList(ILog log)
     {
         _log = log;
-#pragma warning disable RS0030 // The first list is needed before the microphone is offered; the query is bounded by CommandTimeout and later refreshes run in the background.
-        _names = QueryAsync().GetAwaiter().GetResult();
-#pragma warning restore RS0030
-        _readAt = Environment.TickCount64;
+        _first = Task.Run(QueryAsync);
     }
 
     public IReadOnlyList<string> Names
     {
         get
         {
+            if (_first is { } first)
+            {
+#pragma warning disable RS0030 // The first list is needed before the microphone is offered; the query started at creation and is bounded by CommandTimeout.
+                _names = first.GetAwaiter().GetResult();
+#pragma warning restore RS0030
+                _readAt = Environment.TickCount64;
+                _first = null;
+            }
+
             if (Environment.TickCount64 - Volatile.Read(ref _readAt) > KeptForMilliseconds && Interlocked.Exchange(ref _refreshing, 1) == 0)
                 _ = RefreshAsync();
             return Volatile.Read(ref _names);

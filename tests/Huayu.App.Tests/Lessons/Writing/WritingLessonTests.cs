@@ -72,6 +72,9 @@ public sealed class WritingLessonTests : IDisposable
     [Fact]
     public void Opened_from_a_units_panel_the_lesson_teaches_that_units_characters_and_keeps_its_stars_under_its_own_id()
     {
+        // Unit 3 opens once the quizzes of units 1 and 2 have a star.
+        CourseProgress.Of(_app.Host).LessonFinished("Quiz1", 1);
+        CourseProgress.Of(_app.Host).LessonFinished("Quiz2", 1);
         _app.Open("menu");
         _app.Press("unit_3");
         _app.Press("lesson_Writing3");
@@ -110,31 +113,7 @@ public sealed class WritingLessonTests : IDisposable
         Assert.Equal(["人"], CourseProgress.Of(_app.Host).WeakCharacters(5));
     }
 
-    private void WriteAlongMedians()
-    {
-        foreach (var stroke in View.Shape!.Strokes)
-        {
-            Drag([.. stroke.Median]);
-        }
-    }
+    private void WriteAlongMedians() => PointerWriting.AlongMedians(_app.Host, _app.Input, View, Frame);
 
-    /// <summary>Press, a pointer sample every 20 units along the line, release, as a hand would; then a few frames.</summary>
-    private void Drag(Vector2[] line)
-    {
-        var view = View;
-        var input = _app.Input;
-        input.Enqueue(InputEvent.Move(view.ToDesign(line[0])));
-        input.Enqueue(InputEvent.Down(view.ToDesign(line[0])));
-        for (var i = 1; i < line.Length; i++)
-        {
-            var steps = Math.Max(1, (int)(Vector2.Distance(line[i - 1], line[i]) / 20f));
-            for (var step = 1; step <= steps; step++)
-            {
-                input.Enqueue(InputEvent.Move(view.ToDesign(Vector2.Lerp(line[i - 1], line[i], (float)step / steps))));
-            }
-        }
-
-        input.Enqueue(InputEvent.Up(view.ToDesign(line[^1])));
-        _app.Host.Step(3, Frame);
-    }
+    private void Drag(Vector2[] line) => PointerWriting.Drag(_app.Host, _app.Input, View, line, Frame);
 }

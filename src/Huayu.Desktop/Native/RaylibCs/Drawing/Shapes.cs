@@ -43,7 +43,7 @@ internal static class Shapes
         }
     }
 
-    public static void Picture(TextureCache textures, Picture picture, RectangleF area, WidgetColor tint, bool preserveAspect)
+    public static void Picture(DrawContext context, Picture picture, RectangleF area, WidgetColor tint, bool preserveAspect)
     {
         if (picture.Width <= 0 || picture.Height <= 0)
         {
@@ -57,9 +57,24 @@ internal static class Shapes
             area = new RectangleF(area.X + ((area.Width - size.X) / 2f), area.Y + ((area.Height - size.Y) / 2f), size.X, size.Y);
         }
 
-        var texture = textures.For(picture);
+        // At its own size in the window a picture's nearest texel is what smoothing would give, for less work.
+        var zoom = context.Viewport.Scale;
+        var ownSize = Math.Abs((area.Width * zoom) - picture.Width) < 0.5f && Math.Abs((area.Height * zoom) - picture.Height) < 0.5f;
+        var texture = context.Textures.For(picture, smooth: !ownSize);
         var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        var opaque = picture.IsOpaque && tint.A >= 1f;
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+        }
+
         Raylib.DrawTexturePro(texture, source, area.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+        if (opaque)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
     }
 
     public static void Circle(Vector2 centre, float radius, WidgetColor color) =>

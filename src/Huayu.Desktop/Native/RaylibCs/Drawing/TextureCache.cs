@@ -18,7 +18,20 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Count => _entries.Count;
 
-    public Texture2D For(Picture picture)
+    /// <summary>The picture's texture, sampled smoothly or by the nearest texel.</summary>
+    public Texture2D For(Picture picture, bool smooth)
+    {
+        var entry = EntryFor(picture);
+        if (entry.Smooth != smooth)
+        {
+            Raylib.SetTextureFilter(entry.Texture, smooth ? TextureFilter.Bilinear : TextureFilter.Point);
+            entry.Smooth = smooth;
+        }
+
+        return entry.Texture;
+    }
+
+    private Entry EntryFor(Picture picture)
     {
         if (_entries.TryGetValue(picture, out var entry))
         {
@@ -34,12 +47,13 @@ internal sealed unsafe class TextureCache : IDisposable
                 entry.Version = picture.Version;
             }
 
-            return entry.Texture;
+            return entry;
         }
 
         var texture = Upload(picture);
-        _entries[picture] = new Entry(texture) { LastUsed = _frame, Version = picture.Version };
-        return texture;
+        entry = new Entry(texture) { LastUsed = _frame, Version = picture.Version, Smooth = true };
+        _entries[picture] = entry;
+        return entry;
     }
 
     /// <summary>True when a picture drawn in the last frame got new pixels since (a video's next frame).</summary>
@@ -117,5 +131,7 @@ internal sealed unsafe class TextureCache : IDisposable
         public long LastUsed { get; set; }
 
         public int Version { get; set; }
+
+        public bool Smooth { get; set; }
     }
 }

@@ -51,13 +51,15 @@ internal sealed class FramePainter : IDisposable
         _context.BeginFrame(time);
 
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(Bars);
+        // A software renderer clears the window almost for free but blends a window-sized rectangle pixel by
+        // pixel: the backdrop is the clear, and only the letterbox bars are drawn.
+        Raylib.ClearBackground(Backdrop);
+        DrawBars(viewport.DesignArea);
         var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
         _context.WindowCamera = camera;
         Raylib.BeginMode2D(camera);
         var designArea = new RectangleF(0f, 0f, DesignViewport.DesignWidth, DesignViewport.DesignHeight);
         _context.PushClip(designArea);
-        Raylib.DrawRectangleRec(designArea.ToRaylib(), Backdrop);
         _renderer.Draw(scene, _context);
         _diskFull.Draw();
         _context.PopClip();
@@ -70,6 +72,30 @@ internal sealed class FramePainter : IDisposable
 
         Raylib.EndDrawing();
         _textures.EndFrame();
+    }
+
+    private static void DrawBars(RectangleF shown)
+    {
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (shown.Left > 0f)
+        {
+            Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(0f, 0f, shown.Left, height), Bars);
+        }
+
+        if (shown.Right < width)
+        {
+            Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(shown.Right, 0f, width - shown.Right, height), Bars);
+        }
+
+        if (shown.Top > 0f)
+        {
+            Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(0f, 0f, width, shown.Top), Bars);
+        }
+
+        if (shown.Bottom < height)
+        {
+            Raylib.DrawRectangleRec(new Raylib_cs.Rectangle(0f, shown.Bottom, width, height - shown.Bottom), Bars);
+        }
     }
 
     public void Dispose()

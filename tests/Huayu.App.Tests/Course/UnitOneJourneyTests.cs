@@ -1,0 +1,102 @@
+using System.Text.Json;
+using Huayu.App.Account;
+using Huayu.App.Course;
+using Huayu.App.Course.Progress;
+using Huayu.App.Lessons.Words;
+using Huayu.App.Lessons.Zhuyin;
+using Huayu.App.Tests.Lessons.Writing;
+using Huayu.Engine.Flow;
+using Huayu.Engine.Settings;
+using Huayu.Engine.Widgets;
+
+namespace Huayu.App.Tests.Course;
+
+/// <summary>
+/// A new pupil, signed in, takes every lesson of unit 1 from the home path of the built package, as a child
+/// would press through them; their own progress.json then holds stars for each, and unit 2 is open.
+/// </summary>
+public sealed class UnitOneJourneyTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("huayu-unit-one-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void A_new_pupil_sees_unit_one_open_and_earns_stars_in_every_lesson_of_it()
+    {
+        using var rig = new CourseRig(_data, "menu");
+        rig.Host.Services.Get<PrefsStore>().SetInt(PrefsKeys.SaveAccount, SignInState.SignedIn);
+        FlowGlobals.Of(rig.Host).SetString(FlowNames.Account, "pupil-one");
+        rig.Host.Scenes.LoadNow("menu");
+        rig.Host.Step(3, CourseRig.Frame);
+        var progress = CourseProgress.Of(rig.Host);
+        Assert.Contains("pupils", progress.Folder, StringComparison.Ordinal);
+        var catalog = rig.Host.Services.Get<CourseCatalog>();
+        Assert.All(catalog.Units.Skip(1), u => Assert.True(rig.Host.Scenes.Current.Find($"unitLock_{u.Number}")!.ActiveInHierarchy));
+
+        foreach (var lesson in catalog.Units[0].Lessons)
+        {
+            rig.Press("unit_1");
+            rig.Press($"lesson_{lesson.Id}");
+            Assert.Equal(lesson.Scene, rig.Scene);
+            Take(rig, lesson.Scene);
+            rig.StepUntil(() => progress.Book.Lessons.TryGetValue(lesson.Id, out var r) && r.Stars > 0, $"stars in {lesson.Id}", seconds: 60);
+            if (rig.Scene != "menu")
+                rig.Host.Scenes.LoadNow("menu");
+            rig.Host.Step(3, CourseRig.Frame);
+        }
+
+        using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(progress.Folder, ProgressFile.FileName)));
+        var lessons = file.RootElement.GetProperty("lessons");
+        Assert.All(catalog.Units[0].Lessons, l => Assert.True(lessons.GetProperty(l.Id).GetProperty("stars").GetInt32() > 0, $"{l.Id} has no star"));
+        Assert.False(rig.Host.Scenes.Current.Find("unitLock_2")!.ActiveInHierarchy);
+    }
+
+    private static void Take(CourseRig rig, string scene)
+    {
+        switch (scene)
+        {
+            case "Pinyin":
+                foreach (var cell in new[] { "syl_b_a", "syl_p_a", "syl_m_a", "syl_f_a", "syl_d_a", "syl_b_o", "syl_p_o", "syl_m_o", "syl_b_i", "syl_p_i", "syl_m_i", "syl_b_u" })
+                    rig.Press(cell);
+                break;
+            case "PinyinQuiz":
+                CourseJourneyTests.AnswerQuiz(rig, wrongAt: [], toHome: false);
+                break;
+            case "ZhuyinChart":
+                for (var n = 1; n <= 10; n++)
+                    rig.Press(ZhuyinChart.CellName(n));
+                break;
+            case "ZhuyinQuiz":
+                var zhuyin = rig.Get<ZhuyinQuizRound>("Quiz");
+                for (var question = 0; question < 10; question++)
+                {
+                    rig.Host.Step(10, CourseRig.Frame);
+                    rig.Press("answer_" + (zhuyin.RightAnswer + 1));
+                    if (!zhuyin.Heard)
+                        rig.Press("confirmButton");
+                    rig.Press("nextButton");
+                }
+                break;
+            case "Writing":
+                var view = rig.Host.Scenes.Current.Find("grid")!.GetComponent<CharacterView>()!;
+                while (rig.Scene == "Writing")
+                {
+                    PointerWriting.AlongMedians(rig.Host, rig.Input, view, CourseRig.Frame);
+                    PointerWriting.AlongMedians(rig.Host, rig.Input, view, CourseRig.Frame);
+                    rig.Host.Step(200, CourseRig.Frame);
+                }
+                break;
+            case "UnitQuiz":
+                var round = rig.Get<WordChoiceRound>("Round");
+                while (!round.Finished)
+                {
+                    rig.Press("answer_" + (round.Current!.Right + 1));
+                    rig.Press("nextButton");
+                }
+                break;
+            default:
+                throw new InvalidOperationException($"the journey does not know how to take a {scene} lesson");
+        }
+    }
+}
