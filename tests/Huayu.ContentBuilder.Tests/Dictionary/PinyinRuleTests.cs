@@ -43,6 +43,10 @@ public sealed class PinyinRuleTests
     [InlineData("想睡覺", "xiang3 shui4 jiao4")]
     [InlineData("還有", "hai2 you3")]
     [InlineData("小朋友", "xiao3 peng2 you5")]
+    [InlineData("數一數", "shu3 yi4 shu3")]
+    [InlineData("數字", "shu4 zi4")]
+    [InlineData("我們都有", "wo3 men5 dou1 you3")]
+    [InlineData("首都", "shou3 du1")]
     public void Every_text_reads_by_the_one_rule(string text, string expected) =>
         Assert.Equal(expected, string.Join(' ', Rule.Read(text)));
 

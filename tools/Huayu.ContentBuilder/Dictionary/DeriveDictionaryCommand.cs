@@ -35,7 +35,8 @@ internal static class DeriveDictionaryCommand
         syllables.Save(sources.Source("pinyin/syllables.tsv"), "Every syllable with the tones it carries in words and a common character per tone.\n" + Source);
         CommonCharacters common = DeriveCommonCharacters(entries);
         common.Save(sources.Source(CommonCharacters.Source), "Common characters, most frequent first (ranked by the number of dictionary words that use them), each with its readings.\n" + Source);
-        ReadingTable readings = DeriveReadings(entries, TextsOf(sources));
+        var choices = sources.Has(PinyinRule.ChoicesSource) ? PinyinRule.LoadChoices(sources.Source(PinyinRule.ChoicesSource)) : [];
+        ReadingTable readings = DeriveReadings(entries, TextsOf(sources), choices);
         readings.Save(sources.Source("dictionary/readings.tsv"), "Pinyin of every character (its most used reading) and of the words of the lesson texts.\n" + Source);
         Console.WriteLine($"huayu-content: {syllables.Syllables.Count} syllables, {readings.Count} readings");
         return 0;
@@ -109,7 +110,7 @@ internal static class DeriveDictionaryCommand
     // Characters outside the basic block are rare, and the lesson font may lack them.
     private static bool IsCommonBlock(string character) => character.Length == 1 && character[0] is >= '\u4E00' and <= '\u9FFF';
 
-    private static ReadingTable DeriveReadings(List<(string Word, PinyinSyllable[] Syllables)> entries, List<string> texts)
+    private static ReadingTable DeriveReadings(List<(string Word, PinyinSyllable[] Syllables)> entries, List<string> texts, Dictionary<string, PinyinSyllable[]> choices)
     {
         var singles = new Dictionary<string, Dictionary<PinyinSyllable, int>>(StringComparer.Ordinal);
         var ownEntry = new HashSet<(string, PinyinSyllable)>();
@@ -141,13 +142,14 @@ internal static class DeriveDictionaryCommand
             readings[character] = [counts.MaxBy(p => (ownEntry.Contains((character, p.Key)) ? 1 : 0, p.Value)).Key];
         }
 
-        // Every word that its characters' own readings would misread (音樂, 姐姐), so a new text reads right
-        // before anyone derives again.
+        // Every word that its characters' own readings (the chosen ones where chosen) would misread (音樂, 姐姐,
+        // 數字 once 數 is chosen as shǔ), so a new text reads right before anyone derives again.
+        PinyinSyllable Own(string character) => choices.TryGetValue(character, out PinyinSyllable[]? chosen) ? chosen[0] : readings[character][0];
         foreach ((string word, PinyinSyllable[] syllables) in entries)
         {
             string[] characters = [.. word.EnumerateRunes().Select(r => r.ToString())];
             if (characters.Length is > 1 and <= ReadingTable.LongestWord && !readings.ContainsKey(word)
-                && characters.Where((c, i) => readings[c][0] != syllables[i]).Any())
+                && characters.Where((c, i) => Own(c) != syllables[i]).Any())
             {
                 readings[word] = syllables;
             }
