@@ -101,12 +101,17 @@ public class EngineHost : IDisposable
         GC.SuppressFinalize(this);
     }
 
-    /// <summary>Unloads the scene (running its destroyed hooks), then saves settings that were changed but not saved.</summary>
+    /// <summary>
+    /// Unloads the scene (running its destroyed hooks), lets frame systems finish their work in flight, then saves
+    /// settings that were changed but not saved.
+    /// </summary>
     protected virtual void Dispose(bool disposing)
     {
         if (!disposing)
             return;
         Scenes.UnloadCurrent();
+        foreach (var system in _earlySystems.Concat(_lateSystems).OfType<IFinishingFrameSystem>())
+            system.Finish();
         if (Services.TryGet<PrefsStore>(out var prefs) && prefs.HasUnsavedChanges)
             prefs.Save();
     }

@@ -17,6 +17,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     ["audio-mix"] = _ => AudioMixBenchmark.Run(),
     ["practice"] = PracticeBenchmark.Run,
     ["home"] = HomeBenchmark.Run,
+    ["progress-save"] = ProgressSaveBenchmark.Run,
     ["songs"] = SongsBenchmark.Run,
     ["word-check"] = WordCheckBenchmark.Run,
     ["recording"] = RecordingBenchmark.Run,

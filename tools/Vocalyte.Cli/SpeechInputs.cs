@@ -23,8 +23,9 @@ internal static class SpeechInputs
         }
         if (!model.IsLoaded)
         {
+            var detail = model.LoadFailureDetail;
             model.Dispose();
-            throw new CliException($"no usable Vosk model in {folder} (Vosk's own message is above)");
+            throw new CliException($"no usable Vosk model in {folder} ({(detail.Length > 0 ? "Vosk said: " + detail : "Vosk gave no reason")})");
         }
         return model;
     }

@@ -34,7 +34,7 @@ public abstract class ModelProvider : Component
                 return model;
             }
 
-            Log.Error($"Loading the speech model in {path} failed: Vosk could not read it (its own message is on standard error)");
+            Log.Error($"Loading the speech model in {path} failed: Vosk could not read it ({VoskSaid(model)})");
             return null;
         }
         catch (Exception error)
@@ -43,4 +43,7 @@ public abstract class ModelProvider : Component
             return null;
         }
     }
+
+    private static string VoskSaid(Model model) =>
+        model.LoadFailureDetail is { Length: > 0 } detail ? "Vosk said: " + detail : "Vosk gave no reason";
 }

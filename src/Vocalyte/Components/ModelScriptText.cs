@@ -5,9 +5,9 @@ namespace Vocalyte.Components;
 
 /// <summary>
 /// Moves text across the border between a model and the scene: results into the script pupils read,
-/// without spaces between Chinese words, and word lists into the script of the model.
+/// without spaces between Chinese words (on the recognition worker), and word lists into the script of the model.
 /// </summary>
-internal sealed class ModelScriptText(ChineseScript modelScript, IChineseConverter converter)
+internal sealed class ModelScriptText(ChineseScript modelScript, IChineseConverter converter) : IRecordTextFilter
 {
     public string ForModel(string phrase) =>
         modelScript == ChineseScript.Simplified ? converter.ToSimplified(phrase) : phrase;
@@ -15,21 +15,21 @@ internal sealed class ModelScriptText(ChineseScript modelScript, IChineseConvert
     public string ForPupils(string text) =>
         ChineseSpacing.Join(modelScript == ChineseScript.Simplified ? converter.ToTaiwanTraditional(text) : text);
 
-    public PartialResult ForPupils(PartialResult partial)
+    public PartialResult Filter(PartialResult record)
     {
-        partial.partial = ForPupils(partial.partial ?? "");
-        return partial;
+        record.partial = ForPupils(record.partial ?? "");
+        return record;
     }
 
-    public Result ForPupils(Result result)
+    public Result Filter(Result record)
     {
-        result.text = ForPupils(result.text ?? "");
+        record.text = ForPupils(record.text ?? "");
         if (modelScript == ChineseScript.Simplified)
         {
-            result.result = result.result?.ConvertAll(word => word with { word = converter.ToTaiwanTraditional(word.word ?? "") }) ?? [];
+            record.result = record.result?.ConvertAll(word => word with { word = converter.ToTaiwanTraditional(word.word ?? "") }) ?? [];
         }
 
-        result.alternatives = result.alternatives?.ConvertAll(alternative => alternative with { text = ForPupils(alternative.text ?? "") }) ?? [];
-        return result;
+        record.alternatives = record.alternatives?.ConvertAll(alternative => alternative with { text = ForPupils(alternative.text ?? "") }) ?? [];
+        return record;
     }
 }

@@ -19,7 +19,6 @@ public class SpeechRecognizer : Component
 
     // The source of the current run: a scene that swaps `speechSource` mid-run changes the next run only.
     private SpeechSource? _runSource;
-    private ModelScriptText? _scriptText;
 
     public ModelProvider? modelProvider;
     public SpeechSource? speechSource;
@@ -43,6 +42,8 @@ public class SpeechRecognizer : Component
 
         if (!ValidateInputs())
         {
+            // Without it a screen that said it was listening (a model that failed to load) would wait for ever.
+            crashed.Invoke();
             return;
         }
 
@@ -53,10 +54,11 @@ public class SpeechRecognizer : Component
             MaxAlternatives = alternatives,
         };
         _recognizer = wrapper;
-        _scriptText = new ModelScriptText(modelProvider!.ModelScript, ChineseConverters.Of(Host));
+        var scriptText = new ModelScriptText(modelProvider!.ModelScript, ChineseConverters.Of(Host));
+        wrapper.TextFilter = scriptText;
         if (vocabulary.wordList is { Count: > 0 })
         {
-            wrapper.Vocabulary = VocabularyGrammar.Create(vocabulary.wordList.ConvertAll(phrase => _scriptText.ForModel(phrase)));
+            wrapper.Vocabulary = VocabularyGrammar.Create(vocabulary.wordList.ConvertAll(scriptText.ForModel));
         }
 
         _runSource = speechSource!;
@@ -183,12 +185,12 @@ public class SpeechRecognizer : Component
             case PartialResult partial:
                 if (!string.IsNullOrEmpty(partial.partial) || allowEmptyPartialResults)
                 {
-                    partialResultReady.Invoke(_scriptText!.ForPupils(partial));
+                    partialResultReady.Invoke(partial);
                 }
 
                 break;
             case Result result:
-                resultReady.Invoke(_scriptText!.ForPupils(result));
+                resultReady.Invoke(result);
                 break;
         }
     }

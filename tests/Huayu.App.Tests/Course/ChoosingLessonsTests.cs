@@ -2,6 +2,7 @@ using System.Text.Json;
 using Huayu.App.Course;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Words;
+using Huayu.Content.Course;
 
 namespace Huayu.App.Tests.Course;
 
@@ -17,8 +18,10 @@ public sealed class ChoosingLessonsTests : IDisposable
 
     private string ProgressFilePath => Path.Combine(_data, ProgressFile.FileName);
 
-    private int StarsInFile(string lesson)
+    // Saves run in the background; the file is read once what was earned is on disk.
+    private int StarsInFile(CourseRig rig, string lesson)
     {
+        CourseProgress.Of(rig.Host).SaveChanges();
         using var file = JsonDocument.Parse(File.ReadAllText(ProgressFilePath));
         return file.RootElement.GetProperty("lessons").TryGetProperty(lesson, out var entry) ? entry.GetProperty("stars").GetInt32() : 0;
     }
@@ -47,20 +50,20 @@ public sealed class ChoosingLessonsTests : IDisposable
     {
         using var rig = new CourseRig(_data, "menu");
         rig.OpenAllUnits();
-        rig.Press("unit_2");
-        rig.Press("lesson_AnimalListen");
+        var (unit, lesson) = CourseLessons.First(rig, "ListenChoose");
+        CourseLessons.Open(rig, unit, lesson);
 
         var round = rig.Get<WordChoiceRound>("Round");
         Assert.Equal(8, round.Questions.Count);
         Assert.All(round.Questions, q =>
         {
             Assert.Equal(ChoiceKind.HearWord, q.Kind);
-            Assert.StartsWith("Vocabulary/animals/sounds/", q.Key, StringComparison.Ordinal);
+            Assert.StartsWith($"Vocabulary/{lesson.Words}/sounds/", q.Key, StringComparison.Ordinal);
             Assert.Equal(4, q.Options.Select(o => o.Caption).Distinct().Count());
         });
         var asked = Answer(rig, wrongAt: [2]);
 
-        Assert.Equal(2, StarsInFile("AnimalListen"));
+        Assert.Equal(2, StarsInFile(rig, lesson.Id));
         Assert.StartsWith("答對 7 / 8 題！很好！你拿到兩顆星！", rig.Text("feedbackText"), StringComparison.Ordinal);
         var tones = CourseProgress.Of(rig.Host).Book.Tones;
         Assert.All(asked, key => Assert.True(tones[key].Box > 0, $"{key} is not in the review"));
@@ -70,30 +73,35 @@ public sealed class ChoosingLessonsTests : IDisposable
     [Fact]
     public void The_unit_quiz_mixes_its_words_both_ways_and_a_star_in_it_opens_the_next_unit()
     {
+        int opened;
         using (var rig = new CourseRig(_data, "menu"))
         {
-            // Unit 2 opens through unit 1's quiz, whose questions are the tones of the unit's syllables.
-            rig.Press("unit_1");
-            rig.Press("lesson_Quiz1");
-            Assert.All(rig.Get<WordChoiceRound>("Round").Questions, q => Assert.Equal(ChoiceKind.HearTone, q.Kind));
+            var catalog = rig.Host.Services.Get<CourseCatalog>();
+            var first = catalog.Units[0];
+            Assert.Equal(LessonScenes.UnitQuiz, first.Gate!.Scene);
+            CourseLessons.Open(rig, first, first.Gate);
+            Assert.Equal("UnitQuiz", rig.Scene);
             Answer(rig);
-            Assert.Equal(3, StarsInFile("Quiz1"));
+            Assert.Equal(3, StarsInFile(rig, first.Gate.Id));
             rig.Press("backButton");
 
-            rig.Press("unit_2");
-            rig.Press("lesson_Quiz2");
-            Assert.Equal("UnitQuiz", rig.Scene);
+            // The first quiz of a unit with words asks them both ways; one star is enough to open what follows.
+            rig.OpenAllUnits();
+            var (unit, quiz) = CourseLessons.First(rig, LessonScenes.UnitQuiz, l => l.Id != first.Gate.Id && catalog.Units.First(u => u.Lessons.Contains(l)).WordThemes.Count > 0);
+            CourseLessons.Open(rig, unit, quiz);
             var kinds = rig.Get<WordChoiceRound>("Round").Questions.Select(q => q.Kind).ToList();
             Assert.Equal(10, kinds.Count);
             Assert.Contains(ChoiceKind.HearWord, kinds);
             Assert.Contains(ChoiceKind.SeeWord, kinds);
             Answer(rig, wrongAt: [0, 1, 2, 3, 4, 5, 6, 7]);
-            Assert.Equal(1, StarsInFile("Quiz2"));
+            Assert.Equal(1, StarsInFile(rig, quiz.Id));
+            opened = unit.Number + 1;
+            Huayu.App.Course.Plan.PathSettings.SetAllOpen(rig.Host, false);
         }
 
         using var restarted = new CourseRig(_data, "menu");
-        Assert.False(restarted.Host.Scenes.Current.Find("unitLock_3")!.ActiveInHierarchy);
-        Assert.True(restarted.Host.Scenes.Current.Find("unitLock_4")!.ActiveInHierarchy);
+        Assert.False(restarted.Host.Scenes.Current.Find("unitLock_2")!.ActiveInHierarchy);
+        Assert.False(restarted.Host.Scenes.Current.Find($"unitLock_{opened}")!.ActiveInHierarchy);
     }
 
     [Fact]
@@ -103,11 +111,11 @@ public sealed class ChoosingLessonsTests : IDisposable
         using (var rig = new CourseRig(_data, "menu"))
         {
             rig.OpenAllUnits();
-            rig.Press("unit_2");
-            rig.Press("lesson_AnimalListen");
+            var (unit, lesson) = CourseLessons.First(rig, "ListenChoose");
+            CourseLessons.Open(rig, unit, lesson);
             learned = Answer(rig);
             CourseProgress.Of(rig.Host).CharacterWritten("人", WritingOutcome.Hinted, 2);
-            rig.Host.Step(1, CourseRig.Frame);
+            CourseProgress.Of(rig.Host).SaveChanges();
         }
         // As the file stands a day later: every answer was yesterday's.
         var yesterday = DateOnly.FromDateTime(DateTime.UtcNow).AddDays(-1).ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture);
@@ -130,6 +138,6 @@ public sealed class ChoosingLessonsTests : IDisposable
         Answer(again);
         // Eight a day: of the nine due, the one not asked waits for tomorrow.
         Assert.Equal(learned.Append("Writing/sounds/4eba").Except(keys), CourseProgress.Of(again.Host).WordReviewToday(8));
-        Assert.Equal(3, StarsInFile(again.Host.Services.Get<CourseCatalog>().Review.Id));
+        Assert.Equal(3, StarsInFile(again, again.Host.Services.Get<CourseCatalog>().Review.Id));
     }
 }

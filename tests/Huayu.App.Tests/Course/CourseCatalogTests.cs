@@ -96,11 +96,11 @@ public sealed class CourseCatalogTests : IDisposable
     {
         using var rig = new CourseRig(_data, "menu");
         rig.OpenAllUnits();
-        rig.Press("unit_4");
-        rig.Press("lesson_FamilyTalk");
+        var (unit, lesson) = CourseLessons.First(rig, "Dialogue", l => l.Dialogue is not null);
+        CourseLessons.Open(rig, unit, lesson);
         rig.Host.Step(2, CourseRig.Frame);
 
-        Assert.Equal("我的家", rig.Get<Huayu.App.Lessons.Dialogues.DialoguePicker>("talker").talking!.clipNames!.Name);
+        Assert.Equal(lesson.Dialogue, rig.Get<Huayu.App.Lessons.Dialogues.DialoguePicker>("talker").talking!.clipNames!.Name);
     }
 
     [Fact]

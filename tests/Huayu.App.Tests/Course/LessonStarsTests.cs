@@ -14,8 +14,10 @@ public sealed class LessonStarsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_data, recursive: true);
 
-    private int StarsInFile(string lesson)
+    // Saves run in the background; the file is read once what was earned is on disk.
+    private int StarsInFile(CourseRig rig, string lesson)
     {
+        CourseProgress.Of(rig.Host).SaveChanges();
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(_data, ProgressFile.FileName)));
         return file.RootElement.GetProperty("lessons").TryGetProperty(lesson, out var entry) ? entry.GetProperty("stars").GetInt32() : 0;
     }
@@ -32,42 +34,53 @@ public sealed class LessonStarsTests : IDisposable
 
     private static IEnumerable<Huayu.Engine.SceneObject> Descendants(Huayu.Engine.SceneObject o) => o.Children.SelectMany(Descendants).Prepend(o);
 
-    public static TheoryData<string, int, string, string?, string> CountingLessons => new()
+    // Tone buttons play the chosen syllable's tones, each one more tone heard.
+    private static readonly string[] ToneButtons = ["OneBt", "TwoBt", "ThreeBt", "FourBt", "ZeroBt"];
+
+    public static TheoryData<string, string, string?, string> CountingLessons => new()
     {
-        { "Pinyin", 1, "syl_", "chartView", "聽 12 個聲調就有三顆星：已經聽了 0 個" },
-        { "ZhuyinChart", 1, "zy_", null, "聽 10 個注音符號就有三顆星：已經聽了 0 個" },
-        { "AnimalCards", 2, "card_", null, "聽完每一張卡片就有三顆星：已經聽了 0 / 12 張" },
+        { "Pinyin", "syl_", "chartView", "個聲調就有三顆星：已經聽了 0 個" },
+        { "ZhuyinChart", "zy_", null, "個注音符號就有三顆星：已經聽了 0 個" },
+        { "Vocabulary", "card_", null, "聽完每一張卡片就有三顆星：已經聽了 0 / " },
     };
 
     [Theory]
     [MemberData(nameof(CountingLessons))]
-    public void A_counting_lesson_shows_its_rule_gives_three_stars_at_its_goal_and_speaks_the_praise(string lesson, int unit, string cell, string? view, string rule)
+    public void A_counting_lesson_shows_its_rule_gives_three_stars_at_its_goal_and_speaks_the_praise(string scene, string cell, string? view, string rule)
     {
         using var rig = new CourseRig(_data, "menu");
         rig.OpenAllUnits();
-        rig.Press($"unit_{unit}");
-        rig.Press($"lesson_{lesson}");
-        Assert.StartsWith(rule, rig.Text("starRule"), StringComparison.Ordinal);
+        var (unit, lesson) = CourseLessons.First(rig, scene, l => l.Stars.By == Content.Course.StarEarning.Count);
+        CourseLessons.Open(rig, unit, lesson);
+        Assert.Contains(rule, rig.Text("starRule"), StringComparison.Ordinal);
 
         var cells = VisibleCells(rig, cell, view);
-        var pressed = 0;
-        while (CourseProgress.Of(rig.Host).Book.Lessons[lesson].Stars < 3 && pressed < cells.Count)
-            rig.Press(cells[pressed++]);
+        var stars = () => CourseProgress.Of(rig.Host).Book.Lessons[lesson.Id].Stars;
+        for (var pressed = 0; stars() < 3 && pressed < cells.Count; pressed++)
+        {
+            rig.Press(cells[pressed]);
+            foreach (var tone in scene == "Pinyin" ? ToneButtons : [])
+            {
+                if (stars() < 3 && rig.Host.Scenes.Current.Find(tone)!.ActiveInHierarchy)
+                    rig.Press(tone);
+            }
+        }
         rig.Host.Step(2, CourseRig.Frame);
 
-        Assert.Equal(3, StarsInFile(lesson));
+        Assert.Equal(3, StarsInFile(rig, lesson.Id));
         Assert.StartsWith("太棒了！你拿到三顆星！", rig.Text("starRule"), StringComparison.Ordinal);
         var praise = rig.Host.Scenes.Current.Find("lessonPraise")?.GetComponent<Huayu.Engine.Audio.AudioPlayer>();
         Assert.True(praise is { IsPlaying: true }, "the praise is not spoken");
-        Assert.Equal(1, CourseProgress.Of(rig.Host).Book.Lessons[lesson].Finished);
+        Assert.Equal(1, CourseProgress.Of(rig.Host).Book.Lessons[lesson.Id].Finished);
     }
 
     [Fact]
     public void Stars_short_of_the_goal_are_kept_when_the_pupil_goes_home_and_count_once()
     {
         using var rig = new CourseRig(_data, "menu");
-        rig.Press("unit_1");
-        rig.Press("lesson_ZhuyinChart");
+        rig.OpenAllUnits();
+        var (unit, lesson) = CourseLessons.First(rig, "ZhuyinChart");
+        CourseLessons.Open(rig, unit, lesson);
         foreach (var symbol in new[] { "zy_1", "zy_2", "zy_2", "zy_3", "zy_4" })
             rig.Press(symbol);
         Assert.EndsWith("已經聽了 4 個 <color=#FFB300>★</color><color=#BDBDBD>☆☆</color>", rig.Text("starRule"), StringComparison.Ordinal);
@@ -76,8 +89,8 @@ public sealed class LessonStarsTests : IDisposable
         rig.Host.Step(2, CourseRig.Frame);
 
         Assert.Equal("menu", rig.Scene);
-        Assert.Equal(1, StarsInFile("ZhuyinChart"));
-        Assert.Equal(1, CourseProgress.Of(rig.Host).Book.Lessons["ZhuyinChart"].Finished);
+        Assert.Equal(1, StarsInFile(rig, lesson.Id));
+        Assert.Equal(1, CourseProgress.Of(rig.Host).Book.Lessons[lesson.Id].Finished);
         Assert.Null(rig.Host.Scenes.Current.Find("lessonPraise"));
     }
 }

@@ -46,11 +46,14 @@ public sealed class UnitOneJourneyTests : IDisposable
             rig.Host.Step(3, CourseRig.Frame);
         }
 
+        progress.SaveChanges();
         using var file = JsonDocument.Parse(File.ReadAllText(Path.Combine(progress.Folder, ProgressFile.FileName)));
         var lessons = file.RootElement.GetProperty("lessons");
         Assert.All(catalog.Units[0].Lessons, l => Assert.True(lessons.GetProperty(l.Id).GetProperty("stars").GetInt32() > 0, $"{l.Id} has no star"));
         Assert.False(rig.Host.Scenes.Current.Find("unitLock_2")!.ActiveInHierarchy);
     }
+
+    private static IEnumerable<Huayu.Engine.SceneObject> Descendants(Huayu.Engine.SceneObject o) => o.Children.SelectMany(Descendants).Prepend(o);
 
     private static void Take(CourseRig rig, string scene)
     {
@@ -87,7 +90,15 @@ public sealed class UnitOneJourneyTests : IDisposable
                     rig.Host.Step(200, CourseRig.Frame);
                 }
                 break;
-            case "UnitQuiz":
+            case "Vocabulary":
+                foreach (var card in rig.Host.Scenes.Current.RootObjects.SelectMany(Descendants).Where(o => o.Name.StartsWith("card_", StringComparison.Ordinal)).Select(o => o.Name).ToList())
+                    rig.Press(card);
+                break;
+            case "PictureBook":
+                while (rig.Get<Button>("nextButton").Interactable)
+                    rig.Press("nextButton");
+                break;
+            case "UnitQuiz" or "ListenChoose":
                 var round = rig.Get<WordChoiceRound>("Round");
                 while (!round.Finished)
                 {

@@ -31,7 +31,8 @@ public sealed class SimplifiedModelTests : IDisposable
     {
         var model = _scene.Provider.Load(ToneModel.Write(_temp.Combine("cn"), spellings: ToneSpellings.SimplifiedChinese));
         _scene.Provider.Use(model, script);
-        _scene.Host.Services.Register<IChineseConverter>(new TableConverter());
+        var converter = new TableConverter();
+        _scene.Host.Services.Register<IChineseConverter>(converter);
         var source = _scene.Add<AudioClipSpeechSource>();
         source.clip = AudioClip.FromInterleaved("words", ToneAudio.Synthesize("delta echo - 你好"), 1, ToneAudio.SampleRate);
         _scene.Recognizer.speechSource = source;
@@ -41,12 +42,21 @@ public sealed class SimplifiedModelTests : IDisposable
         _scene.StepUntilEnded();
 
         Assert.Equal(["result:" + shown, "finished"], _scene.Events.Where(e => !e.StartsWith("partial:", StringComparison.Ordinal)));
+        // The results are converted on the recognition worker, never on the frame.
+        Assert.Equal(script == ChineseScript.Simplified, !converter.TraditionalThreads.IsEmpty);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, converter.TraditionalThreads);
     }
 
     // Stands in for the desktop's OpenCC (tested on its own) with the two spellings this model has.
     private sealed class TableConverter : IChineseConverter
     {
-        public string ToTaiwanTraditional(string text) => text.Replace("谢谢", "謝謝", StringComparison.Ordinal);
+        public System.Collections.Concurrent.ConcurrentBag<int> TraditionalThreads { get; } = [];
+
+        public string ToTaiwanTraditional(string text)
+        {
+            TraditionalThreads.Add(Environment.CurrentManagedThreadId);
+            return text.Replace("谢谢", "謝謝", StringComparison.Ordinal);
+        }
 
         public string ToSimplified(string text) => text.Replace("謝謝", "谢谢", StringComparison.Ordinal);
     }

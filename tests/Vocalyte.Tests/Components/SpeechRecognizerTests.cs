@@ -25,7 +25,7 @@ public sealed class SpeechRecognizerTests : IDisposable
     [InlineData("rate-zero", "Speech source sample rate value cannot be used")]
     [InlineData("rate-base", "Speech source sample rate value cannot be used")]
     [InlineData("destroyed-source", "Speech source not set")]
-    public void Invalid_inputs_log_the_first_problem_and_start_nothing(string fault, string message)
+    public void Invalid_inputs_log_the_first_problem_start_nothing_and_raise_crashed(string fault, string message)
     {
         UseModel(new FakeVoskApi());
         switch (fault)
@@ -44,7 +44,8 @@ public sealed class SpeechRecognizerTests : IDisposable
         Assert.Equal([message], _scene.Errors);
         Assert.False(_scene.Recognizer.IsRecognizing);
         Assert.Equal(0, _source.StartCount);
-        Assert.Empty(_scene.Events);
+        // A screen waiting for the run (a model that failed to load) hears that it will not come.
+        Assert.Equal(["crashed"], _scene.Events);
     }
 
     [Fact]

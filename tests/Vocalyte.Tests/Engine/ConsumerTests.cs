@@ -24,6 +24,21 @@ public sealed class ConsumerTests
     }
 
     [Fact]
+    public void Items_fed_without_waking_the_worker_are_handled_with_the_next_wake_or_at_the_stop()
+    {
+        var consumer = Recording();
+        consumer.Start();
+        consumer.Feed(1, wakeWorker: false);
+        consumer.Feed(2);
+        Stepping.Until(() => _events.Count == 3, "the woken worker handled both items");
+        consumer.Feed(3, wakeWorker: false);
+        consumer.Stop();
+        Stepping.Until(() => !consumer.IsActive, "the consumer ended");
+
+        Assert.Equal(["start", "1", "2", "3", "stop"], _events);
+    }
+
+    [Fact]
     public void A_failing_item_ends_the_run_skips_the_rest_and_on_stop_and_hands_the_exception_to_on_fail()
     {
         var consumer = Recording();

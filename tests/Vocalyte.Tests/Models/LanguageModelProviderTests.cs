@@ -222,6 +222,8 @@ public sealed class LanguageModelProviderTests : IDisposable
         Assert.Equal(2, Registry().Count);
         var error = Assert.Single(_log.Messages(LogLevel.Error));
         Assert.Matches("^Loading the speech model in .*broken.* failed: Vosk could not read it", error);
+        // Kaldi's own refusal, written to standard error by libvosk, is in the log line too.
+        Assert.True(System.Text.RegularExpressions.Regex.IsMatch(error, @"\(Vosk said: ERROR .+\)"), error);
     }
 
     [Fact]

@@ -87,9 +87,18 @@ internal static class VideoBenchmark
         desktop.FrameStarting += _ => run.FrameStarting();
         desktop.FrameEnded += run.FrameEnded;
         desktop.FrameEnded += pacer.WaitForNextFrame;
+        var drawn = 0;
+        var playing = new Stopwatch();
+        desktop.FrameStarting += number =>
+        {
+            if (number == WarmUpFrames + 1)
+                playing.Start();
+        };
+        desktop.FrameEnded += () => drawn += desktop.LastFrameDrawn && playing.IsRunning ? 1 : 0;
         player.Play();
         desktop.Run(WarmUpFrames + (long)(PlaySeconds * 60), null);
         run.Finish();
+        var drawnPerSecond = drawn / playing.Elapsed.TotalSeconds;
 
         var seeks = MeasureSeeks(desktop, engine, player);
 
@@ -101,6 +110,7 @@ internal static class VideoBenchmark
         Print("av_offset_ms_mean", run.DriftMean * 1000);
         Print("seek_ms", BenchPaths.Percentile(seeks, 0.50));
         Print("seek_ms_max", seeks[^1]);
+        Print("drawn_frames_per_s", drawnPerSecond);
         Print("cpu_s_per_video_s", run.CpuSeconds / run.VideoSeconds);
         Print("ffmpeg_cpu_s_per_video_s", run.FfmpegCpuSeconds / run.VideoSeconds);
         Print("audio_device", output is null ? 0 : 1);

@@ -1,29 +1,28 @@
 using System.Globalization;
 using Vocalyte.Cli.Bench;
-using Vocalyte.Cli.Wav;
 using Vocalyte.Core;
 
 namespace Vocalyte.Cli.Commands;
 
 /// <summary>
 /// Compares the CPU cost of the recognition pipeline with direct calls of the C interface on the same
-/// audio, and checks that the steady state of the frame loop allocates nothing and misses no pooled array.
+/// audio at several chunk sizes, and checks that the steady state of the frame loop allocates nothing and
+/// misses no pooled array.
 /// </summary>
 internal sealed class BenchCommand : ICommand
 {
-    private const int MaxPasses = 1000;
-    private static readonly TimeSpan TargetCpuPerSide = TimeSpan.FromSeconds(0.5);
+    private static readonly int[] DefaultChunks = [400, 1600, 4000];
 
     public string Name => "bench";
 
-    public string Usage => "vocalyte bench --model DIR --wav FILE [--chunk SAMPLES] [--passes N] [--vosk-log]";
+    public string Usage => "vocalyte bench --model DIR --wav FILE [--chunk SAMPLES]... [--passes N] [--vosk-log]";
 
     public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
         var arguments = new CommandArguments(args);
         var modelFolder = arguments.Required("--model");
         var wavPath = arguments.Required("--wav");
-        var chunk = arguments.Integer("--chunk", 1600, 1);
+        var chunks = ChunkSizes(arguments.All("--chunk"));
         var requestedPasses = arguments.Integer("--passes", 0, 1);
         VoskLogLevel.Current = arguments.Switch("--vosk-log") ? VoskLogLevel.Info : VoskLogLevel.Quiet;
         arguments.RejectUnknown();
@@ -34,53 +33,48 @@ internal sealed class BenchCommand : ICommand
         }
         using var model = SpeechInputs.LoadModel(modelFolder);
 
-        // The unpaced warm-up settles the JIT and the pool, and tells how fast Vosk runs hot.
-        var warmUp = new DirectDecoder(model, audio, chunk, TimeSpan.Zero);
-        await warmUp.RunAsync();
-        var passes = requestedPasses > 0 ? requestedPasses : PassesFor(warmUp.Cpu);
-        var frameInterval = FrameInterval(warmUp.Cpu, audio, chunk);
-        await new PacedPipeline(model, audio, chunk, frameInterval).RunAsync(warmUp.Records);
-        await errors.WriteLineAsync(
-            $"bench: {audio.Seconds:0.##} s of audio, {passes} passes per side, chunks of {chunk}, a frame every {frameInterval.TotalMilliseconds:0.###} ms");
-
-        var direct = TimeSpan.Zero;
-        var pipeline = TimeSpan.Zero;
-        long frameBytes = 0;
-        long chunks = 0;
-        var missesBefore = RecognizerWrapper.Pool.MissCount;
-        for (var pass = 0; pass < passes; pass++)
+        var sweeps = new List<ChunkSweep>();
+        foreach (var chunk in chunks)
         {
-            var baseline = new DirectDecoder(model, audio, chunk, frameInterval);
-            await baseline.RunAsync();
-            direct += baseline.Cpu;
-            var paced = new PacedPipeline(model, audio, chunk, frameInterval);
-            await paced.RunAsync(warmUp.Records);
-            if (paced.WorkerCpu == TimeSpan.Zero)
-            {
-                throw new CliException("could not read the CPU time of the recognition worker from /proc");
-            }
-            pipeline += paced.FrameCpu + paced.WorkerCpu;
-            frameBytes += paced.FrameBytes;
-            chunks += (audio.Samples.Length + chunk - 1) / chunk;
+            var sweep = new ChunkSweep(model, audio, chunk);
+            await sweep.RunAsync(requestedPasses);
+            await errors.WriteLineAsync(
+                $"bench: {audio.Seconds:0.##} s of audio, {sweep.Passes} passes per side, chunks of {chunk}, a frame every {sweep.FrameInterval.TotalMilliseconds:0.###} ms");
+            sweeps.Add(sweep);
         }
-        var audioSeconds = audio.Seconds * passes;
+
+        foreach (var sweep in sweeps)
+        {
+            output.WriteLine(
+                $"chunk {sweep.Chunk}: ratio {Format(sweep.Ratio)}, fixed_us_per_chunk {Format(sweep.FixedMicrosecondsPerChunk, "0.#")}"
+                + $" (frame {Format(sweep.FrameMicrosecondsPerChunk, "0.#")}), main_thread_bytes_per_chunk {sweep.BytesPerChunk},"
+                + $" pool_misses {sweep.PoolMisses}");
+        }
+        var direct = Sum(sweeps, sweep => sweep.Direct);
+        var pipeline = Sum(sweeps, sweep => sweep.Pipeline);
+        var audioSeconds = sweeps.Sum(sweep => sweep.AudioSeconds);
         output.WriteLine($"pipeline_vs_direct_cpu_ratio: {Format(pipeline / direct)}");
         output.WriteLine($"direct_realtime_factor: {Format(direct.TotalSeconds / audioSeconds)}");
         output.WriteLine($"pipeline_realtime_factor: {Format(pipeline.TotalSeconds / audioSeconds)}");
-        output.WriteLine($"main_thread_bytes_per_chunk: {(long)Math.Ceiling(frameBytes / (double)chunks)}");
-        output.WriteLine($"pool_misses_after_warmup: {RecognizerWrapper.Pool.MissCount - missesBefore}");
+        output.WriteLine($"fixed_us_per_chunk_max: {Format(sweeps.Max(sweep => sweep.FixedMicrosecondsPerChunk), "0.#")}");
+        output.WriteLine($"main_thread_bytes_per_chunk: {sweeps.Max(sweep => sweep.BytesPerChunk)}");
+        output.WriteLine($"pool_misses_after_warmup: {sweeps.Sum(sweep => sweep.PoolMisses)}");
         return 0;
     }
 
-    private static int PassesFor(TimeSpan passCpu) =>
-        (int)Math.Clamp(Math.Ceiling(TargetCpuPerSide / (passCpu > TimeSpan.Zero ? passCpu : FramePacer.Shortest)), 3, MaxPasses);
-
-    /// <summary>Frames fed at no more than half the speed of a direct pass, so the worker never falls behind.</summary>
-    private static TimeSpan FrameInterval(TimeSpan directCpu, SpeechAudio audio, int chunk)
+    private static List<int> ChunkSizes(IReadOnlyList<string> given)
     {
-        var interval = directCpu / Math.Ceiling(audio.Samples.Length / (double)chunk) * 2;
-        return interval > FramePacer.Shortest ? interval : FramePacer.Shortest;
+        if (given.Count == 0)
+        {
+            return [.. DefaultChunks];
+        }
+        return [.. given.Select(text => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var chunk) && chunk >= 1
+            ? chunk
+            : throw new UsageException($"--chunk must be a whole number of at least 1, not \"{text}\""))];
     }
 
-    private static string Format(double value) => value.ToString("0.####", CultureInfo.InvariantCulture);
+    private static TimeSpan Sum(List<ChunkSweep> sweeps, Func<ChunkSweep, TimeSpan> part) =>
+        sweeps.Aggregate(TimeSpan.Zero, (total, sweep) => total + part(sweep));
+
+    private static string Format(double value, string format = "0.####") => value.ToString(format, CultureInfo.InvariantCulture);
 }

@@ -4,7 +4,7 @@ namespace Huayu.App.Course.Progress;
 /// What the pupil did writing one character (such as "人"): how often it was written right without help, with
 /// hints, or with a stroke shown for them, the best stars, and how the last try went.
 /// </summary>
-public sealed class CharacterRecord
+public sealed class CharacterRecord : ProgressRecord
 {
     public int Right { get; set; }
 

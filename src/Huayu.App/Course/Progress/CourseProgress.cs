@@ -8,17 +8,20 @@ namespace Huayu.App.Course.Progress;
 
 /// <summary>
 /// The one place lessons report to: lessons started and finished with their stars, tone clips heard
-/// and answered. Changes are written at the end of the frame that made them (one atomic save however
-/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit. For a signed-in
+/// and answered. Changes are saved at the end of the frame that made them (one atomic save however
+/// many changes the frame made), so nothing a pupil earned waits in memory for a clean exit: the frame takes a
+/// copy of the book and a background writer serialises and writes it, so no frame waits for the disk; the host's
+/// dispose waits for the last save. For a signed-in
 /// pupil every change is also a progress event in the pupil's journal, which sync shares with the pupil's
 /// other devices; events fetched from them are replayed into the book.
 /// </summary>
-public sealed class CourseProgress : IFrameSystem
+public sealed class CourseProgress : IFinishingFrameSystem
 {
     private readonly IWallClock _clock;
     private readonly HybridClock _eventClock;
     private readonly List<string> _rightThisRun = [];
     private readonly List<string> _missedThisRun = [];
+    private readonly ProgressWriter _writer = new();
     private ProgressFile _file;
     private ProgressJournal? _journal;
     private string _device = "";
@@ -182,18 +185,26 @@ public sealed class CourseProgress : IFrameSystem
     /// <summary>How many words and characters are due for today's review.</summary>
     public int WordReviewDueCount => Review.ReviewSchedule.CountDue(Book, Today, path => !Review.ReviewSchedule.IsTone(path));
 
-    /// <summary>Writes pending changes now; also what the frame hook does.</summary>
+    /// <summary>Writes pending changes and returns once they, and every save begun before, are on disk.</summary>
     public void SaveChanges()
+    {
+        SaveInBackground();
+        _writer.Flush();
+    }
+
+    void IFrameSystem.Tick(FrameClock clock) => SaveInBackground();
+
+    void IFinishingFrameSystem.Finish() => SaveChanges();
+
+    private void SaveInBackground()
     {
         if (!_changed)
             return;
         _changed = false;
         // The journal first: after a kill between the two, the journal's replay still holds the change.
         _journal?.Flush();
-        _file.Save(Book);
+        _writer.Post(_file, ProgressSnapshot.Of(Book));
     }
-
-    void IFrameSystem.Tick(FrameClock clock) => SaveChanges();
 
     // A change is an event stamped later than every event seen, so applying it to the book keeps the book a replay.
     private void Record(ProgressEvent change)

@@ -1,7 +1,7 @@
 namespace Huayu.App.Course.Progress;
 
 /// <summary>What the pupil did in one lesson (a scene): how often it was opened and finished, and the best stars.</summary>
-public sealed class LessonRecord
+public sealed class LessonRecord : ProgressRecord
 {
     public int Started { get; set; }
 

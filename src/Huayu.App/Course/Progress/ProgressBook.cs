@@ -6,6 +6,9 @@ public sealed class ProgressBook
     /// <summary>The format this release writes; later releases read every earlier one.</summary>
     public const int CurrentVersion = 1;
 
+    // Raised by each snapshot: records of older generations may be in a save being written and are copied before a change.
+    private int _generation;
+
     public int Version { get; set; } = CurrentVersion;
 
     /// <summary>By scene name, such as "PinyinQuiz".</summary>
@@ -23,11 +26,19 @@ public sealed class ProgressBook
 
     public CharacterRecord Character(string character) => GetOrAdd(Characters, character);
 
-    private static T GetOrAdd<T>(Dictionary<string, T> records, string key) where T : new()
+    /// <summary>Starts a generation: the records as they are now belong to the snapshot taking them.</summary>
+    internal void StartGeneration() => _generation++;
+
+    private T GetOrAdd<T>(Dictionary<string, T> records, string key) where T : ProgressRecord, new()
     {
         if (!records.TryGetValue(key, out var record))
         {
-            record = new T();
+            record = new T { Generation = _generation };
+            records[key] = record;
+        }
+        else if (record.Generation != _generation)
+        {
+            record = record.CopyFor<T>(_generation);
             records[key] = record;
         }
         return record;

@@ -85,6 +85,9 @@ public sealed class ProgressFile
         }
     }
 
+    /// <summary>One error line for a save that failed in a way <see cref="Save"/> does not expect.</summary>
+    public void ReportFailedSave(Exception error) => _log.Error($"progress not saved to {FilePath}", error);
+
     private string TrySetAside(DateTime now)
     {
         try

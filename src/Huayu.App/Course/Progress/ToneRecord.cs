@@ -4,7 +4,7 @@ namespace Huayu.App.Course.Progress;
 /// What the pupil did with one tone clip (such as "Pinyin/d/ei/63"): times heard, right and wrong
 /// answers (quiz and tone feedback), and its place in the review schedule.
 /// </summary>
-public sealed class ToneRecord
+public sealed class ToneRecord : ProgressRecord
 {
     public int Heard { get; set; }
 

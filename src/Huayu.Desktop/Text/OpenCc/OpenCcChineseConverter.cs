@@ -7,7 +7,7 @@ namespace Huayu.Desktop.Text.OpenCc;
 /// <summary>
 /// Converts through the system's OpenCC: s2twp.json to Traditional with Taiwan phrasing, tw2sp.json back
 /// to Simplified. Each configuration is loaded on first use; when OpenCC is missing the text passes
-/// through unchanged and the reason is logged once. Used from the main thread only.
+/// through unchanged and the reason is logged once. Safe from any thread: recognition converts its results on its worker.
 /// </summary>
 public sealed class OpenCcChineseConverter : IChineseConverter, IDisposable
 {
@@ -30,27 +30,42 @@ public sealed class OpenCcChineseConverter : IChineseConverter, IDisposable
 
     public void Dispose()
     {
-        _toTraditional.Conversion?.Dispose();
-        _toSimplified.Conversion?.Dispose();
+        lock (_toTraditional)
+        {
+            _toTraditional.Conversion?.Dispose();
+        }
+
+        lock (_toSimplified)
+        {
+            _toSimplified.Conversion?.Dispose();
+        }
     }
 
     private string Convert(Direction direction, string text)
     {
-        if (direction.Failed || !HasChinese(text))
+        if (!HasChinese(text))
         {
             return text;
         }
 
-        try
+        lock (direction)
         {
-            direction.Conversion ??= OpenCcConversion.Open(direction.ConfigPath);
-            return direction.Conversion.Convert(text);
-        }
-        catch (InvalidOperationException error)
-        {
-            direction.Failed = true;
-            _log.Error("Chinese text is shown unconverted", error);
-            return text;
+            if (direction.Failed)
+            {
+                return text;
+            }
+
+            try
+            {
+                direction.Conversion ??= OpenCcConversion.Open(direction.ConfigPath);
+                return direction.Conversion.Convert(text);
+            }
+            catch (InvalidOperationException error)
+            {
+                direction.Failed = true;
+                _log.Error("Chinese text is shown unconverted", error);
+                return text;
+            }
         }
     }
 

@@ -18,8 +18,9 @@ public sealed class Model : IDisposable
 
     /// <exception cref="InvalidDataException">A graph file is cut short or damaged; libvosk never sees it.</exception>
     internal Model(IVoskApi api, string modelPath)
-        : this(api, CheckedGraph(modelPath) ? api.ModelNew(modelPath) : IntPtr.Zero)
+        : this(api, Load(api, modelPath, out var messages))
     {
+        LoadMessages = messages.Trim();
         SampleRate = ModelFeatureRate.Read(modelPath);
         HasWordBoundaries = !ModelWordBoundaries.AreMissing(modelPath);
     }
@@ -41,10 +42,23 @@ public sealed class Model : IDisposable
         _handle?.Release();
     }
 
-    private static bool CheckedGraph(string modelPath)
+    private static IntPtr Load(IVoskApi api, string modelPath, out string messages)
     {
         ModelGraphCheck.Require(modelPath);
-        return true;
+        return StandardErrorCapture.Run(() => api.ModelNew(modelPath), out messages);
+    }
+
+    /// <summary>What Vosk wrote to standard error while loading the folder (its refusal, when it refused); empty otherwise.</summary>
+    public string LoadMessages { get; } = "";
+
+    /// <summary>Vosk's last error line of the load, or its last line of any kind; empty when it said nothing.</summary>
+    public string LoadFailureDetail
+    {
+        get
+        {
+            var lines = LoadMessages.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return lines.LastOrDefault(line => line.StartsWith("ERROR", StringComparison.Ordinal)) ?? lines.LastOrDefault() ?? "";
+        }
     }
 
     /// <summary>True while the model holds a native model (Vosk loaded it and it was not released).</summary>

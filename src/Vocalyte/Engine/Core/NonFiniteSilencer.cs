@@ -1,17 +1,42 @@
+using System.Numerics;
+
 namespace Vocalyte.Core;
 
-/// <summary>Turns NaN and infinite samples into silence in place.</summary>
+/// <summary>Copies samples, turning NaN and infinite ones into silence on the way.</summary>
 internal static class NonFiniteSilencer
 {
-    /// <summary>Returns how many samples were replaced.</summary>
-    internal static int Silence(Span<float> samples)
+    /// <summary>Copies <paramref name="source"/> to the start of <paramref name="destination"/>; returns how many samples were replaced.</summary>
+    internal static int CopySilencing(ReadOnlySpan<float> source, Span<float> destination)
     {
+        destination = destination[..source.Length];
+        var i = 0;
         var replaced = 0;
-        for (var i = 0; i < samples.Length; i++)
+        if (Vector.IsHardwareAccelerated)
         {
-            if (!float.IsFinite(samples[i]))
+            for (; i <= source.Length - Vector<float>.Count; i += Vector<float>.Count)
             {
-                samples[i] = 0;
+                var samples = new Vector<float>(source[i..]);
+                // x - x is 0 for every finite x and NaN for NaN and both infinities.
+                var finite = Vector.Equals(samples - samples, Vector<float>.Zero);
+                if (Vector.EqualsAll(finite, new Vector<int>(-1)))
+                {
+                    samples.CopyTo(destination[i..]);
+                    continue;
+                }
+                Vector.ConditionalSelect(finite, samples, Vector<float>.Zero).CopyTo(destination[i..]);
+                replaced += Vector<int>.Count + Vector.Sum(finite);
+            }
+        }
+        for (; i < source.Length; i++)
+        {
+            var sample = source[i];
+            if (float.IsFinite(sample))
+            {
+                destination[i] = sample;
+            }
+            else
+            {
+                destination[i] = 0;
                 replaced++;
             }
         }

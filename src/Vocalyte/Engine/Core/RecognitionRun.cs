@@ -46,7 +46,8 @@ internal sealed class RecognitionRun(RecognizerWrapper wrapper, int sampleRate)
         }
         else
         {
-            wrapper.Publish(ResultJson.ReadPartialResult(recognizer.PartialResult()));
+            var partial = ResultJson.ReadPartialResult(recognizer.PartialResult());
+            wrapper.Publish(wrapper.TextFilter is { } filter ? filter.Filter(partial) : partial);
         }
     }
 
@@ -76,7 +77,7 @@ internal sealed class RecognitionRun(RecognizerWrapper wrapper, int sampleRate)
         }
         if (!string.IsNullOrEmpty(record.text))
         {
-            wrapper.Publish(record);
+            wrapper.Publish(wrapper.TextFilter is { } filter ? filter.Filter(record) : record);
         }
     }
 

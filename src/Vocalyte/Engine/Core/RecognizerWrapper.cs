@@ -13,7 +13,18 @@ public sealed class RecognizerWrapper
     public static readonly ArrayPool<float> Pool = ArrayPool<float>.Shared;
 
     private readonly Consumer<AudioBuffer> _consumer = new();
+    // Waking the worker costs the feeding thread a system call, more than copying a small chunk; Vosk's
+    // network runs on about a fifth of a second of audio at a time, so waking it for less is wasted.
+    private const int WakesPerSecondOfAudio = 10;
+
+    // Buffers a worker delayed by an endpoint's longer decoding may hold at once beyond those gathered before a
+    // wake, ready before they are needed.
+    private const int ReservedBuffers = 4;
+
     private readonly ConcurrentQueue<IResult> _outputQueue = new();
+    private int _samplesPerWake = 1;
+    private int _samplesSinceWake;
+    private int _reservedSize;
 
     /// <summary>When true, results carry the per-word list.</summary>
     public bool EnableDetailedResultDescription { get; set; }
@@ -22,6 +33,9 @@ public sealed class RecognizerWrapper
 
     /// <summary>A JSON array of phrases for Vosk; none or empty means free recognition.</summary>
     public string? Vocabulary { get; set; }
+
+    /// <summary>Applied to every record on the worker before it is queued; none leaves Vosk's texts.</summary>
+    public IRecordTextFilter? TextFilter { get; set; }
 
     /// <summary>Alternatives Vosk is asked for; above 0 a result's text is its first alternative's.</summary>
     public int MaxAlternatives { get; set; }
@@ -39,6 +53,8 @@ public sealed class RecognizerWrapper
     public void Start(int sampleRate)
     {
         NonFiniteSamples = 0;
+        _samplesPerWake = Math.Max(1, sampleRate / WakesPerSecondOfAudio);
+        _samplesSinceWake = 0;
         var run = new RecognitionRun(this, sampleRate);
         _consumer.onStart = run.StartStep;
         _consumer.onConsume = run.ConsumeStep;
@@ -52,14 +68,27 @@ public sealed class RecognizerWrapper
     /// <summary>
     /// Copies the first <paramref name="length"/> samples into a pooled array and queues it for the
     /// worker; <paramref name="samples"/> can be reused as soon as this returns. A NaN or infinity
-    /// becomes silence (Vosk's feature code aborts the process on it) and is counted.
+    /// becomes silence (Vosk's feature code aborts the process on it) and is counted. The worker is woken
+    /// once a tenth of a second of audio has gathered (or at the stop), not for every small chunk.
     /// </summary>
     public void EnqueueSamples(float[] samples, int length)
     {
-        var copy = Pool.Rent(length);
-        Array.Copy(samples, copy, length);
-        NonFiniteSamples += NonFiniteSilencer.Silence(copy.AsSpan(0, length));
-        _consumer.Feed(new AudioBuffer { samples = copy, length = length });
+        // Small chunks share the smallest pooled size, which a bare rent would not recycle.
+        var size = Math.Max(length, ArrayPool<float>.MinArraySize);
+        if (size != _reservedSize)
+        {
+            Pool.Reserve(size, ReservedBuffers + (_samplesPerWake / Math.Max(length, 1)));
+            _reservedSize = size;
+        }
+        var copy = Pool.Rent(size);
+        NonFiniteSamples += NonFiniteSilencer.CopySilencing(samples.AsSpan(0, length), copy);
+        _samplesSinceWake += length;
+        var wake = _samplesSinceWake >= _samplesPerWake;
+        if (wake)
+        {
+            _samplesSinceWake = 0;
+        }
+        _consumer.Feed(new AudioBuffer { samples = copy, length = length }, wake);
     }
 
     /// <summary>The oldest record, or null when none is waiting. Never blocks.</summary>

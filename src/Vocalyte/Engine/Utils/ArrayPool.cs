@@ -52,6 +52,24 @@ public sealed class ArrayPool<T>
         return new T[size];
     }
 
+    /// <summary>
+    /// Makes the size class of <paramref name="minimumSize"/> hold at least <paramref name="count"/> spare
+    /// arrays (at most the bucket's limit), so a stream that briefly holds several at once does not allocate then.
+    /// </summary>
+    public void Reserve(int minimumSize, int count)
+    {
+        var index = minimumSize <= 0 ? -1 : SizeToIndex(NextPowOfTwo(minimumSize));
+        if (index < 0)
+        {
+            return;
+        }
+        var bucket = _buckets[index];
+        for (var missing = Math.Min(count, NumArraysPerBucket) - bucket.Count; missing > 0; missing--)
+        {
+            bucket.Enqueue(new T[MinArraySize << index]);
+        }
+    }
+
     public void Return(T[]? array)
     {
         if (array == null || array.Length == 0)

@@ -1,20 +1,21 @@
 namespace Vocalyte.Utils;
 
 /// <summary>
-/// An unbounded FIFO whose taker sleeps on a condition variable while it is empty. Unlike the
-/// framework's blocking collection it does not spin before sleeping, which on a paced stream of
-/// small items cost the worker more CPU than the items themselves.
+/// An unbounded FIFO with one taker, which sleeps while it is empty. Unlike the framework's blocking
+/// collection it does not spin before sleeping, which on a paced stream of small items cost the worker more
+/// CPU than the items themselves; and it wakes the taker through <see cref="ThreadWake"/>.
 /// </summary>
 internal sealed class BlockingQueue<T>
 {
-    private readonly object _gate = new();
+    private readonly Lock _gate = new();
     // Room for a few seconds of audio chunks, so a steady stream never grows it on the feeding thread.
     private readonly Queue<T> _items = new(64);
+    private readonly ThreadWake _wake = new();
     private bool _completed;
 
-    /// <summary>Appends and wakes the taker; never blocks.</summary>
+    /// <summary>Appends and, unless told not to, wakes the taker; never blocks. A taker left asleep finds the item at the next wake.</summary>
     /// <exception cref="InvalidOperationException">The queue was completed.</exception>
-    internal void Add(T item)
+    internal void Add(T item, bool wake = true)
     {
         lock (_gate)
         {
@@ -23,7 +24,10 @@ internal sealed class BlockingQueue<T>
                 throw new InvalidOperationException("The input was completed; no more items can be added.");
             }
             _items.Enqueue(item);
-            Monitor.Pulse(_gate);
+        }
+        if (wake)
+        {
+            _wake.Signal();
         }
     }
 
@@ -33,20 +37,28 @@ internal sealed class BlockingQueue<T>
         lock (_gate)
         {
             _completed = true;
-            Monitor.PulseAll(_gate);
         }
+        _wake.Signal();
     }
 
-    /// <summary>Takes the oldest item, waiting while the queue is empty; false once it is completed and empty.</summary>
+    /// <summary>Takes the oldest item, waiting while the queue is empty; false once it is completed and empty. One taker only.</summary>
     internal bool TryTake(out T item)
     {
-        lock (_gate)
+        while (true)
         {
-            while (_items.Count == 0 && !_completed)
+            var ticket = _wake.Ticket();
+            lock (_gate)
             {
-                Monitor.Wait(_gate);
+                if (_items.TryDequeue(out item!))
+                {
+                    return true;
+                }
+                if (_completed)
+                {
+                    return false;
+                }
             }
-            return _items.TryDequeue(out item!);
+            _wake.Wait(ticket);
         }
     }
 }

@@ -42,8 +42,11 @@ public sealed class Consumer<T>
         _thread.Start();
     }
 
-    /// <summary>Appends an item without blocking; dropped before the first start; throws after <see cref="Stop"/>.</summary>
-    public void Feed(T inputData) => _input?.Add(inputData);
+    /// <summary>
+    /// Appends an item without blocking; dropped before the first start; throws after <see cref="Stop"/>.
+    /// Without <paramref name="wakeWorker"/> a sleeping worker handles it with the next item fed with a wake, or at the stop.
+    /// </summary>
+    public void Feed(T inputData, bool wakeWorker = true) => _input?.Add(inputData, wakeWorker);
 
     /// <summary>Completes the input; the worker drains it and runs <see cref="onStop"/>. Does not wait.</summary>
     public void Stop() => _input?.CompleteAdding();
