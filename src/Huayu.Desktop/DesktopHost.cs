@@ -55,6 +55,12 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How many characters the glyph atlas holds so far.</summary>
     public int GlyphCount => _painter.Atlas.GlyphCount;
 
+    /// <summary>Main-thread milliseconds the last drawn frame spent on new characters (handing them to the rasteriser, taking glyphs in).</summary>
+    public double GlyphMilliseconds => _painter.GlyphMilliseconds;
+
+    /// <summary>Waits until every character asked for so far is rasterised and in the atlas (tests that count glyphs).</summary>
+    internal void SettleGlyphs() => _painter.Atlas.Settle(TimeSpan.FromSeconds(30));
+
     /// <summary>How many children of cached scroll-view contents were drawn into their textures so far.</summary>
     public long CachedChildrenDrawn => _painter.CachedChildrenDrawn;
 
@@ -102,6 +108,7 @@ public sealed class DesktopHost : IDisposable
             else
             {
                 DesktopWindow.PollInput();
+                _painter.Idle();
             }
 
             FrameEnded?.Invoke();

@@ -15,6 +15,7 @@ public sealed class NativeBoundaryTests
         ["Alsa"] = ["libasound.so.2"],
         ["User32"] = ["user32"],
         ["Libc"] = ["libc"],
+        ["OpenGl"] = ["libGL.so.1"],
     };
 
     private static readonly string[] ImportFolders =

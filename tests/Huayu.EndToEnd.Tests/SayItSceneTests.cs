@@ -1,5 +1,6 @@
 using System.Drawing;
 using Huayu.EndToEnd.Tests.Infrastructure;
+using Vocalyte.TestModel;
 
 namespace Huayu.EndToEnd.Tests;
 
@@ -19,9 +20,9 @@ public sealed class SayItSceneTests : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Theory]
-    [InlineData("00", "聽到了！你說對了：爸爸")]
-    [InlineData("01", "再試一次！")]
-    public async Task Say_this_hears_the_word_shown_and_draws_the_pupil_s_tone_curves(string spokenNumber, string verdict)
+    [InlineData("00", "聽到了！你說對了：爸爸", 1)]
+    [InlineData("01", "再試一次！", 0)]
+    public async Task Say_this_hears_the_word_shown_and_draws_the_pupil_s_tone_curves(string spokenNumber, string verdict, int counted)
     {
         var wav = PackageClip.Extract($"resources/Vocabulary/family/sounds/{spokenNumber}", Path.Combine(_work, "word.wav"));
 
@@ -34,9 +35,31 @@ public sealed class SayItSceneTests : IDisposable
         // No real model is installed: nothing was recognised, and free speaking is not offered.
         Assert.DoesNotContain("語音模型", run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
         Assert.False(run.Dump.Object("freeTalkButton").Active);
+        Assert.StartsWith($"說對 5 個詞語就有三顆星：已經說對 {counted} 個", run.Dump.TextOf("starRule"), StringComparison.Ordinal);
         var curve = Screenshot.CountColour(run.ScreenshotPath, Chart, Color.FromArgb(0x43, 0xA0, 0x47), 30)
             + Screenshot.CountColour(run.ScreenshotPath, Chart, Color.FromArgb(0xFB, 0x8C, 0x00), 30);
         Assert.True(curve > 300, $"{curve} pixels of the pupil's tone curves on the chart");
+    }
+
+    [Fact]
+    public async Task With_a_real_model_added_say_this_shows_what_it_heard_and_offers_free_speaking()
+    {
+        // The generated model knows 爸爸 as a tone pattern, which is what the microphone says.
+        string[] family = ["爸爸", "媽媽"];
+        var data = Directory.CreateDirectory(Path.Combine(_work, "data")).FullName;
+        var inbox = Directory.CreateDirectory(Path.Combine(data, "models-inbox")).FullName;
+        ToneModelArchive.Write(Path.Combine(inbox, "vosk-model-small-cn-0.22.zip"), extraWords: family);
+        var wav = Path.Combine(_work, "father-tones.wav");
+        ToneAudio.WriteWav(wav, "- 爸爸 - - - -", family);
+
+        var run = await AppRun.StartAsync(_work, data,
+            ["--scene", "SayThis", "--mic-wav", wav, "--press", "sayButton@300", "--frames", "600"]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal("SayThis", run.Dump.Scene);
+        Assert.Contains("聽到了！你說對了：爸爸", run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
+        Assert.Contains("語音模型聽到：爸爸", run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
+        Assert.True(run.Dump.Object("freeTalkButton").Active);
     }
 
     [Fact]

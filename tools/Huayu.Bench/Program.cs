@@ -6,6 +6,7 @@ using Huayu.Bench.Lessons;
 using Huayu.Bench.Practice;
 using Huayu.Bench.Recording;
 using Huayu.Bench.Service;
+using Huayu.Bench.Text;
 using Huayu.Bench.Video;
 using Huayu.Bench.Window;
 
@@ -25,8 +26,10 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
     ["service"] = ServiceBenchmark.Run,
+    ["half-open"] = HalfOpenBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
     [PinyinBenchmark.FramesCommand] = PinyinBenchmark.RunFrames,
+    ["glyphs"] = GlyphBenchmark.Run,
     ["idle"] = IdleBenchmark.Run,
     ["startup"] = StartupBenchmark.Run,
     [BareWindow.Command] = BareWindow.Run,

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Desktop.Ffmpeg;
+using Huayu.Desktop.Native.Libc;
 using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
@@ -149,7 +150,9 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             Fail(error.Message);
             return;
         }
-        _pipe = new FramePipe(_encoder.Input, width * height * 4);
+        // A pipe of 1 MB (the most an unprivileged process may ask for) takes a 1080p frame in 8 writes instead of 128.
+        var capacity = PipeCapacity.Grow(_encoder.Input, 1 << 20);
+        _pipe = new FramePipe(_encoder.Input, width * height * 4, capacity);
     }
 
     // The encoder turns the rows over (a flip of its row pointers, no copy) and converts the colours,

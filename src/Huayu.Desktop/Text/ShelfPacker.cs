@@ -26,6 +26,9 @@ public sealed class ShelfPacker
     /// <summary>Empty pixels kept around every rectangle, so filtering never blends neighbours.</summary>
     public int Gap { get; }
 
+    /// <summary>The share of the sheet's height the rows placed so far take up.</summary>
+    public float Filled => (float)(_y + _rowHeight) / Height;
+
     public bool TryPlace(int width, int height, out int x, out int y)
     {
         x = 0;

@@ -20,12 +20,16 @@ internal sealed class ScreenFrames(DesktopHost desktop, EngineHost host)
     /// <summary>Processor milliseconds per measured frame of the last <see cref="Measure"/>.</summary>
     public double CpuMsPerFrame { get; private set; }
 
-    /// <summary>Loads <paramref name="scene"/> and measures its frames, sorted; null when the scene did not stay current.</summary>
-    public double[]? Measure(string scene, Action<int>? act)
+    /// <summary>
+    /// Loads <paramref name="scene"/> (<paramref name="loaded"/> then sees it before its first frame) and measures its
+    /// frames, sorted; null when the scene did not stay current.
+    /// </summary>
+    public double[]? Measure(string scene, Action<int>? act, Action<Scene>? loaded = null)
     {
         var times = new List<double>(MeasuredFrames);
         var cpuAtStart = TimeSpan.Zero;
         host.Scenes.Load(scene);
+        loaded?.Invoke(host.Scenes.Current);
         var frame = 0;
         var last = 0L;
         void Starting(long _)

@@ -43,11 +43,14 @@ public sealed class VocabularyCards : Component
 
     protected override void OnCreated()
     {
-        _themes = LessonData.Read<List<VocabularyTheme>>(this, VocabularyTheme.ListPath) ?? [];
-        if (LessonContent.Of(this) is { Words: { } named } lesson)
+        _themes = VocabularyThemes.Picked(this);
+        if (LessonContent.Of(this)?.Words is { } named)
         {
-            // A unit's theme may be off the list of tabs; its folder follows from its id, its tab says the lesson's title.
-            _themes = [_themes.FirstOrDefault(t => t.Id == named) ?? new VocabularyTheme(named, lesson.Title, 0)];
+            var own = VocabularyThemes.All(this).Where(t => t.Id == named).ToList();
+            if (own.Count == 0)
+                Log.Warning($"{this}: the lesson names the theme '{named}', which the package does not have; every theme is shown");
+            else
+                _themes = own;
         }
         if (tabs is null || grid is null)
         {

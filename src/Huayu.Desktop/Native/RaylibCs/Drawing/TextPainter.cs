@@ -89,7 +89,7 @@ internal sealed class TextPainter
     {
         var cached = _rubies.GetValue(label, _ => new CachedRuby(new RubyLayout(cp => _atlas.Slot(cp).Advance / _atlas.BaseSize, TextLayout.LineHeight)));
         var layout = cached.Layout;
-        if (cached.IsStale(label, fontSize, area.Size, _atlas.GlyphCount))
+        if (cached.IsStale(label, fontSize, area.Size, _atlas.GlyphCount) && GlyphsReady(label.Text) && GlyphsReady(label.Ruby) && GlyphsReady(label.SideRuby))
         {
             layout.Layout(label.Text, label.Ruby, label.SideRuby, fontSize, label.RubyScale, area.Size, EmCentre(label.Text));
             cached.Remember(label, fontSize, area.Size, _atlas.GlyphCount);
@@ -159,10 +159,12 @@ internal sealed class TextPainter
         return width;
     }
 
+    // A text whose glyphs are still being rasterised keeps showing what the owner showed before (nothing, when new).
     private TextBlock BlockFor(object owner, IReadOnlyList<TextRun> runs, float fontSize, float width, TextAlignment alignment)
     {
         var cached = _cache.GetOrCreateValue(owner);
-        if (!ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment || cached.AtlasGlyphs != _atlas.GlyphCount)
+        var stale = !ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment || cached.AtlasGlyphs != _atlas.GlyphCount;
+        if (stale && Ready(runs))
         {
             _layout.Layout(runs, fontSize, width, alignment, cached.Block);
             cached.Runs = runs;
@@ -173,6 +175,19 @@ internal sealed class TextPainter
         }
 
         return cached.Block;
+    }
+
+    private bool Ready(IReadOnlyList<TextRun> runs)
+    {
+        for (var i = 0; i < runs.Count; i++)
+        {
+            if (!_atlas.Holds(runs[i].Text))
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private sealed class CachedRuby(RubyLayout layout)

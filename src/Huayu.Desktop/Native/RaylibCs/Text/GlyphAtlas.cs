@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Text;
 using Huayu.Engine.Logging;
 using Raylib_cs;
@@ -5,34 +6,46 @@ using Raylib_cs;
 namespace Huayu.Desktop.Native.RaylibCs.Text;
 
 /// <summary>
-/// The glyphs of one font face, rasterised on demand at one base size and packed by our own
-/// packer into page textures that grow in place. raylib's own atlas builder is not used: it
-/// mis-sizes atlases of a few large Chinese glyphs, drops glyphs and can write past its image.
+/// The glyphs of one font face, rasterised at one base size and packed by our own packer into page textures that
+/// grow in place. Characters asked for are rasterised on a thread of their own (<see cref="GlyphRasteriser"/>); each
+/// frame's <see cref="Flush"/> takes what is ready, within a small budget, so a frame meeting new text stays short and
+/// the text shows once its glyphs are in (<see cref="Holds"/>). raylib's own atlas builder is not used: it mis-sizes
+/// atlases of a few large Chinese glyphs, drops glyphs and can write past its image.
 /// </summary>
-internal sealed unsafe class GlyphAtlas : IDisposable
+internal sealed class GlyphAtlas : IDisposable
 {
     private const int FirstPrintable = 32;
     private const int LastPrintable = 126;
     private const int ReplacementCodepoint = '?';
 
-    private readonly byte[] _fontData;
+    // Main-thread time a frame gives to placing and uploading ready glyphs; the rest waits for the next frame.
+    private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(2);
+
+    // How full the last page may get before the next one is made ahead (making one takes the software renderer many milliseconds).
+    private const float SpareAt = 0.4f;
+
     private readonly ILog _log;
+    private readonly GlyphRasteriser _rasteriser;
     private readonly List<GlyphPage> _pages = [];
     private readonly Dictionary<int, GlyphSlot> _slots = [];
-    private readonly HashSet<int> _pending = [];
+    private readonly HashSet<int> _wanted = [];
+    private readonly HashSet<int> _inFlight = [];
     private readonly HashSet<int> _unavailable = [];
+    private GlyphPage? _spare;
+    private bool _tookGlyphs;
 
     public GlyphAtlas(byte[] fontData, int baseSize, ILog log)
     {
-        _fontData = fontData;
         BaseSize = baseSize;
         _log = log;
-        for (var c = FirstPrintable; c <= LastPrintable; c++)
+        _rasteriser = new GlyphRasteriser(fontData, baseSize, log);
+        var printable = Enumerable.Range(FirstPrintable, LastPrintable - FirstPrintable + 1).ToArray();
+        foreach (var glyph in _rasteriser.Rasterise(printable))
         {
-            _pending.Add(c);
+            Add(glyph);
         }
 
-        Flush();
+        CommitPages();
         if (!_slots.ContainsKey(ReplacementCodepoint))
         {
             throw new InvalidOperationException("The Chinese font face could not be read (not even '?' rasterised).");
@@ -46,6 +59,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
     /// <summary>Codepoints the font has no glyph for; they draw as '?'.</summary>
     public IReadOnlyCollection<int> Unavailable => _unavailable;
 
+    /// <summary>True when rasterised glyphs wait for a frame to take them in (a still screen should be drawn again).</summary>
+    public bool HasArrivals => _rasteriser.HasDone;
+
     /// <summary>Notes every character of the text that the atlas does not hold yet.</summary>
     public void Request(string text)
     {
@@ -53,10 +69,9 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
             i += consumed;
-            var codepoint = rune.Value;
-            if (codepoint >= FirstPrintable && !_slots.ContainsKey(codepoint) && !_unavailable.Contains(codepoint))
+            if (Missing(rune.Value) && !_inFlight.Contains(rune.Value))
             {
-                _pending.Add(codepoint);
+                _wanted.Add(rune.Value);
             }
         }
     }
@@ -68,7 +83,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         {
             Rune.DecodeFromUtf16(text.AsSpan(i), out var rune, out var consumed);
             i += consumed;
-            if (rune.Value >= FirstPrintable && !_slots.ContainsKey(rune.Value) && !_unavailable.Contains(rune.Value))
+            if (Missing(rune.Value))
             {
                 return false;
             }
@@ -77,43 +92,32 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         return true;
     }
 
-    /// <summary>Rasterises the characters requested since the last call and adds them to the pages.</summary>
-    public void Flush()
+    /// <summary>Sends the characters asked for since the last call to be rasterised, and adds the ready ones within the frame's budget.</summary>
+    public void Flush() => TakeReady(FrameBudget);
+
+    /// <summary>Waits (up to <paramref name="longest"/>) until every character asked for is in, for a frame that must show all its text (a screenshot).</summary>
+    public void Settle(TimeSpan longest)
     {
-        if (_pending.Count == 0)
+        TakeReady(TimeSpan.Zero);
+        if (!_rasteriser.WaitForAll(longest))
         {
-            return;
+            _log.Warning($"FONT: {_inFlight.Count} characters were still being rasterised after {longest.TotalSeconds:F0} s");
         }
 
-        var wanted = _pending.ToArray();
-        _pending.Clear();
-        GlyphInfo* glyphs;
-        fixed (byte* data = _fontData)
-        fixed (int* codepoints = wanted)
-        {
-            glyphs = Raylib.LoadFontData(data, _fontData.Length, BaseSize, codepoints, wanted.Length, FontType.Default);
-        }
+        TakeReady(TimeSpan.MaxValue);
+    }
 
-        if (glyphs is null)
+    /// <summary>
+    /// Makes the next page ahead when the last one is filling up, in a frame with time to spare (one that drew nothing,
+    /// or took in no glyphs), so a frame meeting new text never waits for a page to be made.
+    /// </summary>
+    public void PrepareAhead()
+    {
+        var tookGlyphs = _tookGlyphs;
+        _tookGlyphs = false;
+        if (!tookGlyphs && _spare is null && !_rasteriser.HasDone && _pages.Count > 0 && _pages[^1].Filled >= SpareAt)
         {
-            throw new InvalidOperationException("raylib could not read the Chinese font face.");
-        }
-
-        try
-        {
-            for (var i = 0; i < wanted.Length; i++)
-            {
-                Add(glyphs[i]);
-            }
-        }
-        finally
-        {
-            Raylib.UnloadFontData(glyphs, wanted.Length);
-        }
-
-        foreach (var page in _pages)
-        {
-            page.Commit();
+            _spare = new GlyphPage();
         }
     }
 
@@ -123,53 +127,96 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     public void Dispose()
     {
+        _rasteriser.Dispose();
         foreach (var page in _pages)
         {
             page.Dispose();
         }
 
+        _spare?.Dispose();
+        _spare = null;
+
         _pages.Clear();
         _slots.Clear();
     }
 
-    // Every requested glyph is checked: one with no pixels and no advance is not in the font.
-    private void Add(GlyphInfo glyph)
+    private bool Missing(int codepoint) => codepoint >= FirstPrintable && !_slots.ContainsKey(codepoint) && !_unavailable.Contains(codepoint);
+
+    private void TakeReady(TimeSpan budget)
     {
-        var image = glyph.Image;
-        var blank = image.Data is null || image.Width <= 0 || image.Height <= 0;
-        if (blank && !IsBlankByNature(glyph))
+        if (_wanted.Count > 0)
         {
-            _unavailable.Add(glyph.Value);
-            _log.Warning($"FONT: the font has no glyph for U+{glyph.Value:X4}; it shows as '?'");
+            var batch = _wanted.ToArray();
+            _wanted.Clear();
+            _inFlight.UnionWith(batch);
+            _rasteriser.Submit(batch);
+        }
+
+        if (!_rasteriser.HasDone)
+        {
             return;
         }
 
-        if (blank || glyph.Value == ' ')
+        var started = Stopwatch.GetTimestamp();
+        while (_rasteriser.TryTake(out var glyph))
         {
-            _slots[glyph.Value] = new GlyphSlot(0, default, 0f, 0f, glyph.AdvanceX);
+            _inFlight.Remove(glyph.Codepoint);
+            _tookGlyphs = true;
+            Add(glyph);
+            if (Stopwatch.GetElapsedTime(started) > budget)
+            {
+                break;
+            }
+        }
+
+        CommitPages();
+    }
+
+    private void CommitPages()
+    {
+        foreach (var page in _pages)
+        {
+            page.Commit();
+        }
+    }
+
+    // Every requested glyph is checked: one with no pixels and no advance is not in the font.
+    private void Add(RasterisedGlyph glyph)
+    {
+        if (glyph.Coverage is null && !IsBlankByNature(glyph))
+        {
+            _unavailable.Add(glyph.Codepoint);
+            _log.Warning($"FONT: the font has no glyph for U+{glyph.Codepoint:X4}; it shows as '?'");
             return;
         }
 
-        var (page, placed) = Place(image);
-        _slots[glyph.Value] = new GlyphSlot(page, placed, glyph.OffsetX, glyph.OffsetY, glyph.AdvanceX == 0 ? image.Width : glyph.AdvanceX);
+        if (glyph.Coverage is null || glyph.Codepoint == ' ')
+        {
+            _slots[glyph.Codepoint] = new GlyphSlot(0, default, 0f, 0f, glyph.Advance);
+            return;
+        }
+
+        var (page, placed) = Place(glyph);
+        _slots[glyph.Codepoint] = new GlyphSlot(page, placed, glyph.OffsetX, glyph.OffsetY, glyph.Advance == 0 ? glyph.Width : glyph.Advance);
     }
 
     // Spaces have an advance but no pixels.
-    private static bool IsBlankByNature(GlyphInfo glyph) =>
-        glyph.AdvanceX > 0 && Rune.TryCreate(glyph.Value, out var rune) && Rune.IsWhiteSpace(rune);
+    private static bool IsBlankByNature(RasterisedGlyph glyph) =>
+        glyph.Advance > 0 && Rune.TryCreate(glyph.Codepoint, out var rune) && Rune.IsWhiteSpace(rune);
 
-    private (int Page, Rectangle Placed) Place(Image image)
+    private (int Page, Rectangle Placed) Place(RasterisedGlyph glyph)
     {
-        if (_pages.Count > 0 && _pages[^1].TryAdd(image, out var placed))
+        if (_pages.Count > 0 && _pages[^1].TryAdd(glyph.Coverage!, glyph.Width, glyph.Height, glyph.Stride, out var placed))
         {
             return (_pages.Count - 1, placed);
         }
 
-        var page = new GlyphPage();
+        var page = _spare ?? new GlyphPage();
+        _spare = null;
         _pages.Add(page);
-        if (!page.TryAdd(image, out placed))
+        if (!page.TryAdd(glyph.Coverage!, glyph.Width, glyph.Height, glyph.Stride, out placed))
         {
-            throw new InvalidOperationException($"A glyph of {image.Width}x{image.Height} pixels does not fit an atlas page.");
+            throw new InvalidOperationException($"A glyph of {glyph.Width}x{glyph.Height} pixels does not fit an atlas page.");
         }
 
         return (_pages.Count - 1, placed);

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Drawing;
 using Huayu.Desktop.Drawing;
 using Huayu.Desktop.Native.RaylibCs.Drawing;
@@ -15,6 +16,9 @@ namespace Huayu.Desktop.Native.RaylibCs.Window;
 internal sealed class FramePainter : IDisposable
 {
     public const int FontBaseSize = 80;
+
+    // A screenshot shows every text of its frame: it waits this long at most for characters still being rasterised.
+    private static readonly TimeSpan ScreenshotGlyphWait = TimeSpan.FromSeconds(30);
 
     private static readonly Color Bars = new(0x1E, 0x23, 0x2B, 0xFF);
     private static readonly Color Backdrop = new(0xFF, 0xFB, 0xF2, 0xFF);
@@ -38,15 +42,28 @@ internal sealed class FramePainter : IDisposable
 
     public long CachedChildrenDrawn => _renderer.CachedChildrenDrawn;
 
+    /// <summary>Milliseconds the last painted frame spent handing text to the atlas and taking rasterised glyphs in.</summary>
+    public double GlyphMilliseconds { get; private set; }
+
     /// <summary>True when what was drawn last no longer holds at <paramref name="time"/>, for reasons the scene cannot see.</summary>
     public bool Outdated(double time) =>
-        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged();
+        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _atlas.HasArrivals;
 
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
         _renderer.PrepareText(scene, _text);
         _diskFull.Prepare();
-        _atlas.Flush();
+        var glyphsStarted = Stopwatch.GetTimestamp();
+        if (screenshotPath is null)
+        {
+            _atlas.Flush();
+        }
+        else
+        {
+            _atlas.Settle(ScreenshotGlyphWait);
+        }
+
+        GlyphMilliseconds = Stopwatch.GetElapsedTime(glyphsStarted).TotalMilliseconds;
         _context.Viewport = viewport;
         _context.BeginFrame(time);
 
@@ -72,7 +89,11 @@ internal sealed class FramePainter : IDisposable
 
         Raylib.EndDrawing();
         _textures.EndFrame();
+        _atlas.PrepareAhead();
     }
+
+    /// <summary>A tick that draws nothing: time for work that would otherwise lengthen a drawn frame.</summary>
+    public void Idle() => _atlas.PrepareAhead();
 
     private static void DrawBars(RectangleF shown)
     {
