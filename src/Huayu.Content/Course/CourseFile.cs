@@ -32,7 +32,8 @@ public sealed record CourseFile(CourseUnit[] Units, CourseLesson Review)
         }
         foreach (var lesson in Lessons.Append(Review))
             problems.AddRange(lesson.Problems());
-        problems.AddRange(Lessons.Append(Review).GroupBy(l => l.Id, StringComparer.Ordinal).Where(g => g.Count() > 1)
+        // A former id counts too: two lessons reading one progress entry would share its stars.
+        problems.AddRange(Lessons.Append(Review).SelectMany(l => l.ProgressIds).GroupBy(id => id, StringComparer.Ordinal).Where(g => g.Count() > 1)
             .Select(g => $"lesson id '{g.Key}' is used {g.Count()} times"));
         return problems;
     }

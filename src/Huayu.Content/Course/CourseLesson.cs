@@ -37,8 +37,16 @@ public sealed record CourseLesson(string Id, string Scene, string Title, string 
     [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
     public int? Minutes { get; init; }
 
+    /// <summary>Ids the lesson had before; stars a pupil earned under them still count.</summary>
+    [JsonIgnore(Condition = JsonIgnoreCondition.WhenWritingNull)]
+    public string[]? Formerly { get; init; }
+
     [JsonIgnore]
     public int MinutesOrUsual => Minutes ?? UsualMinutes;
+
+    /// <summary>The lesson's id, then any ids it had before.</summary>
+    [JsonIgnore]
+    public IEnumerable<string> ProgressIds => Formerly is null ? [Id] : [Id, .. Formerly];
 
     internal IEnumerable<string> Problems()
     {
@@ -63,6 +71,8 @@ public sealed record CourseLesson(string Id, string Scene, string Title, string 
         }
         if (Syllables is not null && (Syllables.Length == 0 || !Syllables.All(IsToneless)))
             yield return $"lesson '{Id}': syllables must be toneless pinyin in small letters (ü as v), at least one";
+        if (Formerly is not null && !Formerly.All(IsName))
+            yield return $"lesson '{Id}': formerly names an id that is not a name";
         if (Minutes is < 1 or > 60)
             yield return $"lesson '{Id}': minutes {Minutes} is not 1 to 60";
         if (LessonScenes.NeedsWords(Scene) && Words is null)

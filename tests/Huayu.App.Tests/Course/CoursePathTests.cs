@@ -50,6 +50,18 @@ public sealed class CoursePathTests
     }
 
     [Fact]
+    public void Stars_earned_under_a_lessons_former_id_still_count_and_still_open_the_next_unit()
+    {
+        var renamed = new CourseLesson("Quiz1b", LessonScenes.UnitQuiz, "q", "p", new StarRule(StarEarning.Score)) { Words = "w", Formerly = ["Quiz1"] };
+        CourseUnit[] units = [new(1, "a", "#fff", "p", [renamed]), Units[1]];
+
+        var path = new CoursePath(units, History(("Quiz1", 2)), allOpen: false);
+
+        Assert.Equal(2, path.StarsOf(renamed));
+        Assert.True(path.IsOpen(units[1]));
+    }
+
+    [Fact]
     public void The_parents_setting_opens_every_unit_and_the_next_lesson_may_then_lie_in_any()
     {
         var history = History(("Chart1", 0), ("Cards1", 3), ("Quiz1", 0));

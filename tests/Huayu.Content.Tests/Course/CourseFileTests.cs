@@ -32,6 +32,7 @@ public sealed class CourseFileTests
         { """{"units": [{"number": 2, "title": "t", "color": "#fff", "picture": "p", "lessons": [LESSON]}], "review": REVIEW}""", "is number 2, but it comes 1." },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": []}], "review": REVIEW}""", "unit 1 has no lessons" },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [LESSON, LESSON]}], "review": REVIEW}""", "lesson id 'A' is used 2 times" },
+        { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [LESSON, {"id": "B", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "finish"}, "formerly": ["A"]}]}], "review": REVIEW}""", "lesson id 'A' is used 2 times" },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "a/b", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "none"}}]}], "review": REVIEW}""", "lesson id 'a/b' is not a name" },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "../menu", "title": "t", "picture": "p", "stars": {"by": "none"}}]}], "review": REVIEW}""", "scene '../menu' is not a scene name" },
         { """{"units": [{"number": 1, "title": "t", "color": "#fff", "picture": "p", "lessons": [{"id": "A", "scene": "A", "title": "t", "picture": "p", "stars": {"by": "score", "two": 0.9, "three": 0.6}}]}], "review": REVIEW}""", "score shares 0.9 and 0.6" },

@@ -15,7 +15,7 @@ public sealed class CoursePath(IReadOnlyList<CourseUnit> units, ProgressBook boo
     public bool AllOpen => allOpen;
 
     public int StarsOf(CourseLesson lesson) =>
-        book.Lessons.TryGetValue(lesson.Id, out var record) ? Math.Clamp(record.Stars, 0, 3) : 0;
+        lesson.ProgressIds.Max(id => book.Lessons.TryGetValue(id, out var record) ? Math.Clamp(record.Stars, 0, 3) : 0);
 
     public bool IsOpen(CourseUnit unit)
     {
