@@ -62,6 +62,34 @@ public sealed class FailureThrottleTests
         Assert.Equal(0, Fail(Attacker, Account));
     }
 
+    [Fact]
+    public void An_attack_from_many_addresses_leaves_the_owner_on_a_new_device_a_turn_within_the_lane_time_and_bounds_the_guesses()
+    {
+        var throttle = new FailureThrottle(new ThrottleSettings(), _clock);
+        var lane = TimeSpan.FromSeconds(new ThrottleSettings().CleanLaneSeconds);
+        var admitted = 0;
+        // 40 addresses, each guessing again and again for a minute, all at once every half second.
+        for (var tick = 0; tick < 120; tick++)
+        {
+            for (var a = 0; a < 40; a++)
+            {
+                if (throttle.TakeTurn([ThrottleKey.ForAddress($"10.1.0.{a}"), Account]) is not null)
+                    admitted++;
+            }
+            _clock.Advance(TimeSpan.FromSeconds(0.5));
+        }
+
+        var ownerWait = throttle.TakeTurn([ThrottleKey.ForAddress("192.168.7.20"), Account]);
+
+        Assert.NotNull(ownerWait);
+        Assert.True(ownerWait <= lane, $"the owner waits {ownerWait}");
+        // The account's own turns (one per 2 s once spaced, a few more at the start) and one lane turn per 2 s at most.
+        Assert.InRange(admitted, 1, 10 + (2 * 60 / 2));
+        // The lane gives one turn per 2 s: a second fresh address waits for the next, a third is refused.
+        Assert.Equal(ownerWait + lane, throttle.TakeTurn([ThrottleKey.ForAddress("192.168.9.1"), Account]));
+        Assert.Null(throttle.TakeTurn([ThrottleKey.ForAddress("192.168.9.2"), Account]));
+    }
+
     // One failed attempt that waits its turn; returns the wait in seconds.
     private double Fail(params ThrottleKey[] keys)
     {

@@ -32,11 +32,12 @@ public sealed class LockOutTests
     [Fact]
     public async Task Wrong_passwords_from_forty_addresses_leave_the_owners_own_device_signing_in_at_once()
     {
-        // Ten minutes between the account's turns once its free failures are spent, so no attempt after them is
-        // let through however slowly the machine runs the attack.
+        // Ten minutes between the account's turns once its free failures are spent, and between the turns of its
+        // clean lane, so no attempt after them is let through however slowly the machine runs the attack.
         await using var service = new RunningService
         {
-            ExtraArgs = [.. NoWaiting, "--AccountService:Throttle:FirstSpacingSeconds=600", "--AccountService:Throttle:AccountSpacingCapSeconds=600"],
+            ExtraArgs = [.. NoWaiting, "--AccountService:Throttle:FirstSpacingSeconds=600", "--AccountService:Throttle:AccountSpacingCapSeconds=600",
+                "--AccountService:Throttle:CleanLaneSeconds=600"],
         };
         await service.InitializeAsync();
         Assert.Equal(100, (await service.SignIn("demo", "demo1234", "owners-tablet")).Code());
@@ -53,6 +54,28 @@ public sealed class LockOutTests
             Assert.Equal(429, await SignInCode(another, wrong, "another-attacker"));
         using var owner = service.ClientFrom("127.0.3.1");
         Assert.Equal(100, await SignInCode(owner, PasswordProof.FromPassword("demo1234"), "owners-tablet"));
+    }
+
+    [Fact]
+    public async Task Wrong_passwords_from_forty_addresses_leave_the_owner_on_a_new_device_signing_in_with_the_right_password()
+    {
+        // The account's turns ten minutes apart once its free failures are spent: only the clean lane can let the owner in.
+        await using var service = new RunningService
+        {
+            ExtraArgs = ["--AccountService:Throttle:FirstSpacingSeconds=600", "--AccountService:Throttle:AccountSpacingCapSeconds=600"],
+        };
+        await service.InitializeAsync();
+        var wrong = PasswordProof.FromPassword("guess");
+
+        var codes = await Task.WhenAll(Enumerable.Range(2, 40).Select(async i =>
+        {
+            using var attacker = service.ClientFrom($"127.0.1.{i}");
+            return await SignInCode(attacker, wrong, $"attacker-{i}");
+        }));
+        Assert.Contains(429, codes);
+
+        using var owner = service.ClientFrom("127.0.3.1");
+        Assert.Equal(100, await SignInCode(owner, PasswordProof.FromPassword("demo1234"), "owners-new-phone"));
     }
 
     [Fact]

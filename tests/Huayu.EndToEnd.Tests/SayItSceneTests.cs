@@ -19,9 +19,9 @@ public sealed class SayItSceneTests : IDisposable
     public void Dispose() => Directory.Delete(_work, recursive: true);
 
     [Theory]
-    [InlineData("00", "聽到了！你說對了：爸爸")]
-    [InlineData("01", "再試一次！")]
-    public async Task Say_this_hears_the_word_shown_and_draws_the_pupil_s_tone_curves(string spokenNumber, string verdict)
+    [InlineData("00", "聽到了！你說對了：爸爸", 1)]
+    [InlineData("01", "再試一次！", 0)]
+    public async Task Say_this_hears_the_word_shown_and_draws_the_pupil_s_tone_curves(string spokenNumber, string verdict, int counted)
     {
         var wav = PackageClip.Extract($"resources/Vocabulary/family/sounds/{spokenNumber}", Path.Combine(_work, "word.wav"));
 
@@ -34,6 +34,7 @@ public sealed class SayItSceneTests : IDisposable
         // No real model is installed: nothing was recognised, and free speaking is not offered.
         Assert.DoesNotContain("語音模型", run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
         Assert.False(run.Dump.Object("freeTalkButton").Active);
+        Assert.StartsWith($"說對 5 個詞語就有三顆星：已經說對 {counted} 個", run.Dump.TextOf("starRule"), StringComparison.Ordinal);
         var curve = Screenshot.CountColour(run.ScreenshotPath, Chart, Color.FromArgb(0x43, 0xA0, 0x47), 30)
             + Screenshot.CountColour(run.ScreenshotPath, Chart, Color.FromArgb(0xFB, 0x8C, 0x00), 30);
         Assert.True(curve > 300, $"{curve} pixels of the pupil's tone curves on the chart");

@@ -26,6 +26,7 @@ var benchmarks = new Dictionary<string, Func<IReadOnlyList<string>, int>>(String
     [PracticeBenchmark.RunCommand] = PracticeBenchmark.RunOne,
     ["pinyin"] = PinyinBenchmark.Run,
     ["service"] = ServiceBenchmark.Run,
+    ["half-open"] = HalfOpenBenchmark.Run,
     [PinyinBenchmark.RunCommand] = PinyinBenchmark.RunOne,
     [PinyinBenchmark.FramesCommand] = PinyinBenchmark.RunFrames,
     ["glyphs"] = GlyphBenchmark.Run,

@@ -26,7 +26,7 @@ internal sealed class PackageWriter(TextWriter progress)
                 foreach (PackageFile file in ordered)
                 {
                     long length = new FileInfo(file.SourcePath).Length;
-                    archive.CreateEntryFromFile(file.SourcePath, file.EntryName, CompressionLevel.Fastest);
+                    archive.CreateEntryFromFile(file.SourcePath, file.EntryName, LevelFor(file.EntryName));
                     doneBytes += length;
                     if (length >= LargeFileBytes)
                     {
@@ -43,6 +43,12 @@ internal sealed class PackageWriter(TextWriter progress)
             throw;
         }
     }
+
+    // Sound, pictures and video are compressed already: deflating them again costs time and saves nothing.
+    private static CompressionLevel LevelFor(string entryName) =>
+        StoredAsIs.Contains(Path.GetExtension(entryName), StringComparer.OrdinalIgnoreCase) ? CompressionLevel.NoCompression : CompressionLevel.Fastest;
+
+    private static readonly string[] StoredAsIs = [".ogg", ".png", ".mp4", ".mp3", ".jpg", ".jpeg", ".zip"];
 
     private static void RefuseDuplicates(List<PackageFile> ordered)
     {

@@ -8,6 +8,12 @@ namespace Huayu.AccountService.Security;
 /// the slow-down of the account; an address's count only fades with time, so an attacker's own good
 /// sign-ins cannot wipe it. The counts live where <see cref="IThrottleCounts"/> keeps them: in memory for one
 /// instance, in the shared database when several instances answer for one store.
+/// An attack from many addresses fills its account's turns; an attempt from a clean address (no failure nor lane
+/// try of its own for <see cref="ThrottleSettings.CleanLaneQuietSeconds"/>) then takes a turn of the account's clean
+/// lane instead, at most <see cref="ThrottleSettings.CleanLaneSeconds"/> away, so the owner on a new device still
+/// gets in within that time. An address meets the lane once per quiet time, whether it gets a turn or not, and the
+/// lane gives one turn per <see cref="ThrottleSettings.CleanLaneSeconds"/>: it adds at most that many guesses to
+/// the account's, however many addresses attack.
 /// </summary>
 public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider clock, IThrottleCounts counts)
 {
@@ -21,28 +27,64 @@ public sealed class FailureThrottle(ThrottleSettings settings, TimeProvider cloc
     public TimeSpan? TakeTurn(IReadOnlyList<ThrottleKey> keys)
     {
         var now = clock.GetUtcNow();
-        return counts.Change(keys, now, states =>
+        ThrottleKey[] withLane = [.. keys, .. keys.Where(k => k.KeyKind == ThrottleKey.Kind.Account).Select(k => ThrottleKey.CleanLaneOf(k.Value))];
+        return counts.Change(withLane, now, states =>
         {
             foreach (var state in states)
             {
                 state.Forgive(now, TimeSpan.FromSeconds(settings.ForgiveEverySeconds));
             }
 
-            var start = states.Select(s => s.NextTurn).Append(now).Max();
+            var own = states.Take(keys.Count).ToList();
+            var start = own.Select(s => s.NextTurn).Append(now).Max();
+            var laneSpacing = TimeSpan.FromSeconds(settings.CleanLaneSeconds);
+            var laneWait = TimeSpan.FromSeconds(Math.Min(settings.CleanLaneSeconds, settings.MaxWaitSeconds));
+            var addresses = Enumerable.Range(0, keys.Count).Where(i => keys[i].KeyKind == ThrottleKey.Kind.Address).Select(i => own[i]).ToList();
+            var quiet = TimeSpan.FromSeconds(settings.CleanLaneQuietSeconds);
+            var clean = states.Count > keys.Count && addresses.All(a => a.Failures == 0 && now - a.LastFailure >= quiet);
+            if (clean && start - now > laneWait)
+            {
+                var lane = states[^1];
+                var laneStart = new[] { lane.NextTurn, now }.Max();
+                if (laneStart - now > laneWait)
+                {
+                    // One try at the lane per address and quiet time, taken or not: many addresses cannot crowd it.
+                    addresses.ForEach(a => a.LastFailure = now);
+                    return (TimeSpan?)null;
+                }
+
+                lane.NextTurn = laneStart + laneSpacing;
+                Count(keys, own, now, null);
+                return laneStart - now;
+            }
+
             if (start - now > TimeSpan.FromSeconds(settings.MaxWaitSeconds))
             {
-                return (TimeSpan?)null;
+                return null;
             }
 
-            for (var i = 0; i < keys.Count; i++)
-            {
-                states[i].Failures++;
-                states[i].LastFailure = now;
-                states[i].NextTurn = start + Spacing(keys[i].KeyKind, states[i].Failures);
-            }
-
+            Count(keys, own, now, start);
             return start - now;
         });
+    }
+
+    // Every attempt counts as a failure of its keys until it succeeds. One that took its keys' common turn moves
+    // their next turns on from it; one that took the clean lane leaves its account's turns to the others.
+    private void Count(IReadOnlyList<ThrottleKey> keys, List<ThrottleCount> states, DateTimeOffset now, DateTimeOffset? start)
+    {
+        for (var i = 0; i < keys.Count; i++)
+        {
+            states[i].Failures++;
+            states[i].LastFailure = now;
+            if (start is { } common)
+            {
+                states[i].NextTurn = common + Spacing(keys[i].KeyKind, states[i].Failures);
+            }
+            else if (keys[i].KeyKind != ThrottleKey.Kind.Account)
+            {
+                states[i].NextTurn = new[] { states[i].NextTurn, now }.Max() + Spacing(keys[i].KeyKind, states[i].Failures);
+            }
+        }
     }
 
     /// <summary>The attempt did not fail: it gives back the failure it was counted as, and clears its account's count.</summary>

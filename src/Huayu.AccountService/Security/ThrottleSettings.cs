@@ -23,4 +23,13 @@ public sealed class ThrottleSettings
     /// the app's 15 s wait for a reply, so a held attempt is answered before the app gives up on the network.
     /// </summary>
     public double MaxWaitSeconds { get; set; } = 10;
+
+    /// <summary>
+    /// The longest an attempt from a clean address waits when its account is under attack: such attempts take
+    /// turns of their own, this far apart, so an owner on a new device is answered within this time.
+    /// </summary>
+    public double CleanLaneSeconds { get; set; } = 2;
+
+    /// <summary>How long an address must be without a failure or a try at the clean lane to count as clean.</summary>
+    public double CleanLaneQuietSeconds { get; set; } = 600;
 }

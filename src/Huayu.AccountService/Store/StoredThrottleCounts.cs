@@ -60,5 +60,10 @@ public sealed class StoredThrottleCounts(AccountDatabase database) : IThrottleCo
         };
     }
 
-    private static string Name(ThrottleKey key) => (key.KeyKind == ThrottleKey.Kind.Account ? "account:" : "address:") + key.Value;
+    private static string Name(ThrottleKey key) => key.KeyKind switch
+    {
+        ThrottleKey.Kind.Account => "account:",
+        ThrottleKey.Kind.CleanLane => "lane:",
+        _ => "address:",
+    } + key.Value;
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Huayu.Desktop.Ffmpeg;
+using Huayu.Desktop.Native.Libc;
 using Huayu.Engine.Audio.Wav;
 using Huayu.Engine.Logging;
 using Huayu.Engine.Recording;
@@ -149,6 +150,8 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             Fail(error.Message);
             return;
         }
+        // A pipe of 1 MB (the most an unprivileged process may ask for) takes a 1080p frame in 8 writes instead of 128.
+        PipeCapacity.TryGrow(_encoder.Input, 1 << 20);
         _pipe = new FramePipe(_encoder.Input, width * height * 4);
     }
 

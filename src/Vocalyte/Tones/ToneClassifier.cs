@@ -80,5 +80,6 @@ public static class ToneClassifier
 
     // A neutral tone sits in the middle of the range: one at its very bottom is a short low third.
     private static double Neutral(ContourShape s) =>
-        (8 * Over(s.Seconds, 0.26)) + Over(s.Span, 3) + (3 * Over(s.Height ?? 0, 0.2)) + (2 * Under(s.Height ?? 0, -0.6));
+        (8 * Over(s.Seconds, 0.26)) + Over(s.Span, 3) + (3 * Over(s.Height ?? 0, 0.2)) + (2 * Under(s.Height ?? 0, -0.6))
+        + (2 * Over(s.End - s.Low, 1.5));
 }

@@ -115,7 +115,7 @@ internal static class RecordingBenchmark
             frames += video.Frames;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"run {i + 1}: markers {own.Count}, offsets ms [{string.Join(' ', own.Select(o => o.ToString("0", CultureInfo.InvariantCulture)))}], " +
-                $"repeated {video.RepeatedFrames} of {video.Frames}, recording cpu/s {run.RecordingCpuPerSecond:0.###} (encoder and join {run.RecordingChildrenCpu / run.RecordedSeconds:0.###}), x11grab cpu/s {run.GrabCpuPerSecond:0.###}, stop_to_path_ms {run.StopToPathMs:0}"));
+                $"repeated {video.RepeatedFrames} of {video.Frames}, recording cpu/s {run.RecordingCpuPerSecond:0.###} (encoder and join {run.RecordingChildrenCpu / run.RecordedSeconds:0.###}), x11grab cpu/s {run.GrabCpuPerSecond:0.###} (with the X server's copies {run.GrabWithServerCpuPerSecond:0.###}), stop_to_path_ms {run.StopToPathMs:0}"));
         }
         var times = script.FrameTimes.Order().ToList();
         var recordingCpu = script.Done.Average(r => r.RecordingCpuPerSecond);
@@ -132,6 +132,9 @@ internal static class RecordingBenchmark
         Print("recording_cpu_per_s", recordingCpu);
         Print("x11grab_cpu_per_s", grabCpu);
         Print("cpu_ratio", recordingCpu / grabCpu);
+        var grabWithServer = script.Done.Average(r => r.GrabWithServerCpuPerSecond);
+        Print("x11grab_with_server_cpu_per_s", grabWithServer);
+        Print("cpu_ratio_with_server", recordingCpu / grabWithServer);
         foreach (var line in log.Entries.Where(e => e.Message.StartsWith("recording:", StringComparison.Ordinal)))
             Console.WriteLine("# " + line.Message);
     }

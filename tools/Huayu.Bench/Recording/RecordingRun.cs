@@ -25,6 +25,11 @@ internal sealed class RecordingRun
 
     public double GrabCpu { get; set; }
 
+    /// <summary>CPU seconds of the X server during the recording and during the grab (NaN when it was not found).</summary>
+    public double ServerRecordingCpu { get; set; } = double.NaN;
+
+    public double ServerGrabCpu { get; set; } = double.NaN;
+
     public double StopToPathMs { get; set; }
 
     /// <summary>CPU the recording added per recorded second: its children, and this process beyond its cost of drawing the same frames.</summary>
@@ -32,4 +37,8 @@ internal sealed class RecordingRun
         (RecordingOwnCpu - GrabOwnCpu / Math.Max(GrabFrames, 1) * RecordingFrames + RecordingChildrenCpu) / RecordedSeconds;
 
     public double GrabCpuPerSecond => GrabCpu / GrabSeconds;
+
+    /// <summary>The grab with the X server's copies out of the screen: its CPU beyond showing the same frames, per second.</summary>
+    public double GrabWithServerCpuPerSecond =>
+        (GrabCpu + ServerGrabCpu - ServerRecordingCpu / Math.Max(RecordingFrames, 1) * GrabFrames) / GrabSeconds;
 }

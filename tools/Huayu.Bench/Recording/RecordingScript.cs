@@ -25,6 +25,8 @@ internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int rec
     private readonly SceneObject _bar = scene.Find("bar")!;
     private readonly SceneObject _flash = scene.Find("flash")!;
     private readonly int _phaseFrames = recordedSeconds * uiRate;
+    private readonly XServerCpu? _server = XServerCpu.Find(display);
+    private double _serverAtStart;
     private Phase _phase = Phase.WarmUp;
     private long _phaseStart;
     private long _phaseStartTime;
@@ -122,6 +124,8 @@ internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int rec
         _run.RecordingOwnCpu = cpu.Own - _cpuAtStart.Own;
         _run.RecordingChildrenCpu = cpu.EndedChildren - _cpuAtStart.EndedChildren;
         _run.RecordingFrames = number - _phaseStart;
+        if (_server is not null)
+            _run.ServerRecordingCpu = _server.Seconds() - _serverAtStart;
         _run.File = Path.Combine(folder, $"run-{Done.Count + 1}.mp4");
         File.Copy(_flow.GetString("Path"), _run.File, overwrite: true);
         Begin(number, Phase.Grabbing);
@@ -138,6 +142,8 @@ internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int rec
         _run.GrabOwnCpu = cpu.Own - _cpuAtStart.Own;
         _run.GrabCpu = cpu.EndedChildren - _cpuAtStart.EndedChildren;
         _run.GrabFrames = number - _phaseStart;
+        if (_server is not null)
+            _run.ServerGrabCpu = _server.Seconds() - _serverAtStart;
         Done.Add(_run);
         if (Done.Count == runs)
             _phase = Phase.Done;
@@ -151,5 +157,6 @@ internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int rec
         _phaseStart = frame;
         _phaseStartTime = Stopwatch.GetTimestamp();
         _cpuAtStart = ProcessCpu.Seconds();
+        _serverAtStart = _server?.Seconds() ?? 0;
     }
 }

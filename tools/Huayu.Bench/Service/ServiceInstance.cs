@@ -24,6 +24,13 @@ internal sealed class ServiceInstance : IDisposable
 
     public bool Alive => !_process.HasExited;
 
+    /// <summary>The service process's resident memory in MB (VmRSS), as the kernel counts it.</summary>
+    public double ResidentMegabytes()
+    {
+        var line = File.ReadLines($"/proc/{_process.Id}/status").First(l => l.StartsWith("VmRSS:", StringComparison.Ordinal));
+        return double.Parse(line["VmRSS:".Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024;
+    }
+
     /// <summary>Starts the built service with its store (--postgres, or the data folder's SQLite file) and waits until it answers.</summary>
     public static async Task<ServiceInstance> StartAsync(int port, string dataDir, string? postgres, string cores)
     {

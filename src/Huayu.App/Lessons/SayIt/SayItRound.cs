@@ -4,6 +4,7 @@ using Huayu.App.Course;
 using Huayu.App.Course.Progress;
 using Huayu.App.Lessons.Resources;
 using Huayu.App.Lessons.Speaking;
+using Huayu.App.Lessons.Stars;
 using Huayu.Content.Vocabulary;
 using Huayu.Engine;
 using Huayu.Engine.Audio;
@@ -16,7 +17,8 @@ namespace Huayu.App.Lessons.SayIt;
 /// <summary>
 /// "Say this": a word of the lesson's set shown with its picture and pinyin and said by the teacher; the pupil says it
 /// after them (<see cref="SpokenCheck"/>) and sees the verdict with a tone curve per syllable (<see cref="ToneCurves"/>).
-/// With <see cref="roundLength"/> 0 it is free practice (換一個 moves on); otherwise a lesson of that many words, two
+/// With <see cref="roundLength"/> 0 it is free practice (換一個 moves on; each different word said right counts
+/// towards <see cref="counter"/>); otherwise a lesson of that many words, two
 /// tries each, that earns its stars by the score rule shown on screen and reports each word to the review.
 /// </summary>
 public sealed class SayItRound : Component
@@ -32,6 +34,9 @@ public sealed class SayItRound : Component
     public Label? ruleText;
     public SceneObject? againButton;
     public LessonReport? report;
+
+    /// <summary>In free practice, counts each different word said right towards the lesson's stars.</summary>
+    public LessonCount? counter;
 
     /// <summary>The word set when the course lesson names none ("Vocabulary/THEME").</summary>
     public string wordsFolder = "Vocabulary/family";
@@ -176,6 +181,8 @@ public sealed class SayItRound : Component
     private void OnDecided(SpokenVerdict verdict)
     {
         _curves?.Draw(verdict.Final);
+        if (roundLength <= 0 && verdict.IsWord)
+            counter?.Count(verdict.Final.Word);
         if (roundLength <= 0 || _finished || CurrentWord is not { } word)
             return;
         _tries++;

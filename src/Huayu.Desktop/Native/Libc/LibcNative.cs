@@ -2,11 +2,14 @@ using System.Runtime.InteropServices;
 
 namespace Huayu.Desktop.Native.Libc;
 
-/// <summary>The C library's file-creation mask, which .NET does not expose.</summary>
+/// <summary>What .NET does not expose of the C library: the file-creation mask and a pipe's buffer size.</summary>
 internal static partial class LibcNative
 {
     private const string Library = "libc";
 
     [LibraryImport(Library, EntryPoint = "umask")]
     internal static partial uint Umask(uint mask);
+
+    [LibraryImport(Library, EntryPoint = "fcntl")]
+    internal static partial int Fcntl(int descriptor, int command, int argument);
 }
