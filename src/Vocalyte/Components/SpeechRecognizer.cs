@@ -1,3 +1,4 @@
+using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
@@ -19,6 +20,7 @@ public class SpeechRecognizer : Component
 {
     private ISpeechRun? _recognizer;
     private SpeechWorker? _worker;
+    private bool _workerUnavailable;
     private bool _sourceDried;
 
     // The source of the current run: a scene that swaps `speechSource` mid-run changes the next run only.
@@ -144,7 +146,7 @@ public class SpeechRecognizer : Component
     // load from a folder (tests' fakes) or when the worker program is missing, and the run then stays in this process.
     private SpeechWorker? Worker(Model model)
     {
-        if (model.FolderPath is not { } folder)
+        if (model.FolderPath is not { } folder || _workerUnavailable)
         {
             return null;
         }
@@ -156,10 +158,19 @@ public class SpeechRecognizer : Component
         _worker = null;
         if (SpeechWorker.FindProgram() is not { } program)
         {
+            _workerUnavailable = true;
             Log.Warning($"The speech worker ({SpeechWorker.ProgramName}) is missing beside the app: runs with a grammar are not kept apart from a crash in libvosk.");
             return null;
         }
-        _worker = SpeechWorker.Start(program, folder);
+        try
+        {
+            _worker = SpeechWorker.Start(program, folder);
+        }
+        catch (Win32Exception failure)
+        {
+            _workerUnavailable = true;
+            Log.Error($"The speech worker {program} could not be started ({failure.Message}): runs with a grammar stay in this process.");
+        }
         return _worker;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Huayu.Engine.Audio;
 using Vocalyte.Components;
+using Vocalyte.Core;
 using Vocalyte.TestModel;
 using Vocalyte.Tests.Engine;
 
@@ -56,6 +57,33 @@ public sealed class GrammarWorkerTests(ToneModelFixture model) : IClassFixture<T
             Assert.Equal(["result:alpha [unk]", "finished"], _scene.Events.Where(e => !e.StartsWith("partial:", StringComparison.Ordinal)));
         }
         Assert.Equal(started, _scene.Recognizer.WorkerProcessId);
+    }
+
+    [Fact]
+    public void A_graph_damaged_after_the_app_loaded_the_model_ends_the_worker_not_this_process_and_raises_crashed()
+    {
+        var folder = Directory.CreateTempSubdirectory("vocalyte-damaged-").FullName;
+        try
+        {
+            var path = ToneModel.Write(Path.Combine(folder, "model"), GraphStyle.RuntimeGrammar);
+            using var loaded = new Model(path);
+            var graph = Path.Combine(path, "graph", "HCLr.fst");
+            File.WriteAllBytes(graph, File.ReadAllBytes(graph)[..500]);
+            UseClip("alpha - bravo", ["alpha", "[unk]"]);
+            _scene.Provider.Use(loaded);
+
+            _scene.Recognizer.StartRecognition();
+            _scene.StepUntilEnded();
+
+            Assert.Equal(["crashed"], _scene.Events.Where(e => !e.StartsWith("partial:", StringComparison.Ordinal)));
+            var error = Assert.Single(_scene.Errors);
+            Assert.Contains("The speech worker stopped: exit code 1", error, StringComparison.Ordinal);
+            Assert.Contains("HCLr.fst", error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 
     private void UseClip(string words, List<string> wordList)

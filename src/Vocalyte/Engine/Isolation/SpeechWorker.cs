@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Text.Json;
 
 namespace Vocalyte.Isolation;
 
@@ -20,6 +21,9 @@ public sealed class SpeechWorker : IDisposable
     private readonly ConcurrentQueue<IsolatedRecognition> _runs = new();
     private readonly TaskCompletionSource<bool> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile Exception? _death;
+
+    // Said by the worker before it ended, or what it sent that the protocol has no place for.
+    private volatile string? _lastWords;
 
     private SpeechWorker(string modelFolder, ProcessStartInfo start)
     {
@@ -125,8 +129,14 @@ public sealed class SpeechWorker : IDisposable
         catch (IOException)
         {
         }
+        catch (Exception fault) when (fault is JsonException or InvalidDataException)
+        {
+            _lastWords = $"it sent a line that is not a record: {fault.Message}";
+            _process.Kill();
+        }
         _process.WaitForExit();
-        var death = new IOException($"The speech worker stopped: {ExitCause(_process.ExitCode)}.");
+        var said = _lastWords is { } words ? $" ({words})" : "";
+        var death = new IOException($"The speech worker stopped: {ExitCause(_process.ExitCode)}{said}.");
         _death = death;
         _ready.TrySetResult(false);
         _frames.CompleteAdding();
@@ -157,7 +167,7 @@ public sealed class SpeechWorker : IDisposable
             }
             else
             {
-                _death = failure;
+                _lastWords = failure.Message;
             }
             return;
         }

@@ -71,7 +71,7 @@ internal static class WorkerProtocol
     };
 
     /// <summary>The record a <c>P</c> or <c>R</c> line carries.</summary>
-    public static IResult ReadRecord(string line) => line[0] switch
+    public static IResult ReadRecord(string line) => (line.Length > 0 ? line[0] : '\0') switch
     {
         PartialLine => JsonSerializer.Deserialize<PartialResult>(line.AsSpan(1), Fields),
         ResultLine => JsonSerializer.Deserialize<Result>(line.AsSpan(1), Fields),
