@@ -1,5 +1,6 @@
 using System.Drawing;
 using Huayu.EndToEnd.Tests.Infrastructure;
+using Vocalyte.TestModel;
 
 namespace Huayu.EndToEnd.Tests;
 
@@ -38,6 +39,27 @@ public sealed class SayItSceneTests : IDisposable
         var curve = Screenshot.CountColour(run.ScreenshotPath, Chart, Color.FromArgb(0x43, 0xA0, 0x47), 30)
             + Screenshot.CountColour(run.ScreenshotPath, Chart, Color.FromArgb(0xFB, 0x8C, 0x00), 30);
         Assert.True(curve > 300, $"{curve} pixels of the pupil's tone curves on the chart");
+    }
+
+    [Fact]
+    public async Task With_a_real_model_added_say_this_shows_what_it_heard_and_offers_free_speaking()
+    {
+        // The generated model knows 爸爸 as a tone pattern, which is what the microphone says.
+        string[] family = ["爸爸", "媽媽"];
+        var data = Directory.CreateDirectory(Path.Combine(_work, "data")).FullName;
+        var inbox = Directory.CreateDirectory(Path.Combine(data, "models-inbox")).FullName;
+        ToneModelArchive.Write(Path.Combine(inbox, "vosk-model-small-cn-0.22.zip"), extraWords: family);
+        var wav = Path.Combine(_work, "father-tones.wav");
+        ToneAudio.WriteWav(wav, "- 爸爸 - - - -", family);
+
+        var run = await AppRun.StartAsync(_work, data,
+            ["--scene", "SayThis", "--mic-wav", wav, "--press", "sayButton@300", "--frames", "600"]);
+
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Equal("SayThis", run.Dump.Scene);
+        Assert.Contains("聽到了！你說對了：爸爸", run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
+        Assert.Contains("語音模型聽到：爸爸", run.Dump.TextOf("verdictText"), StringComparison.Ordinal);
+        Assert.True(run.Dump.Object("freeTalkButton").Active);
     }
 
     [Fact]

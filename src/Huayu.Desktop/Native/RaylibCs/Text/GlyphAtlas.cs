@@ -22,7 +22,7 @@ internal sealed class GlyphAtlas : IDisposable
     private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(2);
 
     // How full the last page may get before the next one is made ahead (making one takes the software renderer many milliseconds).
-    private const float SpareAt = 0.7f;
+    private const float SpareAt = 0.4f;
 
     private readonly ILog _log;
     private readonly GlyphRasteriser _rasteriser;
