@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics.CodeAnalysis;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
@@ -166,7 +165,7 @@ public class SpeechRecognizer : Component
         {
             _worker = SpeechWorker.Start(program, folder);
         }
-        catch (Win32Exception failure)
+        catch (System.ComponentModel.Win32Exception failure)
         {
             _workerUnavailable = true;
             Log.Error($"The speech worker {program} could not be started ({failure.Message}): runs with a grammar stay in this process.");

@@ -160,14 +160,14 @@ public sealed class SpeechWorker : IDisposable
         }
         if (line.Length > 0 && line[0] == WorkerProtocol.FailureLine)
         {
-            var failure = new InvalidOperationException(line[1..]);
-            if (_runs.TryDequeue(out var failed))
+            // Before READY it is the model load's failure, which ends the worker; after, one run's.
+            if (!_ready.Task.IsCompleted)
             {
-                failed.Finish(failure);
+                _lastWords = line[1..];
             }
-            else
+            else if (_runs.TryDequeue(out var failed))
             {
-                _lastWords = failure.Message;
+                failed.Finish(new InvalidOperationException(line[1..]));
             }
             return;
         }
