@@ -8,8 +8,11 @@ namespace Huayu.Content.Vocabulary;
 /// </summary>
 public sealed record VocabularyTheme(string Id, string Title, int Count)
 {
-    /// <summary>The resource path of the theme list.</summary>
+    /// <summary>The resource path of the theme list: the themes a pupil picks from.</summary>
     public const string ListPath = "Vocabulary/themes.json";
+
+    /// <summary>The syllabus units' themes ("unit-07"), opened by their lessons and not in the pick list.</summary>
+    public const string UnitsListPath = "Vocabulary/units.json";
 
     /// <summary>The theme's resource folder, with its ending slash ("Vocabulary/animals/").</summary>
     [JsonIgnore]

@@ -151,8 +151,8 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             return;
         }
         // A pipe of 1 MB (the most an unprivileged process may ask for) takes a 1080p frame in 8 writes instead of 128.
-        PipeCapacity.TryGrow(_encoder.Input, 1 << 20);
-        _pipe = new FramePipe(_encoder.Input, width * height * 4);
+        var capacity = PipeCapacity.Grow(_encoder.Input, 1 << 20);
+        _pipe = new FramePipe(_encoder.Input, width * height * 4, capacity);
     }
 
     // The encoder turns the rows over (a flip of its row pointers, no copy) and converts the colours,

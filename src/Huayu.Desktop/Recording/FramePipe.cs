@@ -1,3 +1,5 @@
+using Huayu.Desktop.Native.Libc;
+
 namespace Huayu.Desktop.Recording;
 
 /// <summary>
@@ -5,7 +7,9 @@ namespace Huayu.Desktop.Recording;
 /// window never waits for the encoder. A fixed set of frame buffers is made once: the taker reads a
 /// frame straight into a free one and queues it. When the encoder falls behind no buffer is free, and
 /// the frame is refused rather than the window slowed down. The last frame written is held back, so the
-/// slots a frame did not come for repeat the picture before them, never show the next one early.
+/// slots a frame did not come for repeat the picture before them, never show the next one early. Frames
+/// larger than two pipes' worth are spliced into it, not copied: a buffer goes back to the free ones only once
+/// the next frame is written, and the pipe then holds nothing of it any more.
 /// </summary>
 internal sealed class FramePipe : IDisposable
 {
@@ -13,16 +17,19 @@ internal sealed class FramePipe : IDisposable
 
     private readonly Stream _input;
     private readonly int _frameLength;
+    private readonly bool _spliced;
     private readonly Stack<byte[]> _free = new(QueuedFrames);
     private readonly Queue<(byte[] Buffer, int Missed)> _queued = new(QueuedFrames);
     private readonly Thread _thread;
     private readonly TaskCompletionSource _drained = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private bool _completed;
 
-    public FramePipe(Stream input, int frameLength)
+    /// <summary>A pipe of frames of <paramref name="frameLength"/> bytes into <paramref name="input"/>, which holds <paramref name="pipeCapacity"/> bytes (0 when unknown: frames are then copied into it).</summary>
+    public FramePipe(Stream input, int frameLength, int pipeCapacity)
     {
         _input = input;
         _frameLength = frameLength;
+        _spliced = pipeCapacity > 0 && frameLength >= 2L * pipeCapacity;
         for (var i = 0; i < QueuedFrames; i++)
             _free.Push(GC.AllocateUninitializedArray<byte>(frameLength, pinned: true));
         _thread = new Thread(Run) { Name = "Huayu recording frames", IsBackground = true };
@@ -86,9 +93,9 @@ internal sealed class FramePipe : IDisposable
             try
             {
                 for (var i = 0; i < missed && Failure is null; i++)
-                    _input.Write(previous ?? buffer, 0, _frameLength);
+                    Write(previous ?? buffer);
                 if (Failure is null)
-                    _input.Write(buffer, 0, _frameLength);
+                    Write(buffer);
             }
             catch (IOException error)
             {
@@ -110,6 +117,14 @@ internal sealed class FramePipe : IDisposable
             // The encoder is gone already; its exit code tells the rest.
         }
         _drained.TrySetResult();
+    }
+
+    private void Write(byte[] buffer)
+    {
+        if (_spliced)
+            PipeSplice.Write(_input, buffer, _frameLength);
+        else
+            _input.Write(buffer, 0, _frameLength);
     }
 
     private (byte[]? Buffer, int Missed) Next()

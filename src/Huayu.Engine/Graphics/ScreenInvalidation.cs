@@ -10,7 +10,7 @@ namespace Huayu.Engine.Graphics;
 public sealed class ScreenInvalidation
 {
     /// <summary>The longest a still screen goes without being drawn again.</summary>
-    public const double StillRedrawSeconds = 10.0;
+    public const double StillRedrawSeconds = 20.0;
 
     private volatile bool _invalid = true;
     private double _lastDrawn = double.NegativeInfinity;

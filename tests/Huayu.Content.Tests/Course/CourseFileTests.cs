@@ -17,7 +17,7 @@ public sealed class CourseFileTests
         var course = Shipped();
 
         Assert.Empty(course.Problems());
-        Assert.Equal([1, 2, 3, 4, 5, 6], course.Units.Select(u => u.Number));
+        Assert.Equal(Enumerable.Range(1, 30), course.Units.Select(u => u.Number));
         Assert.Equal(new StarRule(StarEarning.Score), course.Units[0].Lessons.Single(l => l.Id == "PinyinQuiz").Stars);
         var written = ContentJson.Write(course);
         Assert.Contains("\"by\":\"score\"", written, StringComparison.Ordinal);

@@ -13,14 +13,17 @@ public sealed class FfmpegRecorderTests : IDisposable
 
     private readonly HeadlessHost _host = new();
 
-    [Fact]
-    public void Frames_land_on_their_slots_and_a_gap_repeats_the_frame_before()
+    // A small frame is copied into the encoder's pipe; a window's frame is larger than the pipe and spliced into it.
+    [Theory]
+    [InlineData(160, 90)]
+    [InlineData(1920, 1080)]
+    public void Frames_land_on_their_slots_and_a_gap_repeats_the_frame_before(int width, int height)
     {
         // The recorder itself (the factory only adds tracking), so the test sees which frames its queue refused.
         using var recorder = new FfmpegMp4Recorder(new Mp4RecorderSettings(320, 180, 30, 48000, 2, 1_000_000, 3),
-            Path.Combine(_host.Paths.PersistentDataPath, "slots"), _host.Context, _host.Log);
-        var frame = new byte[160 * 90 * 4];
-        var pixels = new RgbaFrame(frame, 160, 90);
+            Path.Combine(_host.Paths.PersistentDataPath, $"slots-{width}"), _host.Context, _host.Log);
+        var frame = new byte[width * height * 4];
+        var pixels = new RgbaFrame(frame, width, height);
         var slots = Enumerable.Range(0, 10).Concat(Enumerable.Range(15, 15)).ToArray();
         foreach (var slot in slots)
         {

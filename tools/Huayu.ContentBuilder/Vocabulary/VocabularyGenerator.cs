@@ -14,7 +14,7 @@ namespace Huayu.ContentBuilder.Vocabulary;
 /// <c>resources/Vocabulary/THEME/sounds/NN.wav</c> (the word spoken), <c>…/pictures/NN.png</c> (its picture,
 /// sharp at card size on a 1920×1080 screen) and <c>…/words.json</c> (word, pinyin), plus
 /// <c>resources/Vocabulary/themes.json</c> listing the themes; the units of <c>sources/syllabus/units.json</c> are made
-/// as themes named by their ids (<c>resources/Vocabulary/unit-07/</c>), not listed.
+/// as themes named by their ids (<c>resources/Vocabulary/unit-07/</c>), listed apart in <c>resources/Vocabulary/units.json</c>.
 /// </summary>
 public sealed class VocabularyGenerator : IContentGenerator
 {
@@ -22,7 +22,7 @@ public sealed class VocabularyGenerator : IContentGenerator
     public const string PicturesSource = LessonSources.Pictures;
     public const string ReadingsSource = LessonSources.Readings;
     public const int PictureSize = 512;
-    private const string Version = "vocabulary 5";
+    private const string Version = "vocabulary 6";
 
     public string Name => "vocabulary";
 
@@ -67,6 +67,7 @@ public sealed class VocabularyGenerator : IContentGenerator
         }
 
         File.WriteAllText(run.OutputPath(PackagePaths.Resource(VocabularyTheme.ListPath)), ContentJson.Write(list[..listed.Length]));
+        File.WriteAllText(run.OutputPath(PackagePaths.Resource(VocabularyTheme.UnitsListPath)), ContentJson.Write(list[listed.Length..]));
         run.ForEachParallel(cards, card =>
         {
             string number = VocabularyWord.NumberOf(card.Number);

@@ -5,10 +5,15 @@ using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Course.Home;
 
-/// <summary>The home path's scroll view: opens on the next lesson's row, and a unit's header scrolls its row into view.</summary>
+/// <summary>
+/// The home path's scroll view: opens on the next lesson's row, and a unit's header scrolls its row into view; the
+/// unit strip above follows, so the unit's button and its neighbours stay in sight when the course is wider than it.
+/// </summary>
 public sealed class HomePathView : Component
 {
     public ScrollView? view;
+
+    public ScrollView? strip;
 
     protected override void OnFirstEnabled()
     {
@@ -31,5 +36,11 @@ public sealed class HomePathView : Component
         var top = units.Take(index).Sum(HomeTiles.RowHeight);
         var scrollable = view!.ContentHeight - view.Size.Y;
         view.VerticalNormalizedPosition = scrollable > 0 ? Math.Clamp(top / scrollable, 0f, 1f) : 0f;
+        if (Alive(strip))
+        {
+            var wide = strip!.ContentWidth - strip.Size.X;
+            var centre = ((index + 0.5f) * HomeTiles.StripStep(units.Count)) - (strip.Size.X / 2);
+            strip.HorizontalNormalizedPosition = wide > 0 ? Math.Clamp(centre / wide, 0f, 1f) : 0f;
+        }
     }
 }

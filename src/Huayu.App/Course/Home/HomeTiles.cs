@@ -20,7 +20,15 @@ public static class HomeTiles
     // The objects of menu.json these tiles use: the lesson opener.
     private const string Opener = "Home";
     private const float ViewLeft = 40, ViewTop = 326, ViewWidth = 1840, ViewHeight = 644;
-    private const float StripTop = 234, StripHeight = 84, StripStep = 76, StripButton = 66;
+    private const float StripTop = 234, StripHeight = 84, WidestStripButton = 66, WidestStripStep = 76, StripGap = 1.3f;
+
+    // The smallest button a child taps well (60 px) and its gap; past 30 units the strip scrolls.
+    private const float NarrowestStripStep = 60f + StripGap;
+
+    /// <summary>How far apart the unit strip's buttons are: narrower for a long course, so up to 30 units fit in view.</summary>
+    public static float StripStep(int units) => Math.Clamp(ViewWidth / Math.Max(units, 1), NarrowestStripStep, WidestStripStep);
+
+    private static float StripButton(int units) => Math.Min(WidestStripButton, StripStep(units) - StripGap);
     private const float HeaderHeight = 92, LessonsTop = 142, TileWidth = 190, TileHeight = 244, TileStep = 204, LineStep = 276, RowBottom = 28;
     private const int TilesPerLine = 9;
 
@@ -38,7 +46,7 @@ public static class HomeTiles
         var view = Node(PathView, [ViewLeft, ViewTop, ViewWidth, ViewHeight],
             [
                 Component("ScrollView", new() { ["Content"] = PathContent, ["ContentWidth"] = ViewWidth, ["ContentHeight"] = Math.Max(top, ViewHeight) }),
-                Component("HomePathView", new() { ["view"] = PathView }),
+                Component("HomePathView", new() { ["view"] = PathView, ["strip"] = "unitStrip" }),
             ],
             [content]);
         return [UnitStrip(catalog), view];
@@ -47,17 +55,19 @@ public static class HomeTiles
     // A button per unit above the path, each scrolling the path to its unit: the whole course at a glance.
     private static JsonObject UnitStrip(CourseCatalog catalog)
     {
+        var count = catalog.Units.Count;
+        float step = StripStep(count), size = StripButton(count);
         var buttons = catalog.Units.Select((unit, i) =>
         {
             var n = Number(unit);
-            return Node($"unit_{n}", [(i * StripStep) + ((StripStep - StripButton) / 2), (StripHeight - StripButton) / 2, StripButton, StripButton],
+            return Node($"unit_{n}", [(i * step) + ((step - size) / 2), (StripHeight - size) / 2, size, size],
                 [
                     Component("Button", new() { ["Color"] = unit.Color, ["Roundness"] = 1.0, ["OnClick"] = Call(PathView, "ShowUnit", n) }),
                     Component("PathUnit", new() { ["unit"] = unit.Number, ["button"] = $"unit_{n}" }),
                 ],
-                [Node($"unitNumber_{n}", [-StripButton / 2, -StripButton / 2, StripButton, StripButton], [Text(n, 34, "#FFFFFF", "Center")])]);
+                [Node($"unitNumber_{n}", [-size / 2, -size / 2, size, size], [Text(n, 34, "#FFFFFF", "Center")])]);
         });
-        var width = catalog.Units.Count * StripStep;
+        var width = count * step;
         var content = new JsonObject { ["name"] = "unitStripContent", ["children"] = new JsonArray([.. buttons]) };
         return Node("unitStrip", [ViewLeft, StripTop, ViewWidth, StripHeight],
             [Component("ScrollView", new() { ["Content"] = "unitStripContent", ["ContentWidth"] = Math.Max(width, ViewWidth), ["ContentHeight"] = StripHeight })],

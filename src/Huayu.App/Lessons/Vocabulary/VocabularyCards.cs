@@ -43,10 +43,10 @@ public sealed class VocabularyCards : Component
 
     protected override void OnCreated()
     {
-        _themes = LessonData.Read<List<VocabularyTheme>>(this, VocabularyTheme.ListPath) ?? [];
+        _themes = VocabularyThemes.Picked(this);
         if (LessonContent.Of(this)?.Words is { } named)
         {
-            var own = _themes.Where(t => t.Id == named).ToList();
+            var own = VocabularyThemes.All(this).Where(t => t.Id == named).ToList();
             if (own.Count == 0)
                 Log.Warning($"{this}: the lesson names the theme '{named}', which the package does not have; every theme is shown");
             else

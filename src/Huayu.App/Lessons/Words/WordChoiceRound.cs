@@ -227,7 +227,7 @@ public sealed class WordChoiceRound : Component
             label.Text = text;
     }
 
-    private List<VocabularyTheme> AllThemes() => LessonData.Read<List<VocabularyTheme>>(this, VocabularyTheme.ListPath) ?? [];
+    private List<VocabularyTheme> AllThemes() => Vocabulary.VocabularyThemes.All(this);
 
     private List<string> UnitThemes()
     {
