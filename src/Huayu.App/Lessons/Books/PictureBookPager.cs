@@ -79,7 +79,7 @@ public sealed class PictureBookPager : Component
         if (titleText is not null)
         {
             titleText.Text = "選一本書";
-            ReadingAnnotations.Of(Host).Annotate(titleText, "xuǎn yī běn shū");
+            ReadingAnnotations.Of(Host).Annotate(titleText, "xuǎn yì běn shū");
         }
     }
 
