@@ -7,6 +7,8 @@ namespace Huayu.App.Lessons.Dialogues;
 /// <summary>Plays the dialogue chosen from the list through the dialogue player, and marks its button (the objects <see cref="choicePrefix"/>0, 1, …) selected.</summary>
 public sealed class DialoguePicker : Component
 {
+    public const string DialogueFolder = "Dialogues/";
+
     public DialoguePlayer? talking;
     public List<AudioClip> dialogues = [];
     public string choicePrefix = "dialogue_";
@@ -16,8 +18,14 @@ public sealed class DialoguePicker : Component
     {
         var named = LessonContent.Of(this)?.Dialogue;
         var index = named is null ? -1 : dialogues.FindIndex(c => c.Name == named);
+        // A unit's dialogue may be off the scene's list: it is added to it.
+        if (named is not null && index < 0 && Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>().LoadClip(DialogueFolder + named) is { } clip)
+        {
+            dialogues.Add(clip);
+            index = dialogues.Count - 1;
+        }
         if (named is not null && index < 0)
-            Log.Warning($"{this}: the lesson names the dialogue '{named}', which the list does not have");
+            Log.Warning($"{this}: the lesson names the dialogue '{named}', which the package does not have");
         Choose(index >= 0 ? index : otherwise);
     }
 

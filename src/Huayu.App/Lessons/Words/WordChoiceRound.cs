@@ -236,7 +236,12 @@ public sealed class WordChoiceRound : Component
         return own is not null ? [own] : unit is null ? [] : [.. unit.WordThemes];
     }
 
-    private List<LessonWord> Words(IReadOnlyList<string> themeIds) => Words(AllThemes().Where(t => themeIds.Contains(t.Id, StringComparer.Ordinal)));
+    // A unit's theme may be off the cards' list of themes; its folder follows from its id.
+    private List<LessonWord> Words(IReadOnlyList<string> themeIds)
+    {
+        var listed = AllThemes();
+        return Words(themeIds.Select(id => listed.FirstOrDefault(t => t.Id == id) ?? new VocabularyTheme(id, id, 0)));
+    }
 
     private List<LessonWord> Words(IEnumerable<VocabularyTheme> themes) =>
         [.. themes.SelectMany(theme => (LessonData.Read<List<VocabularyWord>>(this, theme.WordsPath) ?? []).Select((word, i) => new LessonWord(theme, i, word)))];
@@ -261,7 +266,8 @@ public sealed class WordChoiceRound : Component
         var progress = CourseProgress.Of(Host);
         var due = progress.WordReviewToday(questionCount);
         var characters = (LessonData.Read<List<WritingUnit>>(this, WritingUnit.ListPath) ?? []).SelectMany(u => u.Characters).ToList();
-        return ChoicePlanner.Review(due, Words(AllThemes()), characters,
+        var themes = due.Select(LessonWord.ParsePath).OfType<(string Theme, string Number)>().Select(p => p.Theme).Distinct(StringComparer.Ordinal).ToList();
+        return ChoicePlanner.Review(due, Words(themes), characters,
             path => progress.Book.Tones.TryGetValue(path, out var record) ? record.Right + record.Wrong : 0, random);
     }
 }
