@@ -4,17 +4,22 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Events;
 using Huayu.Engine.Text;
 using Vocalyte.Core;
+using Vocalyte.Isolation;
 
 namespace Vocalyte.Components;
 
 /// <summary>
 /// Joins a speech source and a model provider to one recognition run at a time, and turns the
-/// run's records into scene events on the main thread, at most one record per frame.
+/// run's records into scene events on the main thread, at most one record per frame. Runs with a grammar
+/// go to the speech worker process (started with the component), so a native crash there ends only the worker
+/// and the component raises <c>crashed</c>.
 /// </summary>
 [SuppressMessage("Naming", "CA1708", Justification = "The field `vocabulary` and its type `Vocabulary` are both bound by name from scenes.")]
 public class SpeechRecognizer : Component
 {
-    private RecognizerWrapper? _recognizer;
+    private ISpeechRun? _recognizer;
+    private SpeechWorker? _worker;
+    private bool _workerUnavailable;
     private bool _sourceDried;
 
     // The source of the current run: a scene that swaps `speechSource` mid-run changes the next run only.
@@ -33,6 +38,9 @@ public class SpeechRecognizer : Component
 
     public bool IsRecognizing { get; private set; }
 
+    /// <summary>The speech worker's process while there is one; tests end it to see a crash.</summary>
+    internal int? WorkerProcessId => _worker?.ProcessId;
+
     public void StartRecognition()
     {
         if (IsRecognizing)
@@ -47,23 +55,19 @@ public class SpeechRecognizer : Component
             return;
         }
 
-        var wrapper = new RecognizerWrapper
-        {
-            EnableDetailedResultDescription = enableDetailedResultDescription,
-            SpeechModel = modelProvider!.Model,
-            MaxAlternatives = alternatives,
-        };
-        _recognizer = wrapper;
+        var model = modelProvider!.Model!;
         var scriptText = new ModelScriptText(modelProvider!.ModelScript, ChineseConverters.Of(Host));
-        wrapper.TextFilter = scriptText;
-        if (vocabulary.wordList is { Count: > 0 })
-        {
-            wrapper.Vocabulary = VocabularyGrammar.Create(vocabulary.wordList.ConvertAll(scriptText.ForModel));
-        }
+        var grammar = vocabulary.wordList is { Count: > 0 }
+            ? VocabularyGrammar.Create(vocabulary.wordList.ConvertAll(scriptText.ForModel))
+            : null;
+        ISpeechRun run = grammar is not null && Worker(model) is { } worker
+            ? Isolated(worker, grammar, scriptText)
+            : InProcess(model, grammar, scriptText);
+        _recognizer = run;
 
         _runSource = speechSource!;
         AttachEventHandlers();
-        wrapper.Start(_runSource.SampleRate);
+        run.Start(_runSource.SampleRate);
         _sourceDried = false;
         IsRecognizing = true;
         _runSource.StartProduce();
@@ -103,8 +107,71 @@ public class SpeechRecognizer : Component
         }
     }
 
+    // A grammar's first run then pays no process start or model load.
+    protected override void OnFirstEnabled()
+    {
+        if (vocabulary.wordList is { Count: > 0 } && Alive(modelProvider) && modelProvider!.Model is { } model)
+        {
+            Worker(model);
+        }
+    }
+
     // Without this the run's worker would wait for chunks for ever and the source would keep calling in.
-    protected override void OnDestroyed() => StopRecognition();
+    protected override void OnDestroyed()
+    {
+        StopRecognition();
+        _worker?.Dispose();
+        _worker = null;
+    }
+
+    private RecognizerWrapper InProcess(Model model, string? grammar, ModelScriptText scriptText) => new()
+    {
+        EnableDetailedResultDescription = enableDetailedResultDescription,
+        SpeechModel = model,
+        MaxAlternatives = alternatives,
+        TextFilter = scriptText,
+        Vocabulary = grammar,
+    };
+
+    private IsolatedRecognition Isolated(SpeechWorker worker, string grammar, ModelScriptText scriptText) => new(worker)
+    {
+        EnableDetailedResultDescription = enableDetailedResultDescription,
+        MaxAlternatives = alternatives,
+        TextFilter = scriptText,
+        Vocabulary = grammar,
+    };
+
+    // The worker of this model, started when there is none or the last one died; null for a model libvosk did not
+    // load from a folder (tests' fakes) or when the worker program is missing, and the run then stays in this process.
+    private SpeechWorker? Worker(Model model)
+    {
+        if (model.FolderPath is not { } folder || _workerUnavailable)
+        {
+            return null;
+        }
+        if (_worker is { Death: null } alive && alive.ModelFolder == folder)
+        {
+            return alive;
+        }
+        _worker?.Dispose();
+        _worker = null;
+        if (SpeechWorker.FindProgram() is not { } program)
+        {
+            _workerUnavailable = true;
+            Log.Warning($"The speech worker ({SpeechWorker.ProgramName}) is missing beside the app: runs with a grammar are not kept apart from a crash in libvosk.");
+            return null;
+        }
+        try
+        {
+            _worker = SpeechWorker.Start(program, folder);
+        }
+        catch (System.ComponentModel.Win32Exception failure)
+        {
+            _workerUnavailable = true;
+            Log.Error($"The speech worker {program} could not be started ({failure.Message}): runs with a grammar stay in this process.");
+        }
+        return _worker;
+    }
 
     private bool ValidateInputs()
     {

@@ -14,6 +14,7 @@ public sealed class Model : IDisposable
     public Model(string modelPath)
         : this(VoskNativeApi.Instance, modelPath)
     {
+        FolderPath = Path.GetFullPath(modelPath);
     }
 
     /// <exception cref="InvalidDataException">A graph file is cut short or damaged; libvosk never sees it.</exception>
@@ -47,6 +48,9 @@ public sealed class Model : IDisposable
         ModelGraphCheck.Require(modelPath);
         return StandardErrorCapture.Run(() => api.ModelNew(modelPath), out messages);
     }
+
+    /// <summary>The folder the model was loaded from by libvosk itself, so another process can load it too; null otherwise.</summary>
+    public string? FolderPath { get; }
 
     /// <summary>What Vosk wrote to standard error while loading the folder (its refusal, when it refused); empty otherwise.</summary>
     public string LoadMessages { get; } = "";

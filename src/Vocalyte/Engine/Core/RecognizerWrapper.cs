@@ -8,7 +8,7 @@ namespace Vocalyte.Core;
 /// worker thread, and every reply comes back as a record through <see cref="GetNextResult"/>, in
 /// the order of the buffers. Meant for one run; make a new wrapper for the next.
 /// </summary>
-public sealed class RecognizerWrapper
+public sealed class RecognizerWrapper : ISpeechRun
 {
     public static readonly ArrayPool<float> Pool = ArrayPool<float>.Shared;
 
