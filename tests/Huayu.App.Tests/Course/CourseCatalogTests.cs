@@ -1,5 +1,6 @@
 using Huayu.App.Course;
 using Huayu.App.Course.Progress;
+using Huayu.App.Tests.Hosting;
 using Huayu.Content.Course;
 using Huayu.Engine;
 
@@ -8,30 +9,14 @@ namespace Huayu.App.Tests.Course;
 /// <summary>The course of the built package against its home screen and its scenes: every entry reachable, every star rule kept.</summary>
 public sealed class CourseCatalogTests : IDisposable
 {
-    private readonly string _data = Directory.CreateTempSubdirectory("huayu-course-catalog-").FullName;
+    private readonly ScratchFolder _scratch = new("huayu-course-catalog-");
 
-    // The practice and insect scenes unpack their speech model on the task runner, which may still write into
-    // the data folder when the host is gone.
-    public void Dispose()
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            try
-            {
-                Directory.Delete(_data, recursive: true);
-                return;
-            }
-            catch (IOException) when (attempt < 50)
-            {
-                Thread.Sleep(100);
-            }
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void Every_lesson_of_the_course_opens_its_scene_from_its_home_tile_and_counts_as_started()
     {
-        using var rig = new CourseRig(_data, "menu");
+        using var rig = new CourseRig(_scratch.Folder, "menu");
         rig.OpenAllUnits();
         var catalog = rig.Host.Services.Get<CourseCatalog>();
         Assert.NotEmpty(catalog.Units);
@@ -55,7 +40,7 @@ public sealed class CourseCatalogTests : IDisposable
     [Fact]
     public void A_lesson_reports_to_the_course_exactly_when_its_star_rule_says_it_earns_stars()
     {
-        using var rig = new CourseRig(_data, "menu");
+        using var rig = new CourseRig(_scratch.Folder, "menu");
         var catalog = rig.Host.Services.Get<CourseCatalog>();
         foreach (var lesson in catalog.Units.SelectMany(u => u.Lessons).Append(catalog.Review))
         {
@@ -68,7 +53,7 @@ public sealed class CourseCatalogTests : IDisposable
     [Fact]
     public void Every_content_a_lesson_names_is_in_the_package()
     {
-        using var rig = new CourseRig(_data, "menu");
+        using var rig = new CourseRig(_scratch.Folder, "menu");
         var package = rig.Host.Services.Get<Huayu.Engine.Content.IContentPackage>();
         var loader = rig.Host.Services.Get<Huayu.Engine.Resources.ResourceLoader>();
         var chart = Huayu.Content.ContentJson.Read<Huayu.Content.Pinyin.PinyinChartFile>(
@@ -94,7 +79,7 @@ public sealed class CourseCatalogTests : IDisposable
     [Fact]
     public void A_lesson_that_names_its_dialogue_plays_that_one_rather_than_the_first()
     {
-        using var rig = new CourseRig(_data, "menu");
+        using var rig = new CourseRig(_scratch.Folder, "menu");
         rig.OpenAllUnits();
         var (unit, lesson) = CourseLessons.First(rig, "Dialogue", l => l.Dialogue is not null);
         CourseLessons.Open(rig, unit, lesson);

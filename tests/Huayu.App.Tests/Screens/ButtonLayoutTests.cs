@@ -1,5 +1,6 @@
 using System.Drawing;
 using Huayu.App.Tests.Course;
+using Huayu.App.Tests.Hosting;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 
@@ -17,63 +18,17 @@ public sealed class ButtonLayoutTests : IDisposable
     // A child's fingertip on a 1080p screen; the parents' corner buttons are larger than this too.
     private const float SmallestSide = 60f;
 
-    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-button-layout-").FullName;
+    private readonly ScratchFolder _scratch = new("huayu-button-layout-");
 
-    // The practice and insect screens unpack their speech model on the task runner, which may still be
-    // writing into the data folder when the host is gone: wait for it rather than fail the layout check.
-    public void Dispose()
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            try
-            {
-                Directory.Delete(_folder, recursive: true);
-                return;
-            }
-            catch (IOException) when (attempt < 50)
-            {
-                Thread.Sleep(100);
-            }
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 
-    public static TheoryData<string, string[]> Screens => new()
-    {
-        { "menu", [] },
-        { "menu", ["unit_1"] },
-        { "menu", ["unit_5"] },
-        { "Pinyin", ["syl_m_a"] },
-        { "PinyinQuiz", [] },
-        { "PinyinQuiz", ["answer_61"] },
-        { "Review", [] },
-        { "Vocabulary", ["theme_insects", "card_02"] },
-        { "PictureBook", [] },
-        { "PictureBook", ["book_1"] },
-        { "PictureBook", ["book_3", "nextButton"] },
-        { "result", [] },
-        { "ZhuyinChart", ["zy_9"] },
-        { "ZhuyinQuiz", [] },
-        { "ZhuyinQuiz", ["answer_1"] },
-        { "ListenChoose", [] },
-        { "ListenChoose", ["answer_2"] },
-        { "Gallery", [] },
-        { "Songs", [] },
-        { "Dialogue", [] },
-        { "Insects", [] },
-        { "Story", [] },
-        { "Videos", [] },
-        { "Recording", [] },
-        { "Explain", [] },
-        { "Practice", [] },
-        { "SayThis", [] },
-        { "SayIt", [] },
-    };
+    public static TheoryData<string, string[]> Screens => PupilScreens.Data(("Explain", []));
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void Every_control_a_child_can_press_is_on_screen_big_enough_and_alone_under_its_tap(string scene, string[] presses)
     {
-        using var app = new CourseRig(_folder, scene);
+        using var app = new CourseRig(_scratch.Folder, scene);
         foreach (string press in presses)
         {
             app.Press(press);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 using Huayu.App.Tests.Course;
+using Huayu.App.Tests.Hosting;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 using Vocalyte.Tones;
@@ -14,60 +15,18 @@ namespace Huayu.App.Tests.Screens;
 /// </summary>
 public sealed partial class PupilScreenTextTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-pupil-text-").FullName;
+    private readonly ScratchFolder _scratch = new("huayu-pupil-text-");
 
-    // As in the button layout test: a screen's model set-up may still write into the folder for a moment.
-    public void Dispose()
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            try
-            {
-                Directory.Delete(_folder, recursive: true);
-                return;
-            }
-            catch (IOException) when (attempt < 50)
-            {
-                Thread.Sleep(100);
-            }
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 
     // Every pupil screen and the states a child reaches by a press; the parents' guide and report are not pupil screens.
-    public static TheoryData<string, string[]> Screens => new()
-    {
-        { "menu", [] },
-        { "menu", ["unit_1"] },
-        { "menu", ["unit_5"] },
-        { "Pinyin", ["syl_m_a"] },
-        { "PinyinQuiz", [] },
-        { "PinyinQuiz", ["answer_61"] },
-        { "Review", [] },
-        { "Vocabulary", ["theme_insects", "card_02"] },
-        { "PictureBook", [] },
-        { "PictureBook", ["book_1"] },
-        { "PictureBook", ["book_3", "nextButton"] },
-        { "result", [] },
-        { "ZhuyinChart", ["zy_9"] },
-        { "ZhuyinQuiz", [] },
-        { "ZhuyinQuiz", ["answer_1"] },
-        { "Gallery", [] },
-        { "Songs", [] },
-        { "Songs", ["song_0"] },
-        { "Dialogue", [] },
-        { "Insects", [] },
-        { "Story", [] },
-        { "Videos", [] },
-        { "Recording", [] },
-        { "Practice", [] },
-        { "Writing", [] },
-    };
+    public static TheoryData<string, string[]> Screens => PupilScreens.Data();
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void A_pupil_screen_shows_no_latin_but_pinyin_no_path_and_no_number_outside_the_lesson(string scene, string[] presses)
     {
-        using var app = new CourseRig(_folder, scene);
+        using var app = new CourseRig(_scratch.Folder, scene);
         foreach (var press in presses)
             app.Press(press);
 

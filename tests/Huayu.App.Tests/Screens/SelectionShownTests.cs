@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Huayu.App.Tests.Course;
+using Huayu.App.Tests.Hosting;
 using Huayu.Engine;
 using Huayu.Engine.Widgets;
 
@@ -12,23 +13,9 @@ namespace Huayu.App.Tests.Screens;
 /// </summary>
 public sealed class SelectionShownTests : IDisposable
 {
-    private readonly string _folder = Directory.CreateTempSubdirectory("huayu-selection-").FullName;
+    private readonly ScratchFolder _scratch = new("huayu-selection-");
 
-    public void Dispose()
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            try
-            {
-                Directory.Delete(_folder, recursive: true);
-                return;
-            }
-            catch (IOException) when (attempt < 50)
-            {
-                Thread.Sleep(100);
-            }
-        }
-    }
+    public void Dispose() => _scratch.Dispose();
 
     // Scene, the presses that lead there, the item chosen, an item of the same kind left alone.
     public static TheoryData<string, string[], string, string[]> Choices => new()
@@ -49,7 +36,7 @@ public sealed class SelectionShownTests : IDisposable
     [MemberData(nameof(Choices))]
     public void A_chosen_item_looks_chosen(string scene, string[] presses, string chosen, string[] others)
     {
-        using var app = new CourseRig(_folder, scene);
+        using var app = new CourseRig(_scratch.Folder, scene);
         foreach (var press in presses)
             app.Press(press);
         // A quiz asks its first question once its clip has played.
