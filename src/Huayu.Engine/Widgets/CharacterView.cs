@@ -81,15 +81,7 @@ public sealed class CharacterView : Widget
     public override bool HandlesPointer => AcceptsStrokes;
 
     // Looks and ink are changed in place (a stroke revealed step by step, a line growing), which no setter sees.
-    protected override void OnFrame()
-    {
-        var content = ContentSignature();
-        if (content != _drawnContent)
-        {
-            _drawnContent = content;
-            InvalidateScreen();
-        }
-    }
+    protected override void OnFrame() => SetDrawn(ref _drawnContent, ContentSignature());
 
     private int ContentSignature()
     {

@@ -72,17 +72,8 @@ public sealed class LineChart : Widget
         set => SetDrawn(ref _lines, value);
     }
 
-    /// <summary>Where the data is plotted: the widget's rectangle less its padding.</summary>
     // Lines and their points are changed in place (a contour filled in as the pupil speaks), which no setter sees.
-    protected override void OnFrame()
-    {
-        var content = ContentSignature();
-        if (content != _drawnContent)
-        {
-            _drawnContent = content;
-            InvalidateScreen();
-        }
-    }
+    protected override void OnFrame() => SetDrawn(ref _drawnContent, ContentSignature());
 
     private int ContentSignature()
     {
@@ -99,6 +90,7 @@ public sealed class LineChart : Widget
         return hash.ToHashCode();
     }
 
+    /// <summary>Where the data is plotted: the widget's rectangle less its padding.</summary>
     public RectangleF PlotArea
     {
         get
