@@ -16,23 +16,12 @@ internal static class IdleBenchmark
     public static int Run(IReadOnlyList<string> args)
     {
         var seconds = args.Count >= 2 && args[0] == "--seconds" ? double.Parse(args[1], CultureInfo.InvariantCulture) : 20;
-        if (BenchPaths.FindPackage() is not { } package || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("idle: needs the application package (build src/Huayu -c Release) and a DISPLAY (eval \"$(scripts/test-env start)\")");
-            return 1;
-        }
-
-        var data = Directory.CreateTempSubdirectory("huayu-bench-idle-").FullName;
-        try
+        return BenchPaths.WithPackageOnDisplay("idle", args, (package, data) =>
         {
 #pragma warning disable RS0030 // The benchmark's entry point: no frame loop runs here to be blocked.
             return MeasureBoth(package, data, seconds).GetAwaiter().GetResult();
 #pragma warning restore RS0030
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        });
     }
 
     private static async Task<int> MeasureBoth(string package, string data, double seconds)

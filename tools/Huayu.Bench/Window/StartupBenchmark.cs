@@ -18,23 +18,12 @@ internal static class StartupBenchmark
     public static int Run(IReadOnlyList<string> args)
     {
         var runs = args.Count >= 2 && args[0] == "--runs" ? int.Parse(args[1], CultureInfo.InvariantCulture) : 7;
-        if (BenchPaths.FindPackage() is not { } package || string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("startup: needs the application package (build src/Huayu -c Release) and a DISPLAY (eval \"$(scripts/test-env start)\")");
-            return 1;
-        }
-
-        var data = Directory.CreateTempSubdirectory("huayu-bench-startup-").FullName;
-        try
+        return BenchPaths.WithPackageOnDisplay("startup", args, (package, data) =>
         {
 #pragma warning disable RS0030 // The benchmark's entry point: no frame loop runs here to be blocked.
             return Measure(package, data, runs).GetAwaiter().GetResult();
 #pragma warning restore RS0030
-        }
-        finally
-        {
-            Directory.Delete(data, recursive: true);
-        }
+        });
     }
 
     private static async Task<int> Measure(string package, string data, int runs)
