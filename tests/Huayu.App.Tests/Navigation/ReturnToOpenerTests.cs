@@ -4,6 +4,7 @@ using Huayu.App.Navigation;
 using Huayu.App.Tests.Lessons;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Testing;
+using Vocalyte.Components.Examples;
 
 namespace Huayu.App.Tests.Navigation;
 
@@ -30,6 +31,7 @@ public sealed class ReturnToOpenerTests : IDisposable
         // The button itself shows only with a real model installed; its opener is what it presses.
         _app.Host.Scenes.Current.Find("freeTalkButton")!.GetComponent<ScreenOpener>()!.Open("Practice");
         GoesTo("Practice");
+        UntilListening();
         _app.Press("backButton");
         GoesTo(lesson.Scene);
 
@@ -42,8 +44,16 @@ public sealed class ReturnToOpenerTests : IDisposable
     public void Back_from_free_speaking_opened_another_way_opens_the_menu()
     {
         _app.Open("Practice");
+        UntilListening();
         _app.Press("backButton");
         GoesTo(BackToMenu.MenuScene);
+    }
+
+    // The model's unpacking into the data folder has finished, so nothing writes there after the test.
+    private void UntilListening()
+    {
+        var practice = _app.Host.Scenes.Current.Find("practice")!.GetComponent<MicrophoneExample>()!;
+        _app.Host.StepUntil(() => practice.IsReady, "free speaking is ready");
     }
 
     private void GoesTo(string scene) =>
