@@ -31,12 +31,13 @@ internal sealed class BenchCommand : ICommand
         {
             throw new CliException($"{wavPath} holds no samples");
         }
-        using var model = SpeechInputs.LoadModel(modelFolder);
+        NativeCallClock? clock = null;
+        using var model = SpeechInputs.LoadModel(modelFolder, api => clock = new NativeCallClock(api));
 
         var sweeps = new List<ChunkSweep>();
         foreach (var chunk in chunks)
         {
-            var sweep = new ChunkSweep(model, audio, chunk);
+            var sweep = new ChunkSweep(model, clock!, audio, chunk);
             await sweep.RunAsync(requestedPasses);
             await errors.WriteLineAsync(
                 $"bench: {audio.Seconds:0.##} s of audio, {sweep.Passes} passes per side, chunks of {chunk}, a frame every {sweep.FrameInterval.TotalMilliseconds:0.###} ms");
@@ -45,10 +46,12 @@ internal sealed class BenchCommand : ICommand
 
         foreach (var sweep in sweeps)
         {
+            var fixedCost = sweep.FixedMicrosecondsPerChunk;
             output.WriteLine(
-                $"chunk {sweep.Chunk}: ratio {Format(sweep.Ratio)}, fixed_us_per_chunk {Format(sweep.FixedMicrosecondsPerChunk, "0.#")}"
-                + $" (frame {Format(sweep.FrameMicrosecondsPerChunk, "0.#")}), main_thread_bytes_per_chunk {sweep.BytesPerChunk},"
-                + $" pool_misses {sweep.PoolMisses}");
+                $"chunk {sweep.Chunk}: ratio {Format(sweep.Ratio)}, fixed_us_per_chunk {Format(fixedCost.Median, "0.0")}"
+                + $" (median of {sweep.Passes} passes, {Format(fixedCost.Low, "0.0")} to {Format(fixedCost.High, "0.0")};"
+                + $" frame {Format(sweep.FrameMicrosecondsPerChunk.Median, "0.0")}, worker {Format(sweep.WorkerMicrosecondsPerChunk.Median, "0.0")}),"
+                + $" main_thread_bytes_per_chunk {sweep.BytesPerChunk}, pool_misses {sweep.PoolMisses}");
         }
         var direct = Sum(sweeps, sweep => sweep.Direct);
         var pipeline = Sum(sweeps, sweep => sweep.Pipeline);
@@ -56,7 +59,7 @@ internal sealed class BenchCommand : ICommand
         output.WriteLine($"pipeline_vs_direct_cpu_ratio: {Format(pipeline / direct)}");
         output.WriteLine($"direct_realtime_factor: {Format(direct.TotalSeconds / audioSeconds)}");
         output.WriteLine($"pipeline_realtime_factor: {Format(pipeline.TotalSeconds / audioSeconds)}");
-        output.WriteLine($"fixed_us_per_chunk_max: {Format(sweeps.Max(sweep => sweep.FixedMicrosecondsPerChunk), "0.#")}");
+        output.WriteLine($"fixed_us_per_chunk_max: {Format(sweeps.Max(sweep => sweep.FixedMicrosecondsPerChunk.Median), "0.0")}");
         output.WriteLine($"main_thread_bytes_per_chunk: {sweeps.Max(sweep => sweep.BytesPerChunk)}");
         output.WriteLine($"pool_misses_after_warmup: {sweeps.Sum(sweep => sweep.PoolMisses)}");
         return 0;
