@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vocalyte.Core;
 
@@ -6,6 +7,8 @@ namespace Vocalyte.Core;
 internal static class NonFiniteSilencer
 {
     /// <summary>Copies <paramref name="source"/> to the start of <paramref name="destination"/>; returns how many samples were replaced.</summary>
+    // Called once per chunk, it would run unoptimised for long under tiering, and vector code so is many times slower.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static int CopySilencing(ReadOnlySpan<float> source, Span<float> destination)
     {
         destination = destination[..source.Length];
