@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Huayu.Engine.Audio;
 using Vocalyte.Components;
 using Vocalyte.Core;
+using Vocalyte.Isolation;
 using Vocalyte.TestModel;
 using Vocalyte.Tests.Engine;
 
@@ -84,6 +85,61 @@ public sealed class GrammarWorkerTests(ToneModelFixture model) : IClassFixture<T
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    [Fact]
+    public async Task Feeding_a_worker_run_allocates_nothing_on_the_feeding_thread_and_its_text_comes_back()
+    {
+        using var worker = SpeechWorker.Start(SpeechWorker.FindProgram()!, model.RuntimeGrammarPath);
+        Assert.True(await worker.Ready);
+        var audio = ToneAudio.Synthesize("alpha - - bravo - - alpha -");
+        SampleConvention.ToShortRange(audio, audio.Length);
+        var run = new IsolatedRecognition(worker) { Vocabulary = "[\"alpha\",\"bravo\",\"[unk]\"]" };
+        // A size no other test uses: its frames take the pool's 16 KB arrays.
+        var chunk = new float[3000];
+        var texts = new List<string>();
+        run.Start(ToneAudio.SampleRate);
+        WorkerProtocol.Pool.Reserve(16384, 4);
+        var spares = WorkerProtocol.Pool.CountInBucket(16384);
+        long allocated = 0;
+
+        for (var offset = 0; offset + chunk.Length <= audio.Length; offset += chunk.Length)
+        {
+            // Chunks come at the microphone's pace, so the writer has given the last frame back by now.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (WorkerProtocol.Pool.CountInBucket(16384) < spares && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(1);
+            }
+            audio.AsSpan(offset, chunk.Length).CopyTo(chunk);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.EnqueueSamples(chunk, chunk.Length);
+            while (run.GetNextResult() is { } record)
+            {
+                if (record is Result result)
+                {
+                    texts.Add(result.text);
+                }
+            }
+            // The first chunks fill the queues.
+            allocated += offset >= 4 * chunk.Length ? GC.GetAllocatedBytesForCurrentThread() - before : 0;
+        }
+        run.Stop();
+        while (run.IsRecognizing)
+        {
+            await Task.Delay(10);
+        }
+        while (run.GetNextResult() is { } last)
+        {
+            if (last is Result result)
+            {
+                texts.Add(result.text);
+            }
+        }
+
+        Assert.Equal(0, allocated);
+        Assert.Null(run.Failure);
+        Assert.Equal(["alpha", "bravo", "alpha"], texts);
     }
 
     private void UseClip(string words, List<string> wordList)

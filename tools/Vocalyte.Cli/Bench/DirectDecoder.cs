@@ -7,7 +7,7 @@ namespace Vocalyte.Cli.Bench;
 /// The baseline: the same chunks through the C interface, called in place by the frame loop on one
 /// thread, each reply read into a record as the worker does; no copy, queue or second thread.
 /// </summary>
-internal sealed class DirectDecoder(Model model, NativeCallClock clock, SpeechAudio audio, int chunk, TimeSpan frameInterval)
+internal sealed class DirectDecoder(Model model, NativeCallClock clock, SpeechAudio audio, int chunk, TimeSpan frameInterval, string? grammar = null)
 {
     /// <summary>All CPU of the run, the recogniser's creation included.</summary>
     internal TimeSpan Cpu { get; private set; }
@@ -24,7 +24,7 @@ internal sealed class DirectDecoder(Model model, NativeCallClock clock, SpeechAu
         var tally = new NativeCallClock.Tally();
         clock.Current = tally;
         var start = ThreadCpu.NanosecondsOfCurrentThread();
-        var recognizer = new VoskRecognizer(model, audio.SampleRate);
+        var recognizer = grammar is null ? new VoskRecognizer(model, audio.SampleRate) : new VoskRecognizer(model, audio.SampleRate, grammar);
         recognizer.SetWords(false);
         recognizer.SetMaxAlternatives(0);
         var total = ThreadCpu.NanosecondsOfCurrentThread() - start;

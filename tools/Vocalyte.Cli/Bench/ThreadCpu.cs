@@ -46,6 +46,22 @@ internal static partial class ThreadCpu
     internal static HashSet<int> LiveThreadIds() =>
         [.. Directory.EnumerateDirectories("/proc/self/task").Select(path => int.Parse(Path.GetFileName(path), CultureInfo.InvariantCulture))];
 
+    /// <summary>Ids of the live threads of this process whose kernel name is one of <paramref name="names"/>.</summary>
+    internal static List<int> ThreadIdsNamed(IReadOnlyCollection<string> names) =>
+        [.. LiveThreadIds().Where(id => ReadOrEmpty($"/proc/self/task/{id}/comm").Trim() is var name && names.Contains(name))];
+
+    private static string ReadOrEmpty(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
     private static long NanosecondsFromSchedstat(string path)
     {
         try

@@ -15,6 +15,10 @@ internal sealed class BlockingQueue<T>
     private readonly ThreadWake _wake = new();
     private volatile bool _completed;
 
+    internal bool IsEmpty => _items.IsEmpty;
+
+    internal bool IsCompleted => _completed;
+
     /// <summary>Appends and, unless told not to, wakes the taker; never blocks. A taker left asleep finds the item at the next wake.</summary>
     /// <exception cref="InvalidOperationException">The queue was completed.</exception>
     internal void Add(T item, bool wake = true)
@@ -30,7 +34,7 @@ internal sealed class BlockingQueue<T>
         }
     }
 
-    /// <summary>Closes the queue for adding; completing again has no effect. Call from the adding thread.</summary>
+    /// <summary>Closes the queue for adding; completing again has no effect. An add racing it from another thread may be left untaken.</summary>
     internal void CompleteAdding()
     {
         _completed = true;
