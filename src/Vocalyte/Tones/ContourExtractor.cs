@@ -38,6 +38,12 @@ public static class ContourExtractor
         }
 
         (first, last) = TrimWeakEdges(frames, levels, first, last);
+        // Trimming stops at the shortest syllable, which a sparsely voiced group can leave without a voiced frame.
+        if (!AnyVoiced(frames[first..(last + 1)]))
+        {
+            return ToneContour.Empty;
+        }
+
         var semitones = new double[last - first + 1];
         var median = MedianHz(frames[first..(last + 1)]);
         for (var i = 0; i < semitones.Length; i++)
@@ -171,6 +177,19 @@ public static class ContourExtractor
         }
 
         return true;
+    }
+
+    private static bool AnyVoiced(ReadOnlySpan<PitchFrame> frames)
+    {
+        foreach (var frame in frames)
+        {
+            if (frame.Voiced)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static double MedianHz(ReadOnlySpan<PitchFrame> frames)
