@@ -14,6 +14,8 @@ public sealed partial class MicrophoneExample
 
         public const string CannotStart = "現在不能練習說話\n<color=grey>請家長查看資料夾 logs 裡的 huayu.log，那裡寫著原因。</color>";
 
+        public const string ModelNotLoaded = "現在不能練習說話\n<color=grey>語音模型打不開：請家長重新安裝這個程式；資料夾 logs 裡的 huayu.log 寫著原因。</color>";
+
         /// <summary>The message for a failure of the start-up or of a language change.</summary>
         public static string For(Exception error) => error switch
         {

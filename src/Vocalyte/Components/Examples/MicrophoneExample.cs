@@ -172,6 +172,13 @@ public sealed partial class MicrophoneExample : Component
             return;
         }
 
+        // The provider has logged why; the pupil learns it now, not at the first press.
+        if (Provider.Model is null)
+        {
+            OnError(PupilMessages.ModelNotLoaded);
+            return;
+        }
+
         SetLabel(GreetingMessage);
         _ready = true;
     }

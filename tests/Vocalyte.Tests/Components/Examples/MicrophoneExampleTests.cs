@@ -14,6 +14,7 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
     private const string Recognizing = MicrophoneExample.ListeningMessage;
     private const string Crashed = MicrophoneExample.RecognizerCrashedMessage;
     private const string CannotStart = MicrophoneExample.PupilMessages.CannotStart;
+    private const string ModelNotLoaded = MicrophoneExample.PupilMessages.ModelNotLoaded;
 
     private const string ChineseAndEnglish =
         """[{ "language": "ChineseTraditional", "modelPath": "models/tone-words" }, { "language": "English", "modelPath": "models/tone-words-hclg" }]""";
@@ -160,6 +161,21 @@ public sealed class MicrophoneExampleTests(PracticePackageFixture package) : ICl
         Assert.Contains(screen.Log.Messages(LogLevel.Error), line => line.Contains("Model folder", StringComparison.Ordinal) && line.EndsWith(" not found", StringComparison.Ordinal));
         screen.Example.recordButton();
         Assert.False(screen.Recognizer.IsRecognizing);
+    }
+
+    [Fact]
+    public void A_model_that_unpacks_but_does_not_load_shows_the_failure_at_once_never_the_greeting()
+    {
+        var screen = Open("""[{ "language": "ChineseTraditional", "modelPath": "models/unreadable" }]""", "ChineseTraditional");
+        screen.StepUntil(() => screen.Dropdown.Options.Count == 1, "start-up finished");
+        screen.Step();
+
+        Assert.Equal(ModelNotLoaded, screen.Label.Text);
+        Assert.DoesNotContain(Greeting, screen.Shown);
+        Assert.Single(screen.Log.Messages(LogLevel.Error), line => line.Contains("Loading the speech model in", StringComparison.Ordinal));
+        screen.Example.recordButton();
+        Assert.False(screen.Recognizer.IsRecognizing);
+        Assert.Equal(ModelNotLoaded, screen.Label.Text);
     }
 
     [Fact]

@@ -5,7 +5,8 @@ namespace Vocalyte.Tests.Components.Examples;
 
 /// <summary>
 /// An application package with the tone-word model in both graph styles, and one that loads but from
-/// which Vosk cannot build a recogniser (its grammar file is missing), so every run crashes, and one
+/// which Vosk cannot build a recogniser (its grammar file is missing), so every run crashes, one that
+/// unpacks but Vosk cannot load (its acoustic model is garbled), and one
 /// whose install the screen's <see cref="PracticeScreen.Installs"/> holds open while a test acts.
 /// </summary>
 public sealed class PracticePackageFixture : IDisposable
@@ -21,6 +22,11 @@ public sealed class PracticePackageFixture : IDisposable
         AddFolder(archive, runtime, "assets/models/tone-words/", _ => true);
         AddFolder(archive, hclg, "assets/models/tone-words-hclg/", _ => true);
         AddFolder(archive, runtime, "assets/models/crash/", file => Path.GetFileName(file) != "Gr.fst");
+        AddFolder(archive, runtime, "assets/models/unreadable/", file => Path.GetFileName(file) != "final.mdl");
+        using (var garbled = new StreamWriter(archive.CreateEntry("assets/models/unreadable/am/final.mdl").Open()))
+        {
+            garbled.Write("not an acoustic model");
+        }
         AddFolder(archive, runtime, "assets/models/tone-words-held/", _ => true);
     }
 
