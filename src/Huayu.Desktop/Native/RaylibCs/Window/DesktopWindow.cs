@@ -1,3 +1,4 @@
+using Huayu.Desktop.Native.X11;
 using Huayu.Desktop.Window;
 using Raylib_cs;
 
@@ -16,6 +17,11 @@ internal sealed class DesktopWindow : IDisposable
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
         {
             throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run, or use scripts/run).");
+        }
+
+        if (Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display && !X11Display.Answers())
+        {
+            throw new InvalidOperationException($"The X display {display} does not answer: start its X server, or set DISPLAY to one that runs.");
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
