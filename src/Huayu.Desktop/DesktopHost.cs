@@ -107,7 +107,6 @@ public sealed class DesktopHost : IDisposable
             }
 
             _engine.RunFrame(_engine.Clock.FrameCount == 0 ? 0.0 : _pacer.LastTickSeconds);
-            _pacer.Shift(_engine.TickPhase.Take());
             var screenshot = last ? screenshotPath : null;
             LastFrameDrawn = screenshot is not null || MustDraw(_window.Time);
             if (LastFrameDrawn)

@@ -34,9 +34,6 @@ public class EngineHost : IDisposable
     /// <summary>Whether the screen shows what the scene holds; the window draws only when it does not.</summary>
     public ScreenInvalidation Screen { get; } = new();
 
-    /// <summary>Requests to move the window's ticks, so a video's pictures are centred on their sound.</summary>
-    public TickPhase TickPhase { get; } = new();
-
     public ILog Log { get; }
 
     public SceneManager Scenes { get; }

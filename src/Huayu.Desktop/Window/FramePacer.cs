@@ -47,13 +47,6 @@ internal sealed class FramePacer
     /// <summary>The loop stops for now (it returns to its caller); the next tick starts a fresh rhythm.</summary>
     public void Pause() => _paused = true;
 
-    /// <summary>Moves the next tick by up to a quarter of a tick, later for a positive <paramref name="seconds"/>.</summary>
-    public void Shift(double seconds)
-    {
-        var limit = _period / 4;
-        _due += Math.Clamp((long)(seconds * Stopwatch.Frequency), -limit, limit);
-    }
-
     /// <summary>Sleeps until the next tick is due.</summary>
     public void WaitForNextTick()
     {

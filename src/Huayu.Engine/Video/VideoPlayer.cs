@@ -33,10 +33,6 @@ public sealed class VideoPlayer : Component
 
     public string outputGroup = "";
 
-    private const double PhaseAveraging = 0.1;
-    private const double PhaseGain = 0.03;
-    private const double MaxPhaseShift = 0.0005;
-
     private readonly AudioLockedClock _clock = new();
     private readonly HashSet<int> _mutedTracks = [];
     private readonly List<VideoSoundTrack> _tracks = [];
@@ -50,7 +46,6 @@ public sealed class VideoPlayer : Component
     private long _awaitedFrame = -1;
     private long _pendingFrame = -1;
     private long _shownFrame = -1;
-    private double _phaseError;
 
     public bool IsPlaying { get; private set; }
 
@@ -198,18 +193,6 @@ public sealed class VideoPlayer : Component
         if (!_atEnd)
             _frame = wanted;
         Show(stream, wanted);
-        if (running && !_atEnd && HeardTrack() is not null)
-            CentreTicks(clock, wanted);
-    }
-
-    // With a tick rate that is a multiple of the frame rate, every picture meets its ticks at the same place: just
-    // after its start, the picture is up to a tick early for the sound; just before, a tick late. The ticks are moved,
-    // a little each tick, until the pictures' middles are on average where the sound is.
-    private void CentreTicks(FrameClock clock, long shown)
-    {
-        var heard = _clock.Time - clock.DeltaTime;
-        _phaseError += PhaseAveraging * (((shown + 0.5) / FrameRate) - heard - _phaseError);
-        Host.TickPhase.Shift(Math.Clamp(_phaseError * PhaseGain, -MaxPhaseShift, MaxPhaseShift));
     }
 
     private VideoInfo? Info => _ready ? _stream?.Info : null;
@@ -279,7 +262,6 @@ public sealed class VideoPlayer : Component
     private void SeekTo(double seconds, long? frame = null, int frameLimit = int.MaxValue)
     {
         _atEnd = false;
-        _phaseError = 0;
         _decodeLimited = frameLimit < int.MaxValue;
         if (!_ready)
         {

@@ -79,13 +79,15 @@ internal static class VideoBenchmark
         player.targetView = view;
         player.clip = VideoClip.FromFile("story", clip);
 
-        var settings = new WindowSettings { Width = 1280, Height = 720, TargetFps = 60, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
+        var settings = new WindowSettings { Width = 1280, Height = 720, TargetFps = 0, FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts") };
         using var desktop = new DesktopHost(engine, settings);
         using var output = RaylibAudioOutput.Open(engine);
         var audio = AudioSystem.Of(engine);
         var run = new PlaybackSampler(player, audio);
+        var pacer = new FramePacer(60);
         desktop.FrameStarting += _ => run.FrameStarting();
         desktop.FrameEnded += run.FrameEnded;
+        desktop.FrameEnded += pacer.WaitForNextFrame;
         var drawn = 0;
         var playing = new Stopwatch();
         desktop.FrameStarting += number =>
@@ -129,8 +131,6 @@ internal static class VideoBenchmark
     // A slider release while playing: the time is set, then frames run until the asked frame is on screen.
     private static List<double> MeasureSeeks(DesktopHost desktop, EngineHost engine, VideoPlayer player, List<long> targets)
     {
-        // One frame per Run, paced here as the window would pace them.
-        var pacer = new FramePacer(60);
         var times = new List<double>();
         foreach (var target in targets)
         {
@@ -138,11 +138,7 @@ internal static class VideoBenchmark
             player.Frame = target;
             var frames = 0;
             while (player.ShownFrame != target && frames++ < 600)
-            {
                 desktop.Run(engine.Clock.FrameCount + 1, null);
-                pacer.WaitForNextFrame();
-            }
-
             times.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             desktop.Run(engine.Clock.FrameCount + 20, null);
         }
