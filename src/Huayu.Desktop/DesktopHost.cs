@@ -55,6 +55,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How many characters the glyph atlas holds so far.</summary>
     public int GlyphCount => _painter.Atlas.GlyphCount;
 
+    /// <summary>How many atlas pages the glyphs take.</summary>
+    internal int GlyphPages => _painter.Atlas.PageCount;
+
     /// <summary>Main-thread milliseconds the last drawn frame spent on new characters (handing them to the rasteriser, taking glyphs in).</summary>
     public double GlyphMilliseconds => _painter.GlyphMilliseconds;
 

@@ -1,4 +1,6 @@
+using System.Drawing;
 using System.Numerics;
+using System.Text;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Logging;
@@ -71,5 +73,77 @@ public sealed class GlyphGrowthTests
         Assert.True(drawnAtArrival > drawnBefore + 1, "the screen was not drawn again when the glyphs came in");
         // Still again afterwards: at most the window's own safety-net redraw (every 2 s) on a slow, loaded machine.
         Assert.True(drawn - drawnAtArrival <= 1, $"the still screen was drawn {drawn - drawnAtArrival} times in 30 frames after the glyphs came in");
+    }
+
+    [Trait("Needs", "TestEnvironment")]
+    [Fact]
+    public void Characters_on_pages_made_later_in_steps_look_as_they_do_on_the_first_page_large_and_small()
+    {
+        DisplayRequirement.Check();
+        var folder = Directory.CreateTempSubdirectory("huayu-pages-").FullName;
+        try
+        {
+            // Enough characters first for the text to land pages on, some made ahead in steps, some finished when needed.
+            var alone = Draw(Path.Combine(folder, "alone.png"), filler: 0, out var pagesAlone);
+            var later = Draw(Path.Combine(folder, "later.png"), filler: 1000, out var pagesLater);
+
+            Assert.Equal(1, pagesAlone);
+            Assert.True(pagesLater >= 4, $"the filler took only {pagesLater} pages");
+            var ink = alone.Count(new Rectangle(0, 0, alone.Width, alone.Height), 0, 0, 0, tolerance: 100);
+            var differing = 0;
+            for (var y = 0; y < alone.Height; y++)
+            {
+                for (var x = 0; x < alone.Width; x++)
+                {
+                    var (a, b) = (alone.At(x, y), later.At(x, y));
+                    differing += Math.Max(Math.Abs(a.R - b.R), Math.Max(Math.Abs(a.G - b.G), Math.Abs(a.B - b.B))) > 48 ? 1 : 0;
+                }
+            }
+
+            Assert.True(ink > 2000, $"only {ink} dark pixels: the text was not drawn");
+            Assert.True(differing < ink / 50, $"{differing} pixels differ between the text drawn from the first page and from later ones ({ink} dark pixels)");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    private static Screenshot Draw(string path, int filler, out int pages)
+    {
+        using var engine = new HeadlessHost();
+        var scene = engine.Scenes.CreateEmpty("Pages");
+        Label Add(string name, float y, float fontSize)
+        {
+            var labelObject = scene.CreateObject(name);
+            labelObject.LocalPosition = new Vector2(960, y);
+            var label = labelObject.AddComponent<Label>();
+            label.Size = new Vector2(1800, 300);
+            label.FontSize = fontSize;
+            label.Color = WidgetColor.Black;
+            return label;
+        }
+
+        var large = Add("Large", 300, 200);
+        var small = Add("Small", 800, 24);
+        using var desktop = new DesktopHost(engine, new WindowSettings { Width = 1280, Height = 720, FontCacheFolder = FontCache.Folder });
+        desktop.Run(2, null);
+        for (var start = 0; start < filler; start += 100)
+        {
+            var text = new StringBuilder();
+            for (var i = start; i < start + 100; i++)
+            {
+                text.Append((char)(0x6C00 + i));
+            }
+
+            large.Text = text.ToString();
+            desktop.Run(engine.Clock.FrameCount + 3, null);
+            desktop.SettleGlyphs();
+        }
+
+        (large.Text, small.Text) = ("蜻蜓點水", "小蜻蜓點點水，飛過大池塘");
+        desktop.Run(engine.Clock.FrameCount + 3, path);
+        pages = desktop.GlyphPages;
+        return new Screenshot(path);
     }
 }

@@ -1,6 +1,7 @@
 using System.Net.Sockets;
 using Huayu.App.Account;
 using Huayu.Engine.Platform;
+using Huayu.Engine.Testing;
 using Huayu.Engine.Widgets;
 
 namespace Huayu.App.Tests.Account;
@@ -23,7 +24,7 @@ public sealed class InformationPanelTests
         rig.Network.InterfaceList.Add(Nic("eth1", supportsIPv4: true, (AddressFamily.InterNetwork, "192.168.2.30")));
         var (panel, ip, network, system) = Panel(rig);
 
-        rig.Host.Step(1.0 / 60);
+        rig.Host.StepUntil(() => panel.Filled, "the panel asked the network");
 
         Assert.Equal("192.168.1.20", ip.Text);
         Assert.Equal(state, network.Text);
@@ -37,9 +38,9 @@ public sealed class InformationPanelTests
         using var rig = AccountRig.Offline();
         rig.Network.InterfaceList.Add(Nic("lo", supportsIPv4: true, (AddressFamily.InterNetwork, "127.0.0.1")));
         rig.Network.InterfaceList.Add(Nic("eth0", supportsIPv4: true, (AddressFamily.InterNetwork, "192.168.1.20")));
-        var (_, ip, _, _) = Panel(rig);
+        var (panel, ip, _, _) = Panel(rig);
 
-        rig.Host.Step(1.0 / 60);
+        rig.Host.StepUntil(() => panel.Filled, "the panel asked the network");
 
         Assert.Equal("127.0.0.1", ip.Text);
     }
@@ -52,7 +53,7 @@ public sealed class InformationPanelTests
         rig.Network.InterfaceList.Add(Nic("eth1", supportsIPv4: true));
         var (panel, ip, network, system) = Panel(rig);
 
-        rig.Host.Step(1.0 / 60);
+        rig.Host.StepUntil(() => panel.Filled, "the panel asked the network");
 
         Assert.Equal(("IP：", "網路：", "系統："), (ip.Text, network.Text, system.Text));
         Assert.Null(panel.GetIP());

@@ -13,20 +13,27 @@ namespace Huayu.App.Lessons.Speaking;
 /// </summary>
 public static class LessonWords
 {
-    /// <summary>Every word of the folder whose clip exists; the clips are read here, the features on the task runner.</summary>
+    /// <summary>Every word of the folder whose clip exists; the list and the clips are read and decoded and the features worked out on the task runner.</summary>
     public static async Task<IReadOnlyList<TeacherWord>> LoadAsync(Component reader, string folder)
     {
-        var words = LessonData.Read<List<VocabularyWord>>(reader, folder + "/words.json") ?? [];
         var loader = reader.Host.Services.Get<ResourceLoader>();
-        var clips = new List<(VocabularyWord Word, float[] Samples, int Rate)>();
-        foreach (var word in words)
+        // Decoding the clips takes longer than a frame: the screen's first frames must not wait for it.
+        var (teacher, silent) = await Task.Run(() =>
         {
-            if (loader.LoadClip($"{folder}/sounds/{word.Number}") is { } clip)
-                clips.Add((word, clip.MonoSamples(), clip.Frequency));
-            else
-                reader.Log.Warning($"{reader}: the word \"{word.Word}\" has no clip in {folder}/sounds");
-        }
-
-        return await Task.Run(() => clips.Select(c => TeacherWord.Of(c.Word.Word, PinyinSpelling.Tones(c.Word.Pinyin), c.Samples, c.Rate)).ToArray());
+            var words = LessonData.Read<List<VocabularyWord>>(reader, folder + "/words.json") ?? [];
+            var found = new List<TeacherWord>();
+            var missing = new List<VocabularyWord>();
+            foreach (var word in words)
+            {
+                if (loader.LoadClip($"{folder}/sounds/{word.Number}") is { } clip)
+                    found.Add(TeacherWord.Of(word.Word, PinyinSpelling.Tones(word.Pinyin), clip.MonoSamples(), clip.Frequency));
+                else
+                    missing.Add(word);
+            }
+            return (found, missing);
+        });
+        foreach (var word in silent)
+            reader.Log.Warning($"{reader}: the word \"{word.Word}\" has no clip in {folder}/sounds");
+        return teacher;
     }
 }

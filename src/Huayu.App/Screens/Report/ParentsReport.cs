@@ -10,7 +10,6 @@ using Huayu.Engine.Logging;
 using Huayu.Engine.Platform;
 using Huayu.Engine.Storage;
 using Huayu.Engine.Widgets;
-using Huayu.Sync;
 
 namespace Huayu.App.Screens.Report;
 
@@ -39,21 +38,55 @@ public sealed class ParentsReport : Component
     private IReadOnlyList<PracticeWeek> _weeks = [];
     private IReadOnlyList<(ToneClip Clip, int Right, int Wrong)> _weakest = [];
 
-    protected override void OnFirstEnabled()
+    /// <summary>True once the report is worked out and shown.</summary>
+    internal bool Shown { get; private set; }
+
+    protected override void OnFirstEnabled() => _ = ShowAsync();
+
+    // Working the weeks out takes a good part of a frame (more with a long journal): it runs on the task runner, over
+    // copies of the journal and the tone records taken here, so the screen's first frames do not wait for it.
+    private async Task ShowAsync()
     {
         var progress = Host.Services.Get<CourseProgress>();
         var clock = Host.Services.Get<IWallClock>();
-        var events = progress.Journal?.Events ?? (IReadOnlyList<ProgressEvent>)[];
-        _weeks = WeeklyReport.Build(events, clock.LocalTimeZone, DateOnly.FromDateTime(clock.LocalNow), Weeks);
-        _weakest = WeakSyllables.Of(progress.Book, 5);
-        Set(legendText, string.Join("   ", WeeklyReport.ToneOrder.Select((tone, i) => $"<color={ToneColors[i]}>━ {ToneNames.Of(tone)}</color>")));
-        Set(weeksText, progress.Journal is null ? NoPupil : WeeksText());
-        Set(weakText, _weakest.Count == 0
-            ? "最需要練習的音節：還沒有"
-            : "最需要練習的音節：" + string.Join("、", _weakest.Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Clip.Marked} 錯 {w.Wrong} 次"))));
+        var pupil = progress.Journal is not null;
+        var events = progress.Journal?.Events.ToArray() ?? [];
+        var tones = new ProgressBook { Tones = new(progress.Book.Tones, StringComparer.Ordinal) };
+        var (zone, today) = (clock.LocalTimeZone, DateOnly.FromDateTime(clock.LocalNow));
         Set(exportText, "");
-        DrawChart();
+        try
+        {
+            var (weeks, weakest, legend, weeksText, weakText) = await Task.Run(() =>
+            {
+                var weeks = WeeklyReport.Build(events, zone, today, Weeks);
+                var weakest = WeakSyllables.Of(tones, 5);
+                return (weeks, weakest, LegendText(), pupil ? WeeksText(weeks) : NoPupil, WeakText(weakest));
+            });
+            if (!IsAlive)
+                return;
+            (_weeks, _weakest) = (weeks, weakest);
+            Set(legendText, legend);
+            Set(this.weeksText, weeksText);
+            Set(this.weakText, weakText);
+            DrawChart();
+        }
+        catch (Exception error)
+        {
+            Log.Error($"{this}: the report could not be worked out", error);
+            Set(this.weeksText, "報告暫時無法顯示，請稍後再打開一次。");
+        }
+        finally
+        {
+            Shown = true;
+        }
     }
+
+    private static string LegendText() =>
+        string.Join("   ", WeeklyReport.ToneOrder.Select((tone, i) => $"<color={ToneColors[i]}>━ {ToneNames.Of(tone)}</color>"));
+
+    private static string WeakText(IReadOnlyList<(ToneClip Clip, int Right, int Wrong)> weakest) => weakest.Count == 0
+        ? "最需要練習的音節：還沒有"
+        : "最需要練習的音節：" + string.Join("、", weakest.Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Clip.Marked} 錯 {w.Wrong} 次")));
 
     /// <summary>Writes the report as a CSV into the data folder's "reports" folder and says where.</summary>
     public void Export()
@@ -74,10 +107,10 @@ public sealed class ParentsReport : Component
         }
     }
 
-    private string WeeksText()
+    private static string WeeksText(IReadOnlyList<PracticeWeek> weeks)
     {
         var text = new StringBuilder();
-        foreach (var week in _weeks.Reverse())
+        foreach (var week in weeks.Reverse())
         {
             text.Append(CultureInfo.InvariantCulture,
                 $"{week.Monday:M/d} 那一週：練習 {week.Minutes} 分鐘，完成 {week.LessonsFinished} 課，得到 {week.Stars} 顆星，聲調答對 {week.Right}、答錯 {week.Wrong}\n");

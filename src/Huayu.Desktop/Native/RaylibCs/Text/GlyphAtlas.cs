@@ -21,7 +21,7 @@ internal sealed class GlyphAtlas : IDisposable
     // Main-thread time a frame gives to placing and uploading ready glyphs; the rest waits for the next frame.
     private static readonly TimeSpan FrameBudget = TimeSpan.FromMilliseconds(2);
 
-    // How full the last page may get before the next one is made ahead (making one takes the software renderer many milliseconds).
+    // How full the last page may get before the next one is made ahead (a whole page's upload takes the software renderer many milliseconds).
     private const float SpareAt = 0.4f;
 
     private readonly ILog _log;
@@ -32,7 +32,6 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly HashSet<int> _inFlight = [];
     private readonly HashSet<int> _unavailable = [];
     private GlyphPage? _spare;
-    private bool _tookGlyphs;
 
     public GlyphAtlas(byte[] fontData, int baseSize, ILog log)
     {
@@ -55,6 +54,8 @@ internal sealed class GlyphAtlas : IDisposable
     public int BaseSize { get; }
 
     public int GlyphCount => _slots.Count;
+
+    public int PageCount => _pages.Count;
 
     /// <summary>Codepoints the font has no glyph for; they draw as '?'.</summary>
     public IReadOnlyCollection<int> Unavailable => _unavailable;
@@ -108,14 +109,16 @@ internal sealed class GlyphAtlas : IDisposable
     }
 
     /// <summary>
-    /// Makes the next page ahead when the last one is filling up, in a frame with time to spare (one that drew nothing,
-    /// or took in no glyphs), so a frame meeting new text never waits for a page to be made.
+    /// Makes the next page ahead when the last one is filling up, one small step per tick (its storage, then a band of
+    /// blank texels), so no frame, drawn or not, waits for a whole page to be made.
     /// </summary>
     public void PrepareAhead()
     {
-        var tookGlyphs = _tookGlyphs;
-        _tookGlyphs = false;
-        if (!tookGlyphs && _spare is null && !_rasteriser.HasDone && _pages.Count > 0 && _pages[^1].Filled >= SpareAt)
+        if (_spare is not null)
+        {
+            _spare.MakeStep();
+        }
+        else if (_pages.Count > 0 && _pages[^1].Filled >= SpareAt)
         {
             _spare = new GlyphPage();
         }
@@ -161,7 +164,6 @@ internal sealed class GlyphAtlas : IDisposable
         while (_rasteriser.TryTake(out var glyph))
         {
             _inFlight.Remove(glyph.Codepoint);
-            _tookGlyphs = true;
             Add(glyph);
             if (Stopwatch.GetElapsedTime(started) > budget)
             {
@@ -213,6 +215,7 @@ internal sealed class GlyphAtlas : IDisposable
 
         var page = _spare ?? new GlyphPage();
         _spare = null;
+        page.Finish();
         _pages.Add(page);
         if (!page.TryAdd(glyph.Coverage!, glyph.Width, glyph.Height, glyph.Stride, out placed))
         {

@@ -8,6 +8,8 @@ namespace Huayu.Desktop.Native.RaylibCs.Text;
 /// One texture of the atlas that glyphs are added to in place. The page keeps every mipmap level's coverage in
 /// memory and, for a new glyph, works out only the texels of each level it touches and writes those, so a glyph
 /// costs its own pixels and never a pass over the whole page (which the software renderer takes many milliseconds for).
+/// Its texture is made blank in steps of a few hundred kilobytes (<see cref="MakeStep"/>), so making a page ahead never
+/// takes one frame the many milliseconds a whole page's upload would.
 /// </summary>
 internal sealed unsafe class GlyphPage : IDisposable
 {
@@ -15,29 +17,72 @@ internal sealed unsafe class GlyphPage : IDisposable
     private const int Gap = 4;
     private static readonly int Levels = (int)Math.Log2(Size) + 1;
 
+    // What one step of making the page blank writes at most: a quarter of the largest level.
+    private const int StepBytes = Size * Size / 4;
+    private static readonly byte[] Blank = new byte[StepBytes];
+
     private readonly ShelfPacker _packer = new(Size, Size, Gap);
     private readonly byte[][] _coverage = new byte[Levels][];
     private readonly List<Rectangle> _fresh = [];
-    private Color[] _upload = [];
+    private byte[] _upload = [];
     private Texture2D _texture;
+    private int _blankLevel;
+    private int _blankRow;
 
     public GlyphPage()
     {
-        var bytes = 0;
         for (var level = 0; level < Levels; level++)
         {
             _coverage[level] = new byte[SideOf(level) * SideOf(level)];
-            bytes += SideOf(level) * SideOf(level) * 4;
         }
+    }
 
-        var blank = new byte[bytes];
-        fixed (byte* pixels = blank)
+    /// <summary>True once the texture exists and is blank everywhere: only then may glyphs be drawn from it.</summary>
+    public bool IsReady => _blankLevel == Levels;
+
+    /// <summary>Does one step of making the page: its storage first, then a band of blank texels. False while steps remain.</summary>
+    public bool MakeStep()
+    {
+        if (IsReady)
         {
-            var id = Rlgl.LoadTexture(pixels, Size, Size, PixelFormat.UncompressedR8G8B8A8, Levels);
-            _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = Levels, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return true;
         }
 
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        if (_texture.Id == 0)
+        {
+            CreateStorage();
+            return false;
+        }
+
+        GlNative.BindTexture(GlNative.Texture2D, _texture.Id);
+        GlNative.PixelStore(GlNative.UnpackAlignment, 1);
+        var written = 0;
+        fixed (byte* blank = Blank)
+        {
+            while (!IsReady && written < StepBytes)
+            {
+                var side = SideOf(_blankLevel);
+                var rows = Math.Clamp((StepBytes - written) / side, 1, side - _blankRow);
+                GlNative.TexSubImage2D(GlNative.Texture2D, _blankLevel, 0, _blankRow, side, rows, GlNative.Red, GlNative.UnsignedByte, blank);
+                written += side * rows;
+                _blankRow += rows;
+                if (_blankRow == side)
+                {
+                    (_blankLevel, _blankRow) = (_blankLevel + 1, 0);
+                }
+            }
+        }
+
+        GlNative.BindTexture(GlNative.Texture2D, 0);
+        return IsReady;
+    }
+
+    /// <summary>Does every step left, for a page needed at once.</summary>
+    public void Finish()
+    {
+        while (!MakeStep())
+        {
+        }
     }
 
     public Texture2D Texture => _texture;
@@ -98,7 +143,37 @@ internal sealed unsafe class GlyphPage : IDisposable
         _fresh.Clear();
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_texture);
+    public void Dispose()
+    {
+        if (_texture.Id != 0)
+        {
+            Raylib.UnloadTexture(_texture);
+        }
+    }
+
+    // Storage for every level with no pixels sent, one byte a texel (a quarter of RGBA's, which is most of what making
+    // a page costs the software renderer), sampled as white with the coverage as alpha, as the text shader tints it.
+    private void CreateStorage()
+    {
+        uint id;
+        GlNative.GenTextures(1, &id);
+        GlNative.BindTexture(GlNative.Texture2D, id);
+        for (var level = 0; level < Levels; level++)
+        {
+            GlNative.TexImage2D(GlNative.Texture2D, level, GlNative.R8, SideOf(level), SideOf(level), 0, GlNative.Red, GlNative.UnsignedByte, null);
+        }
+
+        var swizzle = stackalloc int[] { GlNative.One, GlNative.One, GlNative.One, (int)GlNative.Red };
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.SwizzleRgba, swizzle);
+
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.MaxLevel, Levels - 1);
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.MinFilter, GlNative.LinearMipmapLinear);
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.MagFilter, GlNative.Linear);
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.WrapS, GlNative.ClampToEdge);
+        GlNative.TexParameter(GlNative.Texture2D, GlNative.WrapT, GlNative.ClampToEdge);
+        GlNative.BindTexture(GlNative.Texture2D, 0);
+        _texture = new Texture2D { Id = id, Width = Size, Height = Size, Mipmaps = Levels, Format = PixelFormat.UncompressedGrayscale };
+    }
 
     private static int SideOf(int level) => Math.Max(1, Size >> level);
 
@@ -116,26 +191,24 @@ internal sealed unsafe class GlyphPage : IDisposable
         }
     }
 
-    // Coverage becomes white with that alpha, as the text shader tints it.
     private void Write(int level, int left, int top, int width, int height)
     {
         if (_upload.Length < width * height)
         {
-            _upload = new Color[width * height];
+            _upload = new byte[width * height];
         }
 
         var (coverage, side) = (_coverage[level], SideOf(level));
         for (var y = 0; y < height; y++)
         {
-            for (var x = 0; x < width; x++)
-            {
-                _upload[(y * width) + x] = new Color((byte)255, (byte)255, (byte)255, coverage[((top + y) * side) + left + x]);
-            }
+            Array.Copy(coverage, ((top + y) * side) + left, _upload, y * width, width);
         }
 
-        fixed (Color* pixels = _upload)
+        // Rows of one byte a texel are not padded to four bytes.
+        GlNative.PixelStore(GlNative.UnpackAlignment, 1);
+        fixed (byte* pixels = _upload)
         {
-            GlNative.TexSubImage2D(GlNative.Texture2D, level, left, top, width, height, GlNative.Rgba, GlNative.UnsignedByte, pixels);
+            GlNative.TexSubImage2D(GlNative.Texture2D, level, left, top, width, height, GlNative.Red, GlNative.UnsignedByte, pixels);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Drawing;
 using Huayu.Desktop.Drawing;
+using Huayu.Desktop.Native.OpenGl;
 using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Desktop.Native.RaylibCs.Text;
 using Huayu.Desktop.Window;
@@ -69,8 +70,9 @@ internal sealed class FramePainter : IDisposable
 
         Raylib.BeginDrawing();
         // A software renderer clears the window almost for free but blends a window-sized rectangle pixel by
-        // pixel: the backdrop is the clear, and only the letterbox bars are drawn.
-        Raylib.ClearBackground(Backdrop);
+        // pixel: the backdrop is the clear, and only the letterbox bars are drawn. The depth buffer is never used.
+        Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+        GlNative.Clear(GlNative.ColorBufferBit);
         DrawBars(viewport.DesignArea);
         var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
         _context.WindowCamera = camera;
@@ -122,6 +124,7 @@ internal sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _context.OpaquePictures.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
     }
