@@ -13,7 +13,7 @@ namespace Huayu.App.Tests.Lessons;
 /// </summary>
 public sealed class PackageWordClipTests(ITestOutputHelper output)
 {
-    // Measured on the built package: 93.8 % (210 of 224; 19.2 % before the cards were re-pitched), less a small margin.
+    // Measured on the built package: 94.2 % (211 of 224; 19.2 % before the cards were re-pitched), less a small margin.
     private const double LeastShareTold = 0.92;
 
     private static readonly JsonSerializerOptions CardJson = new() { PropertyNameCaseInsensitive = true };
