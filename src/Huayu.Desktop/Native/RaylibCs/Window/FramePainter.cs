@@ -6,7 +6,6 @@ using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Desktop.Native.RaylibCs.Text;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
-using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -31,9 +30,9 @@ internal sealed class FramePainter : IDisposable
     private readonly DrawContext _context;
     private readonly DiskFullBanner _diskFull;
 
-    public FramePainter(byte[] face, WidgetInput input, ILog log)
+    public FramePainter(GlyphAtlas atlas, WidgetInput input)
     {
-        _atlas = new GlyphAtlas(face, FontBaseSize, log);
+        _atlas = atlas;
         _text = new TextPainter(_atlas);
         _context = new DrawContext(_text, _textures, input);
         _diskFull = new DiskFullBanner(_text);
