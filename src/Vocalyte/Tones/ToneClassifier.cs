@@ -55,7 +55,7 @@ public static class ToneClassifier
         // Where the lowest point lies matters only as far as there is a dip before the rise.
         var lateDip = PositionWeight * Over(s.LowAt, 0.35) * Math.Min(1, dip);
         return Under(s.End - s.Low, 3) + Under(s.End - s.Middle, 1.2) + Over(dip, 1.5) + lateDip + Over(s.High - s.End, 1)
-            + (2 * Under(s.LowHeight ?? 0, -0.7));
+            + (4 * Under(s.LowHeight ?? 0, -0.7));
     }
 
     private static double Third(ContourShape s, bool wordFinal) => wordFinal
