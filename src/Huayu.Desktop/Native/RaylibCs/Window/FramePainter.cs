@@ -47,7 +47,7 @@ internal sealed class FramePainter : IDisposable
 
     /// <summary>True when what was drawn last no longer holds at <paramref name="time"/>, for reasons the scene cannot see.</summary>
     public bool Outdated(double time) =>
-        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _atlas.HasArrivals;
+        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _textures.HasDeferred || _atlas.HasArrivals;
 
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
@@ -64,6 +64,7 @@ internal sealed class FramePainter : IDisposable
         }
 
         GlyphMilliseconds = Stopwatch.GetElapsedTime(glyphsStarted).TotalMilliseconds;
+        _textures.UploadAll = screenshotPath is not null;
         _context.Viewport = viewport;
         _context.BeginFrame(time);
 
