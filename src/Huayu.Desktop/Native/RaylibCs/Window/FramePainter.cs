@@ -42,6 +42,8 @@ internal sealed class FramePainter : IDisposable
 
     public long CachedChildrenDrawn => _renderer.CachedChildrenDrawn;
 
+    public int PictureTextures => _textures.Count;
+
     /// <summary>Milliseconds the last painted frame spent handing text to the atlas and taking rasterised glyphs in.</summary>
     public double GlyphMilliseconds { get; private set; }
 
