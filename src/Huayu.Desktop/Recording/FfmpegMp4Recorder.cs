@@ -19,6 +19,10 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
 {
     private const string FfmpegName = "ffmpeg";
 
+    // The encoder's own default (one and a half threads per core) spends a fifth more CPU per frame on
+    // handing frames between threads; four keep up with a 1080p window several times over.
+    private const int EncoderThreads = 4;
+
     private readonly Mp4RecorderSettings _settings;
     private readonly string _basePath;
     private readonly MainThreadContext _mainThread;
@@ -26,7 +30,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
     private readonly SampleTimeline _sound;
     private FfmpegProcess? _encoder;
     private FramePipe? _pipe;
-    private (int Width, int Height, bool BottomUp) _capture;
+    private (int Width, int Height, bool BottomUp, bool Bgra) _capture;
     private long _nextSlot;
     private RecordingCompletion? _completion;
     private bool _abandoned;
@@ -73,8 +77,8 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         if (_completion is not null)
             return;
         if (_pipe is null)
-            StartEncoder(frame.Width, frame.Height, frame.BottomUp);
-        if (_pipe is null || (frame.Width, frame.Height, frame.BottomUp) != _capture)
+            StartEncoder((frame.Width, frame.Height, frame.BottomUp, frame.Bgra));
+        if (_pipe is null || (frame.Width, frame.Height, frame.BottomUp, frame.Bgra) != _capture)
         {
             // The encoder's input size is fixed; a resized window repeats the last frame until it is back.
             return;
@@ -105,7 +109,7 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
         if (_completion is not null)
             return _completion;
         if (_pipe is null)
-            StartEncoder(_settings.Width, _settings.Height, bottomUp: false);
+            StartEncoder((_settings.Width, _settings.Height, BottomUp: false, Bgra: false));
         if (_completion is not null)
             return _completion;
         if (_nextSlot == 0)
@@ -130,14 +134,15 @@ internal sealed class FfmpegMp4Recorder : IMediaRecorder
             TryDelete(path);
     }
 
-    private void StartEncoder(int width, int height, bool bottomUp)
+    private void StartEncoder((int Width, int Height, bool BottomUp, bool Bgra) capture)
     {
-        _capture = (width, height, bottomUp);
+        _capture = capture;
+        var (width, height) = (capture.Width, capture.Height);
         string[] arguments =
         [
-            "-f", "rawvideo", "-pix_fmt", "rgba", "-s", $"{width}x{height}", "-framerate", Invariant(_settings.FrameRate), "-i", "pipe:0",
-            "-vf", PictureFilter(width, height, bottomUp),
-            "-c:v", "libx264", "-preset", "veryfast", "-b:v", Invariant(_settings.BitRate),
+            "-f", "rawvideo", "-pix_fmt", capture.Bgra ? "bgra" : "rgba", "-s", $"{width}x{height}", "-framerate", Invariant(_settings.FrameRate), "-i", "pipe:0",
+            "-vf", PictureFilter(width, height, capture.BottomUp),
+            "-c:v", "libx264", "-preset", "veryfast", "-threads", Invariant(EncoderThreads), "-b:v", Invariant(_settings.BitRate),
             "-maxrate", Invariant(_settings.BitRate), "-bufsize", Invariant(_settings.BitRate * 2L),
             "-g", Invariant(_settings.KeyframeInterval * _settings.FrameRate), "-an", "-y", VideoPath,
         ];

@@ -13,6 +13,9 @@ public interface IFramePixels
     /// <summary>True when <see cref="ReadInto"/> writes the bottom row first, as a graphics device holds it.</summary>
     bool BottomUp { get; }
 
-    /// <summary>Writes Width x Height RGBA pixels (4 bytes each) into <paramref name="destination"/>.</summary>
+    /// <summary>True when <see cref="ReadInto"/> writes each pixel as B, G, R, A (a window's own order, read without reordering) rather than R, G, B, A.</summary>
+    bool Bgra { get; }
+
+    /// <summary>Writes Width x Height pixels (4 bytes each, in the order <see cref="Bgra"/> tells) into <paramref name="destination"/>.</summary>
     void ReadInto(Span<byte> destination);
 }

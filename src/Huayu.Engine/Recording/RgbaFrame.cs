@@ -20,5 +20,7 @@ public sealed class RgbaFrame : IFramePixels
 
     public bool BottomUp => false;
 
+    public bool Bgra => false;
+
     public void ReadInto(Span<byte> destination) => _rgba.AsSpan(0, Width * Height * 4).CopyTo(destination);
 }

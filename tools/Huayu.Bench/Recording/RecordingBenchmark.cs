@@ -18,6 +18,7 @@ namespace Huayu.Bench.Recording;
 /// window for as long with ffmpeg's X11 grabber and the same codec settings. Repeated for a number of runs (10 unless
 /// --runs says), it prints per run and over all runs the beeps' offset from the flashes, the repeated frames (slots
 /// without a fresh picture), the CPU per recorded second of the recording and of the grab, and the window's frame times.
+/// --grab-threads gives the grab's encoder a thread count (ffmpeg's own choice unless it is given).
 /// </summary>
 internal static class RecordingBenchmark
 {
@@ -41,7 +42,9 @@ internal static class RecordingBenchmark
 
     public static int Run(IReadOnlyList<string> args)
     {
-        var runs = new BenchOptions(args, "--runs").Get("--runs", 10);
+        var options = new BenchOptions(args, "--runs", "--grab-threads");
+        var runs = options.Get("--runs", 10);
+        var grabThreads = options.Get("--grab-threads", 0);
         foreach (var variable in new[] { "DISPLAY", "PULSE_SERVER" })
         {
             if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable(variable)))
@@ -53,7 +56,7 @@ internal static class RecordingBenchmark
         var data = Directory.CreateTempSubdirectory("huayu-bench-recording-").FullName;
         try
         {
-            return Measure(data, runs);
+            return Measure(data, runs, grabThreads);
         }
         finally
         {
@@ -61,7 +64,7 @@ internal static class RecordingBenchmark
         }
     }
 
-    private static int Measure(string data, int runs)
+    private static int Measure(string data, int runs, int grabThreads)
     {
         var log = new CaptureLog();
         RecordingScript script;
@@ -80,7 +83,7 @@ internal static class RecordingBenchmark
                 FontCacheFolder = Path.Combine(Path.GetTempPath(), "huayu-bench-fonts"),
             };
             using var desktop = new DesktopHost(engine, settings);
-            script = new RecordingScript(scene, runs, UiRate, RecordedSeconds, data, Environment.GetEnvironmentVariable("DISPLAY")!);
+            script = new RecordingScript(scene, runs, UiRate, RecordedSeconds, data, Environment.GetEnvironmentVariable("DISPLAY")!, grabThreads);
             using var running = script;
             desktop.FrameStarting += number =>
             {

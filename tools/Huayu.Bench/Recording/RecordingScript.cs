@@ -10,7 +10,7 @@ namespace Huayu.Bench.Recording;
 /// Drives the window frame by frame: a bar that moves every frame, then per run a recording with a flash
 /// and a beep once a second, and the screen grab of the same window for as many frames.
 /// </summary>
-internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int recordedSeconds, string folder, string display) : IDisposable
+internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int recordedSeconds, string folder, string display, int grabThreads) : IDisposable
 {
     public const int Width = 1920;
     public const int Height = 1080;
@@ -129,7 +129,7 @@ internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int rec
         _run.File = Path.Combine(folder, $"run-{Done.Count + 1}.mp4");
         File.Copy(_flow.GetString("Path"), _run.File, overwrite: true);
         Begin(number, Phase.Grabbing);
-        _grab = ScreenGrab.Start(display, Width, Height, Rate, BitRate, KeyframeSeconds, Path.Combine(folder, "grab.mp4"));
+        _grab = ScreenGrab.Start(display, Width, Height, Rate, BitRate, KeyframeSeconds, grabThreads, Path.Combine(folder, "grab.mp4"));
     }
 
     private void EndGrab(long number)

@@ -5,7 +5,8 @@ namespace Huayu.Bench.Recording;
 
 /// <summary>
 /// The anchor: ffmpeg grabbing the X screen and encoding it with the recorder's codec settings (size, rate,
-/// H.264 preset, bit rate, key frames), as a child of this process so its CPU is counted once it ends.
+/// H.264 preset, bit rate, key frames), as a child of this process so its CPU is counted once it ends. Its encoder
+/// picks its own thread count unless one is given (0: its own).
 /// </summary>
 internal sealed class ScreenGrab : IDisposable
 {
@@ -13,7 +14,7 @@ internal sealed class ScreenGrab : IDisposable
 
     private ScreenGrab(Process ffmpeg) => _ffmpeg = ffmpeg;
 
-    public static ScreenGrab Start(string display, int width, int height, int rate, int bitRate, int keyframeSeconds, string output)
+    public static ScreenGrab Start(string display, int width, int height, int rate, int bitRate, int keyframeSeconds, int threads, string output)
     {
         var start = new ProcessStartInfo("ffmpeg") { RedirectStandardInput = true, RedirectStandardError = true };
         string[] arguments =
@@ -22,7 +23,7 @@ internal sealed class ScreenGrab : IDisposable
             "-c:v", "libx264", "-preset", "veryfast", "-b:v", Invariant(bitRate), "-maxrate", Invariant(bitRate), "-bufsize", Invariant(bitRate * 2),
             "-g", Invariant(keyframeSeconds * rate), "-pix_fmt", "yuv420p", "-an", "-y", output,
         ];
-        foreach (var argument in arguments)
+        foreach (var argument in threads > 0 ? [.. arguments[..^3], "-threads", Invariant(threads), .. arguments[^3..]] : arguments)
             start.ArgumentList.Add(argument);
         var ffmpeg = Process.Start(start) ?? throw new InvalidOperationException("ffmpeg did not start");
         ffmpeg.ErrorDataReceived += (_, line) =>

@@ -6,11 +6,12 @@ namespace Huayu.Desktop.Native.RaylibCs.Window;
 
 /// <summary>
 /// What has been drawn so far in this frame, read with the graphics driver's own readback straight into
-/// the taker's memory: rows bottom first as the device holds them, no copy or flip in between.
+/// the taker's memory: rows bottom first and pixels in B, G, R, A order as the window holds them, so the
+/// driver copies rows as they are (reading R, G, B, A made a software driver reorder every pixel, 3 ms a frame).
 /// </summary>
 internal sealed unsafe class FrameReadback : IFramePixels
 {
-    private const uint GlRgba = 0x1908;
+    private const uint GlBgra = 0x80E1;
     private const uint GlUnsignedByte = 0x1401;
 
     // raylib's loader keeps the driver's entry points in exported variables; this one is glReadPixels.
@@ -21,6 +22,8 @@ internal sealed unsafe class FrameReadback : IFramePixels
     public int Height { get; private set; }
 
     public bool BottomUp => true;
+
+    public bool Bgra => true;
 
     /// <summary>Makes the frame drawn so far readable and takes its size; call before handing the frame on.</summary>
     public void Prepare()
@@ -36,7 +39,7 @@ internal sealed unsafe class FrameReadback : IFramePixels
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(destination.Length, Width * Height * 4, nameof(destination));
         fixed (byte* pixels = destination)
-            ReadPixels(0, 0, Width, Height, GlRgba, GlUnsignedByte, pixels);
+            ReadPixels(0, 0, Width, Height, GlBgra, GlUnsignedByte, pixels);
     }
 
     private static delegate* unmanaged<int, int, int, int, uint, uint, void*, void> LoadReadPixels()
