@@ -10,13 +10,17 @@ internal sealed class WorkerSession(Model model, TextWriter output)
     private RecognizerWrapper? _wrapper;
     private RecognitionRun? _run;
 
-    public void Run(Stream input)
+    // Reads whole wakes' worth of frames from the pipe at a time.
+    private const int PipeBufferBytes = 64 * 1024;
+
+    public void Run(Stream pipe)
     {
-        while (WorkerProtocol.TryReadFrame(input, out var kind, out var payload))
+        var input = new BufferedStream(pipe, PipeBufferBytes);
+        while (WorkerProtocol.TryReadHeader(input, out var kind, out var length))
         {
             try
             {
-                Handle(kind, payload);
+                Handle(kind, length, input);
             }
             catch (Exception failure) when (_run is not null)
             {
@@ -28,8 +32,27 @@ internal sealed class WorkerSession(Model model, TextWriter output)
         }
     }
 
-    private void Handle(byte kind, byte[] payload)
+    private void Handle(byte kind, int length, Stream input)
     {
+        if (kind == WorkerProtocol.AudioFrame)
+        {
+            // Read straight into the array Vosk is fed from, which the run gives back to the pool.
+            var samples = length / sizeof(float);
+            var buffer = RecognizerWrapper.Pool.Rent(Math.Max(samples, 1));
+            input.ReadExactly(MemoryMarshal.AsBytes(buffer.AsSpan(0, samples)));
+            Span<byte> partOfASample = stackalloc byte[sizeof(float)];
+            input.ReadExactly(partOfASample[..(length % sizeof(float))]);
+            if (_run is null)
+            {
+                RecognizerWrapper.Pool.Return(buffer);
+                return;
+            }
+            _run.ConsumeStep(new RecognizerWrapper.AudioBuffer { samples = buffer, length = samples });
+            SendRecords();
+            return;
+        }
+        var payload = new byte[length];
+        input.ReadExactly(payload);
         switch (kind)
         {
             case WorkerProtocol.StartFrame:
@@ -43,13 +66,6 @@ internal sealed class WorkerSession(Model model, TextWriter output)
                 };
                 _run = new RecognitionRun(_wrapper, settings.SampleRate);
                 _run.StartStep();
-                break;
-            case WorkerProtocol.AudioFrame when _run is not null:
-                var samples = MemoryMarshal.Cast<byte, float>(payload);
-                var buffer = RecognizerWrapper.Pool.Rent(Math.Max(samples.Length, 1));
-                samples.CopyTo(buffer);
-                _run.ConsumeStep(new RecognizerWrapper.AudioBuffer { samples = buffer, length = samples.Length });
-                SendRecords();
                 break;
             case WorkerProtocol.EndFrame when _run is not null:
                 _run.StopStep();

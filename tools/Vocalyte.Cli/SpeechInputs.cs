@@ -1,12 +1,15 @@
 using Vocalyte.Cli.Wav;
 using Vocalyte.Core;
+using Vocalyte.Native;
 
 namespace Vocalyte.Cli;
 
 /// <summary>Opens the model folder and the WAV file that the recognition commands take.</summary>
 internal static class SpeechInputs
 {
-    internal static Model LoadModel(string folder)
+    /// <param name="folder">A Vosk model folder.</param>
+    /// <param name="through">Wraps the native interface the model's recognisers call (the bench's clock); none calls it directly.</param>
+    internal static Model LoadModel(string folder, Func<IVoskApi, IVoskApi>? through = null)
     {
         if (!Directory.Exists(folder))
         {
@@ -15,7 +18,9 @@ internal static class SpeechInputs
         Model model;
         try
         {
-            model = new Model(Path.GetFullPath(folder));
+            model = through is null
+                ? new Model(Path.GetFullPath(folder))
+                : new Model(through(VoskNativeApi.Instance), Path.GetFullPath(folder));
         }
         catch (Exception error) when (error is DllNotFoundException or InvalidDataException)
         {

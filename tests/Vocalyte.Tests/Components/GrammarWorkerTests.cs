@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Huayu.Engine.Audio;
 using Vocalyte.Components;
 using Vocalyte.Core;
+using Vocalyte.Isolation;
 using Vocalyte.TestModel;
 using Vocalyte.Tests.Engine;
 
@@ -83,6 +84,68 @@ public sealed class GrammarWorkerTests(ToneModelFixture model) : IClassFixture<T
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Fact]
+    public async Task Feeding_a_worker_run_allocates_nothing_on_the_feeding_thread_and_its_text_comes_back()
+    {
+        using var worker = SpeechWorker.Start(SpeechWorker.FindProgram()!, model.RuntimeGrammarPath);
+        Assert.True(await worker.Ready);
+        var audio = ToneAudio.Synthesize("alpha - - bravo - - alpha -");
+        SampleConvention.ToShortRange(audio, audio.Length);
+
+        // The first run meets every path once (the pool, the queues, the first wake-up of the writer).
+        await FeedAsync(worker, audio);
+        var (allocated, texts, failure) = await FeedAsync(worker, audio);
+
+        Assert.Equal(0, allocated);
+        Assert.Null(failure);
+        Assert.Equal(["alpha", "bravo", "alpha"], texts);
+    }
+
+    private static async Task<(long Allocated, List<string> Texts, Exception? Failure)> FeedAsync(SpeechWorker worker, float[] audio)
+    {
+        var run = new IsolatedRecognition(worker) { Vocabulary = "[\"alpha\",\"bravo\",\"[unk]\"]" };
+        // A size no other test uses: its frames take the pool's 16 KB arrays.
+        var chunk = new float[3000];
+        // Room for every text, so collecting them allocates nothing in the measured calls.
+        var texts = new List<string>(16);
+        run.Start(ToneAudio.SampleRate);
+        WorkerProtocol.Pool.Reserve(16384, 4);
+        var spares = WorkerProtocol.Pool.CountInBucket(16384);
+        long allocated = 0;
+        for (var offset = 0; offset + chunk.Length <= audio.Length; offset += chunk.Length)
+        {
+            // Chunks come at the microphone's pace, so the writer has given the last frame back by now.
+            var deadline = DateTime.UtcNow.AddSeconds(30);
+            while (WorkerProtocol.Pool.CountInBucket(16384) < spares && DateTime.UtcNow < deadline)
+            {
+                Thread.Sleep(1);
+            }
+            audio.AsSpan(offset, chunk.Length).CopyTo(chunk);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            run.EnqueueSamples(chunk, chunk.Length);
+            Collect(run, texts);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        run.Stop();
+        while (run.IsRecognizing)
+        {
+            await Task.Delay(10);
+        }
+        Collect(run, texts);
+        return (allocated, texts, run.Failure);
+    }
+
+    private static void Collect(IsolatedRecognition run, List<string> texts)
+    {
+        while (run.GetNextResult() is { } record)
+        {
+            if (record is Result result)
+            {
+                texts.Add(result.text);
+            }
         }
     }
 

@@ -12,31 +12,68 @@ internal static partial class ThreadCpu
     private const int ThreadCpuTimeClock = 3;
 
     /// <summary>CPU time the calling thread has used so far.</summary>
-    internal static TimeSpan OfCurrentThread()
+    internal static TimeSpan OfCurrentThread() => FromNanoseconds(NanosecondsOfCurrentThread());
+
+    internal static long NanosecondsOfCurrentThread()
     {
         if (ClockGetTime(ThreadCpuTimeClock, out var time) != 0)
         {
             throw new InvalidOperationException("clock_gettime(CLOCK_THREAD_CPUTIME_ID) failed");
         }
-        return TimeSpan.FromTicks((time.Seconds * TimeSpan.TicksPerSecond) + (time.Nanoseconds / 100));
+        return (time.Seconds * 1_000_000_000) + time.Nanoseconds;
     }
 
-    /// <summary>CPU time a thread of this process has used so far, from /proc; zero once it has ended.</summary>
-    internal static TimeSpan OfThreadIfAlive(int threadId)
+    /// <summary>CPU time a thread of this process has used so far, in nanoseconds, from /proc; zero once it has ended.</summary>
+    internal static long NanosecondsOfThreadIfAlive(int threadId) => NanosecondsFromSchedstat($"/proc/self/task/{threadId}/schedstat");
+
+    /// <summary>CPU time of all threads of another process so far, in nanoseconds; zero once it has ended.</summary>
+    internal static long NanosecondsOfProcess(int processId)
     {
-        var path = $"/proc/self/task/{threadId}/schedstat";
-        if (!File.Exists(path))
+        try
         {
-            return TimeSpan.Zero;
+            return Directory.EnumerateDirectories($"/proc/{processId}/task")
+                .Sum(task => NanosecondsFromSchedstat(Path.Combine(task, "schedstat")));
         }
-        var schedstat = File.ReadAllText(path);
-        var nanoseconds = long.Parse(schedstat.Split(' ')[0], CultureInfo.InvariantCulture);
-        return TimeSpan.FromTicks(nanoseconds / 100);
+        catch (DirectoryNotFoundException)
+        {
+            return 0;
+        }
     }
+
+    internal static TimeSpan FromNanoseconds(long nanoseconds) => TimeSpan.FromTicks(nanoseconds / 100);
 
     /// <summary>Ids of the threads of this process that are alive now.</summary>
     internal static HashSet<int> LiveThreadIds() =>
         [.. Directory.EnumerateDirectories("/proc/self/task").Select(path => int.Parse(Path.GetFileName(path), CultureInfo.InvariantCulture))];
+
+    /// <summary>Ids of the live threads of this process whose kernel name is one of <paramref name="names"/>.</summary>
+    internal static List<int> ThreadIdsNamed(IReadOnlyCollection<string> names) =>
+        [.. LiveThreadIds().Where(id => ReadOrEmpty($"/proc/self/task/{id}/comm").Trim() is var name && names.Contains(name))];
+
+    private static string ReadOrEmpty(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
+    }
+
+    private static long NanosecondsFromSchedstat(string path)
+    {
+        try
+        {
+            var schedstat = File.ReadAllText(path);
+            return long.Parse(schedstat.AsSpan(0, schedstat.IndexOf(' ')), CultureInfo.InvariantCulture);
+        }
+        catch (IOException)
+        {
+            return 0;
+        }
+    }
 
     [LibraryImport("libc", EntryPoint = "clock_gettime")]
     private static partial int ClockGetTime(int clock, out TimeSpec time);

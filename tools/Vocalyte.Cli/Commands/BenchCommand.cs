@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vocalyte.Cli.Bench;
 using Vocalyte.Core;
+using Vocalyte.Isolation;
 
 namespace Vocalyte.Cli.Commands;
 
@@ -15,7 +16,10 @@ internal sealed class BenchCommand : ICommand
 
     public string Name => "bench";
 
-    public string Usage => "vocalyte bench --model DIR --wav FILE [--chunk SAMPLES]... [--passes N] [--vosk-log]";
+    public string Usage => "vocalyte bench --model DIR --wav FILE [--chunk SAMPLES]... [--passes N] [--grammar JSON] [--vosk-log]";
+
+    // The test model's words; a model without them keeps only the unknown word, which still restricts it.
+    private const string DefaultGrammar = "[\"alpha\",\"bravo\",\"charlie\",\"delta\",\"[unk]\"]";
 
     public async Task<int> RunAsync(IReadOnlyList<string> args, TextWriter output, TextWriter errors)
     {
@@ -24,6 +28,7 @@ internal sealed class BenchCommand : ICommand
         var wavPath = arguments.Required("--wav");
         var chunks = ChunkSizes(arguments.All("--chunk"));
         var requestedPasses = arguments.Integer("--passes", 0, 1);
+        var grammar = arguments.Optional("--grammar") ?? DefaultGrammar;
         VoskLogLevel.Current = arguments.Switch("--vosk-log") ? VoskLogLevel.Info : VoskLogLevel.Quiet;
         arguments.RejectUnknown();
         var audio = SpeechInputs.ReadWav(wavPath);
@@ -31,24 +36,45 @@ internal sealed class BenchCommand : ICommand
         {
             throw new CliException($"{wavPath} holds no samples");
         }
-        using var model = SpeechInputs.LoadModel(modelFolder);
+        NativeCallClock? clock = null;
+        using var model = SpeechInputs.LoadModel(modelFolder, api => clock = new NativeCallClock(api));
 
         var sweeps = new List<ChunkSweep>();
         foreach (var chunk in chunks)
         {
-            var sweep = new ChunkSweep(model, audio, chunk);
+            var sweep = new ChunkSweep(model, clock!, audio, chunk);
             await sweep.RunAsync(requestedPasses);
             await errors.WriteLineAsync(
                 $"bench: {audio.Seconds:0.##} s of audio, {sweep.Passes} passes per side, chunks of {chunk}, a frame every {sweep.FrameInterval.TotalMilliseconds:0.###} ms");
             sweeps.Add(sweep);
         }
 
+        var grammarSweeps = new List<GrammarSweep>();
+        using (var worker = await StartWorkerAsync(modelFolder))
+        {
+            foreach (var sweep in sweeps)
+            {
+                var grammarSweep = new GrammarSweep(model, clock!, worker, audio, sweep.Chunk, grammar);
+                await grammarSweep.RunAsync(sweep.Passes, sweep.FrameInterval);
+                grammarSweeps.Add(grammarSweep);
+            }
+        }
+
         foreach (var sweep in sweeps)
         {
+            var fixedCost = sweep.FixedMicrosecondsPerChunk;
             output.WriteLine(
-                $"chunk {sweep.Chunk}: ratio {Format(sweep.Ratio)}, fixed_us_per_chunk {Format(sweep.FixedMicrosecondsPerChunk, "0.#")}"
-                + $" (frame {Format(sweep.FrameMicrosecondsPerChunk, "0.#")}), main_thread_bytes_per_chunk {sweep.BytesPerChunk},"
-                + $" pool_misses {sweep.PoolMisses}");
+                $"chunk {sweep.Chunk}: ratio {Format(sweep.Ratio)}, fixed_us_per_chunk {Format(fixedCost.Median, "0.0")}"
+                + $" (median of {sweep.Passes} passes, {Format(fixedCost.Low, "0.0")} to {Format(fixedCost.High, "0.0")};"
+                + $" frame {Format(sweep.FrameMicrosecondsPerChunk.Median, "0.0")}, worker {Format(sweep.WorkerMicrosecondsPerChunk.Median, "0.0")}),"
+                + $" main_thread_bytes_per_chunk {sweep.BytesPerChunk}, pool_misses {sweep.PoolMisses}");
+        }
+        foreach (var sweep in grammarSweeps)
+        {
+            output.WriteLine(
+                $"grammar chunk {sweep.Chunk}: ratio {Format(sweep.Ratio)}, fixed_us_per_chunk {Format(sweep.FixedMicrosecondsPerChunk, "0.0")}"
+                + $" (difference of totals; frame {Format(sweep.FrameMicrosecondsPerChunk, "0.0")}, pipe threads {Format(sweep.PipeThreadsMicrosecondsPerChunk, "0.0")}),"
+                + $" main_thread_bytes_per_chunk {sweep.BytesPerChunk}, pool_misses {sweep.PoolMisses}");
         }
         var direct = Sum(sweeps, sweep => sweep.Direct);
         var pipeline = Sum(sweeps, sweep => sweep.Pipeline);
@@ -56,10 +82,25 @@ internal sealed class BenchCommand : ICommand
         output.WriteLine($"pipeline_vs_direct_cpu_ratio: {Format(pipeline / direct)}");
         output.WriteLine($"direct_realtime_factor: {Format(direct.TotalSeconds / audioSeconds)}");
         output.WriteLine($"pipeline_realtime_factor: {Format(pipeline.TotalSeconds / audioSeconds)}");
-        output.WriteLine($"fixed_us_per_chunk_max: {Format(sweeps.Max(sweep => sweep.FixedMicrosecondsPerChunk), "0.#")}");
+        output.WriteLine($"fixed_us_per_chunk_max: {Format(sweeps.Max(sweep => sweep.FixedMicrosecondsPerChunk.Median), "0.0")}");
         output.WriteLine($"main_thread_bytes_per_chunk: {sweeps.Max(sweep => sweep.BytesPerChunk)}");
         output.WriteLine($"pool_misses_after_warmup: {sweeps.Sum(sweep => sweep.PoolMisses)}");
+        output.WriteLine($"grammar_main_thread_bytes_per_chunk: {grammarSweeps.Max(sweep => sweep.BytesPerChunk)}");
+        output.WriteLine($"grammar_pool_misses_after_warmup: {grammarSweeps.Sum(sweep => sweep.PoolMisses)}");
         return 0;
+    }
+
+    private static async Task<SpeechWorker> StartWorkerAsync(string modelFolder)
+    {
+        var program = SpeechWorker.FindProgram()
+            ?? throw new CliException($"the speech worker ({SpeechWorker.ProgramName}) is not beside this tool");
+        var worker = SpeechWorker.Start(program, Path.GetFullPath(modelFolder));
+        if (!await worker.Ready)
+        {
+            worker.Dispose();
+            throw new CliException($"the speech worker did not load {modelFolder}: {worker.Death?.Message}");
+        }
+        return worker;
     }
 
     private static List<int> ChunkSizes(IReadOnlyList<string> given)

@@ -2,14 +2,15 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using System.Text.Json;
+using Vocalyte.Utils;
 
 namespace Vocalyte.Isolation;
 
 /// <summary>
 /// The speech worker process for one model folder: started once and kept for every run, so a run pays no
 /// process start or model load. Frames are written by a thread of their own (a slow worker never holds up
-/// the frame); replies are read by another and handed to the run they belong to, runs being answered in order.
-/// When the process dies every run still waiting fails with the cause.
+/// the frame), woken once a tenth of a second of audio has gathered; replies are read by another and handed to
+/// the run they belong to, runs being answered in order. When the process dies every run still waiting fails with the cause.
 /// </summary>
 public sealed class SpeechWorker : IDisposable
 {
@@ -17,7 +18,13 @@ public sealed class SpeechWorker : IDisposable
     public const string ProgramName = "Vocalyte.Worker";
 
     private readonly Process _process;
-    private readonly BlockingCollection<byte[]> _frames = new();
+    /// <summary>Audio gathered before the writer is woken, as in the app's own runs: a wake costs more than a small chunk.</summary>
+    internal const int WakesPerSecondOfAudio = 10;
+
+    // Room for a few wakes' worth of frames before the pipe takes them.
+    private const int PipeBufferBytes = 64 * 1024;
+
+    private readonly BlockingQueue<OutgoingFrame> _frames = new();
     private readonly ConcurrentQueue<IsolatedRecognition> _runs = new();
     private readonly TaskCompletionSource<bool> _ready = new(TaskCreationOptions.RunContinuationsAsynchronously);
     private volatile Exception? _death;
@@ -76,33 +83,39 @@ public sealed class SpeechWorker : IDisposable
             FailWaitingRuns(death);
             return;
         }
-        Send(startFrame);
+        Send(new OutgoingFrame(startFrame));
     }
 
-    internal void Send(byte[] frame)
+    /// <summary>Queues a frame for the writer; without <paramref name="wakeWriter"/> it goes with the next frame that wakes it.</summary>
+    internal void Send(OutgoingFrame frame, bool wakeWriter = true)
     {
-        if (!_frames.IsAddingCompleted)
+        if (_frames.IsCompleted)
         {
-            try
-            {
-                _frames.Add(frame);
-            }
-            catch (InvalidOperationException)
-            {
-                // Disposed meanwhile: the run fails through the reader's end.
-            }
+            return;
+        }
+        try
+        {
+            _frames.Add(frame, wakeWriter);
+        }
+        catch (InvalidOperationException)
+        {
+            // Disposed meanwhile: the run fails through the reader's end.
         }
     }
 
     private void WriteFrames()
     {
-        var input = _process.StandardInput.BaseStream;
+        var input = new BufferedStream(_process.StandardInput.BaseStream, PipeBufferBytes);
         try
         {
-            foreach (var frame in _frames.GetConsumingEnumerable())
+            while (_frames.TryTake(out var frame))
             {
-                input.Write(frame);
-                if (_frames.Count == 0)
+                input.Write(frame.Buffer, 0, frame.Length);
+                if (frame.Pooled)
+                {
+                    WorkerProtocol.Pool.Return(frame.Buffer);
+                }
+                if (_frames.IsEmpty)
                 {
                     input.Flush();
                 }
@@ -212,6 +225,15 @@ public sealed class SpeechWorker : IDisposable
         var root = Path.GetFullPath(Path.Combine(RuntimeEnvironment.GetRuntimeDirectory(), "..", "..", ".."));
         var host = Path.Combine(root, OperatingSystem.IsWindows() ? "dotnet.exe" : "dotnet");
         return File.Exists(host) ? host : "dotnet";
+    }
+
+    /// <summary>The first <paramref name="Length"/> bytes of <paramref name="Buffer"/>, which goes back to the pool once written when <paramref name="Pooled"/>.</summary>
+    internal readonly record struct OutgoingFrame(byte[] Buffer, int Length, bool Pooled)
+    {
+        internal OutgoingFrame(byte[] whole)
+            : this(whole, whole.Length, Pooled: false)
+        {
+        }
     }
 
     /// <summary>Ends the worker without waiting: its input closes and it quits after the run it is on, or is killed after a while.</summary>

@@ -1,7 +1,9 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 using System.Text.Json;
 using Vocalyte.Core;
+using Vocalyte.Utils;
 
 namespace Vocalyte.Isolation;
 
@@ -23,17 +25,33 @@ internal static class WorkerProtocol
     public const char ResultLine = 'R';
     public const char FailureLine = 'F';
 
+    /// <summary>Audio frames are rented from here and returned once written.</summary>
+    public static readonly ArrayPool<byte> Pool = ArrayPool<byte>.Shared;
+
+    private const int HeaderSize = 5;
+
     private static readonly JsonSerializerOptions Fields = new() { IncludeFields = true };
 
     public sealed record RunSettings(int SampleRate, string? Grammar, bool Words, int Alternatives);
 
     public static byte[] Frame(byte kind, ReadOnlySpan<byte> payload)
     {
-        var frame = new byte[5 + payload.Length];
+        var frame = new byte[HeaderSize + payload.Length];
         frame[0] = kind;
         BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(1), payload.Length);
-        payload.CopyTo(frame.AsSpan(5));
+        payload.CopyTo(frame.AsSpan(HeaderSize));
         return frame;
+    }
+
+    /// <summary>Bytes of an audio frame of <paramref name="samples"/> samples, its header included.</summary>
+    public static int AudioFrameSize(int samples) => HeaderSize + (samples * sizeof(float));
+
+    /// <summary>Writes an audio frame's header into <paramref name="frame"/>; the samples go into the span returned.</summary>
+    public static Span<float> StartAudioFrame(byte[] frame, int samples)
+    {
+        frame[0] = AudioFrame;
+        BinaryPrimitives.WriteInt32LittleEndian(frame.AsSpan(1), samples * sizeof(float));
+        return MemoryMarshal.Cast<byte, float>(frame.AsSpan(HeaderSize, samples * sizeof(float)));
     }
 
     public static byte[] StartFrameFor(RunSettings settings) =>
@@ -42,24 +60,22 @@ internal static class WorkerProtocol
     public static RunSettings ReadSettings(ReadOnlySpan<byte> payload) =>
         JsonSerializer.Deserialize<RunSettings>(payload) ?? throw new InvalidDataException("Empty run settings.");
 
-    /// <summary>Reads one frame; false at the end of the stream.</summary>
-    public static bool TryReadFrame(Stream input, out byte kind, out byte[] payload)
+    /// <summary>Reads one frame's kind and payload length; false at the end of the stream. The payload follows.</summary>
+    public static bool TryReadHeader(Stream input, out byte kind, out int length)
     {
-        Span<byte> header = stackalloc byte[5];
+        Span<byte> header = stackalloc byte[HeaderSize];
         kind = 0;
-        payload = [];
-        if (input.ReadAtLeast(header, 5, throwOnEndOfStream: false) < 5)
+        length = 0;
+        if (input.ReadAtLeast(header, HeaderSize, throwOnEndOfStream: false) < HeaderSize)
         {
             return false;
         }
         kind = header[0];
-        var length = BinaryPrimitives.ReadInt32LittleEndian(header[1..]);
+        length = BinaryPrimitives.ReadInt32LittleEndian(header[1..]);
         if (length < 0)
         {
             throw new InvalidDataException($"A frame of length {length}.");
         }
-        payload = new byte[length];
-        input.ReadExactly(payload);
         return true;
     }
 

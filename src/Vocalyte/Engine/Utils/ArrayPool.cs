@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-
 namespace Vocalyte.Utils;
 
 /// <summary>
@@ -16,16 +14,18 @@ public sealed class ArrayPool<T>
     public static readonly ArrayPool<T> Shared = new();
     public static readonly T[] Empty = [];
 
-    private readonly ConcurrentQueue<T[]>[] _buckets;
+    // Each bucket is a row of slots; a rent takes the first filled one and a return fills the first empty one, so the
+    // arrays in use are the ones used last, still in the caches, and the rest stay aside. No allocation, no lock.
+    private readonly T[]?[][] _buckets;
     private long _missCount;
 
     private ArrayPool()
     {
         var bucketCount = (int)Math.Log2(MaxArraySize / MinArraySize) + 1;
-        _buckets = new ConcurrentQueue<T[]>[bucketCount];
+        _buckets = new T[]?[bucketCount][];
         for (var i = 0; i < bucketCount; i++)
         {
-            _buckets[i] = new ConcurrentQueue<T[]>();
+            _buckets[i] = new T[]?[NumArraysPerBucket];
         }
     }
 
@@ -43,7 +43,7 @@ public sealed class ArrayPool<T>
         var index = SizeToIndex(size);
         if (index >= 0)
         {
-            if (_buckets[index].TryDequeue(out var spare))
+            if (TryTake(_buckets[index]) is { } spare)
             {
                 return spare;
             }
@@ -64,9 +64,9 @@ public sealed class ArrayPool<T>
             return;
         }
         var bucket = _buckets[index];
-        for (var missing = Math.Min(count, NumArraysPerBucket) - bucket.Count; missing > 0; missing--)
+        for (var missing = Math.Min(count, NumArraysPerBucket) - Count(bucket); missing > 0; missing--)
         {
-            bucket.Enqueue(new T[MinArraySize << index]);
+            TryPut(bucket, new T[MinArraySize << index]);
         }
     }
 
@@ -77,20 +77,50 @@ public sealed class ArrayPool<T>
             return;
         }
         var index = SizeToIndex(array.Length);
-        if (index < 0)
+        if (index >= 0)
         {
-            return;
+            TryPut(_buckets[index], array);
         }
-        var bucket = _buckets[index];
-        // Count and add are two steps; under racing returns a bucket may briefly exceed the limit.
-        if (bucket.Count > NumArraysPerBucket - 1)
-        {
-            return;
-        }
-        bucket.Enqueue(array);
     }
 
-    internal int CountInBucket(int size) => _buckets[SizeToIndex(size)].Count;
+    internal int CountInBucket(int size) => Count(_buckets[SizeToIndex(size)]);
+
+    private static T[]? TryTake(T[]?[] bucket)
+    {
+        for (var i = 0; i < bucket.Length; i++)
+        {
+            if (Volatile.Read(ref bucket[i]) is { } array && Interlocked.CompareExchange(ref bucket[i], null, array) == array)
+            {
+                return array;
+            }
+        }
+        return null;
+    }
+
+    // A full bucket drops the array.
+    private static void TryPut(T[]?[] bucket, T[] array)
+    {
+        for (var i = 0; i < bucket.Length; i++)
+        {
+            if (Volatile.Read(ref bucket[i]) is null && Interlocked.CompareExchange(ref bucket[i], array, null) is null)
+            {
+                return;
+            }
+        }
+    }
+
+    private static int Count(T[]?[] bucket)
+    {
+        var count = 0;
+        for (var i = 0; i < bucket.Length; i++)
+        {
+            if (Volatile.Read(ref bucket[i]) is not null)
+            {
+                count++;
+            }
+        }
+        return count;
+    }
 
     private static int NextPowOfTwo(int x)
     {

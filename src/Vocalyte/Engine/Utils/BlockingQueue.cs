@@ -1,43 +1,43 @@
+using System.Collections.Concurrent;
+
 namespace Vocalyte.Utils;
 
 /// <summary>
 /// An unbounded FIFO with one taker, which sleeps while it is empty. Unlike the framework's blocking
 /// collection it does not spin before sleeping, which on a paced stream of small items cost the worker more
-/// CPU than the items themselves; and it wakes the taker through <see cref="ThreadWake"/>.
+/// CPU than the items themselves; it wakes the taker through <see cref="ThreadWake"/>, and takes no lock (a
+/// contended lock made the feeding thread allocate its wait event).
 /// </summary>
 internal sealed class BlockingQueue<T>
 {
-    private readonly Lock _gate = new();
-    // Room for a few seconds of audio chunks, so a steady stream never grows it on the feeding thread.
-    private readonly Queue<T> _items = new(64);
+    // A steady stream reuses one ring segment, so adding allocates only when the backlog outgrows it.
+    private readonly ConcurrentQueue<T> _items = new();
     private readonly ThreadWake _wake = new();
-    private bool _completed;
+    private volatile bool _completed;
+
+    internal bool IsEmpty => _items.IsEmpty;
+
+    internal bool IsCompleted => _completed;
 
     /// <summary>Appends and, unless told not to, wakes the taker; never blocks. A taker left asleep finds the item at the next wake.</summary>
     /// <exception cref="InvalidOperationException">The queue was completed.</exception>
     internal void Add(T item, bool wake = true)
     {
-        lock (_gate)
+        if (_completed)
         {
-            if (_completed)
-            {
-                throw new InvalidOperationException("The input was completed; no more items can be added.");
-            }
-            _items.Enqueue(item);
+            throw new InvalidOperationException("The input was completed; no more items can be added.");
         }
+        _items.Enqueue(item);
         if (wake)
         {
             _wake.Signal();
         }
     }
 
-    /// <summary>Closes the queue for adding; completing again has no effect.</summary>
+    /// <summary>Closes the queue for adding; completing again has no effect. An add racing it from another thread may be left untaken.</summary>
     internal void CompleteAdding()
     {
-        lock (_gate)
-        {
-            _completed = true;
-        }
+        _completed = true;
         _wake.Signal();
     }
 
@@ -47,16 +47,15 @@ internal sealed class BlockingQueue<T>
         while (true)
         {
             var ticket = _wake.Ticket();
-            lock (_gate)
+            // Read before looking at the items: an add always comes before the completion that follows it.
+            var completed = _completed;
+            if (_items.TryDequeue(out item!))
             {
-                if (_items.TryDequeue(out item!))
-                {
-                    return true;
-                }
-                if (_completed)
-                {
-                    return false;
-                }
+                return true;
+            }
+            if (completed)
+            {
+                return false;
             }
             _wake.Wait(ticket);
         }

@@ -63,18 +63,27 @@ internal static class Shapes
         var texture = context.Textures.For(picture, smooth: !ownSize);
         var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
         var opaque = picture.IsOpaque && tint.A >= 1f;
-        if (opaque)
+        if (!opaque)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            Raylib.DrawTexturePro(texture, source, area.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+            return;
         }
 
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var plain = tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && context.OpaquePictures.Begin();
         Raylib.DrawTexturePro(texture, source, area.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
-        if (opaque)
+        if (plain)
+        {
+            // Ending the shader draws the batch.
+            OpaquePictureShader.End();
+        }
+        else
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
         }
+
+        Rlgl.EnableColorBlend();
     }
 
     public static void Circle(Vector2 centre, float radius, WidgetColor color) =>

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Drawing;
 using Huayu.Desktop.Drawing;
+using Huayu.Desktop.Native.OpenGl;
 using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Desktop.Native.RaylibCs.Text;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
-using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -30,9 +30,9 @@ internal sealed class FramePainter : IDisposable
     private readonly DrawContext _context;
     private readonly DiskFullBanner _diskFull;
 
-    public FramePainter(byte[] face, WidgetInput input, ILog log)
+    public FramePainter(GlyphAtlas atlas, WidgetInput input)
     {
-        _atlas = new GlyphAtlas(face, FontBaseSize, log);
+        _atlas = atlas;
         _text = new TextPainter(_atlas);
         _context = new DrawContext(_text, _textures, input);
         _diskFull = new DiskFullBanner(_text);
@@ -69,8 +69,9 @@ internal sealed class FramePainter : IDisposable
 
         Raylib.BeginDrawing();
         // A software renderer clears the window almost for free but blends a window-sized rectangle pixel by
-        // pixel: the backdrop is the clear, and only the letterbox bars are drawn.
-        Raylib.ClearBackground(Backdrop);
+        // pixel: the backdrop is the clear, and only the letterbox bars are drawn. The depth buffer is never used.
+        Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+        GlNative.Clear(GlNative.ColorBufferBit);
         DrawBars(viewport.DesignArea);
         var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
         _context.WindowCamera = camera;
@@ -122,6 +123,7 @@ internal sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _context.OpaquePictures.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
     }
