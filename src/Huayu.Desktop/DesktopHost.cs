@@ -61,6 +61,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>How many characters the glyph atlas holds so far.</summary>
     public int GlyphCount => _painter.Atlas.GlyphCount;
 
+    /// <summary>How many pictures have their texture in the window so far.</summary>
+    internal int PictureTextures => _painter.PictureTextures;
+
     /// <summary>How many atlas pages the glyphs take.</summary>
     internal int GlyphPages => _painter.Atlas.PageCount;
 
@@ -82,6 +85,11 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(long? frames, string? screenshotPath)
     {
+        if (_engine.Clock.FrameCount == 0)
+        {
+            _painter.PrepareFirst(_engine.Scenes.Current);
+        }
+
         while (true)
         {
             var closing = _window.CloseRequested || QuitRequested;

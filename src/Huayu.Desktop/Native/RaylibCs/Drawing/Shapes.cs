@@ -60,7 +60,11 @@ internal static class Shapes
         // At its own size in the window a picture's nearest texel is what smoothing would give, for less work.
         var zoom = context.Viewport.Scale;
         var ownSize = Math.Abs((area.Width * zoom) - picture.Width) < 0.5f && Math.Abs((area.Height * zoom) - picture.Height) < 0.5f;
-        var texture = context.Textures.For(picture, smooth: !ownSize);
+        if (!context.Textures.TryGet(picture, smooth: !ownSize, out var texture))
+        {
+            return;
+        }
+
         var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
         var opaque = picture.IsOpaque && tint.A >= 1f;
         if (!opaque)

@@ -42,12 +42,14 @@ internal sealed class FramePainter : IDisposable
 
     public long CachedChildrenDrawn => _renderer.CachedChildrenDrawn;
 
+    public int PictureTextures => _textures.Count;
+
     /// <summary>Milliseconds the last painted frame spent handing text to the atlas and taking rasterised glyphs in.</summary>
     public double GlyphMilliseconds { get; private set; }
 
     /// <summary>True when what was drawn last no longer holds at <paramref name="time"/>, for reasons the scene cannot see.</summary>
     public bool Outdated(double time) =>
-        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _atlas.HasArrivals;
+        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _textures.HasDeferred || _atlas.HasArrivals;
 
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
@@ -64,6 +66,7 @@ internal sealed class FramePainter : IDisposable
         }
 
         GlyphMilliseconds = Stopwatch.GetElapsedTime(glyphsStarted).TotalMilliseconds;
+        _textures.UploadAll = screenshotPath is not null;
         _context.Viewport = viewport;
         _context.BeginFrame(time);
 
@@ -91,6 +94,13 @@ internal sealed class FramePainter : IDisposable
         Raylib.EndDrawing();
         _textures.EndFrame();
         _atlas.PrepareAhead();
+    }
+
+    /// <summary>Hands the scene's characters to the rasteriser before its first frame runs, so that frame can show its text.</summary>
+    public void PrepareFirst(Scene scene)
+    {
+        _renderer.PrepareText(scene, _text);
+        _atlas.Flush();
     }
 
     /// <summary>A tick that draws nothing: time for work that would otherwise lengthen a drawn frame.</summary>
