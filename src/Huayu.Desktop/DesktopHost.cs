@@ -1,7 +1,6 @@
 using Huayu.Desktop.Native.RaylibCs.Input;
 using Huayu.Desktop.Native.RaylibCs.Window;
 using Huayu.Desktop.Recording;
-using Huayu.Desktop.Text;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
 using Huayu.Engine.Platform;
@@ -28,16 +27,23 @@ public sealed class DesktopHost : IDisposable
     private readonly bool _drawEveryFrame;
 
     public DesktopHost(EngineHost engine, WindowSettings settings)
+        : this(engine, WindowOpening.Begin(settings, engine.Log))
     {
+    }
+
+    /// <summary>Takes over a window opened while the engine got ready; it is this host's from now on.</summary>
+    public DesktopHost(EngineHost engine, WindowOpening opening)
+    {
+        ArgumentNullException.ThrowIfNull(opening);
         _engine = engine;
         Input = engine.Services.TryGet<WidgetInput>(out var input) ? input : WidgetInput.Install(engine);
         if (engine.Services.TryGet<IRenderedFrames>(out var frames) && frames is WindowFrames windowFrames)
             _recorded = windowFrames;
-        var face = PrepareFont(settings.FontCacheFolder, engine);
-        _window = DesktopWindow.Open(settings);
-        _painter = new FramePainter(face, Input, engine.Log);
-        _pacer = new FramePacer(settings.TargetFps);
-        _drawEveryFrame = settings.DrawEveryFrame;
+        var (window, atlas) = opening.TakeOver();
+        _window = window;
+        _painter = new FramePainter(atlas, Input);
+        _pacer = new FramePacer(opening.Settings.TargetFps);
+        _drawEveryFrame = opening.Settings.DrawEveryFrame;
         Input.EscapeUnhandled += () => _window.SetFullscreen(false);
     }
 
@@ -54,6 +60,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>How many characters the glyph atlas holds so far.</summary>
     public int GlyphCount => _painter.Atlas.GlyphCount;
+
+    /// <summary>How many pictures have their texture in the window so far.</summary>
+    internal int PictureTextures => _painter.PictureTextures;
 
     /// <summary>How many atlas pages the glyphs take.</summary>
     internal int GlyphPages => _painter.Atlas.PageCount;
@@ -140,16 +149,5 @@ public sealed class DesktopHost : IDisposable
     {
         _painter.Dispose();
         _window.Dispose();
-    }
-
-    private static byte[] PrepareFont(string cacheFolder, EngineHost engine)
-    {
-        var cache = new FontFaceCache(cacheFolder);
-        if (!cache.IsReady)
-        {
-            engine.Log.Info("Preparing the Chinese font (first start only)...");
-        }
-
-        return cache.LoadFace(engine.Log);
     }
 }

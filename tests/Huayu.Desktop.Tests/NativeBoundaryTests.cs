@@ -16,6 +16,7 @@ public sealed class NativeBoundaryTests
         ["User32"] = ["user32"],
         ["Libc"] = ["libc"],
         ["OpenGl"] = ["libGL.so.1"],
+        ["X11"] = ["libX11.so.6"],
     };
 
     private static readonly string[] ImportFolders =

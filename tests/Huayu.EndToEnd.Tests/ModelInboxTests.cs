@@ -51,7 +51,7 @@ public sealed class ModelInboxTests : IDisposable
         Assert.Contains("沒有安裝", run.Dump.TextOf("statusText"), StringComparison.Ordinal);
         Assert.True(run.Dump.Object("continueButton").Active);
         Assert.True(File.Exists(archive));
-        Assert.Equal(["models-inbox"], Directory.GetDirectories(data).Select(Path.GetFileName).Where(name => name != "logs" && name != "fonts"));
+        Assert.Equal(["models-inbox"], Directory.GetDirectories(data).Select(Path.GetFileName).Where(name => name is not ("logs" or "fonts" or "cache")));
         Assert.Contains("was not added", run.Log, StringComparison.Ordinal);
     }
 }

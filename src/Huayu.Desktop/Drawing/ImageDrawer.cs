@@ -24,6 +24,7 @@ internal sealed class ImageDrawer : ComponentDrawer<Image>
         look.Add(image.PreserveAspect);
         look.Add(image.Picture);
         look.Add(image.Picture?.Version);
-        return true;
+        // A picture still waiting for its upload is drawn again each frame until it shows.
+        return image.Picture is not { } picture || context.Textures.Holds(picture);
     }
 }

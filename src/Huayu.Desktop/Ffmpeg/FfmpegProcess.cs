@@ -100,12 +100,16 @@ internal sealed class FfmpegProcess : IDisposable
         return _process.ExitCode;
     }
 
+    /// <summary>
+    /// Ends the program at once. Only the process itself: neither ffmpeg nor setpriv (which becomes ffmpeg) has
+    /// children, and looking for a process tree reads every process of the machine (a quarter of a second here).
+    /// </summary>
     public void Kill()
     {
         try
         {
             if (!_process.HasExited)
-                _process.Kill(entireProcessTree: true);
+                _process.Kill();
         }
         catch (InvalidOperationException)
         {

@@ -8,7 +8,8 @@ namespace Huayu.Desktop.Video;
 /// <summary>Reads a clip's picture size, frame rate, frame count, length and sound tracks from its container with ffprobe.</summary>
 internal static class ContainerProbe
 {
-    public static VideoInfo Read(string file, string clipName)
+    /// <summary>The clip's information; <paramref name="startSeconds"/> is the timestamp its streams start at (seeks count from it).</summary>
+    public static VideoInfo Read(string file, string clipName, out double startSeconds)
     {
         if (!File.Exists(file))
             throw new VideoDecodeException($"video '{clipName}': the file {file} is missing");
@@ -17,6 +18,7 @@ internal static class ContainerProbe
         if (probe.Finish() != 0)
             throw new VideoDecodeException($"video '{clipName}' could not be read: {probe.Errors}");
         var info = Parse(report, clipName);
+        startSeconds = StartSeconds(report);
         if (info.FrameCount > 0)
             return info;
         return info with { FrameCount = CountFrames(file, clipName) };
@@ -41,6 +43,12 @@ internal static class ContainerProbe
             streams.Count(e => Text(e, "codec_type") == "audio"));
         info.Validate(clipName, allowUnknownFrameCount: true);
         return info;
+    }
+
+    private static double StartSeconds(string report)
+    {
+        using var json = JsonDocument.Parse(report);
+        return json.RootElement.TryGetProperty("format", out var format) && Number(Text(format, "start_time")) is var start && double.IsFinite(start) ? start : 0;
     }
 
     // Containers without a frame count in their header (Matroska, WebM) get their packets counted.

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Globalization;
 using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Huayu.Desktop.Ffmpeg;
@@ -13,7 +12,9 @@ namespace Huayu.Desktop.Video;
 /// Decodes one clip with ffmpeg child processes. A worker thread reads the container, then decodes RGBA
 /// frames from the asked frame on into a small ring; a second worker decodes the sound tracks whole.
 /// The main thread only swaps frames out of the ring and copies the one due into the picture.
-/// A seek kills the running ffmpeg and starts one at the asked frame; frames of an older seek are dropped.
+/// A seek kills the running ffmpeg and hands the asked frame to one started ahead and waiting (starting ffmpeg is
+/// most of a seek's time); frames of an older seek are dropped. A player that only wants a picture (stopped, not yet
+/// playing) keeps no ffmpeg once it has it.
 /// </summary>
 internal sealed class FfmpegVideoDecoder : IVideoDecoder
 {
@@ -36,11 +37,13 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
     private readonly SemaphoreSlim _seekAsked = new(0);
     private readonly Lock _seekGate = new();
     private CancellationTokenSource _seekCancel = new();
-    private FfmpegProcess? _running;
+    private PictureDecodeProcess? _running;
+    private PictureDecodeProcess? _waiting;
     private StrongBox<VideoInfo>? _info;
     private IReadOnlyList<AudioClip>? _tracks;
     private string? _failure;
     private bool _scaled;
+    private double _startSeconds;
     private long _seekFrame;
     private int _frameLimit = int.MaxValue;
     private int _generation;
@@ -65,6 +68,16 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             lock (_seekGate)
                 return _running?.Id;
+        }
+    }
+
+    /// <summary>The ffmpeg started ahead for the next seek, if any.</summary>
+    public int? WaitingProcessId
+    {
+        get
+        {
+            lock (_seekGate)
+                return _waiting?.Id;
         }
     }
 
@@ -116,6 +129,8 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             _seekCancel.Cancel();
             _running?.Kill();
+            _waiting?.Dispose();
+            _waiting = null;
         }
         _seekAsked.Release();
     }
@@ -136,7 +151,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
     {
         try
         {
-            var source = ContainerProbe.Read(_file, _name);
+            var source = ContainerProbe.Read(_file, _name, out _startSeconds);
             var info = Fitted(source);
             _scaled = info != source;
             for (var i = 0; i < RingFrames; i++)
@@ -169,7 +184,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
             int generation;
             int limit;
             CancellationToken cancel;
-            FfmpegProcess ffmpeg;
+            PictureDecodeProcess ffmpeg;
             lock (_seekGate)
             {
                 if (_seekAsked.CurrentCount > 0)
@@ -178,13 +193,17 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
                 generation = _generation;
                 limit = _frameLimit;
                 cancel = _seekCancel.Token;
-                ffmpeg = FfmpegProcess.Start("ffmpeg", PictureArguments(info, start, limit), FfmpegPipes.Output, diesWithThread: true);
+                ffmpeg = _waiting ?? StartProcess(info);
+                _waiting = null;
                 _running = ffmpeg;
             }
             using (ffmpeg)
             {
-                ReadFrames(ffmpeg, start, generation, frameBytes, cancel);
-                if (!cancel.IsCancellationRequested && ffmpeg.Finish() != 0)
+                var begun = ffmpeg.Begin(start);
+                var read = begun ? ReadFrames(ffmpeg, start, generation, frameBytes, limit, info, cancel) : 0;
+                if (read == limit)
+                    ffmpeg.Kill();
+                else if (!cancel.IsCancellationRequested && (!begun || ffmpeg.Finish() != 0))
                     Fail($"video '{_name}' could not be decoded from frame {start}: {ffmpeg.Errors}");
             }
             lock (_seekGate)
@@ -195,21 +214,46 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
         }
     }
 
-    private void ReadFrames(FfmpegProcess ffmpeg, long number, int generation, int frameBytes, CancellationToken cancel)
+    private PictureDecodeProcess StartProcess(VideoInfo info) =>
+        PictureDecodeProcess.Start(_file, _startSeconds, info.FrameRate, info.Width, info.Height, _scaled);
+
+    // While pictures flow, the next seek's ffmpeg is started, once this one has given its first frame.
+    private void PrepareNextSeek(VideoInfo info, int limit)
     {
+        // Only this worker sets the waiting process; the main thread may clear it when closing.
+        if (limit < int.MaxValue || Volatile.Read(ref _waiting) is not null)
+            return;
+        var next = StartProcess(info);
+        lock (_seekGate)
+        {
+            if (_waiting is null && !_closed.IsCancellationRequested)
+            {
+                _waiting = next;
+                return;
+            }
+        }
+        next.Dispose();
+    }
+
+    /// <summary>Reads frames into the ring until the limit, the end, or a newer seek; how many were read.</summary>
+    private int ReadFrames(PictureDecodeProcess ffmpeg, long number, int generation, int frameBytes, int limit, VideoInfo info, CancellationToken cancel)
+    {
+        var read = 0;
         try
         {
-            while (!cancel.IsCancellationRequested)
+            while (read < limit && !cancel.IsCancellationRequested)
             {
                 var frame = _free.Take(cancel);
                 if (ffmpeg.Output.ReadAtLeast(frame.Pixels.AsSpan(0, frameBytes), frameBytes, throwOnEndOfStream: false) < frameBytes)
                 {
                     _free.Add(frame, CancellationToken.None);
-                    return;
+                    return read;
                 }
                 frame.Number = number++;
                 frame.Generation = generation;
                 _ready.Enqueue(frame);
+                if (read++ == 0)
+                    PrepareNextSeek(info, limit);
             }
         }
         catch (OperationCanceledException)
@@ -220,17 +264,7 @@ internal sealed class FfmpegVideoDecoder : IVideoDecoder
         {
             // The pipe broke because the process was killed for a newer seek.
         }
-    }
-
-    // Seeking before the input is exact when decoding: ffmpeg decodes from the key frame before and drops
-    // everything earlier than the time; half a frame early keeps the asked frame against rounding.
-    private string[] PictureArguments(VideoInfo info, long start, int limit)
-    {
-        var seek = start > 0 ? (string[])["-ss", ((start - 0.5) / info.FrameRate).ToString("0.######", CultureInfo.InvariantCulture)] : [];
-        var count = limit < int.MaxValue ? (string[])["-frames:v", limit.ToString(CultureInfo.InvariantCulture)] : [];
-        // Two decoding threads keep up with 720p30; more only delay the first frame after a seek.
-        var scale = _scaled ? (string[])["-vf", $"scale={info.Width}:{info.Height}"] : [];
-        return ["-nostdin", "-v", "error", "-threads", "2", .. seek, "-i", _file, "-map", "0:v:0", "-an", "-sn", "-fps_mode", "passthrough", .. scale, .. count, "-f", "rawvideo", "-pix_fmt", "rgba", "-"];
+        return read;
     }
 
     private static VideoInfo Fitted(VideoInfo source)

@@ -97,6 +97,18 @@ public sealed class WidgetInput : IFrameSystem
             return;
         }
 
+        if (_queue.Count == 0 && Focused is null)
+        {
+            // Nothing asks the layers this frame: walking every object of a still screen 60 times a second was
+            // most of its idle cost.
+            if (_captured is { IsShown: false })
+            {
+                _captured = null;
+            }
+
+            return;
+        }
+
         Refresh(scene);
         while (_queue.TryDequeue(out var input))
         {

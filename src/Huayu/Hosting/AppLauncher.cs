@@ -82,6 +82,9 @@ internal static class AppLauncher
             return Failure;
         }
 
+        StartupJitProfile.Start(dataFolder, log);
+        // The window opens on a thread of its own while the engine gets ready; the desktop host takes it over.
+        using var opening = WindowOpening.Begin(WindowFor(options, dataFolder), log);
         using var host = new EngineHost(AppPaths.ForPackage(dataFolder, package), log);
         AppServices.Register(host, options);
         using var audioOutput = RaylibAudioOutput.Open(host);
@@ -90,7 +93,7 @@ internal static class AppLauncher
             return Failure;
         }
 
-        using var desktop = new DesktopHost(host, WindowFor(options, dataFolder));
+        using var desktop = new DesktopHost(host, opening);
         var script = new ScriptDriver(host, desktop.Input, options.Script);
         desktop.FrameStarting += script.BeforeFrame;
         desktop.Run(options.Frames, options.Screenshot);

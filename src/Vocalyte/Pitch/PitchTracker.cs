@@ -12,6 +12,13 @@ public sealed class PitchTracker
     /// <summary>Frames whose deepest normalised dip stays above this are unvoiced (0 to 1; lower is stricter).</summary>
     public double VoicingThreshold { get; init; } = 0.2;
 
+    /// <summary>
+    /// How much deeper (as a share of the chosen lag's dip) a dip at twice or three times the lag must be for it to be
+    /// taken as the fundamental instead (0 to 1; higher takes it more readily). A lenient threshold lets a harmonic's
+    /// shallower dip through first, so it needs a readier choice.
+    /// </summary>
+    public double SubharmonicShare { get; init; } = 0.5;
+
     public PitchTracker(int sampleRate, double minFrequencyHz = 60, double maxFrequencyHz = 800)
     {
         ArgumentOutOfRangeException.ThrowIfLessThan(sampleRate, 1000);

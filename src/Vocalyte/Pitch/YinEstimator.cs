@@ -13,6 +13,7 @@ internal sealed class YinEstimator
     private readonly int _maxLag;
     private readonly int _integration;
     private readonly double _threshold;
+    private readonly double _subharmonicShare;
     private readonly double _minFrequency;
     private readonly double _maxFrequency;
     private readonly double[] _squares;
@@ -25,6 +26,7 @@ internal sealed class YinEstimator
         _maxLag = (int)Math.Ceiling(_sampleRate / settings.MinFrequencyHz);
         _integration = _maxLag;
         _threshold = settings.VoicingThreshold;
+        _subharmonicShare = settings.SubharmonicShare;
         _minFrequency = settings.MinFrequencyHz;
         _maxFrequency = settings.MaxFrequencyHz;
         WindowLength = _integration + _maxLag + 2;
@@ -103,7 +105,7 @@ internal sealed class YinEstimator
         {
             var candidate = DeepestNear(lag * multiple, multiple);
             if (candidate > 0 && _normalized[candidate] < _normalized[best] - SubharmonicMargin
-                && _normalized[candidate] < 0.5 * _normalized[best])
+                && _normalized[candidate] < _subharmonicShare * _normalized[best])
             {
                 best = candidate;
             }

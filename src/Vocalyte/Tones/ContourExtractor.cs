@@ -19,12 +19,18 @@ public static class ContourExtractor
     // The onset and offset of a syllable below this level (relative to its loudest frame) carry unsteady pitch.
     private const double EdgeFloorDb = -18;
 
+    // A voiced island apart from the syllable whose loudest frame lies this far below the syllable's is not its voice.
+    private const double IslandFloorDb = -12;
+
     // Breaks in voicing up to this many frames (a creaky low third tone, a noisy frame) belong to the syllable.
     private const int MaxBridgedFrames = 8;
 
     // Voiced frames in a row that a syllable's contour starts and ends with, looked for within the first and last few frames.
     private const int SteadyFrames = 3;
     private const int MaxEdgeDebrisFrames = 4;
+
+    private const double MaxJumpSemitones = 3;
+    private const double MaxJumpPerFrameSemitones = 0.4;
 
     /// <summary>The shortest voiced part taken as a syllable (60 ms).</summary>
     public const int MinFrames = 6;
@@ -38,6 +44,12 @@ public static class ContourExtractor
         }
 
         (first, last) = TrimWeakEdges(frames, levels, first, last);
+        // Trimming stops at the shortest syllable, which a sparsely voiced group can leave without a voiced frame.
+        if (!AnyVoiced(frames[first..(last + 1)]))
+        {
+            return ToneContour.Empty;
+        }
+
         var semitones = new double[last - first + 1];
         var median = MedianHz(frames[first..(last + 1)]);
         for (var i = 0; i < semitones.Length; i++)
@@ -79,10 +91,11 @@ public static class ContourExtractor
         var start = -1;
         var lastVoiced = -1;
         var energy = 0.0;
+        var trackHz = 0.0;
         for (var i = 0; i <= frames.Length; i++)
         {
-            var voiced = i < frames.Length && frames[i].Voiced && peak > 0 && levels[i] >= floor;
-            if (voiced && start >= 0 && i - lastVoiced > MaxBridgedFrames + 1)
+            var voiced = i < frames.Length && Loud(frames, levels, i, peak, floor);
+            if (voiced && start >= 0 && (i - lastVoiced > MaxBridgedFrames + 1 || OtherVoice(frames, levels, i, lastVoiced, trackHz, peak, floor)))
             {
                 Keep(start, lastVoiced, energy);
                 start = -1;
@@ -94,8 +107,10 @@ public static class ContourExtractor
                 {
                     start = i;
                     energy = 0;
+                    trackHz = frames[i].FrequencyHz;
                 }
 
+                trackHz = Math.Abs(Jump(frames[i].FrequencyHz, trackHz)) <= AllowedJump(i - lastVoiced) ? frames[i].FrequencyHz : trackHz;
                 lastVoiced = i;
                 energy += (double)levels[i] * levels[i];
             }
@@ -118,6 +133,42 @@ public static class ContourExtractor
         }
     }
 
+    private static bool Loud(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, int i, float peak, double floor) =>
+        frames[i].Voiced && peak > 0 && levels[i] >= floor;
+
+    /// <summary>
+    /// Whether the voice at frame <paramref name="i"/> jumps away from the pitch followed so far and stays there: another
+    /// voice in the room (or its echo) next to the syllable, not a tracking error of one frame.
+    /// </summary>
+    private static bool OtherVoice(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, int i, int lastVoiced, double trackHz, float peak, double floor)
+    {
+        if (Math.Abs(Jump(frames[i].FrequencyHz, trackHz)) <= AllowedJump(i - lastVoiced))
+        {
+            return false;
+        }
+
+        for (var next = i + 1; next < frames.Length && next - i <= MaxBridgedFrames + 1; next++)
+        {
+            if (Loud(frames, levels, next, peak, floor))
+            {
+                return Math.Abs(Jump(frames[next].FrequencyHz, frames[i].FrequencyHz)) <= AllowedJump(next - i)
+                    && Math.Abs(Jump(frames[next].FrequencyHz, trackHz)) > AllowedJump(next - lastVoiced);
+            }
+        }
+
+        return false;
+    }
+
+    // A voice moves at most about this far from one frame to the next, and this much more for every frame between.
+    private static double AllowedJump(int frames) => MaxJumpSemitones + (MaxJumpPerFrameSemitones * (frames - 1));
+
+    /// <summary>The interval from one pitch to another in semitones, octave errors folded away.</summary>
+    private static double Jump(double toHz, double fromHz)
+    {
+        var semitones = 12 * Math.Log2(toHz / fromHz);
+        return semitones - (12 * Math.Round(semitones / 12));
+    }
+
     /// <summary>The level of the room between words: the quietest tenth of the frames.</summary>
     private static double NoiseLevel(ReadOnlySpan<float> levels)
     {
@@ -134,6 +185,7 @@ public static class ContourExtractor
             peak = Math.Max(peak, levels[i]);
         }
 
+        (first, last) = DropWeakIslands(frames, levels, first, last, peak * Math.Pow(10, IslandFloorDb / 20));
         var floor = peak * Math.Pow(10, EdgeFloorDb / 20);
         while (last - first + 1 > MinFrames && (levels[first] < floor || !frames[first].Voiced))
         {
@@ -159,6 +211,80 @@ public static class ContourExtractor
         return (first, last);
     }
 
+    /// <summary>
+    /// Drops voiced islands at either end, apart from the rest by a break, that never come near the syllable's level:
+    /// the room's echo or another voice after a break, not the syllable.
+    /// </summary>
+    private static (int First, int Last) DropWeakIslands(ReadOnlySpan<PitchFrame> frames, ReadOnlySpan<float> levels, int first, int last, double floor)
+    {
+        while (true)
+        {
+            var end = first;
+            var loudest = 0f;
+            for (; end <= last && !Break(frames, end); end++)
+            {
+                loudest = frames[end].Voiced ? Math.Max(loudest, levels[end]) : loudest;
+            }
+
+            var next = NextVoiced(frames, end, last, 1);
+            if (next < 0 || loudest >= floor || last - next + 1 < MinFrames)
+            {
+                break;
+            }
+
+            first = next;
+        }
+
+        while (true)
+        {
+            var start = last;
+            var loudest = 0f;
+            for (; start >= first && !Break(frames, start - BreakFrames + 1); start--)
+            {
+                loudest = frames[start].Voiced ? Math.Max(loudest, levels[start]) : loudest;
+            }
+
+            var previous = NextVoiced(frames, start, first, -1);
+            if (previous < 0 || loudest >= floor || previous - first + 1 < MinFrames)
+            {
+                break;
+            }
+
+            last = previous;
+        }
+
+        return (first, last);
+    }
+
+    // Unvoiced frames in a row that part one island of voice from the next.
+    private const int BreakFrames = 3;
+
+    private static bool Break(ReadOnlySpan<PitchFrame> frames, int from)
+    {
+        for (var i = from; i < from + BreakFrames; i++)
+        {
+            if (i < 0 || i >= frames.Length || frames[i].Voiced)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private static int NextVoiced(ReadOnlySpan<PitchFrame> frames, int from, int limit, int step)
+    {
+        for (var i = from; step > 0 ? i <= limit : i >= limit; i += step)
+        {
+            if (frames[i].Voiced)
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+
     private static bool Steady(ReadOnlySpan<PitchFrame> frames, int from, int step)
     {
         for (var i = 0; i < SteadyFrames; i++)
@@ -171,6 +297,19 @@ public static class ContourExtractor
         }
 
         return true;
+    }
+
+    private static bool AnyVoiced(ReadOnlySpan<PitchFrame> frames)
+    {
+        foreach (var frame in frames)
+        {
+            if (frame.Voiced)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static double MedianHz(ReadOnlySpan<PitchFrame> frames)

@@ -14,7 +14,7 @@ public sealed class ToneAnalyser(int sampleRate)
 
     // A child's voice goes up to about 600 Hz; below 70 Hz is creak, not pitch.
     private readonly PitchTracker _tracker = new(sampleRate, 70, 700) { VoicingThreshold = 0.25 };
-    private readonly PitchTracker _lenient = new(sampleRate, 70, 700) { VoicingThreshold = RobustVoicing.LenientThreshold };
+    private readonly PitchTracker _lenient = new(sampleRate, 70, 700) { VoicingThreshold = RobustVoicing.LenientThreshold, SubharmonicShare = RobustVoicing.LenientSubharmonicShare };
 
     public int SampleRate => _tracker.SampleRate;
 

@@ -55,7 +55,7 @@ public static class ToneClassifier
         // Where the lowest point lies matters only as far as there is a dip before the rise.
         var lateDip = PositionWeight * Over(s.LowAt, 0.35) * Math.Min(1, dip);
         return Under(s.End - s.Low, 3) + Under(s.End - s.Middle, 1.2) + Over(dip, 1.5) + lateDip + Over(s.High - s.End, 1)
-            + (2 * Under(s.LowHeight ?? 0, -0.7));
+            + (4 * Under(s.LowHeight ?? 0, -0.7));
     }
 
     private static double Third(ContourShape s, bool wordFinal) => wordFinal
@@ -72,11 +72,16 @@ public static class ToneClassifier
     /// </summary>
     private static double LowThird(ContourShape s) => s.LowHeight is not { } low || s.StartHeight is not { } start
         ? double.PositiveInfinity
-        : Under(s.Start - s.Low, 1.5) + (PositionWeight * Under(s.LowAt, 0.3)) + (3 * Over(low, -0.5)) + (4 * Over(start, 0.1)) + (4 * Under(s.Seconds, 0.22))
+        : Under(s.Start - s.Low, 1.5) + (PositionWeight * Under(s.LowAt, 0.3)) + (3 * Over(low, -0.75)) + (4 * Over(start, 0.1)) + (4 * Under(s.Seconds, 0.22))
           + (0.5 * Over(s.End - s.Low, 3));
 
     private static double Fourth(ContourShape s) =>
-        Under(s.High - s.End, 4.5) + Over(s.End - s.Low, 1) + (PositionWeight * Over(s.HighAt, 0.35));
+        Under(s.High - s.End, Fall(s)) + Over(s.End - s.Low, 1) + (PositionWeight * Over(s.HighAt, 0.35));
+
+    // How far a fourth tone falls. A room can leave only the loud start of it: a shorter contour that starts at the
+    // top of the speaker's range needs to fall only as far as a whole fall would have in that time.
+    private static double Fall(ContourShape s) =>
+        s.StartHeight is { } start && start >= 0.5 ? 4.5 * Math.Min(1, s.Seconds / 0.3) : 4.5;
 
     // A neutral tone sits in the middle of the range: one at its very bottom is a short low third.
     private static double Neutral(ContourShape s) =>

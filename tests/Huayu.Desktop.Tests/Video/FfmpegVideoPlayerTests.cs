@@ -45,6 +45,33 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
     }
 
     [Fact]
+    public void A_seek_while_pictures_flow_is_decoded_by_the_ffmpeg_started_ahead_even_with_quotes_in_the_path()
+    {
+        var folder = Directory.CreateTempSubdirectory("huayu-video-it's-");
+        try
+        {
+            var file = Path.Combine(folder.FullName, "the 'counter'.mp4");
+            File.Copy(clip.Path, file);
+            using var decoder = new FfmpegVideoDecoder(file, "counter");
+            decoder.Seek(0);
+            var target = new Engine.Graphics.Picture("counter", CounterClip.Width, 180, new byte[CounterClip.Width * 180 * 4]);
+            WaitFor(() => decoder.Present(2, target) >= 2 && decoder.WaitingProcessId is not null);
+            var waiting = decoder.WaitingProcessId;
+
+            decoder.Seek(151);
+            WaitFor(() => decoder.Present(151, target) == 151);
+
+            Assert.Equal(151, CounterClip.ReadCounter(target.Pixels));
+            Assert.Equal(waiting, decoder.RunningProcessId);
+            WaitFor(() => decoder.WaitingProcessId is { } next && next != waiting);
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+    }
+
+    [Fact]
     public void A_time_seek_shows_the_frame_of_that_time_and_playback_goes_on_from_it()
     {
         using var host = Host();
@@ -209,6 +236,16 @@ public sealed class FfmpegVideoPlayerTests(CounterClip clip) : IClassFixture<Cou
         host.Step(Frame);
         var due = Math.Min((long)Math.Floor((player.Time * player.FrameRate) + 1e-6), player.FrameCount - 1);
         StepUntil(host, () => player.ShownFrame >= due);
+    }
+
+    private static void WaitFor(Func<bool> condition)
+    {
+        var deadline = Stopwatch.StartNew();
+        while (!condition())
+        {
+            Assert.True(deadline.Elapsed < TimeSpan.FromSeconds(20), "the decoder did not get there in 20 s");
+            Thread.Sleep(5);
+        }
     }
 
     // The decoder works on its own threads: frames of no duration let it catch up without moving the clock.

@@ -121,6 +121,16 @@ public sealed class AppScriptTests : IDisposable
     }
 
     [Fact]
+    public async Task A_display_that_does_not_answer_ends_the_start_with_its_name_and_a_failure_code()
+    {
+        var (code, output) = await RunAppWith(new Dictionary<string, string> { ["DISPLAY"] = ":65000" }, "--frames", "1");
+
+        Assert.True(code == 1, output);
+        Assert.Single(output.Split('\n'), line => line.Contains("The X display :65000 does not answer", StringComparison.Ordinal));
+        Assert.DoesNotContain("Unhandled exception", output, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public async Task Without_an_audio_server_the_app_runs_silent_with_one_warning()
     {
         var (code, output) = await RunAppWith(

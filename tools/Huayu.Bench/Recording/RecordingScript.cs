@@ -8,7 +8,7 @@ namespace Huayu.Bench.Recording;
 
 /// <summary>
 /// Drives the window frame by frame: a bar that moves every frame, then per run a recording with a flash
-/// and a beep once a second, and the screen grab of the same window for as many frames.
+/// and a beep once a second, and the screen grab of the same window, flashes and beeps included, for as many frames.
 /// </summary>
 internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int recordedSeconds, string folder, string display, int grabThreads) : IDisposable
 {
@@ -81,6 +81,10 @@ internal sealed class RecordingScript(Scene scene, int runs, int uiRate, int rec
                 break;
             case Phase.Grabbing when into == _phaseFrames:
                 EndGrab(number);
+                break;
+            case Phase.Grabbing:
+                // The grab sees the same flashes and the window draws them as while recording.
+                Mark(into);
                 break;
         }
     }

@@ -18,7 +18,7 @@ namespace Huayu.Bench.Text;
 /// (as a status or a recognised text would), and every frame from then until the text is on screen is timed; beside
 /// them the same screen's frames without new text, and the most main-thread time one of those frames spent on glyphs. Then screens opened for the first time in the process, each
 /// bringing its own new characters: the slowest of their first frames (the scene's loading itself not counted; its
-/// pictures' first upload is).
+/// pictures' first upload is), and apart from them how long the load took (in the app, the frame that asks for it).
 /// </summary>
 internal static class GlyphBenchmark
 {
@@ -72,12 +72,14 @@ internal static class GlyphBenchmark
             framesToShow = Math.Max(framesToShow, shownAfter);
         }
 
-        var opened = new List<(string Scene, double Slowest, int Glyphs)>();
+        var opened = new List<(string Scene, double Slowest, int Glyphs, double Load)>();
         var openedGlyphWork = 0.0;
         foreach (var scene in OpenedScreens)
         {
             var glyphsBefore = desktop.GlyphCount;
+            var loading = Stopwatch.GetTimestamp();
             host.Scenes.Load(scene);
+            var load = Stopwatch.GetElapsedTime(loading).TotalMilliseconds;
             last = Stopwatch.GetTimestamp();
             var slowest = 0.0;
             for (var frame = 0; frame < OpenedFrames; frame++)
@@ -88,7 +90,7 @@ internal static class GlyphBenchmark
                 openedGlyphWork = Math.Max(openedGlyphWork, desktop.GlyphMilliseconds);
             }
 
-            opened.Add((scene, slowest, desktop.GlyphCount - glyphsBefore));
+            opened.Add((scene, slowest, desktop.GlyphCount - glyphsBefore, load));
         }
 
         newTextFrames.Sort();
@@ -97,9 +99,14 @@ internal static class GlyphBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"new_text_frame_ms_max: {newTextFrames[^1]:F2}"));
         Console.WriteLine($"new_text_frames_to_show_max: {framesToShow}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"new_text_glyph_work_ms_max: {glyphWork:F2}"));
-        foreach (var (scene, slowest, glyphs) in opened)
+        foreach (var (scene, slowest, glyphs, _) in opened)
         {
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"opened_{scene}_first_frames_ms_max: {slowest:F2} ({glyphs} new glyphs)"));
+        }
+
+        foreach (var (scene, _, _, load) in opened)
+        {
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"opened_{scene}_load_ms: {load:F2}"));
         }
 
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"opened_first_frames_ms_max: {opened.Max(o => o.Slowest):F2}"));

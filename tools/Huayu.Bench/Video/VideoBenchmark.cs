@@ -17,7 +17,8 @@ namespace Huayu.Bench.Video;
 /// A 720p30 story with its narration track played for 60 s in a 1280x720 window paced to 60 fps, its sound
 /// through the audio device (PulseAudio under the test environment), on real ffmpeg. Prints the UI frame
 /// times (each frame's work: input, engine frame, drawing, buffer swap; the pacing wait excluded), the video frames never shown, the largest gap between the picture and the sound as heard,
-/// the time from a seek to the asked frame on screen, and the CPU time (app and ffmpeg) per second of video.
+/// the time from a seek to the asked frame on screen (and, as its anchor, a fresh ffmpeg's time to the same frame),
+/// and the CPU time (app and ffmpeg) per second of video.
 /// </summary>
 internal static class VideoBenchmark
 {
@@ -100,16 +101,21 @@ internal static class VideoBenchmark
         run.Finish();
         var drawnPerSecond = drawn / playing.Elapsed.TotalSeconds;
 
-        var seeks = MeasureSeeks(desktop, engine, player);
+        var targets = SeekTargets(player.FrameCount);
+        var seeks = MeasureSeeks(desktop, engine, player, targets);
+        var fresh = FreshSeek.Times(clip, player.FrameRate, player.Texture!.Width, player.Texture.Height, targets);
 
         Print("frame_ms_p50", BenchPaths.Percentile(run.FrameTimes, 0.50));
         Print("frame_ms_p99", BenchPaths.Percentile(run.FrameTimes, 0.99));
         Print("dropped_frames", run.DroppedFrames);
         Print("av_drift_ms", run.Drifts[^1] * 1000);
         Print("av_drift_ms_p50", BenchPaths.Percentile(run.Drifts, 0.50) * 1000);
+        Print("av_drift_ms_latest_block", run.LatestBlockDrifts[^1] * 1000);
         Print("av_offset_ms_mean", run.DriftMean * 1000);
         Print("seek_ms", BenchPaths.Percentile(seeks, 0.50));
         Print("seek_ms_max", seeks[^1]);
+        Print("fresh_ffmpeg_seek_ms", BenchPaths.Percentile(fresh, 0.50));
+        Print("seek_ratio", BenchPaths.Percentile(seeks, 0.50) / BenchPaths.Percentile(fresh, 0.50));
         Print("drawn_frames_per_s", drawnPerSecond);
         Print("cpu_s_per_video_s", run.CpuSeconds / run.VideoSeconds);
         Print("ffmpeg_cpu_s_per_video_s", run.FfmpegCpuSeconds / run.VideoSeconds);
@@ -117,14 +123,18 @@ internal static class VideoBenchmark
         return 0;
     }
 
-    // A slider release: the time is set, then frames run until the asked frame is on screen.
-    private static List<double> MeasureSeeks(DesktopHost desktop, EngineHost engine, VideoPlayer player)
+    private static List<long> SeekTargets(long frameCount)
     {
         var random = new Random(16);
+        return [.. Enumerable.Range(0, Seeks).Select(_ => (long)(random.NextDouble() * (frameCount - 60)))];
+    }
+
+    // A slider release while playing: the time is set, then frames run until the asked frame is on screen.
+    private static List<double> MeasureSeeks(DesktopHost desktop, EngineHost engine, VideoPlayer player, List<long> targets)
+    {
         var times = new List<double>();
-        for (var i = 0; i < Seeks; i++)
+        foreach (var target in targets)
         {
-            var target = (long)(random.NextDouble() * (player.FrameCount - 60));
             var started = Stopwatch.GetTimestamp();
             player.Frame = target;
             var frames = 0;

@@ -24,7 +24,7 @@ public sealed class BookGenerator : IContentGenerator
     public const string BooksSource = "books/books.json";
     public const string UnitBooksSource = Syllabus.SyllabusSource.BooksPath;
     public const string SentenceClip = "1";
-    private const string Version = "books 4";
+    private const string Version = "books 5 re-pitched";
 
     public string Name => "books";
 
@@ -48,7 +48,8 @@ public sealed class BookGenerator : IContentGenerator
         BookList books = SourceJson.Read<BookList>(run.Sources, BooksSource);
         BookSource[] unitBooks = run.Sources.Has(UnitBooksSource) ? SourceJson.Read<BookList>(run.Sources, UnitBooksSource).Books : [];
         PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
-        var voice = new MandarinVoice(VoiceSettings.Lesson);
+        // Each page is read on the course's tones, with third-tone sandhi, like the dialogues.
+        var voice = SentenceVoice.Lesson(SpeakingPace.Running);
         var pages = new List<(string Unit, int Page, string Picture, TextReading Reading)>();
         var shelf = new List<BookShelfEntry>();
         BookSource[] all = [.. books.Books, .. unitBooks];
@@ -79,7 +80,7 @@ public sealed class BookGenerator : IContentGenerator
         File.WriteAllText(run.OutputPath(PackagePaths.Resource(BookShelfEntry.ListPath)), ContentJson.Write(shelf));
         run.ForEachParallel(pages, page =>
         {
-            SpeechClip clip = ClipFinish.Apply(voice.Speak(page.Reading.Speech));
+            SpeechClip clip = voice.Speak(page.Reading.Speech);
             string pageName = page.Page.ToString(CultureInfo.InvariantCulture);
             WavWriter.Write(run.OutputPath(PackagePaths.Resource(BookShelfEntry.SentencePath(page.Unit, pageName, SentenceClip) + ".wav")), clip.Samples, clip.SampleRate);
             SvgRenderer.Render(Svg(run, page.Picture), run.OutputPath(PackagePaths.Resource($"{BookShelfEntry.PicturesFolder(page.Unit)}/{VocabularyWord.NumberOf(page.Page - 1)}.png")),

@@ -8,9 +8,10 @@ namespace Huayu.ContentBuilder.Speech;
 /// Mandarin voice, re-pitched to its tone's melody (the lesson shapes of <see cref="ToneContour"/>, shorter as in
 /// running speech, in the speaker's range) and joined to the next. Third-tone sandhi is spoken here: a third tone
 /// before another becomes a second, before any other tone it only dips (a half third); the last syllable of a
-/// phrase is drawn out. A neutral tone sits where the tone before leaves it. Pauses follow the punctuation.
+/// phrase is drawn out. A neutral tone sits where the tone before leaves it. Pauses follow the punctuation. Said
+/// carefully (a card's word), the full tones are longer.
 /// </summary>
-public sealed class SentenceVoice(VoiceSettings settings, double topHz)
+public sealed class SentenceVoice(VoiceSettings settings, double topHz, SpeakingPace pace = SpeakingPace.Running)
 {
     private const double CommaSeconds = 0.22;
     private const double StopSeconds = 0.38;
@@ -22,6 +23,9 @@ public sealed class SentenceVoice(VoiceSettings settings, double topHz)
     private const double PitchZeroHz = 117;
 
     private readonly ConcurrentDictionary<(string, int), SpeechClip> _spoken = new();
+
+    /// <summary>The lesson voice in the range of the tone clips: the teacher of the cards and the books. Thread-safe.</summary>
+    public static SentenceVoice Lesson(SpeakingPace pace) => new(VoiceSettings.Lesson, ToneContour.TopHz, pace);
 
     /// <summary>The tone-digit speech of a text (<see cref="TextReading.Speech"/>: syllables, "," and ".") as one clip.</summary>
     public SpeechClip Speak(string speech)
@@ -59,8 +63,8 @@ public sealed class SentenceVoice(VoiceSettings settings, double topHz)
         return rate == 0 ? throw new InvalidDataException($"\"{speech}\" has no syllable to speak") : ClipFinish.Apply(new SpeechClip([.. samples], rate));
     }
 
-    /// <summary>The melody a syllable is said on in running speech, given the tones around it (0: none).</summary>
-    public static ToneContour ContourIn(int tone, int before, int after, bool phraseEnd)
+    /// <summary>The melody a syllable is said on at the pace, given the tones around it (0: none).</summary>
+    public static ToneContour ContourIn(int tone, int before, int after, bool phraseEnd, SpeakingPace pace = SpeakingPace.Running)
     {
         ToneContour contour = (tone, after) switch
         {
@@ -77,12 +81,22 @@ public sealed class SentenceVoice(VoiceSettings settings, double topHz)
             (3, _) => ToneContour.For(3) with { VoicedSeconds = 0.34 },
             _ => ToneContour.For(4) with { VoicedSeconds = 0.21 },
         };
-        return phraseEnd ? contour with { VoicedSeconds = contour.VoicedSeconds * PhraseEndLonger } : contour;
+        double longer = (phraseEnd ? PhraseEndLonger : 1) * (pace == SpeakingPace.Careful ? CarefulLonger(contour.Tone) : 1);
+        return contour with { VoicedSeconds = contour.VoicedSeconds * longer };
     }
+
+    // Said carefully, full tones take a fifth longer, and a first tone about 0.4 s: a level syllable much
+    // shorter than that sounds (and is heard by the tone analyser) as a neutral one. A neutral tone stays short.
+    private static double CarefulLonger(int tone) => tone switch
+    {
+        5 => 1,
+        1 => 1.8,
+        _ => 1.2,
+    };
 
     private SpeechClip Syllable(PinyinSyllable syllable, int before, int after, bool phraseEnd)
     {
-        ToneContour contour = ContourIn(syllable.Tone, before, after, phraseEnd);
+        ToneContour contour = ContourIn(syllable.Tone, before, after, phraseEnd, pace);
         double scale = topHz / ToneContour.TopHz;
         int pitch = (int)Math.Clamp(Math.Round(12 * Math.Log2(contour.MeanHz * scale / PitchZeroHz) / SemitonesPerPitchStep), 0, 99);
         // Said in the first tone, the syllable is even to begin with, and the re-pitching gives it its melody.

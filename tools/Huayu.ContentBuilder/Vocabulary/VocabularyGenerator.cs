@@ -22,7 +22,7 @@ public sealed class VocabularyGenerator : IContentGenerator
     public const string PicturesSource = LessonSources.Pictures;
     public const string ReadingsSource = LessonSources.Readings;
     public const int PictureSize = 512;
-    private const string Version = "vocabulary 6";
+    private const string Version = "vocabulary 7 said carefully on the course's tones";
 
     public string Name => "vocabulary";
 
@@ -49,7 +49,8 @@ public sealed class VocabularyGenerator : IContentGenerator
         ThemeSource[] sources = [.. listed,
             .. SyllabusSource.Read(run.Sources).Units.Select(u => new ThemeSource(u.Id, u.Title, [.. u.Words.Select(w => new WordSource(w.Word, w.Picture))]))];
         PinyinRule readings = LessonSources.LoadPinyin(run.Sources);
-        var voice = new MandarinVoice(VoiceSettings.Lesson);
+        // The card is said on the course's tones, as the pupil should say it back, not on the voice's own weak ones.
+        var voice = SentenceVoice.Lesson(SpeakingPace.Careful);
         var cards = new List<(VocabularyTheme Theme, int Number, WordSource Word, TextReading Reading)>();
         VocabularyTheme[] list = [.. sources.Select(t => new VocabularyTheme(t.Id, t.Title, t.Words.Length))];
         foreach ((ThemeSource source, VocabularyTheme theme) in sources.Zip(list))
@@ -71,7 +72,7 @@ public sealed class VocabularyGenerator : IContentGenerator
         run.ForEachParallel(cards, card =>
         {
             string number = VocabularyWord.NumberOf(card.Number);
-            SpeechClip clip = ClipFinish.Apply(voice.Speak(card.Reading.Speech));
+            SpeechClip clip = voice.Speak(card.Reading.Speech);
             WavWriter.Write(run.OutputPath(PackagePaths.Resource(card.Theme.SoundsFolder + number + ".wav")), clip.Samples, clip.SampleRate);
             SvgRenderer.Render(run.Sources.PicturePath(card.Word.Picture), run.OutputPath(PackagePaths.Resource($"{card.Theme.PicturesFolder}/{number}.png")), PictureSize, PictureSize);
         }, "cards");

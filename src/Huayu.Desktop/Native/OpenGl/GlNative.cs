@@ -5,8 +5,9 @@ namespace Huayu.Desktop.Native.OpenGl;
 /// <summary>
 /// The OpenGL calls raylib does not offer: making a one-channel texture's storage without uploading pixels, showing
 /// it as white with that channel as alpha, and writing one part of one mipmap level, so a glyph atlas page can be
-/// made blank in small steps and take new glyphs without the whole page's mipmaps being redone. Called on the
-/// window's thread.
+/// made blank in small steps and take new glyphs without the whole page's mipmaps being redone; and clearing only
+/// the colour buffer (raylib's clear also clears the depth buffer nothing in 2D uses, which a software renderer
+/// pays for pixel by pixel). Called on the window's thread.
 /// </summary>
 internal static unsafe partial class GlNative
 {
@@ -14,6 +15,7 @@ internal static unsafe partial class GlNative
     public const uint Red = 0x1903;
     public const int R8 = 0x8229;
     public const uint UnsignedByte = 0x1401;
+    public const uint ColorBufferBit = 0x4000;
     public const uint MagFilter = 0x2800;
     public const uint MinFilter = 0x2801;
     public const uint WrapS = 0x2802;
@@ -48,4 +50,7 @@ internal static unsafe partial class GlNative
 
     [LibraryImport(Library, EntryPoint = "glTexSubImage2D")]
     public static partial void TexSubImage2D(uint target, int level, int x, int y, int width, int height, uint format, uint type, void* pixels);
+
+    [LibraryImport(Library, EntryPoint = "glClear")]
+    public static partial void Clear(uint mask);
 }

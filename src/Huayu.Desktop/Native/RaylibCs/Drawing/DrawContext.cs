@@ -17,6 +17,8 @@ internal sealed class DrawContext(TextPainter text, TextureCache textures, Widge
 
     public WidgetInput Input { get; } = input;
 
+    public OpaquePictureShader OpaquePictures { get; } = new();
+
     public DesignViewport Viewport { get; set; } = DesignViewport.For(1920, 1080);
 
     /// <summary>The camera that maps the design space onto the window, set back after drawing into a texture.</summary>

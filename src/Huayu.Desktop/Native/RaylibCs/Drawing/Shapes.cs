@@ -60,21 +60,34 @@ internal static class Shapes
         // At its own size in the window a picture's nearest texel is what smoothing would give, for less work.
         var zoom = context.Viewport.Scale;
         var ownSize = Math.Abs((area.Width * zoom) - picture.Width) < 0.5f && Math.Abs((area.Height * zoom) - picture.Height) < 0.5f;
-        var texture = context.Textures.For(picture, smooth: !ownSize);
-        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
-        var opaque = picture.IsOpaque && tint.A >= 1f;
-        if (opaque)
+        if (!context.Textures.TryGet(picture, smooth: !ownSize, out var texture))
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
+            return;
         }
 
+        var source = new Rectangle(0f, 0f, picture.Width, picture.Height);
+        var opaque = picture.IsOpaque && tint.A >= 1f;
+        if (!opaque)
+        {
+            Raylib.DrawTexturePro(texture, source, area.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        var plain = tint.R >= 1f && tint.G >= 1f && tint.B >= 1f && context.OpaquePictures.Begin();
         Raylib.DrawTexturePro(texture, source, area.ToRaylib(), Vector2.Zero, 0f, tint.ToRaylib());
-        if (opaque)
+        if (plain)
+        {
+            // Ending the shader draws the batch.
+            OpaquePictureShader.End();
+        }
+        else
         {
             Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
         }
+
+        Rlgl.EnableColorBlend();
     }
 
     public static void Circle(Vector2 centre, float radius, WidgetColor color) =>

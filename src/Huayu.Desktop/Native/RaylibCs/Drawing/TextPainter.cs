@@ -89,10 +89,10 @@ internal sealed class TextPainter
     {
         var cached = _rubies.GetValue(label, _ => new CachedRuby(new RubyLayout(cp => _atlas.Slot(cp).Advance / _atlas.BaseSize, TextLayout.LineHeight)));
         var layout = cached.Layout;
-        if (cached.IsStale(label, fontSize, area.Size, _atlas.GlyphCount) && GlyphsReady(label.Text) && GlyphsReady(label.Ruby) && GlyphsReady(label.SideRuby))
+        if (cached.IsStale(label, fontSize, area.Size) && GlyphsReady(label.Text) && GlyphsReady(label.Ruby) && GlyphsReady(label.SideRuby))
         {
             layout.Layout(label.Text, label.Ruby, label.SideRuby, fontSize, label.RubyScale, area.Size, EmCentre(label.Text));
-            cached.Remember(label, fontSize, area.Size, _atlas.GlyphCount);
+            cached.Remember(label, fontSize, area.Size);
         }
 
         var x = label.Alignment switch
@@ -160,10 +160,12 @@ internal sealed class TextPainter
     }
 
     // A text whose glyphs are still being rasterised keeps showing what the owner showed before (nothing, when new).
+    // Laid out only once all its glyphs are in, a layout holds however the atlas grows afterwards: other texts' new
+    // characters lay out nothing again.
     private TextBlock BlockFor(object owner, IReadOnlyList<TextRun> runs, float fontSize, float width, TextAlignment alignment)
     {
         var cached = _cache.GetOrCreateValue(owner);
-        var stale = !ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment || cached.AtlasGlyphs != _atlas.GlyphCount;
+        var stale = !ReferenceEquals(cached.Runs, runs) || cached.FontSize != fontSize || cached.Width != width || cached.Alignment != alignment;
         if (stale && Ready(runs))
         {
             _layout.Layout(runs, fontSize, width, alignment, cached.Block);
@@ -171,7 +173,6 @@ internal sealed class TextPainter
             cached.FontSize = fontSize;
             cached.Width = width;
             cached.Alignment = alignment;
-            cached.AtlasGlyphs = _atlas.GlyphCount;
         }
 
         return cached.Block;
@@ -198,17 +199,16 @@ internal sealed class TextPainter
         private float _fontSize;
         private float _rubyScale;
         private SizeF _room;
-        private int _glyphs = -1;
 
         public RubyLayout Layout { get; } = layout;
 
-        public bool IsStale(Label label, float fontSize, SizeF room, int glyphs) =>
+        public bool IsStale(Label label, float fontSize, SizeF room) =>
             !ReferenceEquals(_text, label.Text) || !ReferenceEquals(_above, label.Ruby) || !ReferenceEquals(_side, label.SideRuby)
-            || _fontSize != fontSize || _rubyScale != label.RubyScale || _room != room || _glyphs != glyphs;
+            || _fontSize != fontSize || _rubyScale != label.RubyScale || _room != room;
 
-        public void Remember(Label label, float fontSize, SizeF room, int glyphs)
+        public void Remember(Label label, float fontSize, SizeF room)
         {
-            (_text, _above, _side, _fontSize, _rubyScale, _room, _glyphs) = (label.Text, label.Ruby, label.SideRuby, fontSize, label.RubyScale, room, glyphs);
+            (_text, _above, _side, _fontSize, _rubyScale, _room) = (label.Text, label.Ruby, label.SideRuby, fontSize, label.RubyScale, room);
         }
     }
 
@@ -228,7 +228,5 @@ internal sealed class TextPainter
         public float Width { get; set; }
 
         public TextAlignment Alignment { get; set; }
-
-        public int AtlasGlyphs { get; set; }
     }
 }

@@ -33,13 +33,16 @@ internal sealed class GlyphAtlas : IDisposable
     private readonly HashSet<int> _unavailable = [];
     private GlyphPage? _spare;
 
-    public GlyphAtlas(byte[] fontData, int baseSize, ILog log)
+    /// <summary>
+    /// An atlas of the rasteriser's face holding <paramref name="first"/>, the <see cref="FirstCharacters"/> that
+    /// rasteriser made (off the window's thread, while the window opens).
+    /// </summary>
+    public GlyphAtlas(GlyphRasteriser rasteriser, int baseSize, IReadOnlyList<RasterisedGlyph> first, ILog log)
     {
         BaseSize = baseSize;
         _log = log;
-        _rasteriser = new GlyphRasteriser(fontData, baseSize, log);
-        var printable = Enumerable.Range(FirstPrintable, LastPrintable - FirstPrintable + 1).ToArray();
-        foreach (var glyph in _rasteriser.Rasterise(printable))
+        _rasteriser = rasteriser;
+        foreach (var glyph in first)
         {
             Add(glyph);
         }
@@ -50,6 +53,9 @@ internal sealed class GlyphAtlas : IDisposable
             throw new InvalidOperationException("The Chinese font face could not be read (not even '?' rasterised).");
         }
     }
+
+    /// <summary>What every atlas holds from the start: printable ASCII (with it, raylib never dropped large Chinese glyphs).</summary>
+    public static int[] FirstCharacters => [.. Enumerable.Range(FirstPrintable, LastPrintable - FirstPrintable + 1)];
 
     public int BaseSize { get; }
 

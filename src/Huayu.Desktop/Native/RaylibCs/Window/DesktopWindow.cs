@@ -1,3 +1,4 @@
+using Huayu.Desktop.Native.X11;
 using Huayu.Desktop.Window;
 using Raylib_cs;
 
@@ -17,6 +18,10 @@ internal sealed class DesktopWindow : IDisposable
         {
             throw new InvalidOperationException("No display: set DISPLAY (for example run under xvfb-run, or use scripts/run).");
         }
+
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        using var answering = string.IsNullOrEmpty(display) ? null
+            : X11Display.TryOpen() ?? throw new InvalidOperationException($"The X display {display} does not answer: start its X server, or set DISPLAY to one that runs.");
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Hidden until it has the size that fits its screen, which is known only once the window exists.

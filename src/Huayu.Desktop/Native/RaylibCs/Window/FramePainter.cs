@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Drawing;
 using Huayu.Desktop.Drawing;
+using Huayu.Desktop.Native.OpenGl;
 using Huayu.Desktop.Native.RaylibCs.Drawing;
 using Huayu.Desktop.Native.RaylibCs.Text;
 using Huayu.Desktop.Window;
 using Huayu.Engine;
-using Huayu.Engine.Logging;
 using Huayu.Engine.Widgets;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -30,9 +30,9 @@ internal sealed class FramePainter : IDisposable
     private readonly DrawContext _context;
     private readonly DiskFullBanner _diskFull;
 
-    public FramePainter(byte[] face, WidgetInput input, ILog log)
+    public FramePainter(GlyphAtlas atlas, WidgetInput input)
     {
-        _atlas = new GlyphAtlas(face, FontBaseSize, log);
+        _atlas = atlas;
         _text = new TextPainter(_atlas);
         _context = new DrawContext(_text, _textures, input);
         _diskFull = new DiskFullBanner(_text);
@@ -42,12 +42,14 @@ internal sealed class FramePainter : IDisposable
 
     public long CachedChildrenDrawn => _renderer.CachedChildrenDrawn;
 
+    public int PictureTextures => _textures.Count;
+
     /// <summary>Milliseconds the last painted frame spent handing text to the atlas and taking rasterised glyphs in.</summary>
     public double GlyphMilliseconds { get; private set; }
 
     /// <summary>True when what was drawn last no longer holds at <paramref name="time"/>, for reasons the scene cannot see.</summary>
     public bool Outdated(double time) =>
-        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _atlas.HasArrivals;
+        _context.NextTimedChange <= time || _diskFull.Changed || _textures.AnyDrawnPictureChanged() || _textures.HasDeferred || _atlas.HasArrivals;
 
     public void Paint(Scene scene, DesignViewport viewport, double time, string? screenshotPath, Action? drawn = null)
     {
@@ -64,13 +66,15 @@ internal sealed class FramePainter : IDisposable
         }
 
         GlyphMilliseconds = Stopwatch.GetElapsedTime(glyphsStarted).TotalMilliseconds;
+        _textures.UploadAll = screenshotPath is not null;
         _context.Viewport = viewport;
         _context.BeginFrame(time);
 
         Raylib.BeginDrawing();
         // A software renderer clears the window almost for free but blends a window-sized rectangle pixel by
-        // pixel: the backdrop is the clear, and only the letterbox bars are drawn.
-        Raylib.ClearBackground(Backdrop);
+        // pixel: the backdrop is the clear, and only the letterbox bars are drawn. The depth buffer is never used.
+        Rlgl.ClearColor(Backdrop.R, Backdrop.G, Backdrop.B, Backdrop.A);
+        GlNative.Clear(GlNative.ColorBufferBit);
         DrawBars(viewport.DesignArea);
         var camera = new Camera2D { Offset = viewport.Offset, Target = default, Rotation = 0f, Zoom = viewport.Scale };
         _context.WindowCamera = camera;
@@ -122,6 +126,7 @@ internal sealed class FramePainter : IDisposable
     public void Dispose()
     {
         _renderer.Dispose();
+        _context.OpaquePictures.Dispose();
         _textures.Dispose();
         _atlas.Dispose();
     }
