@@ -2,7 +2,7 @@ namespace Huayu.Engine.Video;
 
 /// <summary>
 /// The playback time of a video: it advances with the frame clock and, while a sound track plays,
-/// is pulled gently toward the track's position as heard, so the picture follows the sound without the jumps
+/// is pulled gently toward the track's position, so the picture follows the sound without the jumps
 /// of an output device that takes the mix in large blocks.
 /// </summary>
 internal sealed class AudioLockedClock
@@ -12,18 +12,16 @@ internal sealed class AudioLockedClock
     private const double SnapDistance = 0.15;
     private const double Pull = 0.1;
 
-    private readonly HeardSoundEstimate _heard = new();
+    private double _seenSoundTime = double.NaN;
+    private double _seenAt;
 
     public double Time { get; private set; }
 
     public void Set(double time)
     {
         Time = time;
-        _heard.Forget();
+        _seenSoundTime = double.NaN;
     }
-
-    /// <summary>The clock stops for now (paused, waiting for a seek): what was seen of the sound no longer holds.</summary>
-    public void Hold() => _heard.Forget();
 
     /// <summary>
     /// Moves on by one frame; <paramref name="soundTime"/> is the track's mixed position (NaN when no track
@@ -34,11 +32,16 @@ internal sealed class AudioLockedClock
         Time += deltaTime;
         if (double.IsNaN(soundTime))
         {
-            _heard.Forget();
+            _seenSoundTime = double.NaN;
             return;
         }
+        if (soundTime != _seenSoundTime)
+        {
+            _seenSoundTime = soundTime;
+            _seenAt = now;
+        }
         // The picture chosen now stays on screen through the coming frame: aim at the sound heard then.
-        var heard = _heard.At(now, soundTime, latency, MaxInterpolation) + deltaTime;
+        var heard = soundTime - latency + Math.Min(now - _seenAt, MaxInterpolation) + deltaTime;
         var error = heard - Time;
         Time = Math.Abs(error) > SnapDistance ? heard : Time + (error * Pull);
     }

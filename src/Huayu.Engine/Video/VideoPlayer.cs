@@ -189,10 +189,6 @@ public sealed class VideoPlayer : Component
             if (_clock.Time >= Length)
                 ReachEnd();
         }
-        else
-        {
-            _clock.Hold();
-        }
         var wanted = _atEnd ? FrameCount - 1 : Math.Clamp((long)Math.Floor((_clock.Time * FrameRate) + 1e-6), 0, FrameCount - 1);
         if (!_atEnd)
             _frame = wanted;

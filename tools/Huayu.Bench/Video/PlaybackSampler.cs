@@ -6,9 +6,8 @@ namespace Huayu.Bench.Video;
 
 /// <summary>
 /// Samples a playing video after each shown frame: the frame time, the gap between the middle of the
-/// picture on screen and the sound as heard (the track's mixed position, moved on since it changed, minus the
-/// audio the device still holds, from the block of the last eight seen soonest after the device took it), and the
-/// CPU time of this process and of its ffmpeg children.
+/// picture on screen and the sound as heard (the track's mixed position, moved on since it last changed,
+/// minus the audio the device still holds), and the CPU time of this process and of its ffmpeg children.
 /// </summary>
 internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
 {
@@ -17,13 +16,9 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
 
     private readonly List<double> _frameTimes = [];
     private readonly List<double> _drifts = [];
-    private readonly List<double> _latestBlockDrifts = [];
     private long _frameStart;
     private double _soundSeen = double.NaN;
     private long _soundSeenAt;
-    private readonly double[] _origins = new double[8];
-    private int _nextOrigin;
-    private int _originCount;
     private TimeSpan _cpuStart;
     private double _ffmpegStart;
     private double _videoStart = double.NaN;
@@ -36,9 +31,6 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
 
     /// <summary>Gaps between picture and sound in seconds, sorted.</summary>
     public List<double> Drifts { get; } = [];
-
-    /// <summary>The same gaps against the latest block alone (as measured before the best of the last blocks), sorted.</summary>
-    public List<double> LatestBlockDrifts { get; } = [];
 
     public long DroppedFrames { get; private set; }
 
@@ -70,7 +62,6 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
             return;
         var picture = (player.ShownFrame + 0.5) / player.FrameRate;
         _drifts.Add(Math.Abs(picture - heard));
-        _latestBlockDrifts.Add(Math.Abs(picture - (_soundSeen - audio.OutputLatency + Stopwatch.GetElapsedTime(_soundSeenAt, now).TotalSeconds)));
         _signedSum += picture - heard;
     }
 
@@ -84,40 +75,17 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
         DroppedFrames = player.DroppedFrames;
         FrameTimes.AddRange(_frameTimes.Order());
         Drifts.AddRange(_drifts.Order());
-        LatestBlockDrifts.AddRange(_latestBlockDrifts.Order());
     }
 
-    // A block taken by the device is seen up to a frame late, never early: of the last blocks, the one seen soonest
-    // after it was taken tells best where the steadily playing sound is.
     private double HeardSound(long now)
     {
         var mixed = player.SoundTrackTime;
-        var seconds = (double)now / Stopwatch.Frequency;
         if (mixed != _soundSeen)
         {
             _soundSeen = mixed;
             _soundSeenAt = now;
-            var seen = mixed - audio.OutputLatency - seconds;
-            // Much later than the best block: the device stopped for a while, the older blocks no longer hold.
-            if (_originCount > 0 && seen < BestOrigin() - 0.03)
-            {
-                _originCount = 0;
-                _nextOrigin = 0;
-            }
-
-            _origins[_nextOrigin] = seen;
-            _nextOrigin = (_nextOrigin + 1) % _origins.Length;
-            _originCount = Math.Min(_originCount + 1, _origins.Length);
         }
 
-        return BestOrigin() + seconds;
-    }
-
-    private double BestOrigin()
-    {
-        var origin = double.NegativeInfinity;
-        for (var i = 0; i < _originCount; i++)
-            origin = Math.Max(origin, _origins[i]);
-        return origin;
+        return _soundSeen - audio.OutputLatency + Stopwatch.GetElapsedTime(_soundSeenAt, now).TotalSeconds;
     }
 }

@@ -110,7 +110,6 @@ internal static class VideoBenchmark
         Print("dropped_frames", run.DroppedFrames);
         Print("av_drift_ms", run.Drifts[^1] * 1000);
         Print("av_drift_ms_p50", BenchPaths.Percentile(run.Drifts, 0.50) * 1000);
-        Print("av_drift_ms_latest_block", run.LatestBlockDrifts[^1] * 1000);
         Print("av_offset_ms_mean", run.DriftMean * 1000);
         Print("seek_ms", BenchPaths.Percentile(seeks, 0.50));
         Print("seek_ms_max", seeks[^1]);
