@@ -85,6 +85,11 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     public void Run(long? frames, string? screenshotPath)
     {
+        if (_engine.Clock.FrameCount == 0)
+        {
+            _painter.PrepareFirst(_engine.Scenes.Current);
+        }
+
         while (true)
         {
             var closing = _window.CloseRequested || QuitRequested;

@@ -54,7 +54,10 @@ public static class ToneClassifier
         var dip = s.Start - s.Low;
         // Where the lowest point lies matters only as far as there is a dip before the rise.
         var lateDip = PositionWeight * Over(s.LowAt, 0.35) * Math.Min(1, dip);
-        return Under(s.End - s.Low, 3) + Under(s.End - s.Middle, 1.2) + Over(dip, 1.5) + lateDip + Over(s.High - s.End, 1)
+        // Like a fall, a rise can be left only its start by a room: one still rising when it ends needs to rise only
+        // as far as a whole one would have in its time.
+        var share = s.Height is null || s.HighAt < 0.8 ? 1 : Math.Min(1, s.Seconds / 0.3);
+        return Under(s.End - s.Low, 3 * share) + Under(s.End - s.Middle, 1.2) + Over(dip, 1.5) + lateDip + Over(s.High - s.End, 1)
             + (4 * Under(s.LowHeight ?? 0, -0.7));
     }
 

@@ -36,6 +36,8 @@ public class ToneClassifierTests
         // Falling from the top of the range for 0.15 s: the loud start of a fourth tone that the room left.
         { "the start of a fall from the top", 4.0, 1.4, 0.15, MandarinTone.Fourth },
         { "as short a fall from the middle", 0.6, -1.2, 0.15, MandarinTone.Neutral },
+        // Rising still when it ends, 0.15 s: the start of a second tone.
+        { "the start of a rise", -0.8, 1.2, 0.15, MandarinTone.Second },
         // Sinking a little below the middle: a neutral tone, not a third said low, which reaches the bottom.
         { "a neutral sinking below the middle", -0.8, -2.5, 0.22, MandarinTone.Neutral },
         { "a third said low", -1.5, -4.2, 0.4, MandarinTone.Third },

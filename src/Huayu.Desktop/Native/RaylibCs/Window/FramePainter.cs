@@ -96,6 +96,13 @@ internal sealed class FramePainter : IDisposable
         _atlas.PrepareAhead();
     }
 
+    /// <summary>Hands the scene's characters to the rasteriser before its first frame runs, so that frame can show its text.</summary>
+    public void PrepareFirst(Scene scene)
+    {
+        _renderer.PrepareText(scene, _text);
+        _atlas.Flush();
+    }
+
     /// <summary>A tick that draws nothing: time for work that would otherwise lengthen a drawn frame.</summary>
     public void Idle() => _atlas.PrepareAhead();
 
