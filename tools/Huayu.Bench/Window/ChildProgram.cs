@@ -63,6 +63,13 @@ internal sealed class ChildProgram : IDisposable
         return await _line.Task.ConfigureAwait(false);
     }
 
+    /// <summary>Waits for the program to end by itself, so what it writes at exit is kept; a time-out throws.</summary>
+    public async Task ExitAsync(TimeSpan limit)
+    {
+        using var timeout = new CancellationTokenSource(limit);
+        await _process.WaitForExitAsync(timeout.Token).ConfigureAwait(false);
+    }
+
     /// <summary>User plus system CPU time of the process so far.</summary>
     public TimeSpan CpuTime
     {

@@ -5,7 +5,7 @@ namespace Huayu.Bench.Window;
 
 /// <summary>
 /// Start-up with no audio server: the time from starting the app's process to its first frame on screen
-/// (the default first scene, the font already prepared by a warm-up run), beside a bare raylib window's
+/// (the default first scene, after a warm-up run that extracted the font and kept the start-up JIT profile), beside a bare raylib window's
 /// time from process start to its first frame, the two alternating run by run; medians are printed.
 /// </summary>
 internal static class StartupBenchmark
@@ -29,7 +29,13 @@ internal static class StartupBenchmark
     private static async Task<int> Measure(string package, string data, int runs)
     {
         string[] app = ["--package", package, "--data-dir", data, "--frames", "1"];
-        await TimeToFirstFrame(() => ChildProgram.App(app, DesktopHost.FirstFrameLogLine, NoAudioServer)).ConfigureAwait(false);
+        // The warm-up ends by itself, as a pupil's earlier start did: the font is extracted and the start-up JIT profile kept.
+        using (var warmUp = ChildProgram.App(app, DesktopHost.FirstFrameLogLine, NoAudioServer))
+        {
+            await warmUp.AwaitLineAsync(StartLimit).ConfigureAwait(false);
+            await warmUp.ExitAsync(StartLimit).ConfigureAwait(false);
+        }
+
         var appTimes = new List<double>();
         var bareTimes = new List<double>();
         for (var run = 0; run < runs; run++)

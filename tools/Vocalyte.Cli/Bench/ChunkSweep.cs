@@ -10,7 +10,8 @@ namespace Vocalyte.Cli.Bench;
 internal sealed class ChunkSweep(Model model, NativeCallClock clock, SpeechAudio audio, int chunk)
 {
     private const int MinPasses = 7;
-    private const int MaxPasses = 1000;
+    // Keeps a run on a fast model within minutes; the median is steady long before.
+    private const int MaxPasses = 30;
     private static readonly TimeSpan TargetCpuPerSide = TimeSpan.FromSeconds(2);
 
     private readonly List<PassCost> _passes = [];
