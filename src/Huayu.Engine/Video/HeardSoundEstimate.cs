@@ -10,6 +10,9 @@ internal sealed class HeardSoundEstimate
 {
     private const int Remembered = 8;
 
+    // More than a late frame's worth later than the best block: the device did not play steadily meanwhile.
+    private const double Stall = 0.03;
+
     // Each seen block as the heard position it implies at time 0: mixed position - latency - time seen.
     private readonly double[] _origins = new double[Remembered];
     private int _count;
@@ -32,18 +35,28 @@ internal sealed class HeardSoundEstimate
     {
         if (soundTime != _lastSound)
         {
-            _lastSound = soundTime;
             _lastSeen = now;
-            _origins[_next] = soundTime - latency - now;
+            var seen = soundTime - latency - now;
+            // A block much later than the others says the device stopped for a while (a stall, an underrun):
+            // the older blocks no longer tell where the sound is.
+            if (_count > 0 && seen < Best() - Stall)
+                Forget();
+            _lastSound = soundTime;
+            _origins[_next] = seen;
             _next = (_next + 1) % Remembered;
             _count = Math.Min(_count + 1, Remembered);
         }
         if (now - _lastSeen > maxInterpolation)
             return soundTime - latency + maxInterpolation;
+        // Never behind what the latest block alone says.
+        return Math.Max(Best() + now, soundTime - latency);
+    }
+
+    private double Best()
+    {
         var origin = double.NegativeInfinity;
         for (var i = 0; i < _count; i++)
             origin = Math.Max(origin, _origins[i]);
-        // Never behind what the latest block alone says.
-        return Math.Max(origin + now, soundTime - latency);
+        return origin;
     }
 }

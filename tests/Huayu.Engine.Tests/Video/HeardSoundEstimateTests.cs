@@ -27,6 +27,24 @@ public sealed class HeardSoundEstimateTests
     }
 
     [Fact]
+    public void After_the_device_stopped_for_a_while_the_sound_is_where_the_new_blocks_say()
+    {
+        // As above, but the device takes nothing from 1.0 s to 1.75 s: from then on the sound is 0.75 s behind.
+        var estimate = new HeardSoundEstimate();
+        var worst = 0.0;
+        for (var tick = 1; tick < 240; tick++)
+        {
+            var now = tick * Tick;
+            var played = now < 1.0 ? now : Math.Max(1.0, now - 0.75);
+            var heard = estimate.At(now, Math.Floor(played / Block) * Block, Latency, 0.2);
+            if (now > 2.0)
+                worst = Math.Max(worst, Math.Abs(heard - (played - Latency)));
+        }
+
+        Assert.InRange(worst, 0, Tick + 0.004);
+    }
+
+    [Fact]
     public void A_stalled_device_holds_the_sound_and_forgetting_starts_afresh()
     {
         var estimate = new HeardSoundEstimate();

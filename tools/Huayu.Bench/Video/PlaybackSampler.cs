@@ -32,7 +32,7 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
     public List<double> FrameTimes { get; } = [];
 
     /// <summary>The mean of picture time minus sound time in seconds: positive when the picture is ahead.</summary>
-    public double DriftMean => _drifts.Count == 0 ? 0 : _signedSum / _drifts.Count;
+    public double DriftMean { get; private set; }
 
     /// <summary>Gaps between picture and sound in seconds, sorted.</summary>
     public List<double> Drifts { get; } = [];
@@ -76,6 +76,8 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
 
     public void Finish()
     {
+        // Taken now: the seeks that follow the playing minute are not part of it.
+        DriftMean = _drifts.Count == 0 ? 0 : _signedSum / _drifts.Count;
         CpuSeconds = (Process.GetCurrentProcess().TotalProcessorTime - _cpuStart).TotalSeconds;
         FfmpegCpuSeconds = FfmpegCpu.Seconds(Environment.ProcessId) - _ffmpegStart;
         VideoSeconds = player.Time - _videoStart;
@@ -95,14 +97,27 @@ internal sealed class PlaybackSampler(VideoPlayer player, AudioSystem audio)
         {
             _soundSeen = mixed;
             _soundSeenAt = now;
-            _origins[_nextOrigin] = mixed - audio.OutputLatency - seconds;
+            var seen = mixed - audio.OutputLatency - seconds;
+            // Much later than the best block: the device stopped for a while, the older blocks no longer hold.
+            if (_originCount > 0 && seen < BestOrigin() - 0.03)
+            {
+                _originCount = 0;
+                _nextOrigin = 0;
+            }
+
+            _origins[_nextOrigin] = seen;
             _nextOrigin = (_nextOrigin + 1) % _origins.Length;
             _originCount = Math.Min(_originCount + 1, _origins.Length);
         }
 
+        return BestOrigin() + seconds;
+    }
+
+    private double BestOrigin()
+    {
         var origin = double.NegativeInfinity;
         for (var i = 0; i < _originCount; i++)
             origin = Math.Max(origin, _origins[i]);
-        return origin + seconds;
+        return origin;
     }
 }
