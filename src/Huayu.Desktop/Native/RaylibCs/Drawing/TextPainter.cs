@@ -58,12 +58,28 @@ internal sealed class TextPainter
             origin.X += alignment == TextAlignment.Center ? (area.Width - block.Size.X) / 2f : area.Width - block.Size.X;
         }
 
+        // Page by page: each change of texture ends raylib's batch, a draw call the software renderer pays for, and a
+        // text mixing letters (first page) with later characters would otherwise change it at almost every glyph.
+        var (first, last) = (int.MaxValue, int.MinValue);
         foreach (var glyph in block.Glyphs)
         {
-            var target = glyph.Target;
-            var destination = new Rectangle(origin.X + target.X, origin.Y + target.Y, target.Width, target.Height);
-            var tint = glyph.Color is { } own ? own.WithAlpha(own.A * color.A).ToRaylib() : color.ToRaylib();
-            Raylib.DrawTexturePro(_atlas.PageTexture(glyph.Page), glyph.Source, destination, Vector2.Zero, 0f, tint);
+            (first, last) = (Math.Min(first, glyph.Page), Math.Max(last, glyph.Page));
+        }
+
+        for (var page = first; page <= last; page++)
+        {
+            foreach (var glyph in block.Glyphs)
+            {
+                if (glyph.Page != page)
+                {
+                    continue;
+                }
+
+                var target = glyph.Target;
+                var destination = new Rectangle(origin.X + target.X, origin.Y + target.Y, target.Width, target.Height);
+                var tint = glyph.Color is { } own ? own.WithAlpha(own.A * color.A).ToRaylib() : color.ToRaylib();
+                Raylib.DrawTexturePro(_atlas.PageTexture(page), glyph.Source, destination, Vector2.Zero, 0f, tint);
+            }
         }
 
         return block;
