@@ -23,6 +23,8 @@ public sealed class ParentsReport : Component
     public const string ReportsFolder = "reports";
     public const string NoPupil = "登入後，這裡會有孩子每週的練習報告。";
 
+    private const string NotWritten = "報告沒有存好，請稍後再打開一次。";
+
     private static readonly string[] ToneColors = ["#E53935", "#FB8C00", "#43A047", "#1E88E5", "#8E24AA"];
 
     public LineChart? chart;
@@ -37,6 +39,8 @@ public sealed class ParentsReport : Component
 
     private IReadOnlyList<PracticeWeek> _weeks = [];
     private IReadOnlyList<(ToneClip Clip, int Right, int Wrong)> _weakest = [];
+    private bool _worked;
+    private bool _exportAsked;
 
     /// <summary>True once the report is worked out and shown.</summary>
     internal bool Shown { get; private set; }
@@ -64,16 +68,20 @@ public sealed class ParentsReport : Component
             });
             if (!IsAlive)
                 return;
-            (_weeks, _weakest) = (weeks, weakest);
+            (_weeks, _weakest, _worked) = (weeks, weakest, true);
             Set(legendText, legend);
             Set(this.weeksText, weeksText);
             Set(this.weakText, weakText);
             DrawChart();
+            if (_exportAsked)
+                Export();
         }
         catch (Exception error)
         {
             Log.Error($"{this}: the report could not be worked out", error);
             Set(this.weeksText, "報告暫時無法顯示，請稍後再打開一次。");
+            if (_exportAsked)
+                Set(exportText, NotWritten);
         }
         finally
         {
@@ -88,9 +96,18 @@ public sealed class ParentsReport : Component
         ? "最需要練習的音節：還沒有"
         : "最需要練習的音節：" + string.Join("、", weakest.Select(w => string.Create(CultureInfo.InvariantCulture, $"{w.Clip.Marked} 錯 {w.Wrong} 次")));
 
-    /// <summary>Writes the report as a CSV into the data folder's "reports" folder and says where.</summary>
+    /// <summary>
+    /// Writes the report as a CSV into the data folder's "reports" folder and says where. Asked before the report is
+    /// worked out, it is written once it is, so an early press never saves an empty report.
+    /// </summary>
     public void Export()
     {
+        if (!_worked)
+        {
+            _exportAsked = true;
+            Set(exportText, Shown ? NotWritten : "報告整理好就會存起來…");
+            return;
+        }
         var name = string.Create(CultureInfo.InvariantCulture, $"huayu-report-{Host.Services.Get<IWallClock>().LocalNow:yyyy-MM-dd}.csv");
         var path = Path.Combine(Host.Paths.PersistentDataPath, ReportsFolder, name);
         try
