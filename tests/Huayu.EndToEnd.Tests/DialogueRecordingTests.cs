@@ -28,7 +28,8 @@ public sealed class DialogueRecordingTests : IDisposable
         var heard = run.Dump.Object("dialogueSlider").Value!.Value * dialogue;
         // Going on while recording would put it 2 s or more beyond what was played; staying paused after the first
         // recording would leave it within the first stretch. The clip's start may lag the press by up to a second.
-        Assert.True(heard < first + after + 0.6 && heard > after - 0.3 && waited >= 2,
+        // The 120 frames of recording are 2 s on the frame clock; paced ticks may end them a few milliseconds early.
+        Assert.True(heard < first + after + 0.6 && heard > after - 0.3 && waited > 1.9,
             $"the dialogue reached {heard:F2} s after {first:F2} s and {after:F2} s of playing around {waited:F2} s of recording");
     }
 
