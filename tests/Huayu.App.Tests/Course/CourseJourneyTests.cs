@@ -77,18 +77,21 @@ public sealed class CourseJourneyTests : IDisposable
         var file = Path.Combine(_data, ProgressFile.FileName);
         File.WriteAllText(file, File.ReadAllText(file).Replace("\"tones\": {", $"\"tones\": {{ \"{Gone}\": {{ \"wrong\": 3, \"box\": 1, \"lastAnswered\": \"2020-01-01\" }},", StringComparison.Ordinal));
 
-        using var again = new CourseRig(_data, "menu");
-        Assert.Equal($"{missed.Distinct().Count()} 個等你複習", again.Text("reviewCount"));
-        again.Press("reviewButton");
-        var round = again.Get<PinyinQuizRound>("Quiz");
         var asked = new List<string>();
-        for (var question = 0; question < round.QuestionCount; question++)
+        using (var again = new CourseRig(_data, "menu"))
         {
-            again.StepUntil(() => IsAsking(again, question), $"review question {question + 1}");
-            asked.Add(round.CurrentPath);
-            again.Press("answer_" + round.CurrentAnswer);
+            Assert.Equal($"{missed.Distinct().Count()} 個等你複習", again.Text("reviewCount"));
+            again.Press("reviewButton");
+            var round = again.Get<PinyinQuizRound>("Quiz");
+            for (var question = 0; question < round.QuestionCount; question++)
+            {
+                again.StepUntil(() => IsAsking(again, question), $"review question {question + 1}");
+                asked.Add(round.CurrentPath);
+                again.Press("answer_" + round.CurrentAnswer);
+            }
         }
 
+        // Read after the app has closed: saves are written in the background and flushed on exit.
         Assert.Equal(missed.Distinct().Order(StringComparer.Ordinal), asked.Order(StringComparer.Ordinal));
         Assert.DoesNotContain(Gone, File.ReadAllText(file), StringComparison.Ordinal);
     }
